@@ -1,0 +1,1 @@
+namespace Server; public static class ServerInfo { }
