@@ -1,0 +1,199 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Base of the things a routine can yield to wait.</summary>
+public abstract class YieldInstruction { }
+
+/// <summary>Waits seconds of game time (follows the time scale).</summary>
+public sealed class WaitSeconds(float seconds) : YieldInstruction { public float Seconds { get; } = seconds; }
+
+/// <summary>Waits seconds of real time (ignores the time scale).</summary>
+public sealed class WaitRealSeconds(float seconds) : YieldInstruction { public float Seconds { get; } = seconds; }
+
+/// <summary>Resumes after everything of the current frame has run, drawing included.</summary>
+public sealed class WaitEndOfFrame : YieldInstruction { }
+
+/// <summary>Resumes after the next fixed step.</summary>
+public sealed class WaitFixedStep : YieldInstruction { }
+
+public sealed class WaitUntil(Func<bool> condition) : YieldInstruction { public Func<bool> Condition { get; } = condition; }
+
+public sealed class WaitWhile(Func<bool> condition) : YieldInstruction { public Func<bool> Condition { get; } = condition; }
+
+/// <summary>A running timed routine; yield it from another routine to wait for it to end.</summary>
+public sealed class Routine : YieldInstruction
+{
+    internal enum WaitKind { None, NextFrame, GameSeconds, RealSeconds, EndOfFrame, FixedStep, Until, While, Other }
+
+    readonly Stack<IEnumerator> _stack = new(2);
+    internal WaitKind Wait;
+    internal double WaitUntilTime;
+    internal int WaitFrame;
+    internal Func<bool>? WaitCondition;
+    internal Routine? WaitRoutine;
+
+    public Behaviour Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _stack.Clear();
+        WaitCondition = null;
+        WaitRoutine = null;
+    }
+
+    /// <summary>Advances until the next wait. Returns false when the routine has ended.</summary>
+    internal bool Step(RoutineScheduler scheduler)
+    {
+        var time = scheduler.Runtime.TimeState;
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Stop();
+                scheduler.Runtime.ReportError(e, $"routine on '{Owner.GameObject.Name}'");
+                return false;
+            }
+            if (!IsRunning) return false;
+            if (!moved) { _stack.Pop(); continue; }
+
+            switch (top.Current)
+            {
+                case null:
+                    Wait = WaitKind.NextFrame; WaitFrame = time.FrameCount; return true;
+                case IEnumerator nested:
+                    _stack.Push(nested); continue;
+                case WaitSeconds ws:
+                    Wait = WaitKind.GameSeconds; WaitUntilTime = time.GameTime + ws.Seconds; WaitFrame = time.FrameCount; return true;
+                case WaitRealSeconds wr:
+                    Wait = WaitKind.RealSeconds; WaitUntilTime = time.UnscaledTime + wr.Seconds; WaitFrame = time.FrameCount; return true;
+                case WaitEndOfFrame:
+                    Wait = WaitKind.EndOfFrame; WaitFrame = time.FrameCount; return true;
+                case WaitFixedStep:
+                    Wait = WaitKind.FixedStep; return true;
+                case WaitUntil wu:
+                    if (wu.Condition()) continue;
+                    Wait = WaitKind.Until; WaitCondition = wu.Condition; return true;
+                case WaitWhile ww:
+                    if (!ww.Condition()) continue;
+                    Wait = WaitKind.While; WaitCondition = ww.Condition; return true;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    Wait = WaitKind.Other; WaitRoutine = other; return true;
+                default:
+                    Wait = WaitKind.NextFrame; WaitFrame = time.FrameCount; return true;
+            }
+        }
+        Stop();
+        return false;
+    }
+
+    /// <summary>Whether the wait is over in the per-frame phase.</summary>
+    internal bool ReadyInFramePhase(TimeState time)
+    {
+        const double eps = 1e-6;
+        switch (Wait)
+        {
+            case WaitKind.NextFrame: return time.FrameCount > WaitFrame;
+            case WaitKind.GameSeconds: return time.FrameCount > WaitFrame && time.GameTime + eps >= WaitUntilTime;
+            case WaitKind.RealSeconds: return time.FrameCount > WaitFrame && time.UnscaledTime + eps >= WaitUntilTime;
+            case WaitKind.Until:
+                if (!WaitCondition!()) return false;
+                WaitCondition = null; return true;
+            case WaitKind.While:
+                if (WaitCondition!()) return false;
+                WaitCondition = null; return true;
+            case WaitKind.Other:
+                if (WaitRoutine!.IsRunning) return false;
+                WaitRoutine = null; return true;
+            default: return false;
+        }
+    }
+}
+
+/// <summary>Keeps every running routine and resumes them at their phase of the frame, in the order they started.</summary>
+public sealed class RoutineScheduler
+{
+    readonly List<Routine> _routines = new();
+    Routine[] _snapshot = new Routine[16];
+    internal readonly Runtime Runtime;
+
+    internal RoutineScheduler(Runtime runtime) => Runtime = runtime;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Warn($"Routine not started: '{owner.GameObject.Name}' is inactive.");
+            routine.Stop();
+            return routine;
+        }
+        owner.Routines.Add(routine);
+        _routines.Add(routine);
+        if (!routine.Step(this)) Forget(routine);
+        return routine;
+    }
+
+    void Forget(Routine r) => r.Owner.Routines.Remove(r);
+
+    internal void ResumeFramePhase() => Resume(Phase.Frame);
+    internal void ResumeEndOfFrame() => Resume(Phase.EndOfFrame);
+    internal void ResumeFixedStep() => Resume(Phase.Fixed);
+
+    enum Phase { Frame, EndOfFrame, Fixed }
+
+    void Resume(Phase phase)
+    {
+        var n = _routines.Count;
+        if (n == 0) return;
+        if (_snapshot.Length < n) _snapshot = new Routine[Math.Max(n, _snapshot.Length * 2)];
+        _routines.CopyTo(_snapshot);
+        var time = Runtime.TimeState;
+        var anyEnded = false;
+        for (var i = 0; i < n; i++)
+        {
+            var r = _snapshot[i];
+            _snapshot[i] = null!;
+            if (!r.IsRunning) { anyEnded = true; continue; }
+            var ready = phase switch
+            {
+                Phase.Frame => r.ReadyInFramePhase(time),
+                Phase.EndOfFrame => r.Wait == Routine.WaitKind.EndOfFrame && time.FrameCount >= r.WaitFrame,
+                _ => r.Wait == Routine.WaitKind.FixedStep,
+            };
+            if (!ready) continue;
+            r.Wait = Routine.WaitKind.None;
+            if (!r.Step(this)) { Forget(r); anyEnded = true; }
+        }
+        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    /// <summary>Ends every routine of the behaviour (its object was hidden or destroyed).</summary>
+    internal void StopAll(Behaviour owner)
+    {
+        if (owner.Routines.Count == 0) return;
+        owner.StopAllRoutines();
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in _routines) r.Stop();
+        _routines.Clear();
+    }
+}

@@ -1,0 +1,479 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// One running world: its objects, behaviours, routines, clock, scenes and services.
+/// Hosts create it and call <see cref="Tick"/> once per frame; game code reaches it through <see cref="Current"/>.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] static Runtime? t_current;
+
+    /// <summary>The runtime of the calling (main) thread.</summary>
+    public static Runtime Current
+    {
+        get => t_current ?? throw new InvalidOperationException("No engine runtime on this thread; create a host first.");
+        set => t_current = value;
+    }
+
+    public static bool HasCurrent => t_current != null;
+
+    readonly List<GameObject?> _objects = new();
+    int _objectHoles;
+    readonly List<Behaviour?> _behaviours = new();
+    int _behaviourHoles;
+    Behaviour?[] _snapshot = new Behaviour?[64];
+    readonly List<Behaviour> _pendingStart = new();
+    readonly List<GameObject> _destroyObjects = new();
+    readonly List<Component> _destroyComponents = new();
+    readonly List<Exception> _errors = new();
+    Action<Exception>? _reportQueueError;
+
+    public TimeState TimeState { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public SceneRegistry Scenes { get; }
+    public ResourceStore Resources { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public InputState Input { get; } = new();
+    public IRandomSource Random { get; set; } = new SeededRandom();
+    public string DataPath { get; }
+    public PrefsStore Prefs { get; }
+    public SaveStore SaveStore { get; }
+    public ApplicationState Application { get; } = new();
+
+    /// <summary>Hooks the desktop layer uses to route pointer events and draw; empty when headless.</summary>
+    public List<IPointerRouter> PointerRouters { get; } = new();
+
+    /// <summary>Raised for every exception a component or routine throws; the frame goes on.</summary>
+    public event Action<Exception, string>? Error;
+
+    public Runtime(string dataPath, string? assetsRoot = null)
+    {
+        DataPath = Path.GetFullPath(dataPath);
+        Directory.CreateDirectory(DataPath);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneRegistry(this);
+        Resources = new ResourceStore(assetsRoot ?? ResourceStore.FindAssetsRoot());
+        Prefs = new PrefsStore(Path.Combine(DataPath, "prefs.json"));
+        SaveStore = new SaveStore(Path.Combine(DataPath, "saves"));
+    }
+
+    public IReadOnlyList<Exception> Errors => _errors;
+    /// <summary>Every error reported since start, also those no longer kept in <see cref="Errors"/>.</summary>
+    public long ErrorCount { get; private set; }
+    public int ObjectCount => _objects.Count - _objectHoles;
+
+    internal void ReportError(Exception e, string context)
+    {
+        ErrorCount++;
+        if (_errors.Count < 100) _errors.Add(e);
+        Log.Error(e, context);
+        Error?.Invoke(e, context);
+    }
+
+    internal void ClearErrors() => _errors.Clear();
+
+    // ---------------- frame ----------------
+
+    /// <summary>Runs one frame: input, fixed steps, steps, routines, late steps, drawing, end-of-frame routines, main-thread queue.</summary>
+    public void Tick(float unscaledDeltaTime, Action? draw = null)
+    {
+        var t = TimeState;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = unscaledDeltaTime;
+        t.UnscaledTime += unscaledDeltaTime;
+        var scaled = Math.Min(unscaledDeltaTime * t.TimeScale, t.MaximumDeltaTime * Math.Max(1f, t.TimeScale));
+        t.DeltaTime = scaled;
+        t.GameTime += scaled;
+
+        Input.BeginFrame();
+        DispatchPointer();
+
+        RunPendingStarts();
+        t.FixedAccumulator += scaled;
+        var fixedDt = t.FixedDeltaTime;
+        var frameDt = t.DeltaTime;
+        while (t.FixedAccumulator + 1e-7 >= fixedDt && fixedDt > 0)
+        {
+            t.FixedAccumulator -= fixedDt;
+            t.FixedTime += fixedDt;
+            t.InFixedStep = true;
+            t.DeltaTime = fixedDt;
+            ForEachActive(static b => b.HasFixedUpdate, static b => b.FixedUpdate());
+            Routines.ResumeFixedStep();
+            t.InFixedStep = false;
+            t.DeltaTime = frameDt;
+            RunPendingStarts();
+        }
+
+        RunPendingStarts();
+        ForEachActive(static b => b.HasUpdate, static b => b.Update());
+        Routines.ResumeFramePhase();
+        ForEachActive(static b => b.HasLateUpdate, static b => b.LateUpdate());
+
+        if (draw != null)
+        {
+            try { draw(); }
+            catch (Exception e) { ReportError(e, "draw"); }
+        }
+
+        Routines.ResumeEndOfFrame();
+        MainThread.Drain(_reportQueueError ??= e => ReportError(e, "main-thread callback"));
+        Prefs.FlushIfDirty();
+        ProcessDestroys();
+        Scenes.EndOfFrame();
+        Input.EndFrame();
+        CompactRegistries();
+    }
+
+    void DispatchPointer()
+    {
+        foreach (var ev in Input.PendingPointerEvents)
+        {
+            Input.ApplyPointer(ev);
+            for (var i = PointerRouters.Count - 1; i >= 0; i--)
+            {
+                bool handled;
+                try { handled = PointerRouters[i].Route(ev); }
+                catch (Exception e) { ReportError(e, "pointer"); handled = true; }
+                if (handled) break;
+            }
+        }
+        Input.PendingPointerEvents.Clear();
+    }
+
+    void ForEachActive(Func<Behaviour, bool> has, Action<Behaviour> call)
+    {
+        var n = _behaviours.Count;
+        if (_snapshot.Length < n) _snapshot = new Behaviour?[Math.Max(n, _snapshot.Length * 2)];
+        _behaviours.CopyTo(_snapshot);
+        for (var i = 0; i < n; i++)
+        {
+            var b = _snapshot[i];
+            _snapshot[i] = null;
+            if (b == null || !b.Started || b.IsDestroyed || !has(b) || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e) { ReportError(e, $"{b.GetType().Name} on '{b.GameObject.Name}'"); }
+        }
+    }
+
+    void RunPendingStarts()
+    {
+        var guard = 0;
+        while (_pendingStart.Count > 0 && guard++ < 64)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.IsDestroyed) continue;
+                if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+                b.Started = true;
+                try { b.Start(); }
+                catch (Exception e) { ReportError(e, $"{b.GetType().Name}.Start on '{b.GameObject.Name}'"); }
+            }
+        }
+    }
+
+    // ---------------- objects and behaviours ----------------
+
+    internal void RegisterObject(GameObject go)
+    {
+        go.RegistryIndex = _objects.Count;
+        _objects.Add(go);
+    }
+
+    static readonly Dictionary<Type, (bool update, bool fix, bool late)> s_overrides = new();
+
+    static (bool, bool, bool) Overrides(Type type)
+    {
+        lock (s_overrides)
+        {
+            if (s_overrides.TryGetValue(type, out var v)) return v;
+            static bool Overridden(Type t, string name)
+            {
+                var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+                return m != null && m.DeclaringType != typeof(Behaviour);
+            }
+            v = (Overridden(type, "Update"), Overridden(type, "FixedUpdate"), Overridden(type, "LateUpdate"));
+            s_overrides[type] = v;
+            return v;
+        }
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        (b.HasUpdate, b.HasFixedUpdate, b.HasLateUpdate) = Overrides(b.GetType());
+        b.RegistryIndex = _behaviours.Count;
+        _behaviours.Add(b);
+        if (b.GameObject.ActiveInHierarchy) Activate(b);
+    }
+
+    /// <summary>Awake once, then enable and queue the start when the behaviour is enabled.</summary>
+    void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            try { b.Awake(); }
+            catch (Exception e) { ReportError(e, $"{b.GetType().Name}.Awake on '{b.GameObject.Name}'"); }
+            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            try { b.OnEnable(); }
+            catch (Exception e) { ReportError(e, $"{b.GetType().Name}.OnEnable on '{b.GameObject.Name}'"); }
+            if (!b.Started && !b.StartQueued) { b.StartQueued = true; _pendingStart.Add(b); }
+        }
+    }
+
+    void Deactivate(Behaviour b)
+    {
+        if (b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            try { b.OnDisable(); }
+            catch (Exception e) { ReportError(e, $"{b.GetType().Name}.OnDisable on '{b.GameObject.Name}'"); }
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    internal void OnObjectShown(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+            if (c is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+    }
+
+    internal void OnObjectHidden(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
+            Routines.StopAll(b);
+            Deactivate(b);
+        }
+    }
+
+    internal void QueueDestroy(GameObject go)
+    {
+        if (go.DestroyQueued) return;
+        go.DestroyQueued = true;
+        _destroyObjects.Add(go);
+    }
+
+    internal void QueueDestroy(Component c) => _destroyComponents.Add(c);
+
+    void ProcessDestroys()
+    {
+        if (_destroyComponents.Count > 0)
+        {
+            var comps = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+        if (_destroyObjects.Count > 0)
+        {
+            var objs = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var go in objs) DestroyNow(go);
+        }
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+            if (b.GameObject.ActiveInHierarchy) Deactivate(b);
+            if (b.Awoken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { ReportError(e, $"{b.GetType().Name}.OnDestroy"); }
+            }
+            RemoveBehaviour(b);
+        }
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        c.OnDetached();
+    }
+
+    /// <summary>Destroys the object and its subtree at once: disable, destroy callbacks, detach.</summary>
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var all = new List<GameObject>();
+        Collect(go, all);
+        foreach (var o in all)
+            foreach (var c in o.Components)
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    Routines.StopAll(b);
+                    if (o.ActiveInHierarchy) Deactivate(b);
+                }
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c is Behaviour b && !b.IsDestroyed && b.Awoken)
+                {
+                    try { b.OnDestroy(); }
+                    catch (Exception e) { ReportError(e, $"{b.GetType().Name}.OnDestroy on '{o.Name}'"); }
+                }
+                if (c is Behaviour bb) RemoveBehaviour(bb);
+                c.OnDetached();
+            }
+        go.Transform.Parent?.Children.Remove(go.Transform);
+        foreach (var o in all)
+        {
+            o.MarkDestroyed();
+            if (o.RegistryIndex >= 0 && o.RegistryIndex < _objects.Count && _objects[o.RegistryIndex] == o)
+            {
+                _objects[o.RegistryIndex] = null;
+                _objectHoles++;
+            }
+            o.RegistryIndex = -1;
+        }
+
+        static void Collect(GameObject g, List<GameObject> list)
+        {
+            list.Add(g);
+            foreach (var c in g.Transform.Children) Collect(c.GameObject, list);
+        }
+    }
+
+    void RemoveBehaviour(Behaviour b)
+    {
+        if (b.RegistryIndex >= 0 && b.RegistryIndex < _behaviours.Count && _behaviours[b.RegistryIndex] == b)
+        {
+            _behaviours[b.RegistryIndex] = null;
+            _behaviourHoles++;
+        }
+        b.RegistryIndex = -1;
+    }
+
+    void CompactRegistries()
+    {
+        if (_objectHoles > 64 && _objectHoles > _objects.Count / 4)
+        {
+            _objects.RemoveAll(static o => o == null);
+            for (var i = 0; i < _objects.Count; i++) _objects[i]!.RegistryIndex = i;
+            _objectHoles = 0;
+        }
+        if (_behaviourHoles > 64 && _behaviourHoles > _behaviours.Count / 4)
+        {
+            _behaviours.RemoveAll(static b => b == null);
+            for (var i = 0; i < _behaviours.Count; i++) _behaviours[i]!.RegistryIndex = i;
+            _behaviourHoles = 0;
+        }
+    }
+
+    // ---------------- queries ----------------
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var o in _objects) if (o != null && !o.IsDestroyed) yield return o;
+    }
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IEnumerable<GameObject> RootObjects()
+    {
+        foreach (var o in _objects) if (o != null && !o.IsDestroyed && o.Transform.Parent == null) yield return o;
+    }
+
+    internal int RootIndexOf(GameObject go)
+    {
+        var i = 0;
+        foreach (var o in RootObjects()) { if (o == go) return i; i++; }
+        return -1;
+    }
+
+    internal GameObject? FindObject(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var parts = name.TrimStart('/').Split('/', 2);
+            foreach (var o in _objects)
+                if (o != null && !o.IsDestroyed && o.ActiveInHierarchy && o.Transform.Parent == null && o.Name == parts[0])
+                {
+                    var t = o.Transform.Find(parts[1]);
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                }
+            return null;
+        }
+        foreach (var o in _objects)
+            if (o != null && !o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    internal GameObject? FindObjectWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o != null && !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o == null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o == null || o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    // ---------------- application events ----------------
+
+    /// <summary>Raises application pause (true) or resume (false) on every active behaviour.</summary>
+    public void RaiseApplicationPause(bool paused)
+    {
+        Application.IsPaused = paused;
+        ForEachAwake(b => b.OnApplicationPause(paused));
+    }
+
+    /// <summary>Raises application quit on every active behaviour, then flushes preferences.</summary>
+    public void RaiseApplicationQuit()
+    {
+        ForEachAwake(static b => b.OnApplicationQuit());
+        Prefs.Save();
+        Application.HasQuit = true;
+    }
+
+    void ForEachAwake(Action<Behaviour> call)
+    {
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b == null || b.IsDestroyed || !b.Awoken || !b.GameObject.ActiveInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e) { ReportError(e, $"{b.GetType().Name} application event"); }
+        }
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        foreach (var o in _objects.ToArray())
+            if (o != null && !o.IsDestroyed && o.Transform.Parent == null && o.Scene == scene) DestroyNow(o);
+        _pendingStart.RemoveAll(static b => b.IsDestroyed);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>File, password and tag of one encrypted single-value save file.</summary>
+public sealed record EncryptedFileSettings(string FileName, string Password, string Tag);
+
+/// <summary>
+/// The local save store: a typed key-value file plus single-value files encrypted with a password and a tag.
+/// Every write is atomic; an unreadable file is reported, set aside and treated as missing.
+/// </summary>
+public sealed class SaveStore
+{
+    public const string DefaultFileName = "SaveFile.json";
+    static readonly byte[] Magic = "IRS1"u8.ToArray();
+    const int SaltLen = 16, NonceLen = 12, TagLen = 16, KeyIterations = 20_000;
+
+    public static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    readonly string _dir;
+    readonly string _kvPath;
+    JsonObject? _kv;
+    readonly Dictionary<string, (byte[] salt, byte[] key)> _keys = new();
+
+    public SaveStore(string directory)
+    {
+        _dir = directory;
+        _kvPath = Path.Combine(directory, DefaultFileName);
+    }
+
+    public string Directory => _dir;
+
+    // ---------------- typed key-value store ----------------
+
+    JsonObject Kv
+    {
+        get
+        {
+            if (_kv != null) return _kv;
+            _kv = new JsonObject();
+            if (!File.Exists(_kvPath)) return _kv;
+            try
+            {
+                _kv = JsonNode.Parse(File.ReadAllText(_kvPath)) as JsonObject ?? throw new JsonException("not an object");
+            }
+            catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or DecoderFallbackException)
+            {
+                _kv = new JsonObject();
+                AtomicFile.SetAside(_kvPath, e.Message);
+            }
+            return _kv;
+        }
+    }
+
+    public bool KeyExists(string key) => Kv.ContainsKey(key);
+
+    public void Save<T>(string key, T value)
+    {
+        Kv[key] = JsonSerializer.SerializeToNode(value, Json);
+        AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
+    }
+
+    /// <summary>Reads a key; false when it is missing or its value does not fit the type (reported).</summary>
+    public bool TryLoad<T>(string key, out T value)
+    {
+        value = default!;
+        if (!Kv.TryGetPropertyValue(key, out var node) || node == null) return false;
+        try
+        {
+            value = node.Deserialize<T>(Json)!;
+            return value != null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+        {
+            Log.Warn($"Save key {key} is unreadable as {typeof(T).Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    public T Load<T>(string key, T defaultValue) => TryLoad<T>(key, out var v) ? v : defaultValue;
+
+    public void DeleteKey(string key)
+    {
+        if (Kv.Remove(key)) AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
+    }
+
+    /// <summary>Deletes the whole key-value file.</summary>
+    public void DeleteFile()
+    {
+        _kv = new JsonObject();
+        if (File.Exists(_kvPath)) File.Delete(_kvPath);
+    }
+
+    // ---------------- encrypted single-value files ----------------
+
+    string PathOf(EncryptedFileSettings s)
+    {
+        var name = Path.GetFileName(s.FileName);
+        if (name.Length == 0 || name != s.FileName) throw new ArgumentException($"Invalid save file name '{s.FileName}'.");
+        return Path.Combine(_dir, name);
+    }
+
+    public bool KeyExists(string key, EncryptedFileSettings settings) => TryLoad<JsonNode>(key, settings, out _, report: false);
+
+    public void Save<T>(string key, T value, EncryptedFileSettings settings)
+    {
+        var path = PathOf(settings);
+        var plain = Encoding.UTF8.GetBytes(new JsonObject { ["key"] = key, ["value"] = JsonSerializer.SerializeToNode(value, Json) }.ToJsonString());
+        var (salt, aesKey) = KeyFor(settings, path);
+        var nonce = RandomNumberGenerator.GetBytes(NonceLen);
+        var cipher = new byte[plain.Length];
+        var tag = new byte[TagLen];
+        using (var gcm = new AesGcm(aesKey, TagLen)) gcm.Encrypt(nonce, plain, cipher, tag, Aad(settings));
+        var bytes = new byte[Magic.Length + SaltLen + NonceLen + TagLen + cipher.Length];
+        var o = 0;
+        Magic.CopyTo(bytes, o); o += Magic.Length;
+        salt.CopyTo(bytes, o); o += SaltLen;
+        nonce.CopyTo(bytes, o); o += NonceLen;
+        tag.CopyTo(bytes, o); o += TagLen;
+        cipher.CopyTo(bytes, o);
+        AtomicFile.WriteAllBytes(path, bytes);
+    }
+
+    public bool TryLoad<T>(string key, EncryptedFileSettings settings, out T value) => TryLoad(key, settings, out value, report: true);
+
+    public T Load<T>(string key, EncryptedFileSettings settings, T defaultValue) => TryLoad<T>(key, settings, out var v) ? v : defaultValue;
+
+    bool TryLoad<T>(string key, EncryptedFileSettings settings, out T value, bool report)
+    {
+        value = default!;
+        var path = PathOf(settings);
+        if (!File.Exists(path)) return false;
+        string reason;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var head = Magic.Length + SaltLen + NonceLen + TagLen;
+            if (bytes.Length < head || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) throw new CryptographicException("not a save file");
+            var salt = bytes.AsSpan(Magic.Length, SaltLen).ToArray();
+            var nonce = bytes.AsSpan(Magic.Length + SaltLen, NonceLen);
+            var tag = bytes.AsSpan(Magic.Length + SaltLen + NonceLen, TagLen);
+            var cipher = bytes.AsSpan(head);
+            var aesKey = DeriveCached(settings, salt);
+            var plain = new byte[cipher.Length];
+            using (var gcm = new AesGcm(aesKey, TagLen)) gcm.Decrypt(nonce, cipher, tag, plain, Aad(settings));
+            var obj = JsonNode.Parse(plain) as JsonObject ?? throw new JsonException("not an object");
+            if ((string?)obj["key"] != key) return false;
+            var node = obj["value"];
+            if (node == null) return false;
+            value = node.Deserialize<T>(Json)!;
+            return value != null;
+        }
+        catch (Exception e) when (e is CryptographicException or JsonException or IOException or InvalidOperationException or FormatException or NotSupportedException)
+        {
+            reason = e.Message;
+        }
+        if (report)
+        {
+            _keys.Remove(path);
+            AtomicFile.SetAside(path, reason);
+        }
+        return false;
+    }
+
+    public void Delete(EncryptedFileSettings settings)
+    {
+        var path = PathOf(settings);
+        _keys.Remove(path);
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    static byte[] Aad(EncryptedFileSettings s) => Encoding.UTF8.GetBytes(s.Tag);
+
+    (byte[] salt, byte[] key) KeyFor(EncryptedFileSettings s, string path)
+    {
+        if (_keys.TryGetValue(path, out var k)) return k;
+        byte[]? salt = null;
+        try
+        {
+            if (File.Exists(path))
+            {
+                var bytes = File.ReadAllBytes(path);
+                if (bytes.Length >= Magic.Length + SaltLen && bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+                    salt = bytes.AsSpan(Magic.Length, SaltLen).ToArray();
+            }
+        }
+        catch (IOException) { }
+        salt ??= RandomNumberGenerator.GetBytes(SaltLen);
+        k = (salt, Derive(s, salt));
+        _keys[path] = k;
+        return k;
+    }
+
+    byte[] DeriveCached(EncryptedFileSettings s, byte[] salt)
+    {
+        var path = PathOf(s);
+        if (_keys.TryGetValue(path, out var k) && k.salt.AsSpan().SequenceEqual(salt)) return k.key;
+        var key = Derive(s, salt);
+        _keys[path] = (salt, key);
+        return key;
+    }
+
+    static byte[] Derive(EncryptedFileSettings s, byte[] salt)
+    {
+        var saltAndTag = salt.Concat(Encoding.UTF8.GetBytes(s.Tag)).ToArray();
+        return Rfc2898DeriveBytes.Pbkdf2(s.Password, saltAndTag, KeyIterations, HashAlgorithmName.SHA256, 32);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Desktop.Tests;
+
+public class HeadlessSmokeTests
+{
+    /// <summary>Runs the built game program with the given arguments and returns its exit code and output.</summary>
+    internal static (int code, string stdout, string stderr) RunGame(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "IdleRpg.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("game did not exit"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Headless_run_exits_cleanly_and_reports_frames_seconds_and_scene()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "idlerpg-smoke", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, stderr) = RunGame("--headless", "--frames", "300", "--data", data);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            var last = stdout.TrimEnd().Split('\n')[^1];
+            var m = Regex.Match(last, @"^frames=(\d+) seconds=([0-9.]+) scene=(\S+)$");
+            Assert.True(m.Success, $"last line was '{last}'");
+            Assert.Equal("300", m.Groups[1].Value);
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--bogus")]
+    [InlineData("--data")]
+    public void Bad_options_are_refused_with_usage(params string[] args)
+    {
+        var (code, _, stderr) = RunGame(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage", stderr);
+    }
+}

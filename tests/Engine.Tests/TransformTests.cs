@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_position_composes_parent_scale_rotation_and_position()
+    {
+        using var t = new TestHost();
+        var parent = new GameObject("p");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var child = new GameObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(10, 2, 0), child.Transform.Position);
+
+        child.Transform.Position = new Vector3(0, 0, 0);
+        Near(Vector3.Zero, child.Transform.Position);
+    }
+
+    [Fact]
+    public void Turned_by_180_about_y_local_left_points_to_larger_x()
+    {
+        using var t = new TestHost();
+        var unit = new GameObject("unit");
+        unit.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        unit.Transform.Translate(-1, 0, 0);
+        Near(new Vector3(1, 0, 0), unit.Transform.Position);
+        Assert.Equal(new Vector3(0, 180, 0), unit.Transform.LocalEulerAngles);
+    }
+
+    [Fact]
+    public void Reparenting_can_keep_the_world_position()
+    {
+        using var t = new TestHost();
+        var a = new GameObject("a");
+        a.Transform.LocalPosition = new Vector3(5, 5, 0);
+        var b = new GameObject("b");
+        b.Transform.LocalPosition = new Vector3(1, 2, 3);
+        b.Transform.SetParent(a.Transform, worldPositionStays: true);
+        Near(new Vector3(1, 2, 3), b.Transform.Position);
+        Near(new Vector3(-4, -3, 3), b.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 180, 180)]
+    [InlineData(30, 45, 60)]
+    [InlineData(0, 0, 270)]
+    public void Euler_angles_round_trip_through_the_rotation(float x, float y, float z)
+    {
+        var q = Transform.FromEuler(new Vector3(x, y, z));
+        var back = Transform.FromEuler(Transform.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+}
