@@ -21,6 +21,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         {
             if (!IsRegistered())
             {
+                _instance = null;
+                _owner = null;
                 Register(GameObject.FindObjectOfType<T>());
                 if (_instance == null)
                 {

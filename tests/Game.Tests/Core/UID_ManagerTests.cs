@@ -27,10 +27,21 @@ public class UID_ManagerTests
     [Fact]
     public void Each_id_advances_and_is_saved_and_a_reload_continues_above_it()
     {
-        string data;
-        using (var f = new EngineFixture())
+        string data = Path.Combine(Path.GetTempPath(), "idlerpg-uid-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            data = f.DataDir;
+            RunTwice(data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void RunTwice(string data)
+    {
+        using (var f = new EngineFixture(dataDir: data))
+        {
             var uid = UID_Manager.Instance;
             uid.Init(10);
             Assert.Equal(new long[] { 11, 12, 13 }, new[] { uid.Get_UID(), uid.Get_UID(), uid.Get_UID() });
