@@ -1,4 +1,3 @@
-using Engine;
 using R3;
 
 namespace Game;
@@ -7,8 +6,11 @@ namespace Game;
 /// Owns every static data table in memory. Each reader loads one "DataTable/&lt;Name&gt;" resource into its store
 /// and then raises its completion flag; a broken table raises <see cref="DataTableException"/> and leaves the flag down.
 /// </summary>
-public partial class LocalParserManager : Behaviour
+public partial class LocalParserManager : Singleton<LocalParserManager>
 {
+    // The tables stay loaded from the loading scene to the stage scene.
+    protected override bool KeepAcrossLoads => true;
+
     public bool m_bLocalParser;
 
     public ReactiveProperty<bool> m_timerParserComplete = new(false);

@@ -11,7 +11,7 @@ internal sealed class TableHost : IDisposable
     public TableHost()
     {
         Host = new HeadlessHost(_dataDir, AssetsRoot);
-        Manager = new GameObject("LocalParserManager").AddComponent<LocalParserManager>();
+        Manager = LocalParserManager.Instance;
     }
 
     public HeadlessHost Host { get; }
