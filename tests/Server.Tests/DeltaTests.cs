@@ -71,7 +71,7 @@ public class DeltaTests
     {
         { "item id above 69999", Delta.Empty().With("Items", Delta.List(Delta.Item(1, 70001))) },
         { "item grade 6", Delta.Empty().With("Items", Delta.List(Delta.Item(1, 1206))) },
-        { "book of no item", Delta.Empty().With("Books", Delta.List(0)) },
+        { "book of no item", Delta.Empty().With("Books", Delta.List(1299)) },
         { "counter the server keeps", Delta.Empty().With("Achievement", Delta.List(new JsonObject { ["K"] = 8, ["C"] = 99L })) },
         { "hero not owned in a deck", Delta.Empty().With("Deck", Delta.List(new JsonObject { ["deckNumber"] = 0, ["deck"] = Delta.List(3, -1, -1, -1, 0) })) },
         { "hero twice in a deck", Delta.Empty().With("Deck", Delta.List(new JsonObject { ["deckNumber"] = 1, ["deck"] = Delta.List(0, -1, -1, -1, 0) })) },

@@ -9,8 +9,8 @@ public class TransportTests
         new LogEventRequest("Send_LocalData").SetEventAttribute("Option", 0).SetEventAttribute("ReceiveData", DeltaData(stage));
 
     static GSData DeltaData(int stage) => new GSData()
-        .AddString("V", "1.056").AddObjectList("Items", new[] { new GSData().AddNumber("UID", 10L).AddNumber("ID", 1203) })
-        .AddNumber("ItemUID", 11L).AddNumberList("Books", new[] { 1203 }).AddObjectList("Achievement", Array.Empty<GSData>())
+        .AddString("V", "1.056").AddObjectList("Items", new[] { new GSData().AddNumber("UID", 10L).AddNumber("ID", 1103) })
+        .AddNumber("ItemUID", 11L).AddNumberList("Books", new[] { 1103 }).AddObjectList("Achievement", Array.Empty<GSData>())
         .AddNumber("WantedLevel", 1).AddObjectList("HeroLevel", Array.Empty<GSData>()).AddObjectList("Deck", Array.Empty<GSData>())
         .AddObjectList("WearItem", Array.Empty<GSData>()).AddNumber("Stage", stage).AddNumber("AccTopaz", 0).AddNumber("AccRuby", 0)
         .AddString("TpValue", "0").AddNumber("TpUnit", 0L).AddString("GdValue", "5").AddNumber("GdUnit", 1L);
@@ -67,7 +67,7 @@ public class TransportTests
         Pump(host, () => login != null, "login");
         Assert.Equal(12, login!.ScriptData.GetGSData("GoodsData")!.GetInt("stage"));
         Assert.Equal(11L, login.ScriptData.GetLong("UID"));
-        Assert.Equal(1203, login.ScriptData.GetGSData("InventoryData")!.GetGSData("10")!.GetInt("ID"));
+        Assert.Equal(1103, login.ScriptData.GetGSData("InventoryData")!.GetGSData("10")!.GetInt("ID"));
         Assert.Equal(25, login.ScriptData.GetGSData("HeroWearItem")!.Count);
         Assert.Equal(8, login.ScriptData.GetGSData("HeroWearItem")!.GetLongList("0")!.Count);
     }

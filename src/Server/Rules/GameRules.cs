@@ -39,5 +39,5 @@ public static class GameRules
     public static int ItemGrade(int id) => id % 100;
 
     /// <summary>The id scheme alone: type 0..6, grade 0..5, at most 69999.</summary>
-    public static bool IsWellFormedItemId(int id) => id is > 0 and <= MaxItemId && ItemGrade(id) <= 5;
+    public static bool IsWellFormedItemId(int id) => id is >= 0 and <= MaxItemId && ItemGrade(id) <= 5;
 }
