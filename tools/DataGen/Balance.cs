@@ -44,6 +44,33 @@ public static class Balance
             u.m_unitAttackSpeed, u.m_unitPenetration, u.m_unitCritical, u.m_unitCriticalDamage);
     }
 
+    /// <summary>A hero in a boss challenge: the level base is a fixed 50 / 50 / 500 whatever the level.</summary>
+    public static Fighter HeroInBossMode(Local_UnitData u, int bonusDamage = 0, int bonusArmor = 0, int bonusHp = 0) => new(
+        (int)MathF.Round(MathF.Round(50 * u.m_lvDamageFactor) + u.m_unitDamage + bonusDamage),
+        (int)MathF.Round(MathF.Round(50 * u.m_lvArmorFactor) + u.m_unitArmor + bonusArmor),
+        (int)MathF.Round(MathF.Round(500 * u.m_lvHpFactor) + u.m_unitHp + bonusHp),
+        u.m_unitAttackSpeed, u.m_unitPenetration, u.m_unitCritical, u.m_unitCriticalDamage);
+
+    public static Fighter MonsterInBossMode(Local_UnitData u, Local_BossStateData step, bool boss) => new(
+        (int)MathF.Round(MathF.Round((boss ? step.m_bossTotalDamage : step.m_monsterTotalDamage) * u.m_lvDamageFactor) + u.m_unitDamage),
+        (int)MathF.Round(MathF.Round((boss ? step.m_bossTotalArmor : step.m_monsterTotalArmor) * u.m_lvArmorFactor) + u.m_unitArmor),
+        (int)MathF.Round(MathF.Round((boss ? step.m_bossTotalHp : step.m_monsterTotalHp) * u.m_lvHpFactor) + u.m_unitHp),
+        u.m_unitAttackSpeed, u.m_unitPenetration, u.m_unitCritical, u.m_unitCriticalDamage);
+
+    /// <summary>Flat damage, armor and HP of a full set (weapon, helmet, armor, gloves, boots, necklace, two rings) at a level.</summary>
+    public static (int Damage, int Armor, int Hp) ItemSet(Func<int, Local_ItemData> item, int tier, int grade, int level)
+    {
+        int d = 0, a = 0, h = 0;
+        foreach (var type in new[] { 0, 1, 2, 3, 4, 5, 6, 6 })
+        {
+            var row = item(type * 10000 + tier * 1000 + grade);
+            d += row.m_damage + (int)MathF.Round(row.m_LvDamage * level);
+            a += row.m_armor + (int)MathF.Round(row.m_LvArmor * level);
+            h += row.m_hp + (int)MathF.Round(row.m_LvHp * level);
+        }
+        return (d, a, h);
+    }
+
     static double Dps(Fighter attacker, IReadOnlyList<Fighter> defenders)
     {
         var armor = defenders.Count == 0 ? 0 : defenders.Average(f => f.Armor);

@@ -3,6 +3,7 @@
 //   dotnet run --project tools/DataGen                 (from the repository root: writes the tables and prints a balance summary)
 //   dotnet run --project tools/DataGen -- --check      (prints the balance summary only)
 //   dotnet run --project tools/DataGen -- --out DIR    (writes somewhere else)
+//   DATAGEN_DEBUG=1 dotnet run --project tools/DataGen -- --check   (also prints the fighters of sample stages; 0 = heroes at the stage's level)
 //
 // Balance lives in the Curves class below: one edit there and a rerun changes the whole game.
 using System.Text.Encodings.Web;
@@ -76,6 +77,8 @@ namespace DataGen
         readonly List<Local_UnitJsonData> _heroes = new(), _monsters = new(), _bosses = new();
         readonly List<Local_UnitLevelUpStateJsonData> _levels = new();
         readonly List<Local_MonsterStageJsonData> _stages = new();
+        readonly List<Local_ItemJsonData> _items = new();
+        readonly List<Local_BossStateJsonData> _bossStates = new();
 
         static readonly JsonSerializerOptions Json = new()
         {
@@ -268,12 +271,13 @@ namespace DataGen
             }).ToList());
 
             // Boss challenges: heroes fight at a fixed level base there, so the steps test equipment and training.
-            Add("BossStateData", Enumerable.Range(0, Define.BOSS_MAX_STAGE).Select(s => new Local_BossStateJsonData
+            _bossStates.AddRange(Enumerable.Range(0, Define.BOSS_MAX_STAGE).Select(s => new Local_BossStateJsonData
             {
                 ID = s, Level = s + 1,
                 BossTotalDamage = F(60 * Math.Pow(1.2, s)), BossTotalArmor = F(15 * Math.Pow(1.2, s)), BossTotalHp = F(4000 * Math.Pow(1.25, s)),
                 MonsterTotalDamage = F(25 * Math.Pow(1.2, s)), MonsterTotalArmor = F(6 * Math.Pow(1.2, s)), MonsterTotalHp = F(600 * Math.Pow(1.25, s)),
-            }).ToList());
+            }));
+            Add("BossStateData", _bossStates);
 
             Add("GameSparksBossRewardData", Enumerable.Range(0, Define.BOSS_MAX_STAGE).Select(s => new Local_BossRewardJsonData
             {
@@ -525,7 +529,7 @@ namespace DataGen
 
         void BuildItems()
         {
-            var items = new List<Local_ItemJsonData>();
+            var items = _items;
             foreach (var (type, tier, index, grade) in ItemIds())
             {
                 var nameSlot = tier <= 1 ? tier * 2 + index : tier + 2;
@@ -719,6 +723,28 @@ namespace DataGen
             foreach (var share in new[] { 1.0, 0.9, 0.8, 0.7 })
                 yield return $"  five heroes at level {share:0.0} × stage stop at stage {Wall(s => five.Select(h => Balance.Hero(heroes[h], Row, Math.Max(1, (int)(s * share)))).ToList())}";
             foreach (var line in Progress(heroes, Row, Wave)) yield return line;
+
+            var itemRows = _items.ToDictionary(i => i.ID, i => new Local_ItemData(i));
+            var steps = _bossStates.Select(b => new Local_BossStateData(b)).ToArray();
+            var lineUps = Content.BossLineUps;
+            int BossWall((int D, int A, int H) gear, int boss)
+            {
+                var party = five.Select(h => Balance.HeroInBossMode(heroes[h], gear.D, gear.A, gear.H)).ToList();
+                for (var s = 0; s < steps.Length; s++)
+                {
+                    var wave = lineUps[boss].Select(n => n > 99 ? Balance.MonsterInBossMode(bosses[n - 100], steps[s], true) : Balance.MonsterInBossMode(units[n], steps[s], false)).ToList();
+                    if (!Balance.WinsStage(party, wave, new List<Balance.Fighter>(), out _)) return s;
+                }
+                return steps.Length;
+            }
+            foreach (var (label, gear) in new[]
+            {
+                ("no equipment", (0, 0, 0)),
+                ("Normal tier-1 set at level 10", Balance.ItemSet(id => itemRows[id], 0, 0, 10)),
+                ("Epic tier-3 set at level 30", Balance.ItemSet(id => itemRows[id], 2, 3, 30)),
+                ("Legend tier-5 set at level 40", Balance.ItemSet(id => itemRows[id], 4, 4, 40)),
+            })
+                yield return $"  boss challenge, five heroes with {label}: steps cleared {string.Join(" / ", Enumerable.Range(0, 4).Select(b => BossWall(gear, b)))} of {steps.Length}";
             yield return $"  gold per kill at stage 100: {Curves.Gold(100):G4}, level 100 costs {Curves.LevelCost(100):G4}";
         }
     }

@@ -85,19 +85,19 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
     partial void Apply_HeroPassiveData(List<Local_HeroPassiveJsonData> rows);
     partial void Apply_WantedData();
 
-    // Two ways to refill a store: emptied before the resource is loaded, or only once the text has parsed
-    // (a broken file then leaves the previous rows in place).
-    static void Read<TJson, TRow>(Dictionary<int, TRow> dic, string path, bool clearFirst, Func<TJson, int> id, Func<TJson, TRow> make)
+    // Most stores are emptied only once the new text has parsed, so a broken file leaves the previous rows in place;
+    // the readers that empty their store before loading do it themselves. The chain passes each reader its own store,
+    // so the store emptied and the dictionary filled are the same.
+    static void Read<TJson, TRow>(Dictionary<int, TRow> target, Dictionary<int, TRow> store, string path, Func<TJson, int> id, Func<TJson, TRow> make)
     {
-        if (clearFirst) dic.Clear();
         var rows = TableReader.ReadRows<TJson>(path);
-        if (!clearFirst) dic.Clear();
-        TableReader.AddRows(path, rows, dic, id, make);
+        store.Clear();
+        TableReader.AddRows(path, rows, target, id, make);
     }
 
     public void ParserRubyAdsData(Dictionary<int, Local_RubyAdsData> _dic, string _fileName)
     {
-        Read<Local_RubyAdsJsonData, Local_RubyAdsData>(_dic, _fileName, false, r => r.ID, r => new Local_RubyAdsData(r));
+        Read<Local_RubyAdsJsonData, Local_RubyAdsData>(_dic, m_rubyAdsDataDic, _fileName, r => r.ID, r => new Local_RubyAdsData(r));
         m_rubyAdsParserComplete.Value = true;
     }
 
@@ -115,13 +115,13 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
 
     public void ParserAchievementMaxCountData(Dictionary<int, Local_AchievementCountData> _dic, string _fileName)
     {
-        Read<Local_AchievementCountJsonData, Local_AchievementCountData>(m_achievementCountDataDic, _fileName, false, r => r.ID, r => new Local_AchievementCountData(r));
+        Read<Local_AchievementCountJsonData, Local_AchievementCountData>(m_achievementCountDataDic, m_achievementCountDataDic, _fileName, r => r.ID, r => new Local_AchievementCountData(r));
         m_achievementMaxCountDataParserComplete.Value = true;
     }
 
     public void ParserQuestData(Dictionary<int, Local_QuestData> _dic, string _fileName)
     {
-        Read<Local_QuestData, Local_QuestData>(m_questDic, _fileName, false, r => r.ID, r => new Local_QuestData(r));
+        Read<Local_QuestData, Local_QuestData>(m_questDic, m_questDic, _fileName, r => r.ID, r => new Local_QuestData(r));
         m_questDataParserComplete.Value = true;
     }
 
@@ -174,7 +174,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
 
     public void ParserTutorialData(Dictionary<int, Local_TutorialData> _dic, string _fileName)
     {
-        Read<Local_TutorialJsonData, Local_TutorialData>(_dic, _fileName, false, r => r.ID, r => new Local_TutorialData(r));
+        Read<Local_TutorialJsonData, Local_TutorialData>(_dic, m_tutorialDataDic, _fileName, r => r.ID, r => new Local_TutorialData(r));
         m_tutorialParserComplete.Value = true;
     }
 
@@ -225,7 +225,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
 
     public void ParserUnitLevelUpStateData(Dictionary<int, Local_UnitLevelUpStateData> _dic, string _fileName)
     {
-        Read<Local_UnitLevelUpStateJsonData, Local_UnitLevelUpStateData>(_dic, _fileName, false, r => r.ID, r => new Local_UnitLevelUpStateData(r));
+        Read<Local_UnitLevelUpStateJsonData, Local_UnitLevelUpStateData>(_dic, _dic, _fileName, r => r.ID, r => new Local_UnitLevelUpStateData(r));
         m_unitLevelUpStateParserComplete.Value = true;
     }
 
@@ -247,7 +247,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
 
     public void ParserTrainingData()
     {
-        Read<Local_TrainingInfoJsonData, Local_TrainingInfoData>(m_trainingDataDic, Define.PATH_TRAINING_DATA, false, r => r.ID, r => new Local_TrainingInfoData(r));
+        Read<Local_TrainingInfoJsonData, Local_TrainingInfoData>(m_trainingDataDic, m_trainingDataDic, Define.PATH_TRAINING_DATA, r => r.ID, r => new Local_TrainingInfoData(r));
         m_trainingDataParserComplete.Value = true;
     }
 
@@ -272,13 +272,13 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
 
     public void ParserPassiveData()
     {
-        Read<Local_PassiveJsonData, Local_PassiveData>(m_passiveDataDic, Define.PATH_PASSIVE_DATA, false, r => r.ID, r => new Local_PassiveData(r));
+        Read<Local_PassiveJsonData, Local_PassiveData>(m_passiveDataDic, m_passiveDataDic, Define.PATH_PASSIVE_DATA, r => r.ID, r => new Local_PassiveData(r));
         m_passiveParserComplete.Value = true;
     }
 
     public void ParserHeroSkillData()
     {
-        Read<Local_SkillJsonData, Local_SkillData>(m_heroSkillDataDic, Define.PATH_HERO_SKILL_DATA, false, r => r.ID, r => new Local_SkillData(r));
+        Read<Local_SkillJsonData, Local_SkillData>(m_heroSkillDataDic, m_heroSkillDataDic, Define.PATH_HERO_SKILL_DATA, r => r.ID, r => new Local_SkillData(r));
         m_heroSkillDataParserComplete.Value = true;
     }
 
@@ -301,19 +301,19 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
 
     public void ParserStageDropData(Dictionary<int, Local_StageDropData> _dic, string _fileName)
     {
-        Read<Local_StageDropJsonData, Local_StageDropData>(m_stageDropDataDic, _fileName, false, r => r.ID, r => new Local_StageDropData(r));
+        Read<Local_StageDropJsonData, Local_StageDropData>(m_stageDropDataDic, m_stageDropDataDic, _fileName, r => r.ID, r => new Local_StageDropData(r));
         m_stageDropParserComplete.Value = true;
     }
 
     public void ParserBoxData(Dictionary<int, Local_BoxData> _dic, string _fileName)
     {
-        Read<Local_BoxJsonData, Local_BoxData>(m_boxDataDic, _fileName, false, r => r.ID, r => new Local_BoxData(r));
+        Read<Local_BoxJsonData, Local_BoxData>(m_boxDataDic, m_boxDataDic, _fileName, r => r.ID, r => new Local_BoxData(r));
         m_boxDataParserComplete.Value = true;
     }
 
     public void ParserPauseData(Dictionary<int, Local_PauseData> _dic, string _fileName)
     {
-        Read<Local_PauseJsonData, Local_PauseData>(m_pauseDataDic, _fileName, false, r => r.ID, r => new Local_PauseData(r));
+        Read<Local_PauseJsonData, Local_PauseData>(m_pauseDataDic, m_pauseDataDic, _fileName, r => r.ID, r => new Local_PauseData(r));
         m_pauseDataParserComplete.Value = true;
     }
 
