@@ -28,6 +28,7 @@ public sealed class Runtime
     readonly List<GameObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
     readonly List<Exception> _errors = new();
+    Action<Exception>? _reportQueueError;
 
     public TimeState TimeState { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -118,7 +119,7 @@ public sealed class Runtime
         }
 
         Routines.ResumeEndOfFrame();
-        MainThread.Drain(e => ReportError(e, "main-thread callback"));
+        MainThread.Drain(_reportQueueError ??= e => ReportError(e, "main-thread callback"));
         Prefs.FlushIfDirty();
         ProcessDestroys();
         Scenes.EndOfFrame();
