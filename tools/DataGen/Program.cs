@@ -375,7 +375,7 @@ namespace DataGen
                     kinds.Add(new Local_TrainingInfoJsonData
                     {
                         ID = stat * 10 + target, Type = stat, Name = StatNames[stat] + " 훈련",
-                        Content = $"{TargetNames[target]}의 {StatNames[stat]}이 증가합니다.",
+                        Content = $"{TargetNames[target]}의 {StatNames[stat]}{(stat == 3 ? "가" : "이")} 증가합니다.",
                     });
             Add("TrainingData", kinds);
 
@@ -589,7 +589,7 @@ namespace DataGen
             }).ToList());
 
             string[] titles = { "고블린 토벌", "오크 토벌", "고블린 족장 토벌", "오크 족장 토벌" };
-            string[] targets = { "고블린", "오크", "고블린 족장", "오크 족장" };
+            string[] targets = { "고블린을", "오크를", "고블린 족장을", "오크 족장을" };
             int[][] counts = { new[] { 100, 200, 300, 500 }, new[] { 100, 200, 300, 500 }, new[] { 2, 3, 5, 8 }, new[] { 2, 3, 5, 8 } };
             int[] rewards = { 10, 20, 30, 50 };
             var quests = new List<Local_QuestData>();
@@ -598,7 +598,7 @@ namespace DataGen
                     quests.Add(new Local_QuestData
                     {
                         ID = slot * 10 + type, Type = type, Index = slot, Title = titles[type],
-                        Content = $"{targets[type]}을(를) {counts[type][slot]}마리 처치하세요.",
+                        Content = $"{targets[type]} {counts[type][slot]}마리 처치하세요.",
                         Count = counts[type][slot], RewardType = (int)GoodsType.RUBY, RewardCount = rewards[slot],
                     });
             Add("QuestData", quests);
