@@ -12,7 +12,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     [ThreadStatic] private static T? _instance;
     [ThreadStatic] private static Runtime? _owner;
 
-    /// <summary>Managers that hold the run's state override this to live across scene loads (only when they are a root object).</summary>
+    /// <summary>
+    /// Managers that hold the run's state override this to live across scene loads. Only an object of their own is kept
+    /// (a root carrying nothing else), so a manager placed on a shared scene object never drags that object along.
+    /// </summary>
     protected virtual bool KeepAcrossLoads => false;
 
     public static T Instance
@@ -62,7 +65,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             return;
         }
         Register((T)this);
-        if (KeepAcrossLoads && Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+        if (KeepAcrossLoads && Transform.Parent == null && Transform.ChildCount == 0 && GameObject.Components.Count == 1)
+            GameObject.DontDestroyOnLoad(GameObject);
     }
 
     public override void OnApplicationQuit()

@@ -68,6 +68,23 @@ public class SingletonTests
     }
 
     [Fact]
+    public void A_kept_manager_on_a_shared_object_does_not_keep_that_object()
+    {
+        using var f = new EngineFixture();
+        f.EnterScene("A", 0, () =>
+        {
+            var master = new GameObject("GameMaster");
+            master.AddComponent<Runner>();
+            master.AddComponent<UID_Manager>();
+        });
+        var uid = UID_Manager.Instance;
+        Assert.False(uid.GameObject.KeptAcrossLoads);
+        f.Host.Runtime.Scenes.Register("B", 1, () => { });
+        f.Host.Runtime.Scenes.LoadImmediately("B");
+        Assert.True(uid.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void Quitting_clears_the_registration()
     {
         using var f = new EngineFixture();
