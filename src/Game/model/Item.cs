@@ -6,13 +6,13 @@ public class Item
     public long m_UID;
     public int m_id;
     public ItemType m_type;
-    public ItemSubOptionType m_optionType_1 = ItemSubOptionType.None;
+    public ItemSubOptionType m_optionType_1;
     public float m_optionValue_1;
-    public ItemSubOptionType m_optionType_2 = ItemSubOptionType.None;
+    public ItemSubOptionType m_optionType_2;
     public float m_optionValue_2;
-    public int m_wearHero = Define.EMPTY;
-    public int m_wearHeroOrderBy = 100;
-    public ItemParts m_parts = ItemParts.None;
+    public int m_wearHero;
+    public int m_wearHeroOrderBy;
+    public ItemParts m_parts;
     public int m_totalDamage;
     public int m_totalArmor;
     public int m_totalHp;
