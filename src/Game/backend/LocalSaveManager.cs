@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The local save files. Only the item UID counter's file is here so far.</summary>
-public class LocalSaveManager : Singleton<LocalSaveManager>
+public partial class LocalSaveManager : Singleton<LocalSaveManager>
 {
     public string m_uidKey = "UidData_1017";
     public EncryptedFileSettings m_uidSetting = new("UidData_1017.txt", "pkel&58^*36h!%2940", "uid");

@@ -1,0 +1,15 @@
+namespace Game;
+
+/// <summary>The run state. Only the members the heroes use are here so far.</summary>
+public class PlayManager : Singleton<PlayManager>
+{
+    public GameMode m_gameMode = GameMode.Normal;
+    public StageDirector? m_stageDirector;
+    public bool m_changeNormalDeck;
+    public bool m_changeBossDeck;
+    public bool m_changeArenaDeck;
+    public bool m_changeWorldBossDeck;
+
+    /// <summary>Moves the field's camera by a distance along x.</summary>
+    public virtual void MoveCamera(float _distance) { }
+}
