@@ -1,0 +1,72 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Base of every manager: one registered component per type, found in the scene or created on demand.
+/// A second component of the type destroys its own object when it is created.
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+{
+    // Per thread: each engine runtime runs on its own thread, and headless tests run several side by side.
+    [ThreadStatic] private static T? _instance;
+    [ThreadStatic] private static Runtime? _owner;
+
+    /// <summary>Managers that hold the run's state override this to live across scene loads (only when they are a root object).</summary>
+    protected virtual bool KeepAcrossLoads => false;
+
+    public static T Instance
+    {
+        get
+        {
+            if (!IsRegistered())
+            {
+                _instance = null;
+                _owner = null;
+                Register(GameObject.FindObjectOfType<T>());
+                if (_instance == null)
+                {
+                    var go = new GameObject(typeof(T).Name);
+                    Register(go.AddComponent(CreateComponent()) as T);
+                }
+            }
+            return _instance!;
+        }
+    }
+
+    /// <summary>The registered instance without creating one; null when there is none.</summary>
+    public static T? Existing => IsRegistered() ? _instance : null;
+
+    private static bool IsRegistered() =>
+        _instance != null && !_instance.IsDestroyed && !_instance.GameObject.IsDestroyed
+        && Runtime.HasCurrent && ReferenceEquals(_owner, Runtime.Current);
+
+    private static void Register(T? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        _instance = component;
+        _owner = Runtime.Current;
+    }
+
+    private static Component CreateComponent() =>
+        (Component)(Activator.CreateInstance(typeof(T), nonPublic: true)
+            ?? throw new InvalidOperationException($"{typeof(T).Name} cannot be created."));
+
+    public override void Awake()
+    {
+        if (IsRegistered() && !ReferenceEquals(_instance, this))
+        {
+            // Disabled at once so the duplicate never starts or steps before its object goes at the end of the frame.
+            Enabled = false;
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Register((T)this);
+        if (KeepAcrossLoads && Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    public override void OnApplicationQuit()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+}
