@@ -101,6 +101,10 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
         Application.TargetFrameRate = m_fps;
         m_autoSells = new AutoSell[(int)ItemType.Length];
         LocalSaveManager.Instance.Load_AutoSell();
+        var audio = AudioManager.Instance;
+        audio.SetVolume(AudioManager.AudioChannel.Music, m_bgm == 1 ? 100 : 0);
+        var title = Resources.LoadAudio("Sound/BGM/title_bgm_0");
+        if (title != null) audio.PlayLoop(title, System.Numerics.Vector3.Zero, 1f, 1f);
         m_haveHero = new bool[Define.MAX_HERO_KIND_COUNT];
         m_speedValue = 1;
         Time.TimeScale = 1;

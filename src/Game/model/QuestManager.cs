@@ -124,7 +124,7 @@ public class QuestManager : Singleton<QuestManager>
     public int Get_KillTarget(int _slot)
     {
         var rows = Ui_OptionListManager.Existing?.m_questControl?.m_questContents;
-        if (rows != null && _slot < rows.Length && rows[_slot] != null) return rows[_slot].m_completeCount;
+        if (rows != null && _slot < rows.Length && rows[_slot] != null) return rows[_slot]!.m_completeCount;
         var table = LocalParserManager.Existing?.m_questDic;
         if (table != null && table.TryGetValue(m_questDataArr[_slot].m_id, out var row)) return row.Count;
         return 0;
