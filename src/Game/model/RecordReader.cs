@@ -20,24 +20,33 @@ public static class RecordReader
             ? node
             : throw new FormatException($"The record lacks the key \"{key}\".");
 
-    static JsonValue Value(JsonObject record, string key) =>
-        Node(record, key) as JsonValue ?? throw new FormatException($"The key \"{key}\" holds no plain value.");
+    // Values built in code hold CLR primitives, parsed ones hold JSON elements: read both through one element.
+    static JsonElement Value(JsonObject record, string key) =>
+        Node(record, key) is JsonValue v
+            ? JsonSerializer.SerializeToElement(v)
+            : throw new FormatException($"The key \"{key}\" holds no plain value.");
 
     public static bool Bool(JsonObject record, string key)
     {
-        var v = Value(record, key);
-        if (v.TryGetValue(out bool b)) return b;
+        var e = Value(record, key);
+        if (e.ValueKind == JsonValueKind.True) return true;
+        if (e.ValueKind == JsonValueKind.False) return false;
         // Some backends send flags as 0/1.
-        if (v.TryGetValue(out long n)) return n != 0;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long n)) return n != 0;
         throw new FormatException($"The key \"{key}\" holds no boolean.");
     }
 
     public static long Long(JsonObject record, string key)
     {
-        var v = Value(record, key);
-        if (v.TryGetValue(out long n)) return n;
-        if (v.TryGetValue(out double d) && double.IsFinite(d)) return (long)d;
-        if (v.TryGetValue(out string? s) && long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) return n;
+        var e = Value(record, key);
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            if (e.TryGetInt64(out long n)) return n;
+            double d = e.GetDouble();
+            if (double.IsFinite(d) && Math.Abs(d) < 9.2e18) return (long)d;
+        }
+        if (e.ValueKind == JsonValueKind.String && long.TryParse(e.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))
+            return parsed;
         throw new FormatException($"The key \"{key}\" holds no integer.");
     }
 
@@ -46,16 +55,17 @@ public static class RecordReader
 
     public static double Double(JsonObject record, string key)
     {
-        var v = Value(record, key);
-        if (v.TryGetValue(out double d)) return d;
-        if (v.TryGetValue(out string? s) && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out d)) return d;
+        var e = Value(record, key);
+        if (e.ValueKind == JsonValueKind.Number) return e.GetDouble();
+        if (e.ValueKind == JsonValueKind.String && double.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d))
+            return d;
         throw new FormatException($"The key \"{key}\" holds no number.");
     }
 
     public static string String(JsonObject record, string key)
     {
-        var v = Value(record, key);
-        if (v.TryGetValue(out string? s)) return s ?? string.Empty;
+        var e = Value(record, key);
+        if (e.ValueKind == JsonValueKind.String) return e.GetString() ?? string.Empty;
         throw new FormatException($"The key \"{key}\" holds no text.");
     }
 
