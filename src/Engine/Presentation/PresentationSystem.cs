@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The world drawing state of one runtime: renderers, cameras, emitters and colliders, and the contacts between colliders.</summary>
+public sealed class PresentationSystem
+{
+    readonly List<SpriteRenderer> _sprites = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<ParticleEmitter> _emitters = new();
+    readonly List<Collider2D> _colliders = new();
+    readonly HashSet<(long, long)> _contacts = new();
+    readonly HashSet<(long, long)> _now = new();
+    readonly List<(long, long)> _ended = new();
+    readonly Dictionary<long, Collider2D> _bySerial = new();
+    readonly Runtime _runtime;
+    long _serial;
+    double _lastContactStep = -1;
+
+    PresentationSystem(Runtime runtime) => _runtime = runtime;
+
+    public static PresentationSystem For(Runtime runtime) => RuntimeLocal<PresentationSystem>.Get(runtime, static r => new PresentationSystem(r));
+    public static PresentationSystem Current => For(Runtime.Current);
+
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _sprites;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+    public IReadOnlyList<Collider2D> Colliders => _colliders;
+
+    internal void Add(SpriteRenderer s) { s.Serial = _serial++; _sprites.Add(s); }
+    internal void Remove(SpriteRenderer s) => _sprites.Remove(s);
+    internal void Add(Camera c) { c.Serial = _serial++; _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(ParticleEmitter e) { e.Serial = _serial++; _emitters.Add(e); }
+    internal void Remove(ParticleEmitter e) => _emitters.Remove(e);
+    internal void Add(Collider2D c) { c.Serial = _serial++; _colliders.Add(c); _bySerial[c.Serial] = c; }
+
+    internal void Remove(Collider2D c)
+    {
+        _colliders.Remove(c);
+        _bySerial.Remove(c.Serial);
+        _contacts.RemoveWhere(p => p.Item1 == c.Serial || p.Item2 == c.Serial);
+    }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in _cameras)
+            {
+                if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                if (c.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal Collider2D? FirstColliderAt(Vector2 world, IReadOnlySet<string>? tags)
+    {
+        Collider2D? best = null;
+        float bestZ = 0; int bestLayer = 0, bestOrder = 0;
+        foreach (var c in _colliders)
+        {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (tags != null && !tags.Contains(c.Tag)) continue;
+            if (!c.OverlapPoint(world)) continue;
+            var z = c.Transform.Position.Z;
+            var sr = c.GetComponent<SpriteRenderer>();
+            int layer = sr?.SortingLayer ?? 0, order = sr?.SortingOrder ?? 0;
+            if (best == null || z < bestZ || (z == bestZ && (layer > bestLayer || (layer == bestLayer && order >= bestOrder))))
+            {
+                best = c; bestZ = z; bestLayer = layer; bestOrder = order;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Finds trigger contacts once per fixed step and tells both sides about new, lasting and ended ones.</summary>
+    internal void StepContacts()
+    {
+        var step = _runtime.TimeState.FixedTime;
+        if (step == _lastContactStep) return;
+        _lastContactStep = step;
+
+        _now.Clear();
+        var n = _colliders.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var a = _colliders[i];
+            if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
+            for (var j = i + 1; j < n; j++)
+            {
+                var b = _colliders[j];
+                if (b.IsDestroyed || !b.IsActiveAndEnabled || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (a.GameObject == b.GameObject) continue;
+                if (a.Overlaps(b)) _now.Add(Key(a, b));
+            }
+        }
+        _ended.Clear();
+        foreach (var p in _contacts) if (!_now.Contains(p)) _ended.Add(p);
+        foreach (var p in _ended)
+        {
+            _contacts.Remove(p);
+            if (_bySerial.TryGetValue(p.Item1, out var a) && _bySerial.TryGetValue(p.Item2, out var b)) Tell<ITriggerExitHandler>(a, b, static (h, o) => h.OnTriggerExit(o));
+        }
+        foreach (var p in _now)
+        {
+            if (!_bySerial.TryGetValue(p.Item1, out var a) || !_bySerial.TryGetValue(p.Item2, out var b)) continue;
+            if (_contacts.Add(p)) Tell<ITriggerEnterHandler>(a, b, static (h, o) => h.OnTriggerEnter(o));
+            else Tell<ITriggerStayHandler>(a, b, static (h, o) => h.OnTriggerStay(o));
+        }
+    }
+
+    static (long, long) Key(Collider2D a, Collider2D b) => a.Serial < b.Serial ? (a.Serial, b.Serial) : (b.Serial, a.Serial);
+
+    void Tell<T>(Collider2D a, Collider2D b, Action<T, Collider2D> call) where T : class
+    {
+        Send(a, b); Send(b, a);
+
+        void Send(Collider2D self, Collider2D other)
+        {
+            if (self.IsDestroyed) return;
+            foreach (var c in self.GameObject.Components.ToArray())
+            {
+                if (c is not T h || c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
+                try { call(h, other); }
+                catch (Exception e) { _runtime.ReportError(e, $"{c.GetType().Name} trigger on '{self.GameObject.Name}'"); }
+            }
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Platform.Backend;
+
+/// <summary>The account link: the platform's one-time code and the e-mail as display name.</summary>
+public sealed class AccountConnectRequest
+{
+    public string AuthorizationCode { get; set; } = "";
+    public string DisplayName { get; set; } = "";
+    public bool SwitchIfPossible { get; set; } = true;
+    /// <summary>The address the backend prescribes for this sign-in (a setting); sent as given.</summary>
+    public string RedirectAddress { get; set; } = "";
+}
+
+/// <summary>
+/// The backend client: the account link (which yields the session that every later request carries)
+/// and log events with a reply callback. Replies are posted to the main-thread queue of the calling
+/// thread, so they arrive on a later frame and never inside the call; without an engine runtime on the
+/// calling thread (tools, load tests) the callback runs on the worker thread instead.
+/// </summary>
+public sealed class BackendClient
+{
+    /// <summary>The client that <see cref="LogEventRequest.Send"/> uses; set once at start.</summary>
+    public static BackendClient? Current { get; set; }
+
+    readonly IBackendTransport _transport;
+    volatile string? _session;
+
+    public BackendClient(IBackendTransport transport) => _transport = transport ?? throw new ArgumentNullException(nameof(transport));
+
+    public IBackendTransport Transport => _transport;
+    public bool IsAuthenticated => _session != null;
+    public string? UserId { get; private set; }
+
+    /// <summary>Forgets the session; later requests are refused until the account is linked again.</summary>
+    public void SignOut()
+    {
+        _session = null;
+        UserId = null;
+    }
+
+    public void ConnectAccount(AccountConnectRequest request, Action<LogEventResponse> callback)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var envelope = new JsonObject
+        {
+            ["type"] = "connect",
+            ["code"] = request.AuthorizationCode,
+            ["displayName"] = request.DisplayName,
+            ["switchIfPossible"] = request.SwitchIfPossible,
+            ["redirect"] = request.RedirectAddress,
+        };
+        Dispatch(envelope.ToJsonString(), callback, reply =>
+        {
+            // The token stays inside the client: it is taken out before anyone sees the reply.
+            if (!reply.HasErrors && reply.TryGetPropertyValue("session", out var s) && s is JsonValue v && v.TryGetValue<string>(out var token))
+            {
+                _session = token;
+                UserId = reply.Data.GetString("userId");
+            }
+        });
+    }
+
+    public void Send(LogEventRequest request, Action<LogEventResponse> callback)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var envelope = new JsonObject
+        {
+            ["type"] = "event",
+            ["eventKey"] = request.EventKey,
+            ["attributes"] = request.Attributes.ToJsonNode(),
+        };
+        if (_session != null) envelope["session"] = _session;
+        Dispatch(envelope.ToJsonString(), callback, null);
+    }
+
+    void Dispatch(string json, Action<LogEventResponse> callback, Action<ReplyEnvelope>? onWorker)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var queue = Runtime.HasCurrent ? Runtime.Current.MainThread : null;
+        Task<string> task;
+        try { task = _transport.SendAsync(json); }
+        catch (Exception e) { task = Task.FromException<string>(e); }
+        task.ContinueWith(t =>
+        {
+            var reply = t.IsCompletedSuccessfully ? ReplyEnvelope.Read(t.Result) : ReplyEnvelope.TransportFault(t.Exception?.InnerException);
+            onWorker?.Invoke(reply);
+            var response = reply.ToResponse();
+            if (queue != null) queue.Post(() => callback(response));
+            else callback(response);
+        }, TaskScheduler.Default);
+    }
+
+    sealed class ReplyEnvelope
+    {
+        JsonObject? _root;
+        public GSData? Errors;
+        public GSData Data = new();
+        public bool HasErrors => Errors != null;
+
+        public bool TryGetPropertyValue(string key, out JsonNode? node)
+        {
+            node = null;
+            return _root != null && _root.TryGetPropertyValue(key, out node);
+        }
+
+        public static ReplyEnvelope Read(string text)
+        {
+            var r = new ReplyEnvelope();
+            try
+            {
+                r._root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("reply is not an object");
+                if (r._root["error"] is JsonObject e) r.Errors = GSData.FromJson(e);
+                else if (r._root["scriptData"] is JsonObject d) r.Data = GSData.FromJson(d);
+                else if (r._root["scriptData"] == null) r.Data = new GSData();
+            }
+            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+            {
+                r.Errors = new GSData().AddString("ERROR", "BAD_REPLY");
+            }
+            return r;
+        }
+
+        public static ReplyEnvelope TransportFault(Exception? e) => new()
+        {
+            // Only the fault's kind: transport messages can echo addresses and headers.
+            Errors = new GSData().AddString("ERROR", "NETWORK").AddString("detail", e?.GetType().Name ?? "unknown"),
+        };
+
+        public LogEventResponse ToResponse() => new(Errors, HasErrors ? null : Data);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Server.Auth;
+
+/// <summary>
+/// Accounts and sessions. Only a hash of each session token is stored, and a new link replaces the
+/// account's earlier sessions. Tokens and codes are never written to a log.
+/// </summary>
+public static class Sessions
+{
+    public const int MaxTokenLength = 128;
+
+    static string Text(DateTime t) => t.ToString("O", CultureInfo.InvariantCulture);
+    static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
+
+    static SqliteCommand Cmd(SqliteConnection c, SqliteTransaction tx, string sql)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
+    /// <summary>Records a code as spent; false when it was spent before.</summary>
+    public static bool SpendCode(SqliteConnection c, SqliteTransaction tx, SignedInAccount code, DateTime now)
+    {
+        using (var purge = Cmd(c, tx, "DELETE FROM used_codes WHERE expires < $now"))
+        {
+            purge.Parameters.AddWithValue("$now", Text(now));
+            purge.ExecuteNonQuery();
+        }
+        using var cmd = Cmd(c, tx, "INSERT OR IGNORE INTO used_codes (code_hash, expires) VALUES ($h, $e)");
+        cmd.Parameters.AddWithValue("$h", code.CodeHash);
+        cmd.Parameters.AddWithValue("$e", Text(code.Expires));
+        return cmd.ExecuteNonQuery() == 1;
+    }
+
+    /// <summary>The account bound to the platform id; created with its player row when new.</summary>
+    public static (long AccountId, bool Created) FindOrCreateAccount(SqliteConnection c, SqliteTransaction tx, string platformId, DateTime now, Func<string> newPlayerJson)
+    {
+        using (var find = Cmd(c, tx, "SELECT account_id FROM accounts WHERE platform_id = $p"))
+        {
+            find.Parameters.AddWithValue("$p", platformId);
+            if (find.ExecuteScalar() is long id) return (id, false);
+        }
+        long accountId;
+        using (var insert = Cmd(c, tx, "INSERT INTO accounts (platform_id, created) VALUES ($p, $t) RETURNING account_id"))
+        {
+            insert.Parameters.AddWithValue("$p", platformId);
+            insert.Parameters.AddWithValue("$t", Text(now));
+            accountId = (long)insert.ExecuteScalar()!;
+        }
+        using (var player = Cmd(c, tx, "INSERT INTO players (account_id, nickname, data) VALUES ($a, NULL, $d)"))
+        {
+            player.Parameters.AddWithValue("$a", accountId);
+            player.Parameters.AddWithValue("$d", newPlayerJson());
+            player.ExecuteNonQuery();
+        }
+        return (accountId, true);
+    }
+
+    /// <summary>Opens a session for the account, closing any earlier one; returns the token.</summary>
+    public static string Open(SqliteConnection c, SqliteTransaction tx, long accountId, DateTime now)
+    {
+        using (var del = Cmd(c, tx, "DELETE FROM sessions WHERE account_id = $a"))
+        {
+            del.Parameters.AddWithValue("$a", accountId);
+            del.ExecuteNonQuery();
+        }
+        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        using var cmd = Cmd(c, tx, "INSERT INTO sessions (token_hash, account_id, created, last_seen) VALUES ($h, $a, $t, $t)");
+        cmd.Parameters.AddWithValue("$h", Hash(token));
+        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.Parameters.AddWithValue("$t", Text(now));
+        cmd.ExecuteNonQuery();
+        return token;
+    }
+
+    /// <summary>The account of a live session, or null. Marks the session used (at most once a minute).</summary>
+    public static long? Resolve(SqliteConnection c, SqliteTransaction tx, string? token, DateTime now, TimeSpan idleLimit)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength) return null;
+        var hash = Hash(token);
+        long accountId;
+        DateTime lastSeen;
+        using (var cmd = Cmd(c, tx, "SELECT account_id, last_seen FROM sessions WHERE token_hash = $h"))
+        {
+            cmd.Parameters.AddWithValue("$h", hash);
+            using var r = cmd.ExecuteReader();
+            if (!r.Read()) return null;
+            accountId = r.GetInt64(0);
+            lastSeen = DateTime.Parse(r.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        }
+        if (now - lastSeen > idleLimit) return null;
+        if (now - lastSeen > TimeSpan.FromMinutes(1))
+        {
+            using var touch = Cmd(c, tx, "UPDATE sessions SET last_seen = $t WHERE token_hash = $h");
+            touch.Parameters.AddWithValue("$t", Text(now));
+            touch.Parameters.AddWithValue("$h", hash);
+            touch.ExecuteNonQuery();
+        }
+        return accountId;
+    }
+}

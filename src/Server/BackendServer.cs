@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Server.Auth;
+using Server.Delta;
+using Server.Handlers;
+using Server.Protocol;
+using Server.Rules;
+using Server.Storage;
+
+namespace Server;
+
+/// <summary>
+/// The game server: takes a request envelope, answers with a reply envelope. One event is one SQLite
+/// transaction; an error reply rolls it back, so it changes nothing. Safe to call from any thread.
+///
+/// Envelopes (JSON):
+///   {"type":"connect","code":..,"displayName":..}                → {"session":..,"scriptData":{"userId":..,"newPlayer":..}}
+///   {"type":"event","eventKey":..,"session":..,"attributes":{..}} → {"scriptData":{..}} or {"error":{"ERROR":code,..}}
+/// </summary>
+public sealed class BackendServer
+{
+    public const int MaxEnvelopeBytes = 1 << 20;
+
+    readonly Database _db;
+    readonly TimeProvider _time;
+    readonly Random _random;
+    readonly Dictionary<string, IEventHandler> _handlers;
+    readonly object _writeGate = new();
+    readonly Action<string> _log;
+
+    public BackendServer(ServerSettings settings, TimeProvider? time = null, GameTables? tables = null, int? seed = null, Action<string>? log = null)
+    {
+        Settings = settings;
+        _db = new Database(settings.DatabasePath);
+        _time = time ?? TimeProvider.System;
+        Tables = tables ?? GameTables.Load(settings.AssetsPath);
+        _random = seed.HasValue ? new Random(seed.Value) : new Random();
+        _log = log ?? (m => Console.Error.WriteLine(m));
+        _handlers = DiscoverHandlers();
+    }
+
+    public ServerSettings Settings { get; }
+    public GameTables Tables { get; }
+    public IReadOnlyCollection<string> EventKeys => _handlers.Keys;
+
+    static Dictionary<string, IEventHandler> DiscoverHandlers()
+    {
+        var map = new Dictionary<string, IEventHandler>(StringComparer.Ordinal);
+        foreach (var t in typeof(BackendServer).Assembly.GetTypes())
+        {
+            if (t.IsAbstract || t.IsInterface || !typeof(IEventHandler).IsAssignableFrom(t)) continue;
+            var h = (IEventHandler)Activator.CreateInstance(t)!;
+            if (!map.TryAdd(h.EventKey, h)) throw new InvalidOperationException("two handlers for " + h.EventKey);
+        }
+        return map;
+    }
+
+    DateTime Now()
+    {
+        var t = _time.GetUtcNow().UtcDateTime;
+        return new DateTime(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
+    }
+
+    /// <summary>The text entry point (HTTP body, in-process transport).</summary>
+    public string Handle(string envelopeJson)
+    {
+        JsonObject? envelope = null;
+        if (envelopeJson.Length <= MaxEnvelopeBytes)
+        {
+            try { envelope = JsonNode.Parse(envelopeJson, documentOptions: new JsonDocumentOptions { MaxDepth = 32 }) as JsonObject; }
+            catch (JsonException) { }
+        }
+        var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : Handle(envelope);
+        return reply.ToJsonString();
+    }
+
+    public JsonObject Handle(JsonObject envelope)
+    {
+        string type = "?", eventKey = "?";
+        try
+        {
+            var e = new Attributes(envelope);
+            type = e.String("type", 16);
+            switch (type)
+            {
+                case "connect": return Connect(e);
+                case "event":
+                    eventKey = e.String("eventKey", 64);
+                    return Event(eventKey, e);
+                default: throw BackendException.Bad("unknown request type");
+            }
+        }
+        catch (BackendException ex)
+        {
+            if (ex.Code != BackendException.Inspection)
+                _log($"backend: {type} {eventKey} refused: {ex.Code} ({ex.Message})");
+            return ex.Code == BackendException.Inspection ? Inspection() : Error(ex.Code, ex.Message);
+        }
+        catch (Exception ex)
+        {
+            _log($"backend: {type} {eventKey} failed: {ex.GetType().Name}: {ex.Message}");
+            return Error(BackendException.ServerError, "the server could not complete the request");
+        }
+    }
+
+    JsonObject Connect(Attributes e)
+    {
+        var code = e.String("code", 4096);
+        var now = Now();
+        var account = AuthorizationCodes.Verify(code, Settings.AuthorizationCodeKey, now);
+        lock (_writeGate)
+        {
+            using var c = _db.Open();
+            using var tx = c.BeginTransaction();
+            if (!Sessions.SpendCode(c, tx, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
+            var (accountId, created) = Sessions.FindOrCreateAccount(c, tx, account.AccountId, now, () => NewPlayer(now).ToJson());
+            var token = Sessions.Open(c, tx, accountId, now);
+            tx.Commit();
+            _log($"backend: account {accountId} linked{(created ? " (new)" : "")}");
+            return new JsonObject
+            {
+                ["session"] = token,
+                ["scriptData"] = new JsonObject
+                {
+                    ["userId"] = accountId.ToString(CultureInfo.InvariantCulture),
+                    ["newPlayer"] = created,
+                },
+            };
+        }
+    }
+
+    PlayerRecord NewPlayer(DateTime now)
+    {
+        var p = PlayerRecord.NewAccount(now);
+        DailyReset.Apply(p, now, Tables, _random);
+        return p;
+    }
+
+    JsonObject Event(string eventKey, Attributes e)
+    {
+        if (!_handlers.TryGetValue(eventKey, out var handler)) throw new BackendException(BackendException.UnknownEvent, "no such event");
+        if (Settings.Maintenance) throw new BackendException(BackendException.Inspection, "maintenance");
+
+        var attributes = e.Has("attributes") ? e.Object("attributes") : Attributes.Empty;
+        var session = e.Has("session") ? e.String("session", Sessions.MaxTokenLength) : null;
+        if (attributes.Has("V")) CheckVersion(attributes.String("V", 16));
+        ReceiveData? delta = null;
+        if (handler.CarriesDelta)
+        {
+            delta = ReceiveData.Read(attributes.Object("ReceiveData"));
+            CheckVersion(delta.Version);
+        }
+
+        var now = Now();
+        lock (_writeGate)
+        {
+            using var c = _db.Open();
+            using var tx = c.BeginTransaction();
+            var accountId = Sessions.Resolve(c, tx, session, now, Settings.SessionIdleLimit)
+                ?? throw new BackendException(BackendException.Unauthorized, "no valid session");
+            var store = new PlayerStore(c, tx, accountId);
+            var player = store.Load();
+            DailyReset.Apply(player, now, Tables, _random);
+            if (delta != null)
+            {
+                DeltaApplier.Apply(delta, player, store, Tables);
+                player.LastDate = now;
+            }
+            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random };
+            var result = handler.Handle(ctx, attributes);
+            if (result.Commit)
+            {
+                store.Save(player);
+                tx.Commit();
+            }
+            else tx.Rollback();
+            return new JsonObject { ["scriptData"] = result.Reply };
+        }
+    }
+
+    void CheckVersion(string v)
+    {
+        if (!decimal.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var version))
+            throw BackendException.Bad("V: not a version number");
+        if (version < Settings.MinimumVersion) throw new BackendException(BackendException.Update, "client too old");
+    }
+
+    static JsonObject Error(string code, string detail) =>
+        new() { ["error"] = new JsonObject { ["ERROR"] = code, ["detail"] = detail } };
+
+    JsonObject Inspection() => new()
+    {
+        ["error"] = new JsonObject
+        {
+            ["ERROR"] = BackendException.Inspection,
+            ["inspectTitle"] = Settings.MaintenanceTitle,
+            ["inspectContent"] = Settings.MaintenanceContent,
+        },
+    };
+}

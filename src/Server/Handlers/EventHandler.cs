@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+using Server.Protocol;
+using Server.Rules;
+using Server.Storage;
+
+namespace Server.Handlers;
+
+/// <summary>
+/// One backend event. Each event key has its own class; the server finds every implementation in this
+/// assembly. When <see cref="CarriesDelta"/> is set, "ReceiveData" has been applied before <see cref="Handle"/> runs.
+/// </summary>
+public interface IEventHandler
+{
+    string EventKey { get; }
+    bool CarriesDelta { get; }
+    EventResult Handle(EventContext context, Attributes attributes);
+}
+
+/// <summary>A reply, and whether the event's changes (delta included) are kept.</summary>
+public readonly record struct EventResult(JsonObject Reply, bool Commit)
+{
+    public static EventResult Accepted(JsonObject reply) => new(reply, true);
+
+    /// <summary>An answer that leaves the player exactly as before, delta included (a refused name change).</summary>
+    public static EventResult Unchanged(JsonObject reply) => new(reply, false);
+}
+
+/// <summary>What a handler works on: the player, their rows, the clock, the tables.</summary>
+public sealed class EventContext
+{
+    public required PlayerStore Store { get; init; }
+    public required PlayerRecord Player { get; init; }
+    public required DateTime Now { get; init; }
+    public required GameTables Tables { get; init; }
+    public required ServerSettings Settings { get; init; }
+    public required Random Random { get; init; }
+}

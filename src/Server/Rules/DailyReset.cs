@@ -1,0 +1,31 @@
+using Server.Storage;
+
+namespace Server.Rules;
+
+/// <summary>At the first event of a new KST day: the daily counters restart and four new quests are rolled.</summary>
+public static class DailyReset
+{
+    public static void Apply(PlayerRecord p, DateTime now, GameTables tables, Random random)
+    {
+        var today = GameClock.KstDay(now);
+        if (p.CountersDay != today)
+        {
+            p.CountersDay = today;
+            p.SaveCount = 0;
+            p.RubyAdsCount = 0;
+        }
+        if (p.QuestDay != today || p.Quests.Length != GameRules.QuestSlots)
+        {
+            p.QuestDay = today;
+            p.RewardLastIndex = -1;
+            p.Quests = Enumerable.Range(0, GameRules.QuestSlots).Select(slot => new QuestSlot { Id = RollQuest(slot, tables, random) }).ToArray();
+        }
+    }
+
+    /// <summary>A quest of the slot: id = slot × 10 + quest type, one of the table's ids for that slot.</summary>
+    static int RollQuest(int slot, GameTables tables, Random random)
+    {
+        var ids = tables.QuestIdsBySlot?[slot];
+        return ids is { Count: > 0 } ? ids[random.Next(ids.Count)] : slot * 10 + random.Next(GameRules.QuestTypes);
+    }
+}

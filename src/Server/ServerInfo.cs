@@ -1,1 +1,0 @@
-namespace Server; public static class ServerInfo { }

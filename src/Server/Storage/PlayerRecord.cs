@@ -1,0 +1,160 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Server.Rules;
+
+namespace Server.Storage;
+
+/// <summary>
+/// Everything the server keeps about one player apart from items and mails (their own tables).
+/// Stored as one JSON document per player, read and written whole inside the event's transaction.
+/// </summary>
+public sealed class PlayerRecord
+{
+    public string DeviceId { get; set; } = "";
+    public string Nickname { get; set; } = "";
+    public DateTime Start { get; set; }
+    public DateTime LastDate { get; set; }
+    public int Review { get; set; }
+
+    public bool TutorialStory { get; set; }
+    public bool TutorialComplete { get; set; }
+    public int TutorialIndex { get; set; }
+
+    public long UidCounter { get; set; }
+
+    public long Ruby { get; set; }
+    public long Topaz { get; set; }
+    public double TrainingPointValue { get; set; }
+    public long TrainingPointUnit { get; set; }
+    public double GoldValue { get; set; }
+    public long GoldUnit { get; set; }
+    public long RubyConsume { get; set; }
+    public long TopazConsume { get; set; }
+    public long ReviveCount { get; set; }
+
+    public int Stage { get; set; } = 1;
+    public int BestStage { get; set; } = 1;
+    public int WantedLevel { get; set; } = 1;
+
+    public int BossTicket { get; set; }
+    public int[] BossClear { get; set; } = new int[GameRules.BossKinds];
+    public int ArenaTicket { get; set; }
+    public int WorldBossTicket { get; set; }
+
+    public bool Speed { get; set; }
+    public string SpeedEndDate { get; set; } = "";
+    public bool AutoBox { get; set; }
+    public string AutoBoxEndDate { get; set; } = "";
+    public bool AutoSell { get; set; }
+    public string AutoSellEndDate { get; set; } = "";
+    public long InventoryCapacity { get; set; } = GameRules.InventoryDefaultCount;
+
+    public bool DailyRuby { get; set; }
+    public string DailyRubyDate { get; set; } = "";
+    public bool DailyTopaz { get; set; }
+    public string DailyTopazDate { get; set; } = "";
+    public bool DailyBoss { get; set; }
+    public string DailyBossDate { get; set; } = "";
+
+    public int[] BestTotal { get; set; } = new int[7];
+    public int[] BestRuby { get; set; } = new int[7];
+    public int[] BestTopaz { get; set; } = new int[7];
+    public int[] T4 { get; set; } = new int[8];
+    public int[] T5 { get; set; } = new int[8];
+
+    /// <summary>The KST day the daily counters below belong to.</summary>
+    public int CountersDay { get; set; }
+    public int RubyAdsCount { get; set; }
+    public int SaveCount { get; set; }
+
+    public int QuestDay { get; set; }
+    public int RewardLastIndex { get; set; } = -1;
+    public QuestSlot[] Quests { get; set; } = Array.Empty<QuestSlot>();
+
+    public int[] HeroLevels { get; set; } = Filled(GameRules.HeroCount, 1);
+    public HeroInfo[] Heroes { get; set; } = Enumerable.Range(0, GameRules.HeroCount).Select(_ => new HeroInfo()).ToArray();
+    /// <summary>[hero][page][row] training counts.</summary>
+    public int[][][] Training { get; set; } = Enumerable.Range(0, GameRules.HeroCount)
+        .Select(_ => GameRules.TrainingRows.Select(rows => new int[rows]).ToArray()).ToArray();
+    /// <summary>[deck kind][position] hero numbers, −1 empty.</summary>
+    public int[][] Decks { get; set; } = Enumerable.Range(0, GameRules.DeckKinds).Select(_ => DefaultDeck()).ToArray();
+    /// <summary>[hero][slot] worn item UIDs, 0 empty.</summary>
+    public long[][] Worn { get; set; } = Enumerable.Range(0, GameRules.HeroCount).Select(_ => new long[GameRules.WearSlots]).ToArray();
+
+    public long[] AchieveCount { get; set; } = new long[GameRules.AchievementCount];
+    public int[] AchieveClear { get; set; } = new int[GameRules.AchievementCount];
+
+    public List<int> BookHave { get; set; } = new();
+    public List<int> BookNew { get; set; } = new();
+
+    public static int[] DefaultDeck() => new[] { -1, -1, -1, -1, GameRules.StartingHero };
+
+    static int[] Filled(int n, int v) => Enumerable.Repeat(v, n).ToArray();
+
+    /// <summary>A new account: stage 1, no nickname, the tutorial not started, gold 5,000, the starting hero owned.</summary>
+    public static PlayerRecord NewAccount(DateTime now)
+    {
+        var p = new PlayerRecord
+        {
+            Start = now,
+            LastDate = now,
+            GoldValue = 5,
+            GoldUnit = 1,
+        };
+        p.Heroes[GameRules.StartingHero].Have = 1;
+        return p;
+    }
+
+    static readonly JsonSerializerOptions s_json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.Never };
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+
+    public static PlayerRecord FromJson(string json) =>
+        JsonSerializer.Deserialize<PlayerRecord>(json, s_json) ?? throw new InvalidDataException("empty player record");
+
+    /// <summary>Shapes that an older or damaged record might lack are restored to their fixed sizes.</summary>
+    public void Normalise()
+    {
+        BossClear = Fit(BossClear, GameRules.BossKinds);
+        BestTotal = Fit(BestTotal, 7); BestRuby = Fit(BestRuby, 7); BestTopaz = Fit(BestTopaz, 7);
+        T4 = Fit(T4, 8); T5 = Fit(T5, 8);
+        HeroLevels = Fit(HeroLevels, GameRules.HeroCount, 1);
+        AchieveCount = Fit(AchieveCount, GameRules.AchievementCount);
+        AchieveClear = Fit(AchieveClear, GameRules.AchievementCount);
+        if (Heroes.Length != GameRules.HeroCount)
+            Heroes = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Heroes.Length ? Heroes[i] : new HeroInfo()).ToArray();
+        if (Decks.Length != GameRules.DeckKinds || Decks.Any(d => d.Length != GameRules.DeckSize))
+            Decks = Enumerable.Range(0, GameRules.DeckKinds).Select(i => i < Decks.Length && Decks[i].Length == GameRules.DeckSize ? Decks[i] : DefaultDeck()).ToArray();
+        if (Worn.Length != GameRules.HeroCount || Worn.Any(w => w.Length != GameRules.WearSlots))
+            Worn = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Worn.Length ? Fit(Worn[i], GameRules.WearSlots) : new long[GameRules.WearSlots]).ToArray();
+        if (Training.Length != GameRules.HeroCount)
+            Training = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Training.Length ? Training[i] : Array.Empty<int[]>()).ToArray();
+        for (var h = 0; h < GameRules.HeroCount; h++)
+            Training[h] = GameRules.TrainingRows.Select((rows, page) => page < Training[h].Length ? Fit(Training[h][page], rows) : new int[rows]).ToArray();
+    }
+
+    static T[] Fit<T>(T[]? a, int n, T fill = default!)
+    {
+        if (a != null && a.Length == n) return a;
+        var r = Enumerable.Repeat(fill, n).ToArray();
+        if (a != null) Array.Copy(a, r, Math.Min(a.Length, n));
+        return r;
+    }
+}
+
+public sealed class HeroInfo
+{
+    public int Grade { get; set; }
+    public int Enchant { get; set; }
+    public int Have { get; set; }
+}
+
+public sealed class QuestSlot
+{
+    public int Id { get; set; }
+    public int RewardComplete { get; set; }
+}
+
+public sealed record ItemRow(long Uid, int Id, int Level, int Exp, int Enchant);
+
+public sealed record MailRow(long Uid, int Id, int ItemId, string Title, string Content, DateTime DeleteTimer, int RewardType, int RewardCount);

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine;
+using R3;
+
+namespace Engine.Tests.UI;
+
+public class ScrollAndLayoutTests
+{
+    /// <summary>A 300x300 vertical scroll view centred in the frame (y 490..790) with ten 100 px rows.</summary>
+    sealed class ListFixture
+    {
+        public readonly ScrollRect Scroll;
+        public readonly List<Button> Rows = new();
+        public readonly List<int> Clicks = new();
+
+        public ListFixture()
+        {
+            var canvas = UiBuilder.Canvas("C");
+            Scroll = UiBuilder.ScrollView("List", canvas.Transform);
+            Scroll.GameObject.Rect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300));
+            var layout = Scroll.Content!.GameObject.AddComponent<VerticalLayout>();
+            layout.FitContent = true;
+            layout.ControlChildCrossSize = true;
+            for (var i = 0; i < 10; i++)
+            {
+                var b = UiBuilder.Button($"Row{i}", Scroll.Content.Transform, $"{i}");
+                b.GameObject.Rect().SizeDelta = new Vector2(0, 100);
+                var n = i;
+                b.OnClick.Subscribe(_ => Clicks.Add(n));
+                Rows.Add(b);
+            }
+        }
+
+        public Rect RowOnScreen(int i) => Rows[i].GameObject.Rect().ScreenRect;
+    }
+
+    /// <summary>Presses and moves one step per frame; the release is left to the caller.</summary>
+    static Vector2 DragWithoutRelease(HeadlessHost host, Vector2 from, Vector2 by, int steps)
+    {
+        host.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, from));
+        host.Run(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            host.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Move, from + by * i / steps));
+            host.Run(1);
+        }
+        return from + by;
+    }
+
+    static void Release(HeadlessHost host, Vector2 at) => host.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Up, at));
+
+    [Fact]
+    public void Content_outside_the_viewport_is_neither_drawn_nor_tapped()
+    {
+        using var t = new TestHost();
+        var f = new ListFixture();
+        t.Host.Run(1);
+        Assert.Equal(1000, f.Scroll.Content!.Height, 1);
+        Assert.Equal(490, f.RowOnScreen(0).Y, 1);
+        Assert.Equal(790, f.RowOnScreen(3).Y, 1);   // just below the viewport's bottom edge
+
+        // Row 3 lies under the point (360, 800) but outside the clip; the tap goes nowhere.
+        t.Host.Tap(new Vector2(360, 800)); t.Host.Run(1);
+        t.Host.Tap(new Vector2(360, 740)); t.Host.Run(1);
+        Assert.Equal([2], f.Clicks);
+
+        var list = new DrawList();
+        new SceneDrawer().Build(t.Runtime, list);
+        var texts = list.Batches.Where(b => b.Kind == DrawKind.Text).Select(b => b.Text!.Value).ToList();
+        Assert.Equal(["0", "1", "2"], texts);
+        Assert.All(list.Batches.Where(b => b.Kind == DrawKind.Text), b => Assert.True(b.HasClip && b.Clip == new Rect(210, 490, 300, 300)));
+    }
+
+    [Fact]
+    public void Dragging_moves_the_content_within_its_ends_and_glides_after_release()
+    {
+        using var t = new TestHost();
+        var f = new ListFixture();
+        t.Host.Run(1);
+        Assert.Equal(1f, f.Scroll.VerticalNormalizedPosition, 3);
+        var seen = new List<Vector2>();
+        f.Scroll.OnValueChanged.Subscribe(seen.Add);
+
+        // Drag up 150 px: the rows follow the pointer.
+        var end = DragWithoutRelease(t.Host, new Vector2(360, 700), new Vector2(0, -150), 5);
+        Assert.Equal(490 - 150, f.RowOnScreen(0).Y, 1);
+        Assert.NotEmpty(seen);
+
+        // Released while moving, it keeps gliding for a while, slowing down, and stops.
+        var before = f.RowOnScreen(0).Y;
+        Release(t.Host, end);
+        t.Host.Run(5);
+        Assert.Empty(f.Clicks);
+        var after = f.RowOnScreen(0).Y;
+        Assert.True(after < before, "content should glide on after the release");
+        t.Host.RunSeconds(5);
+        Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
+
+        // Dragging far past the end stops at the last row.
+        Release(t.Host, DragWithoutRelease(t.Host, new Vector2(360, 780), new Vector2(0, -2000), 10));
+        t.Host.RunSeconds(1);
+        Assert.Equal(0f, f.Scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(790, f.RowOnScreen(9).YMax, 0);
+
+        // The wheel scrolls back up towards the start; the normalized position puts it exactly there.
+        t.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Wheel, new Vector2(360, 640), 1f));
+        t.Host.Run(1);
+        Assert.Equal(790 + f.Scroll.ScrollSensitivity, f.RowOnScreen(9).YMax, 0);
+        f.Scroll.VerticalNormalizedPosition = 1f;
+        Assert.Equal(490, f.RowOnScreen(0).Y, 1);
+        f.Scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(490 - 350, f.RowOnScreen(0).Y, 1);
+    }
+
+    public static TheoryData<GridConstraint, int, int, float[]> GridCases => new()
+    {
+        // constraint, count, children, expected (x, y) of the 1st, 2nd and 4th cell's top-left relative to the grid's top-left
+        { GridConstraint.FixedColumnCount, 3, 5, [10, 20, 120, 20, 10, 130] },
+        { GridConstraint.Flexible, 0, 5, [10, 20, 120, 20, 340, 20] },   // 480 wide fits four 100 px cells with 10 px gaps
+        { GridConstraint.FixedRowCount, 2, 5, [10, 20, 120, 20, 10, 130] },  // five cells in two rows: three columns
+    };
+
+    [Theory]
+    [MemberData(nameof(GridCases))]
+    public void Grid_cells_run_in_rows_with_padding_and_spacing(GridConstraint constraint, int count, int children, float[] expected)
+    {
+        using var t = new TestHost();
+        var canvas = UiBuilder.Canvas("C");
+        var grid = UiBuilder.Element("Grid", canvas.Transform);
+        grid.Rect().Place(new Vector2(0, 1), Vector2.Zero, new Vector2(480, 400));   // top-left of the frame
+        var g = grid.AddComponent<GridLayout>();
+        g.CellSize = new Vector2(100, 100);
+        g.Spacing = new Vector2(10, 10);
+        g.Padding = new RectOffset(10, 10, 20, 0);
+        g.Constraint = constraint;
+        g.ConstraintCount = count;
+        var cells = Enumerable.Range(0, children + 1).Select(i => UiBuilder.Image($"Cell{i}", grid.Transform)).ToList();
+        cells[1].GameObject.SetActive(false);   // hidden cells take no place
+        t.Host.Run(1);
+        var shown = cells.Where(c => c.GameObject.ActiveSelf).ToList();
+        var pts = new[] { 0, 1, 3 }.SelectMany(i => { var r = shown[i].RectTransform.ScreenRect; return new[] { r.X, r.Y }; }).ToArray();
+        Assert.Equal(expected, pts);
+        Assert.All(shown, c => Assert.Equal(new Vector2(100, 100), c.RectTransform.Size));
+    }
+
+    [Fact]
+    public void Anchors_pivot_and_offsets_place_rectangles_in_the_parent()
+    {
+        using var t = new TestHost();
+        var canvas = UiBuilder.Canvas("C");
+        var panel = UiBuilder.Element("Panel", canvas.Transform).Rect();
+        panel.Stretch(left: 20, bottom: 100, right: 20, top: 40);
+        Assert.Equal(new Rect(20, 40, 680, 1140), panel.ScreenRect);
+
+        var corner = UiBuilder.Element("Corner", panel.Transform).Rect();
+        corner.Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(50, 30));   // bottom-right, pivot there too
+        Assert.Equal(new Rect(640, 1140, 50, 30), corner.ScreenRect);
+
+        // The parent shrinks: the child keeps its anchored position against the new edge.
+        panel.SizeDelta -= new Vector2(100, 0);
+        Assert.Equal(new Vector2(-10, 10), corner.AnchoredPosition);
+        Assert.Equal(590, corner.ScreenRect.X, 2);
+
+        // Moving and scaling the transform moves and scales the rectangle.
+        corner.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal(new Vector2(100, 60), corner.ScreenRect.Size);
+        Assert.Equal(new Vector2(-10, 10), corner.AnchoredPosition);
+        Assert.True(corner.ContainsScreenPoint(new Vector2(600, 1130)));
+    }
+}

@@ -1,0 +1,128 @@
+using Engine;
+using Platform.Backend;
+
+namespace Server.Tests;
+
+public class TransportTests
+{
+    static LogEventRequest Save(int stage) =>
+        new LogEventRequest("Send_LocalData").SetEventAttribute("Option", 0).SetEventAttribute("ReceiveData", DeltaData(stage));
+
+    static GSData DeltaData(int stage) => new GSData()
+        .AddString("V", "1.056").AddObjectList("Items", new[] { new GSData().AddNumber("UID", 10L).AddNumber("ID", 1103) })
+        .AddNumber("ItemUID", 11L).AddNumberList("Books", new[] { 1103 }).AddObjectList("Achievement", Array.Empty<GSData>())
+        .AddNumber("WantedLevel", 1).AddObjectList("HeroLevel", Array.Empty<GSData>()).AddObjectList("Deck", Array.Empty<GSData>())
+        .AddObjectList("WearItem", Array.Empty<GSData>()).AddNumber("Stage", stage).AddNumber("AccTopaz", 0).AddNumber("AccRuby", 0)
+        .AddString("TpValue", "0").AddNumber("TpUnit", 0L).AddString("GdValue", "5").AddNumber("GdUnit", 1L);
+
+    /// <summary>Steps frames until the condition holds; the worker thread needs real time, not just frames.</summary>
+    static void Pump(HeadlessHost host, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what + " did not arrive");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    static void Connect(HeadlessHost host, BackendClient client, TestServer s)
+    {
+        LogEventResponse? linked = null;
+        client.ConnectAccount(new AccountConnectRequest { AuthorizationCode = s.Code(), DisplayName = "a@example.com" }, r => linked = r);
+        Pump(host, () => linked != null, "account link");
+        Assert.False(linked!.HasErrors, linked.JSONString);
+        Assert.True(client.IsAuthenticated);
+        Assert.DoesNotContain("session", linked.JSONString);
+    }
+
+    [Fact]
+    public void An_in_process_reply_arrives_on_a_later_frame_through_the_main_thread_queue()
+    {
+        using var s = new TestServer();
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-host-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(dir);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var client = new BackendClient(new InProcessTransport(s.Server.Handle));
+        Connect(host, client, s);
+
+        LogEventResponse? reply = null;
+        var replyThread = 0;
+        long replyFrame = 0;
+        var sentFrame = host.Runtime.TimeState.FrameCount;
+        client.Send(Save(12), r => { reply = r; replyThread = Environment.CurrentManagedThreadId; replyFrame = host.Runtime.TimeState.FrameCount; });
+        Assert.Null(reply); // never inside the call
+        Thread.Sleep(100);  // the worker has long finished; the reply still waits for the frame's drain
+        Assert.Null(reply);
+
+        Pump(host, () => reply != null, "reply");
+        Assert.Equal(mainThread, replyThread);
+        Assert.True(replyFrame > sentFrame);
+        Assert.False(reply!.HasErrors, reply.JSONString);
+        Assert.Equal(0, reply.ScriptData.GetInt("SaveCount"));
+
+        LogEventResponse? login = null;
+        client.Send(new LogEventRequest("Get_LoginData").SetEventAttribute("DeviceID", "d").SetEventAttribute("V", "1.056"), r => login = r);
+        Pump(host, () => login != null, "login");
+        Assert.Equal(12, login!.ScriptData.GetGSData("GoodsData")!.GetInt("stage"));
+        Assert.Equal(11L, login.ScriptData.GetLong("UID"));
+        Assert.Equal(1103, login.ScriptData.GetGSData("InventoryData")!.GetGSData("10")!.GetInt("ID"));
+        Assert.Equal(25, login.ScriptData.GetGSData("HeroWearItem")!.Count);
+        Assert.Equal(8, login.ScriptData.GetGSData("HeroWearItem")!.GetLongList("0")!.Count);
+    }
+
+    [Fact]
+    public void Without_a_session_the_client_gets_the_refusal_as_an_error_reply()
+    {
+        using var s = new TestServer();
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "idlerpg-host-" + Guid.NewGuid().ToString("N")));
+        var client = new BackendClient(new InProcessTransport(s.Server.Handle));
+        LogEventResponse? reply = null;
+        client.Send(Save(3), r => reply = r);
+        Pump(host, () => reply != null, "refusal");
+        Assert.True(reply!.HasErrors);
+        Assert.Equal("UNAUTHORIZED", reply.ErrorCode);
+    }
+
+    [Fact]
+    public async Task The_http_host_serves_the_same_handlers_on_loopback()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-http-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") },
+            o => o.AuthorizationCodeKey = TestServer.Key);
+        await app.StartAsync();
+        var address = new Uri(app.Urls.First());
+        Assert.Equal("127.0.0.1", address.Host);
+
+        using var transport = new HttpTransport(address);
+        var client = new BackendClient(transport);
+        var linked = new TaskCompletionSource<LogEventResponse>();
+        var code = AuthorizationCode.Issue("acc-http", "h@example.com", TestServer.Key, DateTime.UtcNow);
+        client.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "h@example.com" }, linked.SetResult);
+        Assert.False((await linked.Task).HasErrors);
+
+        var saved = new TaskCompletionSource<LogEventResponse>();
+        client.Send(Save(7), saved.SetResult); // no engine runtime on this thread: the reply comes on the worker
+        var reply = await saved.Task;
+        Assert.False(reply.HasErrors, reply.JSONString);
+
+        var bad = new TaskCompletionSource<LogEventResponse>();
+        client.Send(new LogEventRequest("Send_LocalData").SetEventAttribute("Option", 9), bad.SetResult);
+        Assert.Equal("BAD_REQUEST", (await bad.Task).ErrorCode);
+        await app.StopAsync();
+    }
+
+    [Fact]
+    public void A_server_that_cannot_be_reached_gives_a_network_error_reply()
+    {
+        using var transport = new HttpTransport(new Uri("http://127.0.0.1:1/"), timeout: TimeSpan.FromSeconds(5));
+        var client = new BackendClient(transport);
+        var done = new ManualResetEventSlim();
+        LogEventResponse? reply = null;
+        client.Send(Save(1), r => { reply = r; done.Set(); });
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal("NETWORK", reply!.ErrorCode);
+    }
+}
