@@ -6,14 +6,13 @@ namespace Game;
 /// <summary>
 /// The local save files: what the backend has not acknowledged yet, and the device-side copies merged at login.
 /// So far the item UID counter and the values of the player model's restore (gold, last date, auto-sell,
-/// accumulated rubies and topaz, pending items and book ids, achievement counters, quest progress, worn items).
+/// accumulated rubies and topaz, pending items and book ids, achievement counters, quest progress).
 /// </summary>
-public class LocalSaveManager : Singleton<LocalSaveManager>
+public partial class LocalSaveManager : Singleton<LocalSaveManager>
 {
     public string m_goldKey = "GoldData_1017";
     public string m_lastDateKey = "LastDateData_1017";
     public string m_autoSellKey = "AutoSellData_1017";
-    public string m_wearDataKey = "WearData_1017";
     public string m_questClearDataKey = "QuestClearData_1034";
     public string m_questKillCountDataKey = "QuestKillCountData_1034";
     public string m_questDailyDataKey = "QuestDailyData_1034";
@@ -30,8 +29,6 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     public EncryptedFileSettings m_inventorySetting = new("InventoryData_1017.txt", "hutarbx!zmk$pyd2958", "inventory");
     public EncryptedFileSettings m_bookSetting = new("BookData_1017.txt", "z%hmyra&!ke2863", "book");
     public EncryptedFileSettings m_achieveSetting = new("AchievementData_1017.txt", "bnx&73k%!qs2874", "achieve");
-
-    static SaveStore Store => Runtime.Current.SaveStore;
 
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
@@ -236,20 +233,6 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
             quest.m_monsterKill = 0;
             Save_QuestKillCountData();
         }
-    }
-
-    // ---------------- heroes ----------------
-
-    /// <summary>Saves the hero's worn items and keeps one pending worn-item change per hero for the local delta.</summary>
-    public void Save_WearItem(int _heroNumber)
-    {
-        var heroes = HeroManager.Instance;
-        if (_heroNumber < 0 || _heroNumber >= heroes.m_heros.Length || heroes.m_heros[_heroNumber] == null) return;
-        var wear = heroes.m_heros[_heroNumber].m_wearItems;
-        int old = heroes.m_changeWearItem.FindIndex(w => w.hero == _heroNumber);
-        if (old >= 0) heroes.m_changeWearItem.RemoveAt(old);
-        heroes.m_changeWearItem.Add(new Send_WearItem(_heroNumber, wear));
-        Store.Save(m_wearDataKey + _heroNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), (long[])wear.Clone());
     }
 
     // A stored text that does not parse counts as nothing stored, so the load writes the value in memory.

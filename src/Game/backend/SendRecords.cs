@@ -31,18 +31,3 @@ public class Send_AchievementCount
         C = _c;
     }
 }
-
-/// <summary>A hero's eight worn UIDs, copied when the record is made.</summary>
-public class Send_WearItem
-{
-    public int hero;
-    public long[] wear = new long[Define.WEAR_ITEM_COUNT];
-
-    public Send_WearItem() { }
-
-    public Send_WearItem(int _hero, long[] _wear)
-    {
-        hero = _hero;
-        wear = (long[])_wear.Clone();
-    }
-}

@@ -1,40 +1,362 @@
+using Engine;
+
 namespace Game;
 
 /// <summary>
-/// A hero of the roster. Small for now: its number, its eight worn items and the operations the inventory calls;
-/// the stat layers, training and passives join it with the hero model.
+/// A hero's stat record: the <see cref="Unit"/> layers plus grade, worn items, training, passives and level-up prices.
+/// Inputs are changed by the operations in Hero.Changes.cs, which recompute what depends on them.
 /// </summary>
-public class Hero
+public partial class Hero : Unit
 {
-    public int m_uniqueNumber;
+    public const string StageScene = "3_StageScene";
+    public const string LoadingScene = "1_LoadingScene";
 
-    /// <summary>Worn item UIDs by part; <see cref="Define.EMPTY_ITEM"/> for an empty part.</summary>
-    public long[] m_wearItems = new long[Define.WEAR_ITEM_COUNT];
+    public BigData m_levelUpCost_1 = new();
+    public BigData m_levelUpCost_10 = new();
+    public BigData m_levelUpCost_100 = new();
 
-    public Hero() { }
+    public int m_grade;
+    public int m_enchant;
+    public long[] m_wearItems = new long[(int)ItemParts.Length];
+    public int[] m_passiveIDs = new int[Define.HERO_MAX_GRADE];
+    public Local_PassiveData[] m_passiveDatas = new Local_PassiveData[Define.HERO_MAX_GRADE];
 
-    public Hero(int _uniqueNumber) => m_uniqueNumber = _uniqueNumber;
+    public int m_trainingDamage;
+    public int m_trainingArmor;
+    public int m_trainingHp;
+    public float m_trainingAttackSpeed;
+    public float m_trainingCritical;
+    public float m_trainingCriticalDamage;
+    public float m_trainingSkillRate;
 
-    /// <summary>Re-sums the main stats and sub-options of the worn items.</summary>
-    public virtual void Init_WearItemData() { }
+    public int m_itemDamage;
+    public int m_itemHp;
+    public int m_itemArmor;
+    public float m_itemOptionDamage;
+    public float m_itemOptionArmor;
+    public float m_itemOptionHP;
+    public float m_itemOptionAttackSpeed;
+    public float m_itemOptionPenetration;
+    public float m_itemOptionCritical;
+    public float m_itemOptionCriticalDamage;
+    public float m_itemOptionSkillRate;
 
-    /// <summary>Recomputes the total stats.</summary>
-    public virtual void Init_TotalState(bool _swap, float _statsMessageTimer) { }
+    public float m_beforeDamage;
+    public float m_beforeArmor;
+    public float m_beforeHp;
+    public float m_beforeAttackSpeed;
+    public float m_beforeCritical;
+    public float m_beforeCriticalDamage;
+    public float m_beforeSkillRate;
 
-    public virtual void Update_WearItem(ItemParts _parts, long _UID, float _statsMessageTimer)
+    public int[,] m_trainingCount = new int[Define.HERO_MAX_GRADE, Define.TRAINING_GRADE_COUNT[5]];
+    public Local_HeroTrainingData m_heroTrainingData;
+
+    public override void Init_PureState(Local_UnitData _unit)
     {
-        m_wearItems[(int)_parts] = _UID;
-        Init_WearItemData();
-        Init_TotalState(false, _statsMessageTimer);
+        m_uniqueNumber = _unit.m_uniqueNumber;
+        m_unitName = _unit.m_unitName;
+        m_unitNation = _unit.m_unitNation;
+        m_unitType = _unit.m_unitType;
+        m_unitTemplate = _unit.m_unitTemplate;
+        m_unitLongDistance = _unit.m_unitLongDistance;
+        m_unitAD = _unit.m_unitAD;
+        m_unitSkill = _unit.m_unitSkill;
+        m_unitRangeX = _unit.m_unitRangeX;
+        m_unitRangeY = _unit.m_unitRangeY;
+        m_pureDamage = _unit.m_unitDamage;
+        m_pureAttackSpeed = _unit.m_unitAttackSpeed;
+        m_purePenetration = _unit.m_unitPenetration;
+        m_pureCritical = _unit.m_unitCritical;
+        m_pureCriticalDamage = _unit.m_unitCriticalDamage;
+        m_pureHp = _unit.m_unitHp;
+        m_pureArmor = _unit.m_unitArmor;
+        m_pureImmune = _unit.m_unitImmune;
+        m_lvDamageFactor = _unit.m_lvDamageFactor;
+        m_lvArmorFactor = _unit.m_lvArmorFactor;
+        m_lvHpFactor = _unit.m_lvHpFactor;
+        HeroInventoryManager.Instance.Add_HeroListDictionary(m_uniqueNumber, this);
     }
 
-    /// <summary>Empties the part and returns the UID that was there.</summary>
-    public virtual long Update_TakeOffItem(ItemParts _parts, bool _swap)
+    public void Init_SkillData(Local_SkillData _skillData)
     {
-        long uid = m_wearItems[(int)_parts];
-        m_wearItems[(int)_parts] = Define.EMPTY_ITEM;
-        Init_WearItemData();
-        Init_TotalState(_swap, 0);
-        return uid;
+        m_skillData = _skillData;
+    }
+
+    /// <summary>Own training sums from the step counts; group steps are added to the roster's totals, which are not cleared here.</summary>
+    public void Init_TrainingData()
+    {
+        m_trainingDamage = 0;
+        m_trainingArmor = 0;
+        m_trainingHp = 0;
+        m_trainingAttackSpeed = 0f;
+        m_trainingCritical = 0f;
+        m_trainingCriticalDamage = 0f;
+        m_trainingSkillRate = 0f;
+
+        var index = m_heroTrainingData.m_index;
+        var value = m_heroTrainingData.m_value;
+        if (index == null || value == null) return;
+        var manager = HeroManager.Instance;
+        for (int g = 0; g <= m_grade && g < Define.TRAINING_GRADE_COUNT.Length; g++)
+        {
+            for (int s = 0; s < Define.TRAINING_GRADE_COUNT[g]; s++)
+            {
+                // The table has no row for pages or slots beyond its size; those train nothing.
+                if (g >= index.GetLength(0) || s >= index.GetLength(1)) continue;
+                Add_Training(manager, index[g, s], value[g, s], m_trainingCount[g, s]);
+            }
+        }
+    }
+
+    /// <summary>Adds n steps of value v to the sum the training kind names; returns false for an unknown kind.</summary>
+    private bool Add_Training(HeroManager manager, TrainingStateType kind, float v, int n)
+    {
+        int code = (int)kind;
+        if (code < 0) return false;
+        int stat = code / 10;
+        int target = code % 10;
+        if (stat > 6 || target > 8) return false;
+        if (stat < 3)
+        {
+            int add = Round(v * n);
+            if (target == 0) OwnInt(stat) += add;
+            else manager.TrainingInt(stat, target) += add;
+        }
+        else
+        {
+            float add = v * n;
+            if (target == 0) OwnFloat(stat) += add;
+            else manager.TrainingFloat(stat, target) += add;
+        }
+        return true;
+    }
+
+    private ref int OwnInt(int stat)
+    {
+        switch (stat)
+        {
+            case 0: return ref m_trainingDamage;
+            case 1: return ref m_trainingArmor;
+            default: return ref m_trainingHp;
+        }
+    }
+
+    private ref float OwnFloat(int stat)
+    {
+        switch (stat)
+        {
+            case 3: return ref m_trainingAttackSpeed;
+            case 4: return ref m_trainingCritical;
+            case 5: return ref m_trainingCriticalDamage;
+            default: return ref m_trainingSkillRate;
+        }
+    }
+
+    /// <summary>Re-sums the main stats and sub-options of the worn items.</summary>
+    public void Init_WearItemData()
+    {
+        m_itemDamage = 0;
+        m_itemHp = 0;
+        m_itemArmor = 0;
+        m_itemOptionDamage = 0f;
+        m_itemOptionArmor = 0f;
+        m_itemOptionHP = 0f;
+        m_itemOptionAttackSpeed = 0f;
+        m_itemOptionPenetration = 0f;
+        m_itemOptionCritical = 0f;
+        m_itemOptionCriticalDamage = 0f;
+        m_itemOptionSkillRate = 0f;
+        var items = InventoryManager.Instance.m_itemDic;
+        for (int p = 0; p < m_wearItems.Length; p++)
+        {
+            if (m_wearItems[p] == Define.EMPTY_ITEM) continue;
+            // The login binding clears ids the inventory lacks; one that still slips through counts nothing.
+            if (!items.TryGetValue(m_wearItems[p], out var item)) continue;
+            Add_ItemStats(item, 1);
+        }
+    }
+
+    /// <summary>Adds (sign 1) or removes (sign -1) an item's main stat and sub-options.</summary>
+    private void Add_ItemStats(Item item, int sign)
+    {
+        switch (item.m_type)
+        {
+            case ItemType.Weapon:
+            case ItemType.Ring:
+                m_itemDamage += sign * item.m_totalDamage;
+                break;
+            case ItemType.Helmet:
+            case ItemType.Necklace:
+                m_itemHp += sign * item.m_totalHp;
+                break;
+            case ItemType.Armor:
+            case ItemType.Gloves:
+            case ItemType.Boots:
+                m_itemArmor += sign * item.m_totalArmor;
+                break;
+        }
+        Add_Option(item.m_optionType_1, sign * item.m_optionValue_1);
+        Add_Option(item.m_optionType_2, sign * item.m_optionValue_2);
+    }
+
+    private void Add_Option(ItemSubOptionType type, float value)
+    {
+        switch (type)
+        {
+            case ItemSubOptionType.Damage: m_itemOptionDamage += value; break;
+            case ItemSubOptionType.Armor: m_itemOptionArmor += value; break;
+            case ItemSubOptionType.Hp: m_itemOptionHP += value; break;
+            case ItemSubOptionType.AttackSpeed: m_itemOptionAttackSpeed += value; break;
+            case ItemSubOptionType.Penetration: m_itemOptionPenetration += value; break;
+            case ItemSubOptionType.Critical: m_itemOptionCritical += value; break;
+            case ItemSubOptionType.CriticalDamage: m_itemOptionCriticalDamage += value; break;
+        }
+    }
+
+    public override void Init_UnitState()
+    {
+        var m = HeroManager.Instance;
+        int type = m_unitType >= HeroType.Tanker && m_unitType <= HeroType.Supportor ? (int)m_unitType + 1 : -1;
+        int nation = m_unitNation >= NationType.Arman && m_unitNation <= NationType.East ? (int)m_unitNation + 5 : -1;
+
+        m_unitDamage = m_pureDamage + m_trainingDamage + GroupInt(m, 0, type) + GroupInt(m, 0, nation) + m.m_trainingAll_Damage;
+        m_unitArmor = m_pureArmor + m_trainingArmor + GroupInt(m, 1, type) + GroupInt(m, 1, nation) + m.m_trainingAll_Armor;
+        m_unitHP = m_pureHp + m_trainingHp + GroupInt(m, 2, type) + GroupInt(m, 2, nation) + m.m_trainingAll_Hp;
+        m_unitAttackSpeed = m_pureAttackSpeed + m_trainingAttackSpeed + GroupFloat(m, 3, type) + GroupFloat(m, 3, nation) + m.m_trainingAll_AttackSpeed;
+        m_unitCritical = m_pureCritical + m_trainingCritical + GroupFloat(m, 4, type) + GroupFloat(m, 4, nation) + m.m_trainingAll_Critical;
+        m_unitCriticalDamage = m_pureCriticalDamage + m_trainingCriticalDamage + GroupFloat(m, 5, type) + GroupFloat(m, 5, nation) + m.m_trainingAll_CriticalDamage;
+        m_unitPenetration = m_purePenetration;
+        float rate = LocalParserManager.Instance.m_heroSkillDataDic[m_uniqueNumber].m_rate;
+        m_unitSkillRate = rate + m_trainingSkillRate + GroupFloat(m, 6, type) + GroupFloat(m, 6, nation) + m.m_trainingAll_skillRate;
+    }
+
+    private static int GroupInt(HeroManager m, int stat, int target) => target < 0 ? 0 : m.TrainingInt(stat, target);
+
+    private static float GroupFloat(HeroManager m, int stat, int target) => target < 0 ? 0f : m.TrainingFloat(stat, target);
+
+    public override void Init_TotalState(bool _swap, float _statsMessageTimer)
+    {
+        var m = HeroManager.Instance;
+        m_totalDamage = m_unitDamage + m_itemDamage;
+        m_totalArmor = m_unitArmor + m_itemArmor;
+        m_totalHP = m_unitHP + m_itemHp;
+        m_totalAttackSpeed = m_unitAttackSpeed;
+        m_totalPenetration = m_unitPenetration;
+        m_totalCritical = m_unitCritical;
+        m_totalCriticalDamage = m_unitCriticalDamage;
+        m_totalSkillRate = m_unitSkillRate;
+
+        m_totalDamage += Round((m.m_passiveHeroDamage + m_itemOptionDamage) * m_totalDamage);
+        m_totalArmor += Round((m.m_passiveHeroArmor + m_itemOptionArmor) * m_totalArmor);
+        m_totalHP += Round((m.m_passiveHeroHp + m_itemOptionHP) * m_totalHP);
+
+        m_totalAttackSpeed += m.m_passiveHeroAttackSpeed + m_itemOptionAttackSpeed;
+        m_totalPenetration += m_itemOptionPenetration;
+        m_totalCritical += m.m_passiveHeroCritical + m_itemOptionCritical;
+        m_totalCriticalDamage += m.m_passiveHeroCriticalDamage + m_itemOptionCriticalDamage;
+        m_totalSkillRate += m.m_passiveHeroSkillRate + m_itemOptionSkillRate;
+
+        Init_ObjectState(m_level.Value);
+
+        // A swap is half of an exchange: the put-on that follows reports against the values before it.
+        if (_swap) return;
+
+        int autoWear = InventoryManager.Instance.m_autoWearCount;
+        if (autoWear == 0 && SceneManager.ActiveSceneName == StageScene && Ui_HeroManager.Instance.m_selectHero == m_uniqueNumber)
+            Stage_StatsMessage();
+        if (autoWear == 0) Setting_BeforeState();
+    }
+
+    private void Stage_StatsMessage()
+    {
+        var message = Ui_StatsMessageManager.Instance;
+        message.Reset_State();
+        int index = 0;
+        Stage(message, ref index, 0, m_beforeDamage, m_totalDamage);
+        Stage(message, ref index, 1, m_beforeArmor, m_totalArmor);
+        Stage(message, ref index, 2, m_beforeHp, m_totalHP);
+        Stage(message, ref index, 3, m_beforeAttackSpeed, m_totalAttackSpeed);
+        Stage(message, ref index, 4, m_beforeCritical, m_totalCritical);
+        Stage(message, ref index, 5, m_beforeCriticalDamage, m_totalCriticalDamage);
+        Stage(message, ref index, 6, m_beforeSkillRate, m_totalSkillRate);
+    }
+
+    private static void Stage(Ui_StatsMessageManager message, ref int index, int stat, float before, float current)
+    {
+        if (before == current) return;
+        message.Setting_State(index, stat, before, current);
+        index++;
+    }
+
+    public void Setting_BeforeState()
+    {
+        m_beforeDamage = m_totalDamage;
+        m_beforeArmor = m_totalArmor;
+        m_beforeHp = m_totalHP;
+        m_beforeAttackSpeed = m_totalAttackSpeed;
+        m_beforeCritical = m_totalCritical;
+        m_beforeCriticalDamage = m_totalCriticalDamage;
+        m_beforeSkillRate = m_totalSkillRate;
+    }
+
+    public override void Init_ObjectState(int _lv)
+    {
+        int k = _lv / 10;
+        int r = _lv % 10;
+        float baseDamage, baseArmor, baseHp;
+        if (PlayManager.Instance.m_gameMode == GameMode.Normal)
+        {
+            var row = LocalParserManager.Instance.m_unitLevelUpStateDataDic[k];
+            baseDamage = row.m_heroTotalDamage;
+            baseArmor = row.m_heroTotalArmor;
+            baseHp = row.m_heroTotalHp;
+            for (int i = 0; i < r; i++)
+            {
+                baseDamage += row.m_heroIncreaseDamage;
+                baseArmor += row.m_heroIncreaseArmor;
+                baseHp += row.m_heroIncreaseHp;
+            }
+        }
+        else
+        {
+            baseDamage = 50f;
+            baseArmor = 50f;
+            baseHp = 500f;
+        }
+        int x = Round(baseDamage * m_lvDamageFactor);
+        int y = Round(baseArmor * m_lvArmorFactor);
+        int z = Round(baseHp * m_lvHpFactor);
+        m_objectDamage = Round((float)x + (float)m_totalDamage);
+        m_objectArmor = Round((float)y + (float)m_totalArmor);
+        m_objectHP = Round((float)z + (float)m_totalHP);
+        m_objectAttackSpeed = m_totalAttackSpeed;
+        m_objectPenetration = m_totalPenetration;
+        m_objectCritical = m_totalCritical;
+        m_objectCriticalDamage = m_totalCriticalDamage;
+        m_objectImmune = m_totalImmune;
+        m_objectSkillRate = m_totalSkillRate;
+
+        if (SceneManager.ActiveSceneName != LoadingScene) Rescale_LiveHp();
+    }
+
+    /// <summary>Keeps the hero on the field at the same share of its HP when its maximum changes.</summary>
+    private void Rescale_LiveHp()
+    {
+        var m = HeroManager.Instance;
+        var deck = m.m_heroNormalDeckArr;
+        for (int i = 0; i < deck.Length; i++)
+        {
+            if (deck[i] != m_uniqueNumber) continue;
+            var go = i < m.m_heroObjectArr.Length ? m.m_heroObjectArr[i] : null;
+            var unit = GameObject.IsAlive(go) ? go!.GetComponent<UnitDataScript>() : null;
+            if (unit == null || unit.m_hp == 0 || !unit.m_bLive) return;
+            int oldHp = unit.m_hp;
+            int oldMax = unit.m_maxHP;
+            unit.m_maxHP = m_objectHP;
+            // Without a known maximum there is no share to keep: the unit is refilled.
+            unit.m_hp = oldMax <= 0 ? m_objectHP : Round((float)oldHp / (float)oldMax * (float)m_objectHP);
+            return;
+        }
     }
 }

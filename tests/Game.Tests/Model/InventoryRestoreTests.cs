@@ -100,7 +100,26 @@ public class InventoryRestoreTests : IDisposable
     }
 
     [Fact]
-    public void Unworn_count_after_binding_worn_items()
+    public void Unworn_count_after_the_login_binds_worn_items()
+    {
+        for (int t = 0; t < 7; t++) f.AddRow(t, 1, 0, damage: 10, hp: 10, armor: 10);
+        var records = Enumerable.Range(1, 30).Select(i => ((long)i, (i % 7) * 10000 + 1000, i % 7)).ToArray();
+        f.Inventory.Update_LoginInventoryData(0, Inventory(records));
+
+        // Hero 0 wears five items, hero 1 three and an id the inventory lacks (cleared, not counted).
+        var wear = System.Text.Json.JsonDocument.Parse("{\"0\":[7,1,2,3,4,0,0,0],\"1\":[14,8,9,0,0,0,999,0]}").RootElement;
+        var heroes = HeroManager.Instance;
+        heroes.Update_HeroWearItemData(wear);
+        var none = System.Text.Json.JsonDocument.Parse("{}").RootElement;
+        heroes.Update_LoginHeroData(none, none);
+
+        Assert.Equal(22, f.Inventory.m_itemCount.Value);
+        Assert.Equal(22, f.Inventory.m_itemDic.Values.Count(i => i.m_wearHero == Define.EMPTY));
+        Assert.Equal(Define.EMPTY_ITEM, heroes.m_heros[1].m_wearItems[6]);
+    }
+
+    [Fact]
+    public void Unworn_count_after_automatic_equipping()
     {
         for (int t = 0; t < 7; t++) f.AddRow(t, 1, 0, damage: 10, hp: 10, armor: 10);
         var records = Enumerable.Range(1, 30).Select(i => ((long)i, (i % 7) * 10000 + 1000, i % 7)).ToArray();

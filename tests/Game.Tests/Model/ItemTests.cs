@@ -107,29 +107,24 @@ public class ItemTests : IDisposable
         Assert.Same(item, card.m_item);
     }
 
-    sealed class SpyHero : Hero
-    {
-        public int Sums, Totals;
-        public SpyHero(int n) : base(n) { }
-        public override void Init_WearItemData() => Sums++;
-        public override void Init_TotalState(bool _swap, float _statsMessageTimer) => Totals++;
-    }
-
     [Theory]
-    [InlineData(3, true, 1)]
+    [InlineData(3, true, 30)]
     [InlineData(Define.EMPTY, true, 0)]
     [InlineData(3, false, 0)]
-    public void LevelUp_refreshes_the_wearer_only_when_a_card_holds_a_worn_item(int wearer, bool withCard, int refreshes)
+    public void LevelUp_resums_the_wearer_only_when_a_card_holds_a_worn_item(int wearer, bool withCard, int heroItemDamage)
     {
-        var hero = new SpyHero(3);
-        HeroManager.Instance.m_heros[3] = hero;
-        var row = f.AddRow(0, 1, 0, damage: 10);
-        var item = new Weapon(row, 2, 0, 0) { m_UID = 8, m_wearHero = wearer, m_parts = wearer == Define.EMPTY ? ItemParts.None : ItemParts.Weapone };
+        var hero = HeroManager.Instance.m_heros[3];
+        var row = f.AddRow(0, 1, 0, damage: 10, lvDamage: 10);
+        var item = new Weapon(row, 1, 0, 0) { m_UID = 8, m_wearHero = wearer, m_parts = wearer == Define.EMPTY ? ItemParts.None : ItemParts.Weapone };
+        f.Inventory.m_itemDic.Add(8, item);
+        hero.m_wearItems[0] = 8;
         if (withCard) Card(item);
 
+        item.m_level = 2;
+        item.Update_Stats();
         item.LevelUp();
 
-        Assert.Equal((refreshes, refreshes), (hero.Sums, hero.Totals));
+        Assert.Equal(heroItemDamage, hero.m_itemDamage);
     }
 
     [Theory]

@@ -21,6 +21,26 @@ public sealed class ModelFixture : IDisposable
         Host.Runtime.Scenes.Register(StageScene, 2, () => { });
         Host.Runtime.Scenes.LoadImmediately(LoadingScene);
         Clock.m_time = Noon;
+        SetUpHeroes();
+    }
+
+    // Heroes on zero level tables, so that wearing and levelling items recompute without real tables.
+    void SetUpHeroes()
+    {
+        for (int k = 0; k < 30; k++) Tables.m_unitLevelUpStateDataDic[k] = new Local_UnitLevelUpStateData();
+        for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
+            Tables.m_heroSkillDataDic[i] = new Local_SkillData(new Local_SkillJsonData { Name = "s" + i, Rate = 0.1f });
+        var heroes = HeroManager.Instance;
+        heroes.Init();
+        for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
+        {
+            heroes.m_heros[i].Init_PureState(new Local_UnitData(new Local_UnitJsonData
+            {
+                ID = i, Name = "hero" + i, Type = i % 4, Nation = i % 3, Template = "Hero_" + i,
+                Damage = 10, Armor = 20, HP = 100, AttackSpeed = 1f, LvDamageFactor = 1f, LvArmorFactor = 1f, LvHpFactor = 1f,
+            }));
+            heroes.m_heros[i].m_heroTrainingData = HeroFixture.EmptyTraining();
+        }
     }
 
     public HeadlessHost Host => _engine.Host;

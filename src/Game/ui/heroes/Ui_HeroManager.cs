@@ -10,6 +10,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_WearItemsControl? m_wearItemControl;
     public Ui_ItemInfoControl? m_itemInfoControl;
     public Ui_HeroInfoControl? m_heroInfoControl;
+    public Ui_HeroStats? m_heroStats;
 
     /// <summary>"[" + unworn + "/" + capacity + "]".</summary>
     public Text? m_inventoryCountText;

@@ -1,0 +1,32 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>The HUD. Small for now: the currency texts, the refreshes the model asks for and the text pulse.</summary>
+public class Ui_TopManager : Singleton<Ui_TopManager>
+{
+    public Text? m_rubyText;
+    public Text? m_topazText;
+    public Text? m_goldText;
+    public Text? m_trainingPointText;
+
+    public int m_premiumBtnUpdates;
+
+    /// <summary>Refreshes the quick level-up buttons after a gold change.</summary>
+    public virtual void Update_Gold() { }
+
+    /// <summary>Greys the pass buttons whose pass is off and redraws the speed button.</summary>
+    public void Update_PremiumBtn() => m_premiumBtnUpdates++;
+
+    /// <summary>The counting tween of a currency text; until the text tweens exist it shows the end value.</summary>
+    public void Count_Text(Text _text, int _from, int _to) => _text.text = _to.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void Count_Text(Text _text, BigData _from, BigData _to) => _text.text = _to.ToString();
+
+    /// <summary>Pulses the scale of a HUD text.</summary>
+    public IEnumerator Update_UiScale(Transform _trans)
+    {
+        yield break;
+    }
+}
