@@ -3,8 +3,16 @@ using Platform.Backend;
 
 namespace Server.Tests;
 
-public class TransportTests
+public sealed class TransportTests : IDisposable
 {
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "idlerpg-transport-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { if (Directory.Exists(_dir)) Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
     static LogEventRequest Save(int stage) =>
         new LogEventRequest("Send_LocalData").SetEventAttribute("Option", 0).SetEventAttribute("ReceiveData", DeltaData(stage));
 
@@ -41,8 +49,7 @@ public class TransportTests
     public void An_in_process_reply_arrives_on_a_later_frame_through_the_main_thread_queue()
     {
         using var s = new TestServer();
-        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-host-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(dir);
+        using var host = new HeadlessHost(Path.Combine(_dir, "host"));
         var mainThread = Environment.CurrentManagedThreadId;
         var client = new BackendClient(new InProcessTransport(s.Server.Handle));
         Connect(host, client, s);
@@ -76,7 +83,7 @@ public class TransportTests
     public void Without_a_session_the_client_gets_the_refusal_as_an_error_reply()
     {
         using var s = new TestServer();
-        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "idlerpg-host-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(Path.Combine(_dir, "host"));
         var client = new BackendClient(new InProcessTransport(s.Server.Handle));
         LogEventResponse? reply = null;
         client.Send(Save(3), r => reply = r);
@@ -88,7 +95,7 @@ public class TransportTests
     [Fact]
     public async Task The_http_host_serves_the_same_handlers_on_loopback()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-http-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(_dir, "http");
         Directory.CreateDirectory(dir);
         await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") },
             o => o.AuthorizationCodeKey = TestServer.Key);

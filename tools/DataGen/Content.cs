@@ -37,6 +37,10 @@ public static class Content
         new("토마스", NationType.Loxia, HeroType.Attacker, true, PassiveType.Item_Get_Count),
     };
 
+    // Spell casters: their attacks are magic rather than physical (the row's AD flag off).
+    public static readonly int[] MagicHeroes = { 0, 4, 13, 14, 23 };
+    public static readonly int[] MagicMonsters = { 2, 10, 21, 23 };
+
     public enum SkillKind { Single, Area, Heal, SelfBuff, TeamBuff }
 
     public record SkillDef(string Name, SkillKind Kind, SkillOptionType Option = SkillOptionType.None, bool Debuff = false);

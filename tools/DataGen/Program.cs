@@ -153,7 +153,7 @@ namespace DataGen
                 _heroes.Add(new Local_UnitJsonData
                 {
                     ID = i, Name = h.Name, Nation = (int)h.Nation, Type = (int)h.Type, Template = $"Hero_{i:00}",
-                    LongDistance = h.Ranged, AD = !h.Ranged, Skill = true,
+                    LongDistance = h.Ranged, AD = !Content.MagicHeroes.Contains(i), Skill = true,
                     RangeX = h.Ranged ? 7f : 2f, RangeY = 1.5f,
                     Damage = (int)MathF.Round(r.D * v), AttackSpeed = r.As, Penetration = r.Pen, Critical = r.Cr, CriticalDamage = r.Cd,
                     HP = (int)MathF.Round(r.Hp * v), Armor = r.A, Immune = 0,
@@ -172,7 +172,7 @@ namespace DataGen
                 _monsters.Add(new Local_UnitJsonData
                 {
                     ID = i, Name = m.Name, Nation = (int)m.Nation, Type = (int)m.Type, Template = $"Monster_{i:00}",
-                    LongDistance = m.Ranged, AD = !m.Ranged, Skill = false,
+                    LongDistance = m.Ranged, AD = !Content.MagicMonsters.Contains(i), Skill = false,
                     RangeX = m.Ranged ? 6f : 2f, RangeY = 1.5f,
                     Damage = (int)Curves.MonsterDamageBase, AttackSpeed = attacker ? 1.0f : 0.85f, Penetration = 0, Critical = 0.05f, CriticalDamage = 1.5f,
                     HP = (int)Curves.MonsterHpBase, Armor = 0, Immune = 0,
@@ -187,7 +187,7 @@ namespace DataGen
                 _bosses.Add(new Local_UnitJsonData
                 {
                     ID = 100 + i, Name = b.Name, Nation = (int)b.Nation, Type = (int)b.Type, Template = $"Boss_{i:00}",
-                    LongDistance = b.Ranged, AD = !b.Ranged, Skill = true,
+                    LongDistance = b.Ranged, AD = true, Skill = true,
                     RangeX = b.Ranged ? 6f : 2.5f, RangeY = 2f,
                     Damage = 3, AttackSpeed = 0.8f, Penetration = 0.02f, Critical = 0.1f, CriticalDamage = 1.5f,
                     HP = 40, Armor = 1, Immune = 0,
@@ -720,6 +720,12 @@ namespace DataGen
             yield return $"  hero 0 alone at level 1 stops at stage {Wall(_ => new() { Balance.Hero(heroes[0], Row, 1) })}";
             var five = new[] { 0, 1, 2, 3, 5 };
             yield return $"  five heroes at level 1 stop at stage {Wall(_ => five.Select(h => Balance.Hero(heroes[h], Row, 1)).ToList())}";
+            var rareSet = Balance.ItemSet(id => new Local_ItemData(_items.First(i => i.ID == id)), 1, 1, 15);
+            yield return $"  five heroes at level 1 with a Rare tier-2 set at level 15 stop at stage {Wall(_ => five.Select(h => Balance.Hero(heroes[h], Row, 1, rareSet.Damage, rareSet.Armor, rareSet.Hp)).ToList())}";
+            // Pages 0 and 1 full on every hero: the own rows (10 and 20 steps) only.
+            var trained = (D: (int)(Curves.TrainingDamageStep[0] * 10), A: (int)(Math.Max(1, Curves.TrainingDamageStep[0] * 0.4) * 10 + Curves.TrainingDamageStep[1] * 0.4 * 20), H: (int)(Curves.TrainingDamageStep[0] * 100 + Curves.TrainingDamageStep[1] * 200));
+            yield return $"  five heroes at level 1 with training pages 1 and 2 full stop at stage {Wall(_ => five.Select(h => Balance.Hero(heroes[h], Row, 1, trained.D, trained.A, trained.H)).ToList())}";
+            yield return $"  ... with both stop at stage {Wall(_ => five.Select(h => Balance.Hero(heroes[h], Row, 1, trained.D + rareSet.Damage, trained.A + rareSet.Armor, trained.H + rareSet.Hp)).ToList())}";
             foreach (var share in new[] { 1.0, 0.9, 0.8, 0.7 })
                 yield return $"  five heroes at level {share:0.0} × stage stop at stage {Wall(s => five.Select(h => Balance.Hero(heroes[h], Row, Math.Max(1, (int)(s * share)))).ToList())}";
             foreach (var line in Progress(heroes, Row, Wave)) yield return line;

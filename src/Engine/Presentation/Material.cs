@@ -25,10 +25,13 @@ public sealed class Material
         MainTextureOffset = source.MainTextureOffset;
         MainTextureScale = source.MainTextureScale;
         MainTexture = source.MainTexture;
+        Color = source.Color;
         _gray = source._gray; _gloss = source._gloss;
     }
 
     public string Name { get; set; }
+    /// <summary>The main colour, a tint over the picture.</summary>
+    public Color Color { get; set; } = Color.White;
     /// <summary>Replaces the sprite's picture when set.</summary>
     public Sprite? MainTexture { get; set; }
     public Vector2 MainTextureOffset { get; set; }

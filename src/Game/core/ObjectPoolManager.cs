@@ -150,6 +150,8 @@ public class ObjectPoolManager : Singleton<ObjectPoolManager>
     {
         if (!TryFindPool(pools, obj, out var pool)) return;
         obj.SetActive(false);
+        var sprite = obj.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Color = Color.White;
         // A copy returned twice must not be handed out twice.
         if (!pool.unusedList.Contains(obj)) pool.unusedList.Add(obj);
         var die = obj.GetComponentInChildren<UnitAnimationDie>(true);

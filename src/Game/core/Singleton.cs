@@ -12,7 +12,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     [ThreadStatic] private static T? _instance;
     [ThreadStatic] private static Runtime? _owner;
 
-    /// <summary>Managers that hold the run's state override this to live across scene loads (only when they are a root object).</summary>
+    /// <summary>
+    /// Managers that hold the run's state override this to live across scene loads. Only an object of their own is kept
+    /// (a root carrying nothing else), so a manager placed on a shared scene object never drags that object along.
+    /// </summary>
     protected virtual bool KeepAcrossLoads => false;
 
     public static T Instance
@@ -52,7 +55,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         (Component)(Activator.CreateInstance(typeof(T), nonPublic: true)
             ?? throw new InvalidOperationException($"{typeof(T).Name} cannot be created."));
 
-    public override void Awake()
+    /// <summary>Registration first; a duplicate goes away here. Subclasses prepare themselves in <see cref="OnSingletonAwake"/>.</summary>
+    public sealed override void Awake()
     {
         if (IsRegistered() && !ReferenceEquals(_instance, this))
         {
@@ -62,9 +66,15 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             return;
         }
         Register((T)this);
-        if (KeepAcrossLoads && Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+        if (KeepAcrossLoads && Transform.Parent == null && Transform.ChildCount == 0 && GameObject.Components.Count == 1)
+            GameObject.DontDestroyOnLoad(GameObject);
+        OnSingletonAwake();
     }
 
+    /// <summary>Runs at creation for the registered instance only, never for a duplicate.</summary>
+    protected virtual void OnSingletonAwake() { }
+
+    /// <summary>Overrides must call the base so the registration is cleared.</summary>
     public override void OnApplicationQuit()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;

@@ -23,7 +23,7 @@ internal static class TweenStep
     /// The routine ends without a write as soon as the target is gone.
     /// </summary>
     public static IEnumerator Run(Func<bool> alive, Action readStart, Action<float> write, float duration, AnimationCurve curve,
-        object? afterLast = null)
+        object? afterLast = null, bool extraFrame = false)
     {
         if (!alive()) yield break;
         float t = 0f;
@@ -37,6 +37,7 @@ internal static class TweenStep
             yield return new WaitEndOfFrame();
         }
         if (afterLast != null) yield return afterLast;
+        if (extraFrame) yield return null;
     }
 
     // At k = 1 the end itself is written, so a finished tween sits exactly on its end value.

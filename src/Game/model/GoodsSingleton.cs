@@ -320,6 +320,9 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
         m_subscriptions.Clear();
     }
 
+    // A blank and the unit letters, none at unit 0: as the wallet shows big numbers.
+    static string UnitLetters(uint unit) => unit == 0 ? string.Empty : " " + BigData.GetUnitString(unit);
+
     /// <summary>
     /// Counts the HUD text of a currency from the value shown last to the balance. Without a visible HUD nothing
     /// happens and the last shown value stays, so the next visible change counts from it.
@@ -341,20 +344,22 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
         switch (type)
         {
             case GoodsType.RUBY:
-                top.Count_Text(text, m_rubyValue, m_ruby);
+                top.StartRoutine(VelloTweenScript.TweenText.TweenRandomInt(text, m_rubyValue, m_ruby, 0.5f, 0f));
                 m_rubyValue = m_ruby;
                 break;
             case GoodsType.TOPAZ:
-                top.Count_Text(text, m_topazValue, m_topaz);
+                top.StartRoutine(VelloTweenScript.TweenText.TweenRandomInt(text, m_topazValue, m_topaz, 0.5f, 0f));
                 m_topazValue = m_topaz;
                 break;
             case GoodsType.GOLD:
-                top.Count_Text(text, new BigData(m_goldValue, m_goldUnit), m_gold);
+                top.StartRoutine(VelloTweenScript.TweenText.TweenRandomBigData(text, m_goldValue, UnitLetters(m_goldUnit),
+                    m_gold.GetDoubleValue(), UnitLetters(m_gold.GetUnitCount()), 0.5f));
                 m_goldValue = m_gold.GetDoubleValue();
                 m_goldUnit = m_gold.GetUnitCount();
                 break;
             case GoodsType.TRAININGPOINT:
-                top.Count_Text(text, new BigData(m_trainingPointValue, m_trainingPointUnit), m_trainingPoint);
+                top.StartRoutine(VelloTweenScript.TweenText.TweenRandomBigData(text, m_trainingPointValue, UnitLetters(m_trainingPointUnit),
+                    m_trainingPoint.GetDoubleValue(), UnitLetters(m_trainingPoint.GetUnitCount()), 0.5f));
                 m_trainingPointValue = m_trainingPoint.GetDoubleValue();
                 m_trainingPointUnit = m_trainingPoint.GetUnitCount();
                 break;

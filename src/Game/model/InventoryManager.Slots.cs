@@ -67,7 +67,7 @@ public partial class InventoryManager
             var mark = tab.m_itemFilterBtns[i]?.Transform.Find("SelectImg");
             mark?.GameObject.SetActive(i == lit);
             if (i < tab.m_itemFilterTexts.Length && tab.m_itemFilterTexts[i] != null)
-                tab.m_itemFilterTexts[i]!.color = i == lit ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
+                tab.m_itemFilterTexts[i]!.Color = i == lit ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
         }
     }
 

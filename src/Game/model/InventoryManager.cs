@@ -131,6 +131,6 @@ public partial class InventoryManager : Singleton<InventoryManager>
         screen.Update_InventoryCount();
         var tab = screen.m_inventoryControl;
         var text = capacity ? tab?.m_maxItemCount : tab?.m_nowItemCount;
-        if (text != null) text.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text != null) text.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

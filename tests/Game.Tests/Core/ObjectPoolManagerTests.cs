@@ -17,6 +17,7 @@ public class ObjectPoolManagerTests
         var go = new GameObject(name);
         go.AddComponent<CountingUnit>();
         go.AddComponent<UnitAnimationDie>();
+        go.AddComponent<SpriteRenderer>();
         return go;
     });
 
@@ -118,17 +119,19 @@ public class ObjectPoolManagerTests
     }
 
     [Fact]
-    public void Freeing_a_unit_hides_it_and_clears_its_die_state()
+    public void Freeing_a_unit_hides_it_whitens_it_and_clears_its_die_state()
     {
         using var f = new EngineFixture();
         var m = Filled(f, m => { m.Boss_List.Add(Unit("OrkBoss")); m.BossAmount = new[] { 1 }; });
         var boss = m.Get_Boss("OrkBoss")!;
+        boss.GetComponent<SpriteRenderer>()!.Color = new Color(1, 0, 0, 0.2f);
         boss.GetComponent<UnitAnimationDie>()!.m_ing = true;
 
         m.Free_Boss(boss);
         m.Free_Boss(boss); // twice must not queue it twice
         Assert.False(boss.ActiveSelf);
         Assert.False(boss.GetComponent<UnitAnimationDie>()!.m_ing);
+        Assert.Equal(Color.White, boss.GetComponent<SpriteRenderer>()!.Color);
         Assert.Single(m.BossObjectPoolList["OrkBoss"].unusedList);
 
         var stray = new GameObject("stray");

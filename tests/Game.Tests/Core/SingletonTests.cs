@@ -8,8 +8,9 @@ public class SingletonTests
 {
     public sealed class Probe : Singleton<Probe>
     {
-        public int starts;
+        public int starts, awakes;
         public override void Start() => starts++;
+        protected override void OnSingletonAwake() => awakes++;
     }
 
     [Fact]
@@ -28,6 +29,8 @@ public class SingletonTests
         Assert.Same(first, Probe.Instance);
         Assert.Equal(1, first.starts);
         Assert.Equal(0, second.starts);
+        Assert.Equal(1, first.awakes);
+        Assert.Equal(0, second.awakes);
     }
 
     [Fact]
@@ -65,6 +68,23 @@ public class SingletonTests
         f.Host.Runtime.Scenes.LoadImmediately("B");
         Assert.False(uid.GameObject.IsDestroyed);
         Assert.Same(uid, UID_Manager.Instance);
+    }
+
+    [Fact]
+    public void A_kept_manager_on_a_shared_object_does_not_keep_that_object()
+    {
+        using var f = new EngineFixture();
+        f.EnterScene("A", 0, () =>
+        {
+            var master = new GameObject("GameMaster");
+            master.AddComponent<Runner>();
+            master.AddComponent<UID_Manager>();
+        });
+        var uid = UID_Manager.Instance;
+        Assert.False(uid.GameObject.KeptAcrossLoads);
+        f.Host.Runtime.Scenes.Register("B", 1, () => { });
+        f.Host.Runtime.Scenes.LoadImmediately("B");
+        Assert.True(uid.GameObject.IsDestroyed);
     }
 
     [Fact]

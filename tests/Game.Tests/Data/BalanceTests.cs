@@ -44,6 +44,16 @@ public class BalanceTests : IDisposable
         Assert.Contains(Enumerable.Range(10, 90), s => !Wins(Party, _ => 1, s));
     }
 
+    [Fact]
+    public void Equipment_moves_the_wall_of_an_unlevelled_party()
+    {
+        int Wall((int D, int A, int H) gear) => Enumerable.Range(1, 500).First(s => !Balance.WinsStage(
+            Party.Select(h => Balance.Hero(_m.m_heroDataDic[h], Row, 1, gear.D, gear.A, gear.H)).ToList(), Wave(s, 0), Wave(s, 1), out _));
+        var bare = Wall((0, 0, 0));
+        var rare = Wall(Balance.ItemSet(id => _m.m_ItemDataDic[id], 1, (int)ItemGrade.Rare, 15));
+        Assert.True(rare > bare + 20, $"{bare} -> {rare}");
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(1000)]

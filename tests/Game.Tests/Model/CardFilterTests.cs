@@ -122,11 +122,11 @@ public class CardFilterTests : IDisposable
             if (litTab < 0)
             {
                 Assert.True(select.ActiveSelf);
-                Assert.Equal(Color.White, tab.m_itemFilterTexts[i]!.color);
+                Assert.Equal(Color.White, tab.m_itemFilterTexts[i]!.Color);
                 continue;
             }
             Assert.Equal(i == litTab, select.ActiveSelf);
-            Assert.Equal(i == litTab ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR, tab.m_itemFilterTexts[i]!.color);
+            Assert.Equal(i == litTab ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR, tab.m_itemFilterTexts[i]!.Color);
         }
     }
 

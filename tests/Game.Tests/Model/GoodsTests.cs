@@ -252,11 +252,13 @@ public class GoodsTests : IDisposable
         f.EnterStage();
         var top = Ui_TopManager.Instance;
         top.m_rubyText = new GameObject("ruby").AddComponent<Text>();
-        goods.Update_Ruby(55);
-        Assert.Equal((55, "55"), (goods.m_rubyValue, top.m_rubyText.text));
+        goods.Update_Ruby(1255);
+        Assert.Equal(1255, goods.m_rubyValue);
+        f.Host.RunSeconds(1);
+        Assert.Equal("1,255", top.m_rubyText.Value);
 
         top.GameObject.SetActive(false);
         goods.Update_Ruby(70);
-        Assert.Equal(55, goods.m_rubyValue);
+        Assert.Equal(1255, goods.m_rubyValue);
     }
 }

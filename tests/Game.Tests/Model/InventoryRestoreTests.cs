@@ -168,10 +168,10 @@ public class InventoryRestoreTests : IDisposable
 
         f.EnterStage();
         inv.m_itemCount.Value = 6;
-        Assert.Equal((1, "6"), (screen.m_inventoryCountUpdates, tab.m_nowItemCount.text));
+        Assert.Equal((1, "6"), (screen.m_inventoryCountUpdates, tab.m_nowItemCount.Value));
         inv.m_itemCount.Value = 6;
         Assert.Equal(1, screen.m_inventoryCountUpdates);
         inv.m_maxItemCount.Value = 120;
-        Assert.Equal((2, "120"), (screen.m_inventoryCountUpdates, tab.m_maxItemCount.text));
+        Assert.Equal((2, "120"), (screen.m_inventoryCountUpdates, tab.m_maxItemCount.Value));
     }
 }

@@ -22,7 +22,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_inventoryCountUpdates++;
         var inventory = InventoryManager.Instance;
         if (m_inventoryCountText != null)
-            m_inventoryCountText.text = "[" + inventory.m_itemCount.Value + "/" + inventory.m_maxItemCount.Value + "]";
+            m_inventoryCountText.Value = "[" + inventory.m_itemCount.Value + "/" + inventory.m_maxItemCount.Value + "]";
     }
 }
 

@@ -19,11 +19,6 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
     /// <summary>Greys the pass buttons whose pass is off and redraws the speed button.</summary>
     public void Update_PremiumBtn() => m_premiumBtnUpdates++;
 
-    /// <summary>The counting tween of a currency text; until the text tweens exist it shows the end value.</summary>
-    public void Count_Text(Text _text, int _from, int _to) => _text.text = _to.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public void Count_Text(Text _text, BigData _from, BigData _to) => _text.text = _to.ToString();
-
     /// <summary>Pulses the scale of a HUD text.</summary>
     public IEnumerator Update_UiScale(Transform _trans)
     {

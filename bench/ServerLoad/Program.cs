@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Platform.Backend;
+using Server;
+
+// Load test of the HTTP host on loopback: "Send_LocalData" with a typical delta, bounded in count and time.
+//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--key K]
+// Without --url it starts the host itself on 127.0.0.1 with a temporary database.
+var opts = ParseArgs(args);
+var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInfo.InvariantCulture);
+var clients = int.Parse(opts.GetValueOrDefault("clients", "8"), CultureInfo.InvariantCulture);
+var seconds = double.Parse(opts.GetValueOrDefault("seconds", "60"), CultureInfo.InvariantCulture);
+var key = opts.GetValueOrDefault("key", new ServerSettings().AuthorizationCodeKey);
+
+Microsoft.AspNetCore.Builder.WebApplication? app = null;
+string? tempDir = null;
+Uri address;
+if (opts.TryGetValue("url", out var url)) address = new Uri(url);
+else
+{
+    tempDir = Path.Combine(Path.GetTempPath(), "idlerpg-load-" + Guid.NewGuid().ToString("N"));
+    Directory.CreateDirectory(tempDir);
+    app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(tempDir, "load.db") }, s => s.AuthorizationCodeKey = key);
+    await app.StartAsync();
+    address = new Uri(app.Urls.First());
+}
+Console.WriteLine($"target {address}, {requests} requests, {clients} clients, at most {seconds} s");
+
+using var transport = new HttpTransport(address);
+var players = new List<BackendClient>();
+for (var i = 0; i < clients; i++)
+{
+    var c = new BackendClient(transport);
+    var code = AuthorizationCode.Issue($"load-{Guid.NewGuid():N}", $"load{i}@example.com", key, DateTime.UtcNow);
+    var linked = await Call(cb => c.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "load" }, cb));
+    if (linked.HasErrors) throw new InvalidOperationException("link failed: " + linked.JSONString);
+    // Two items to wear in every later delta.
+    var seed = await Call(cb => c.Send(Request(1, Delta(new[] { (1L, 1103), (2L, 11103) }, 2, 1, wear: false)), cb));
+    if (seed.HasErrors) throw new InvalidOperationException("seed failed: " + seed.JSONString);
+    players.Add(c);
+}
+
+var latencies = new double[requests];
+var errors = 0;
+var next = -1;
+var deadline = Stopwatch.StartNew();
+var total = Stopwatch.StartNew();
+await Task.WhenAll(players.Select((client, w) => Task.Run(async () =>
+{
+    long uid = 100;
+    var stage = 1;
+    while (true)
+    {
+        var n = Interlocked.Increment(ref next);
+        if (n >= requests || deadline.Elapsed.TotalSeconds > seconds) break;
+        var items = new[] { (++uid, 1103), (++uid, 21003), (++uid, 31102), (++uid, 51004), (++uid, 61105) };
+        var request = Request(n % 50 == 0 ? 1 : 0, Delta(items, uid + 1, ++stage % 8000 + 1, wear: true));
+        var t = Stopwatch.GetTimestamp();
+        var reply = await Call(cb => client.Send(request, cb));
+        latencies[n] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        if (reply.HasErrors && Interlocked.Increment(ref errors) <= 3) Console.WriteLine("error: " + reply.JSONString);
+    }
+})));
+total.Stop();
+
+var done = Math.Min(requests, next);
+var sorted = latencies.Take(done).Order().ToArray();
+double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+Console.WriteLine($"done {done} requests in {total.Elapsed.TotalSeconds:F2} s, {errors} errors");
+Console.WriteLine($"throughput {done / total.Elapsed.TotalSeconds:F0} requests/s");
+Console.WriteLine($"latency ms: p50 {P(0.50):F2}  p90 {P(0.90):F2}  p99 {P(0.99):F2}  max {sorted.LastOrDefault():F2}");
+
+if (app != null) await app.StopAsync();
+if (tempDir != null) { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); try { Directory.Delete(tempDir, true); } catch (IOException) { } }
+return errors == 0 ? 0 : 1;
+
+static Task<LogEventResponse> Call(Action<Action<LogEventResponse>> send)
+{
+    var tcs = new TaskCompletionSource<LogEventResponse>(TaskCreationOptions.RunContinuationsAsynchronously);
+    send(tcs.SetResult);
+    return tcs.Task;
+}
+
+static LogEventRequest Request(int option, GSData delta) =>
+    new LogEventRequest("Send_LocalData").SetEventAttribute("Option", option).SetEventAttribute("ReceiveData", delta);
+
+// A delta as play produces it between two uploads: a few items and book entries, some counters, a level-up, a deck and a wear change.
+static GSData Delta((long Uid, int Id)[] items, long itemUid, int stage, bool wear)
+{
+    var d = new GSData().AddString("V", "1.056")
+        .AddObjectList("Items", items.Select(i => new GSData().AddNumber("UID", i.Uid).AddNumber("ID", i.Id)))
+        .AddNumber("ItemUID", itemUid)
+        .AddNumberList("Books", items.Take(2).Select(i => i.Id))
+        .AddObjectList("Achievement", new[] { 0, 1, 2, 3, 10, 23 }.Select(k => new GSData().AddNumber("K", k).AddNumber("C", (long)stage * 10 + k)))
+        .AddNumber("WantedLevel", 3)
+        .AddObjectList("HeroLevel", new[] { new GSData().AddNumber("I", 0).AddNumber("L", stage % 500 + 1) })
+        .AddObjectList("Deck", new[] { new GSData().AddNumber("deckNumber", 0).AddNumberList("deck", new[] { -1, -1, -1, -1, 0 }) })
+        .AddObjectList("WearItem", wear
+            ? new[] { new GSData().AddNumber("hero", 0).AddNumberList("wear", new long[] { 1, 2, 0, 0, 0, 0, 0, 0 }) }
+            : Array.Empty<GSData>())
+        .AddNumber("Stage", stage).AddNumber("AccTopaz", 120).AddNumber("AccRuby", 3)
+        .AddString("TpValue", "12.34").AddNumber("TpUnit", 2L).AddString("GdValue", "456.7").AddNumber("GdUnit", 3L);
+    return d;
+}
+
+static Dictionary<string, string> ParseArgs(string[] a)
+{
+    var d = new Dictionary<string, string>();
+    for (var i = 0; i + 1 < a.Length; i += 2) d[a[i].TrimStart('-')] = a[i + 1];
+    return d;
+}
