@@ -1,3 +1,4 @@
+using Platform.Backend;
 using System.Globalization;
 using System.Text.Json.Nodes;
 
@@ -35,14 +36,16 @@ public class AchievementManager : Singleton<AchievementManager>
     /// Counts and claimed tiers from the login records, then the saved counters (the larger wins).
     /// Keys that are not counter indexes are skipped; a counter without a clear entry keeps its claimed tiers.
     /// </summary>
-    public void Update_LoginData(JsonObject _gsCountData, JsonObject _gsClearData)
+    public void Update_LoginData(GSData? _gsCountData, GSData? _gsClearData)
     {
-        foreach (var (key, node) in _gsCountData)
+        var counts = RecordReader.Of(_gsCountData);
+        var clears = RecordReader.Of(_gsClearData);
+        foreach (var (key, node) in counts)
         {
             if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) continue;
             if (i < 0 || i >= m_achievementCount.Length || node == null) continue;
-            long count = RecordReader.Long(_gsCountData, key);
-            if (_gsClearData.ContainsKey(key)) m_achievementClear[i] = RecordReader.Int(_gsClearData, key);
+            long count = RecordReader.Long(counts, key);
+            if (clears.ContainsKey(key)) m_achievementClear[i] = RecordReader.Int(clears, key);
             m_achievementCount[i] = count;
             m_achievementServerCount[i] = count;
         }

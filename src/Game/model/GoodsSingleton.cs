@@ -1,3 +1,4 @@
+using Platform.Backend;
 using System.Text.Json.Nodes;
 using Engine;
 using R3;
@@ -112,79 +113,88 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
 
     // ---------------- login restore ----------------
 
-    public void Update_LoginPremiumData(JsonObject _gsData)
+    public void Update_LoginPremiumData(GSData? _gsData)
     {
+        var record = RecordReader.Of(_gsData);
         var now = Now;
-        m_speedPremium = RecordReader.Bool(_gsData, "speed");
-        m_speed_EndDate = RecordReader.Date(_gsData, "speed_EndDate", now);
-        m_autoBoxPremium = RecordReader.Bool(_gsData, "autoBox");
-        m_autoBox_EndDate = RecordReader.Date(_gsData, "autoBox_EndDate", now);
-        m_autoSellPremium = RecordReader.Bool(_gsData, "autoSell");
-        m_autoSell_EndDate = RecordReader.Date(_gsData, "autoSell_EndDate", now);
-        InventoryManager.Instance.m_maxItemCount.Value = RecordReader.Int(_gsData, "inventory");
+        m_speedPremium = RecordReader.Bool(record, "speed");
+        m_speed_EndDate = RecordReader.Date(record, "speed_EndDate", now);
+        m_autoBoxPremium = RecordReader.Bool(record, "autoBox");
+        m_autoBox_EndDate = RecordReader.Date(record, "autoBox_EndDate", now);
+        m_autoSellPremium = RecordReader.Bool(record, "autoSell");
+        m_autoSell_EndDate = RecordReader.Date(record, "autoSell_EndDate", now);
+        InventoryManager.Instance.m_maxItemCount.Value = RecordReader.Int(record, "inventory");
         m_speedValue = m_speedPremium ? 2 : 1;
         Time.TimeScale = m_speedValue;
     }
 
-    public void Update_LoginPurchaseData(JsonObject _gsBestTotalData, JsonObject _gsBestRubyData, JsonObject _gsBestTopazData, JsonObject _gsDailyData)
+    public void Update_LoginPurchaseData(GSData? _gsBestTotalData, GSData? _gsBestRubyData, GSData? _gsBestTopazData, GSData? _gsDailyData)
     {
+        var bestTotal = RecordReader.Of(_gsBestTotalData);
+        var bestRuby = RecordReader.Of(_gsBestRubyData);
+        var bestTopaz = RecordReader.Of(_gsBestTopazData);
+        var daily = RecordReader.Of(_gsDailyData);
         for (int k = 0; k < 7; k++)
         {
             string key = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            m_purchaseBestTotalArr[k] = RecordReader.Int(_gsBestTotalData, key);
-            m_purchaseBestRubyArr[k] = RecordReader.Int(_gsBestRubyData, key);
-            m_purchaseBestTopazArr[k] = RecordReader.Int(_gsBestTopazData, key);
+            m_purchaseBestTotalArr[k] = RecordReader.Int(bestTotal, key);
+            m_purchaseBestRubyArr[k] = RecordReader.Int(bestRuby, key);
+            m_purchaseBestTopazArr[k] = RecordReader.Int(bestTopaz, key);
         }
         var now = Now;
-        m_dailyRubyPremium = RecordReader.Bool(_gsDailyData, "DailyRuby");
-        m_dailyRuby_EndDate = RecordReader.Date(_gsDailyData, "DailyRubyDate", now);
-        m_dailyTopazPremium = RecordReader.Bool(_gsDailyData, "DailyTopaz");
-        m_dailyTopaz_EndDate = RecordReader.Date(_gsDailyData, "DailyTopazDate", now);
-        m_dailyBossPremium = RecordReader.Bool(_gsDailyData, "DailyBoss");
-        m_dailyBoss_EndDate = RecordReader.Date(_gsDailyData, "DailyBossDate", now);
+        m_dailyRubyPremium = RecordReader.Bool(daily, "DailyRuby");
+        m_dailyRuby_EndDate = RecordReader.Date(daily, "DailyRubyDate", now);
+        m_dailyTopazPremium = RecordReader.Bool(daily, "DailyTopaz");
+        m_dailyTopaz_EndDate = RecordReader.Date(daily, "DailyTopazDate", now);
+        m_dailyBossPremium = RecordReader.Bool(daily, "DailyBoss");
+        m_dailyBoss_EndDate = RecordReader.Date(daily, "DailyBossDate", now);
     }
 
-    public void Update_LoginShopItemData(JsonObject _T4Data, JsonObject _T5Data)
+    public void Update_LoginShopItemData(GSData? _T4Data, GSData? _T5Data)
     {
+        var t4 = RecordReader.Of(_T4Data);
+        var t5 = RecordReader.Of(_T5Data);
         for (int k = 0; k < 8; k++)
         {
             string key = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            m_purchaseT4Arr[k] = RecordReader.Int(_T4Data, key);
-            m_purchaseT5Arr[k] = RecordReader.Int(_T5Data, key);
+            m_purchaseT4Arr[k] = RecordReader.Int(t4, key);
+            m_purchaseT5Arr[k] = RecordReader.Int(t5, key);
         }
     }
 
-    public void Update_LoginBossData(int _ticketCount, JsonObject _gsData)
+    public void Update_LoginBossData(int _ticketCount, GSData? _gsData)
     {
+        var record = RecordReader.Of(_gsData);
         m_bossTicket = _ticketCount;
         for (int k = 0; k < 4; k++)
-            m_bossClear[k] = RecordReader.Int(_gsData, k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            m_bossClear[k] = RecordReader.Int(record, k.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public void Update_LoginGoodsData(JsonObject _gsData)
+    public void Update_LoginGoodsData(GSData? _gsData)
     {
+        var record = RecordReader.Of(_gsData);
         var play = PlayManager.Instance;
-        play.m_stageNumber.Value = RecordReader.Int(_gsData, "stage");
-        play.m_bestStageNumber.Value = RecordReader.Int(_gsData, "bestStage");
+        play.m_stageNumber.Value = RecordReader.Int(record, "stage");
+        play.m_bestStageNumber.Value = RecordReader.Int(record, "bestStage");
 
-        double tpValue = RecordReader.Double(_gsData, "trainingPointValue");
-        uint tpUnit = (uint)RecordReader.Double(_gsData, "trainingPointUnit");
-        double goldValue = RecordReader.Double(_gsData, "goldValue");
-        int goldUnit = RecordReader.Int(_gsData, "goldUnit");
+        double tpValue = RecordReader.Double(record, "trainingPointValue");
+        uint tpUnit = (uint)RecordReader.Double(record, "trainingPointUnit");
+        double goldValue = RecordReader.Double(record, "goldValue");
+        int goldUnit = RecordReader.Int(record, "goldUnit");
 
         var save = LocalSaveManager.Instance;
-        m_ruby = RecordReader.Int(_gsData, "ruby");
+        m_ruby = RecordReader.Int(record, "ruby");
         save.Load_AccRuby();
-        m_topaz = RecordReader.Int(_gsData, "topaz");
+        m_topaz = RecordReader.Int(record, "topaz");
         save.Load_AccTopaz();
 
         m_trainingPoint = new BigData(tpValue, tpUnit);
         m_gold = new BigData(goldValue, (uint)goldUnit);
         save.Load_Gold();
 
-        m_rubyAdsCount.Value = RecordReader.Int(_gsData, "rubyAdsCount");
-        Update_ArenaTicket(RecordReader.Int(_gsData, "arenaTicket"));
-        Update_WorldBossTicket(RecordReader.Int(_gsData, "worldBossTicket"));
+        m_rubyAdsCount.Value = RecordReader.Int(record, "rubyAdsCount");
+        Update_ArenaTicket(RecordReader.Int(record, "arenaTicket"));
+        Update_WorldBossTicket(RecordReader.Int(record, "worldBossTicket"));
     }
 
     /// <summary>With a nickname the start-up chain moves on; without one the nickname panel opens and the chain waits.</summary>

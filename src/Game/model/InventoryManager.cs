@@ -1,3 +1,4 @@
+using Platform.Backend;
 using System.Text.Json.Nodes;
 using Engine;
 using R3;
@@ -45,14 +46,14 @@ public partial class InventoryManager : Singleton<InventoryManager>
     /// already holds were applied by the last local delta and leave the pending set; every other one is added as a
     /// new item and stays pending, so the next delta reports it.
     /// </summary>
-    public void Update_LoginInventoryData(long _uid, JsonObject? _gsData)
+    public void Update_LoginInventoryData(long _uid, GSData? _gsData)
     {
         UID_Manager.Instance.Init(_uid);
 
         m_inventorySlotList.Clear();
         m_itemDic.Clear();
 
-        foreach (var record in RecordReader.Values<GSItemInventoryJson>(_gsData))
+        foreach (var record in RecordReader.Values<GSItemInventoryJson>(RecordReader.Of(_gsData)))
         {
             if (m_itemDic.ContainsKey(record.UID)) continue;
             var item = Item.CreateFromTable(record.Type, record.ID, record.UID, record.Level, record.Exp, record.Enchant);
@@ -92,12 +93,12 @@ public partial class InventoryManager : Singleton<InventoryManager>
         foreach (var (uid, item) in ordered) m_itemDic.Add(uid, item);
     }
 
-    public void Update_LoginItemBookData(JsonObject? _gsHaveData, JsonObject? _gsNewData)
+    public void Update_LoginItemBookData(GSData? _gsHaveData, GSData? _gsNewData)
     {
         m_bookHaveDic.Clear();
         m_bookNewDic.Clear();
-        foreach (int id in RecordReader.Values<int>(_gsHaveData)) m_bookHaveDic.TryAdd(id, id);
-        foreach (int id in RecordReader.Values<int>(_gsNewData)) m_bookNewDic.TryAdd(id, id);
+        foreach (int id in RecordReader.Values<int>(RecordReader.Of(_gsHaveData))) m_bookHaveDic.TryAdd(id, id);
+        foreach (int id in RecordReader.Values<int>(RecordReader.Of(_gsNewData))) m_bookNewDic.TryAdd(id, id);
 
         LocalSaveManager.Instance.Load_LocalBook();
         foreach (int id in m_localBookNewList)

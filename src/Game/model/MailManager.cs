@@ -1,3 +1,4 @@
+using Platform.Backend;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
@@ -26,10 +27,11 @@ public class MailManager : Singleton<MailManager>
     protected override bool KeepAcrossLoads => true;
 
     /// <summary>Replaces the mailbox by the record (mail key → mail), in the record's order.</summary>
-    public void Update_MailDic(JsonObject _gsData)
+    public void Update_MailDic(GSData? _gsData)
     {
+        var record = RecordReader.Of(_gsData);
         var next = new Dictionary<string, GS_MailJson>();
-        foreach (var (key, node) in _gsData)
+        foreach (var (key, node) in record)
         {
             if (node == null) continue;
             next[key] = node.Deserialize<GS_MailJson>(RecordReader.Json) ?? new GS_MailJson();

@@ -1,3 +1,4 @@
+using Platform.Backend;
 using System.Text.Json.Nodes;
 using Engine;
 
@@ -65,10 +66,11 @@ public class QuestManager : Singleton<QuestManager>
     }
 
     /// <summary>Stores one quest of the reply. An id outside the four slots is skipped.</summary>
-    public void Update_LoginQuestData(JsonObject _gsData)
+    public void Update_LoginQuestData(GSData? _gsData)
     {
-        int id = RecordReader.Int(_gsData, "ID");
-        int claimed = RecordReader.Int(_gsData, "RewardComplete");
+        var record = RecordReader.Of(_gsData);
+        int id = RecordReader.Int(record, "ID");
+        int claimed = RecordReader.Int(record, "RewardComplete");
         if (id < 0 || id >= QUEST_SLOT_COUNT * 10) return;
         int slot = id / 10;
         var type = (QuestType)(id % 10);

@@ -1,11 +1,11 @@
-using System.Text.Json.Nodes;
+using Platform.Backend;
 
 namespace Game;
 
 /// <summary>The rebirth ranking as last fetched; fetched again at most once a minute unless a rebirth happened.</summary>
 public class RankingManager : Singleton<RankingManager>
 {
-    public List<JsonObject> m_rankingList = new();
+    public List<GSData> m_rankingList = new();
     public DateTime m_lastDate;
     public bool m_revive;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Backend;
 
 namespace Game;
 
@@ -14,6 +15,9 @@ public static class RecordReader
     public const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     public static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>A reply record as JSON; a missing record reads as an empty one (its keys are then reported missing).</summary>
+    public static JsonObject Of(GSData? data) => data?.ToJsonNode() ?? new JsonObject();
 
     static JsonNode Node(JsonObject record, string key) =>
         record.TryGetPropertyValue(key, out var node) && node != null

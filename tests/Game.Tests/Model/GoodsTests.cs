@@ -156,7 +156,7 @@ public class GoodsTests : IDisposable
         Assert.Equal(ready, f.Goods.m_reviewReady);
     }
 
-    static JsonObject GoodsRecord(int ruby = 100, int topaz = 50, double gold = 1, int goldUnit = 1) => ModelFixture.Json($$"""
+    static Platform.Backend.GSData GoodsRecord(int ruby = 100, int topaz = 50, double gold = 1, int goldUnit = 1) => ModelFixture.Json($$"""
         {"stage":12,"bestStage":30,"trainingPointValue":2.5,"trainingPointUnit":1.0,"goldValue":{{gold}},"goldUnit":{{goldUnit}},
          "ruby":{{ruby}},"topaz":{{topaz}},"rubyAdsCount":3,"arenaTicket":4,"worldBossTicket":1}
         """);

@@ -9,12 +9,12 @@ public class InventoryRestoreTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    static JsonObject Inventory(params (long uid, int id, int type)[] items)
+    static Platform.Backend.GSData Inventory(params (long uid, int id, int type)[] items)
     {
         var o = new JsonObject();
         foreach (var (uid, id, type) in items)
             o["k" + uid] = new JsonObject { ["UID"] = uid, ["ID"] = id, ["Type"] = type, ["Index"] = 0, ["Grade"] = 0, ["Level"] = 3, ["Exp"] = 4, ["Enchant"] = 1 };
-        return o;
+        return Platform.Backend.GSData.Parse(o.ToJsonString());
     }
 
     void SavePending(params (long uid, int id)[] pending)
@@ -29,7 +29,7 @@ public class InventoryRestoreTests : IDisposable
     [Fact]
     public void Empty_login_gives_an_empty_inventory_and_writes_an_empty_pending_file()
     {
-        f.Inventory.Update_LoginInventoryData(40, new JsonObject());
+        f.Inventory.Update_LoginInventoryData(40, new Platform.Backend.GSData());
 
         Assert.Empty(f.Inventory.m_itemDic);
         Assert.Equal(0, f.Inventory.m_itemCount.Value);
@@ -94,7 +94,7 @@ public class InventoryRestoreTests : IDisposable
     {
         f.AddRow(0, 1, 0, damage: 5);
         SavePending((11, 70000), (12, 1000));
-        f.Inventory.Update_LoginInventoryData(0, new JsonObject());
+        f.Inventory.Update_LoginInventoryData(0, new Platform.Backend.GSData());
         Assert.Equal(new long[] { 12 }, f.Inventory.m_itemDic.Keys.ToArray());
         Assert.Equal(new long[] { 11, 12 }, f.Inventory.m_localSaveItemDic.Keys.ToArray());
     }
@@ -107,10 +107,10 @@ public class InventoryRestoreTests : IDisposable
         f.Inventory.Update_LoginInventoryData(0, Inventory(records));
 
         // Hero 0 wears five items, hero 1 three and an id the inventory lacks (cleared, not counted).
-        var wear = System.Text.Json.JsonDocument.Parse("{\"0\":[7,1,2,3,4,0,0,0],\"1\":[14,8,9,0,0,0,999,0]}").RootElement;
+        var wear = Platform.Backend.GSData.Parse("{\"0\":[7,1,2,3,4,0,0,0],\"1\":[14,8,9,0,0,0,999,0]}");
         var heroes = HeroManager.Instance;
         heroes.Update_HeroWearItemData(wear);
-        var none = System.Text.Json.JsonDocument.Parse("{}").RootElement;
+        var none = new Platform.Backend.GSData();
         heroes.Update_LoginHeroData(none, none);
 
         Assert.Equal(22, f.Inventory.m_itemCount.Value);
@@ -144,7 +144,7 @@ public class InventoryRestoreTests : IDisposable
         LocalSaveManager.Instance.Save_LocalBook();
         inv.m_localBookNewList = new List<int>();
 
-        inv.Update_LoginItemBookData(ModelFixture.Json("""{"a":10001,"b":20102,"c":20102}"""), new JsonObject());
+        inv.Update_LoginItemBookData(ModelFixture.Json("""{"a":10001,"b":20102,"c":20102}"""), new Platform.Backend.GSData());
 
         Assert.Equal(new[] { 10001, 20102, 30204 }, inv.m_bookHaveDic.Keys.ToArray());
         Assert.Equal(new[] { 10001, 30204 }, inv.m_bookNewDic.Keys.ToArray());

@@ -87,7 +87,7 @@ public sealed class ModelFixture : IDisposable
         return item;
     }
 
-    public static JsonObject Json(string text) => JsonNode.Parse(text)!.AsObject();
+    public static Platform.Backend.GSData Json(string text) => Platform.Backend.GSData.Parse(text);
 
     public void Dispose() => _engine.Dispose();
 }

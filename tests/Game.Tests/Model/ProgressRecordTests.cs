@@ -14,7 +14,7 @@ public class ProgressRecordTests : IDisposable
     void Restore(params int[] ids)
     {
         Quest.Init();
-        foreach (var id in ids) Quest.Update_LoginQuestData(new JsonObject { ["ID"] = id, ["RewardComplete"] = 0 });
+        foreach (var id in ids) Quest.Update_LoginQuestData(new Platform.Backend.GSData().AddNumber("ID", id).AddNumber("RewardComplete", 0));
         Quest.Update_CurrType();
     }
 
@@ -26,7 +26,7 @@ public class ProgressRecordTests : IDisposable
     [InlineData(0, 0, QuestType.Gobline)]
     public void Quest_id_is_slot_times_ten_plus_type(int id, int slot, QuestType type)
     {
-        Quest.Update_LoginQuestData(new JsonObject { ["ID"] = id, ["RewardComplete"] = 1 });
+        Quest.Update_LoginQuestData(new Platform.Backend.GSData().AddNumber("ID", id).AddNumber("RewardComplete", 1));
         Assert.Equal(new QuestData(id, slot, type, 1), Quest.m_questDataArr[slot]);
         Assert.Equal(1, Quest.m_rewardCompleteCount);
         Assert.Equal(f.Clock.m_time, Quest.m_reloadDate);
@@ -37,7 +37,7 @@ public class ProgressRecordTests : IDisposable
     [InlineData(-1)]
     public void Quest_id_outside_the_four_slots_is_skipped(int id)
     {
-        Quest.Update_LoginQuestData(new JsonObject { ["ID"] = id, ["RewardComplete"] = 1 });
+        Quest.Update_LoginQuestData(new Platform.Backend.GSData().AddNumber("ID", id).AddNumber("RewardComplete", 1));
         Assert.All(Quest.m_questDataArr, q => Assert.Equal(default, q));
         Assert.Equal(0, Quest.m_rewardCompleteCount);
     }
