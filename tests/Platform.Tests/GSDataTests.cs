@@ -63,6 +63,13 @@ public class GSDataTests
     }
 
     [Fact]
+    public void A_float_goes_out_as_its_shortest_text()
+    {
+        var d = new GSData().AddNumber("f", 0.1f).AddNumberList("fl", new[] { 1.5f, 0.3f });
+        Assert.Equal("""{"f":0.1,"fl":[1.5,0.3]}""", d.ToJson());
+    }
+
+    [Fact]
     public void Null_leaves_a_key_out()
     {
         var d = new GSData().AddString("a", "x").AddString("a", null).AddObject("o", null);

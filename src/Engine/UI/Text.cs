@@ -54,7 +54,7 @@ public sealed class Text : Graphic
     int _lineCount;
     Vector2 _laidOutFor;
     int _measurerVersion = -1;
-    ITextMeasurer? _measurer;
+    UiSystem? _ui;
     TextAnchor _alignment = TextAnchor.UpperLeft;
     bool _wrap = true, _rich = true;
     FontStyle _style;
@@ -71,7 +71,8 @@ public sealed class Text : Graphic
     public FontStyle FontStyle { get => _style; set { _style = value; _dirty = true; } }
     public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; _dirty = true; } }
 
-    ITextMeasurer Measurer => _measurer ??= UiSystem.For(GameObject.Owner).TextMeasurer;
+    // Read each time: the host installs the real font's measurer after texts may already exist.
+    ITextMeasurer Measurer => (_ui ??= UiSystem.For(GameObject.Owner)).TextMeasurer;
 
     /// <summary>The characters shown, tags removed.</summary>
     public string VisibleText { get { Layout(); return _visible; } }
