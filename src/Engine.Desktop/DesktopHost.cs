@@ -121,9 +121,9 @@ public sealed class DesktopHost : Game
     protected override void Update(GameTime gameTime)
     {
         Runtime.Current = _runtime;
-        PumpInput();
         if (!_paused)
         {
+            PumpInput();
             var dt = Capturing ? 1f / _fps : (float)gameTime.ElapsedGameTime.TotalSeconds;
             _runtime.Tick(dt, _buildDrawList);
             FramesRun++;

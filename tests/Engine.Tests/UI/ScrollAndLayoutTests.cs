@@ -166,5 +166,12 @@ public class ScrollAndLayoutTests
         Assert.Equal(new Vector2(100, 60), corner.ScreenRect.Size);
         Assert.Equal(new Vector2(-10, 10), corner.AnchoredPosition);
         Assert.True(corner.ContainsScreenPoint(new Vector2(600, 1130)));
+
+        // A plain object in between still moves what is under it.
+        var group = new GameObject("Group", panel.Transform);
+        group.Transform.LocalPosition = new Vector3(0, 100, 0);
+        var inner = UiBuilder.Element("Inner", group.Transform).Rect();
+        inner.SizeDelta = new Vector2(10, 10);
+        Assert.Equal(new Rect(355, 505, 10, 10), inner.ScreenRect);
     }
 }
