@@ -128,11 +128,15 @@ public sealed class RectTransform : Component
         {
             if (RootCanvasOf != null) return Matrix4x4.CreateTranslation(RootCanvasOf.ReferenceResolution.X / 2f, RootCanvasOf.ReferenceResolution.Y / 2f, 0);
             Sync();
-            var local = LocalMatrix(Transform);
-            var parent = ParentRect;
-            if (parent != null) return local * parent.CanvasMatrix;
-            var t = Transform.Parent;
-            return t == null ? local : local * t.LocalToWorldMatrix;
+            var m = LocalMatrix(Transform);
+            // Plain objects between elements still move, turn and scale what is under them.
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var r = t.GameObject.GetComponent<RectTransform>();
+                if (r != null) return m * r.CanvasMatrix;
+                m *= LocalMatrix(t);
+            }
+            return m;
         }
     }
 

@@ -51,6 +51,9 @@ public partial class PlayManager : Singleton<PlayManager>
 
     private IDisposable? _stageSubscription;
 
+    // The login restore sets the stage in the loading scene; the run state lives on into the stage scene.
+    protected override bool KeepAcrossLoads => true;
+
     public override void Start()
     {
         m_gameMode = GameMode.Normal;
