@@ -174,6 +174,28 @@ public class ScrollAndLayoutTests
         inner.SizeDelta = new Vector2(10, 10);
         Assert.Equal(new Rect(355, 505, 10, 10), inner.ScreenRect);
     }
+
+    [Fact]
+    public void A_new_parent_keeps_the_anchored_position_or_when_asked_the_place_on_screen()
+    {
+        using var t = new TestHost();
+        var canvas = UiBuilder.Canvas("C");
+        var left = UiBuilder.Element("Left", canvas.Transform).Rect();
+        left.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(200, 200));          // x 0..200, y 0..200
+        var right = UiBuilder.Element("Right", canvas.Transform).Rect();
+        right.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(300, 300));         // x 420..720, y 980..1280
+        var item = UiBuilder.Element("Item", left.Transform).Rect();
+        item.Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(50, 50));    // top-left corner of its parent
+        Assert.Equal(new Rect(10, 10, 50, 50), item.ScreenRect);
+
+        item.Transform.SetParent(right.Transform);
+        Assert.Equal(new Vector2(10, -10), item.AnchoredPosition);
+        Assert.Equal(new Rect(430, 990, 50, 50), item.ScreenRect);
+
+        item.Transform.SetParent(left.Transform, worldPositionStays: true);
+        Assert.Equal(new Rect(430, 990, 50, 50), item.ScreenRect);
+        Assert.Equal(new Vector2(430, -990), item.AnchoredPosition);
+    }
 }
 
 public class ControlTests
