@@ -124,6 +124,8 @@ public class Box : Behaviour, IAnimationEventReceiver
     public const float RemoveDelay = 10f;
 
     public Animator? m_animator;
+    /// <summary>Shows the box's picture by kind.</summary>
+    public SpriteRenderer? m_renderer;
     public Vector3 m_boxCreateSpot;
     public GoodsType m_type = GoodsType.NONE;
     public Local_BoxData m_boxData;
@@ -137,9 +139,18 @@ public class Box : Behaviour, IAnimationEventReceiver
         Transform.Position = m_boxCreateSpot;
         Transform.LocalScale = new Vector3(0.6f);
         m_type = _type;
+        if (m_renderer != null) m_renderer.Sprite = ResourceManager.Instance.Load(SpriteOf(_type)) as Sprite ?? m_renderer.Sprite;
         if (!LocalParserManager.Instance.m_boxDataDic.TryGetValue(_id, out m_boxData))
             Log.Error($"No box row {_id}.");
     }
+
+    public static string SpriteOf(GoodsType _type) => _type switch
+    {
+        GoodsType.RUBY => "Box/Box_Ruby",
+        GoodsType.TOPAZ => "Box/Box_Topaz",
+        GoodsType.TRAININGPOINT => "Box/Box_TrainingPoint",
+        _ => "Box/Box_Gold",
+    };
 
     public override void Start()
     {
