@@ -10,4 +10,10 @@ public class GameSparksManager : Singleton<GameSparksManager>
     public void Error_Message()
     {
     }
+
+    /// <summary>Boss-stage reward requests (type, step), kept until the request exists.</summary>
+    public List<(BossType type, int stage)> m_bossRewardRequests = new();
+
+    /// <summary>Asks the backend for the reward of a won boss stage; the reply continues the stage flow.</summary>
+    public void GS_RewardBossStage(BossType _bossType, int _bossStage) => m_bossRewardRequests.Add((_bossType, _bossStage));
 }

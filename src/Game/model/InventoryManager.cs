@@ -10,6 +10,7 @@ public class InventoryManager : Singleton<InventoryManager>
     public ReactiveProperty<int> m_itemCount = new(0);
     /// <summary>Part changes of a running automatic equip still to apply; 0 when none runs.</summary>
     public int m_autoWearCount;
+    public Inventory? m_inventory;
 
     protected override bool KeepAcrossLoads => true;
 }

@@ -10,4 +10,11 @@ public class QuestManager : Singleton<QuestManager>
     {
         m_reload = true;
     }
+
+    /// <summary>Daily quests cleared today, 0 to 4.</summary>
+    public int m_clear;
+    public List<QuestType> m_monsterKills = new();
+
+    /// <summary>Counts a kill toward the current daily quest.</summary>
+    public void Update_MonsterKill(QuestType _monsterType) => m_monsterKills.Add(_monsterType);
 }

@@ -1,0 +1,14 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The inventory panel. Only the stage-drop pick-up the monster deaths call is here so far.</summary>
+public class Inventory : Behaviour
+{
+    public List<int> m_monsterKillItems = new();
+
+    public override void Start() => InventoryManager.Instance.m_inventory = this;
+
+    /// <summary>Picks up the drop pre-rolled for a kill number, if any.</summary>
+    public virtual void Create_MonsterKillItem(int _killCount) => m_monsterKillItems.Add(_killCount);
+}
