@@ -203,7 +203,7 @@ public class Box : Behaviour, IAnimationEventReceiver
                 var tp = m_boxData.m_trainingPoint ?? new BigData();
                 top?.Update_TrainingPointControl(tp);
                 top?.Update_TrainingPoint();
-                notice?.Update_EventContent("보물상자 : <color=#88FFA5>" + tp + " 훈련포인트</color>  획득 !", 2f);
+                notice?.Update_EventContent("보물상자 : <color=#88FFA5>" + tp.ToString() + " 훈련포인트</color>  획득 !", 2f);
                 break;
             }
             case GoodsType.GOLD:
@@ -212,7 +212,7 @@ public class Box : Behaviour, IAnimationEventReceiver
                 top?.Update_GoldControl(g);
                 top?.Update_Gold();
                 var shown = g + g * (double)HeroManager.Instance.m_passiveGoldIncrease;
-                notice?.Update_EventContent("보물상자 : <color=#FFD566>" + shown + " 골드</color>  획득 !", 2f);
+                notice?.Update_EventContent("보물상자 : <color=#FFD566>" + shown.ToString() + " 골드</color>  획득 !", 2f);
                 LocalSaveManager.Instance.Save_Gold();
                 break;
             }

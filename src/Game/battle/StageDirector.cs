@@ -212,7 +212,7 @@ public class StageDirector : Behaviour
     private static IEnumerator Finish(bool _saveAchievements)
     {
         if (_saveAchievements) LocalSaveManager.Instance.Save_LocalAchievement();
-        EffectManager.m_damageEffectZ = 0f;
+        if (EffectManager.Existing is { } effects) effects.m_damageEffectZ = 0;
         PlayManager.Instance.m_reviveLock = false;
         yield return null;
     }

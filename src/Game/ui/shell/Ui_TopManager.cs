@@ -24,4 +24,53 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
     {
         yield break;
     }
+    /// <summary>Gold gains handed to the fly-in, before the gold passive; kept until the fly-in exists.</summary>
+    public List<BigData> m_goldGains = new();
+
+    /// <summary>Starts a gold gain fly-in for an amount.</summary>
+    public virtual void Update_GoldControl(BigData _gold)
+    {
+        m_goldGains.Add(_gold);
+        var goods = GoodsSingleton.Instance;
+        goods.m_gold = goods.m_gold + _gold + _gold * (double)HeroManager.Instance.m_passiveGoldIncrease;
+    }
+
+    // What the stage flow calls; placeholders until the HUD lands.
+    public int m_stageCaptions, m_bossCaptions, m_resets;
+    public List<int> m_topazGains = new(), m_rubyGains = new();
+    public List<BigData> m_trainingPointGains = new();
+
+    /// <summary>Writes the stage caption after a delay.</summary>
+    public virtual IEnumerator Update_StageText(float _timer)
+    {
+        m_stageCaptions++;
+        yield break;
+    }
+
+    /// <summary>Writes the boss caption after a delay.</summary>
+    public virtual IEnumerator Update_BossStageText(BossType _type, int _stage, float _timer)
+    {
+        m_bossCaptions++;
+        yield break;
+    }
+
+    public virtual void Update_TopazControl(int _topaz) => m_topazGains.Add(_topaz);
+
+    public virtual void Update_RubyControl(int _ruby) => m_rubyGains.Add(_ruby);
+
+    /// <summary>Credits training points through their fly-in.</summary>
+    public virtual void Update_TrainingPointControl(BigData _trainingPoint)
+    {
+        m_trainingPointGains.Add(_trainingPoint);
+        var goods = GoodsSingleton.Instance;
+        goods.m_trainingPoint = goods.m_trainingPoint + _trainingPoint;
+    }
+
+    public virtual void Update_TrainingPoint() { }
+
+    public virtual void Reset_TopManager()
+    {
+        m_resets++;
+        StopAllRoutines();
+    }
 }
