@@ -6,4 +6,7 @@ namespace Game;
 public class Inventory : Behaviour
 {
     public override void Start() => InventoryManager.Instance.m_inventory = this;
+
+    /// <summary>Empties the stage-drop buffers.</summary>
+    public virtual void Reset_ServerItem() { }
 }
