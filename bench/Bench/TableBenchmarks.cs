@@ -31,6 +31,6 @@ public class TableBenchmarks
     public int ReadAllTables()
     {
         _m.ParserAllTables();
-        return _m.m_ItemDataDic.Count + m.m_unitLevelUpStateDataDic.Count;
+        return _m.m_ItemDataDic.Count + _m.m_unitLevelUpStateDataDic.Count;
     }
 }
