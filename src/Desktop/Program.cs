@@ -35,13 +35,14 @@ var runtime = new Runtime(dataPath);
 Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
+ArtGallery.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {
     Console.Error.WriteLine($"No scene named '{options.Scene}'.");
     return 2;
 }
 
-DesktopHost window;
+DesktopHost? window = null;
 try
 {
     window = new DesktopHost(runtime, new DesktopHostOptions { ScreenshotPath = options.Screenshot, Frames = options.Frames });
@@ -50,8 +51,9 @@ try
 }
 catch (Exception e) when (e is not OutOfMemoryException)
 {
-    // No display (or no OpenGL) to open a window on.
-    Console.Error.WriteLine($"The window could not be opened: {e.Message}");
+    // No display (or no OpenGL) to open a window on, or the host itself failed.
+    Console.Error.WriteLine(window is { FramesRun: > 0 } ? $"The window stopped: {e}" : $"The window could not be opened: {e.Message}");
+    window?.Dispose();
     return 3;
 }
 using (window)

@@ -13,11 +13,14 @@ public sealed class DesktopAudio : IAudioDevice
         try
         {
             SoundEffect.MasterVolume = 1f;
+            // A tiny silent sound proves there is an output device before the game relies on it.
+            using var probe = new SoundEffect(new byte[441 * 2], 44100, AudioChannels.Mono);
+            using var inst = probe.CreateInstance();
             return new DesktopAudio();
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException)
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException or EntryPointNotFoundException)
         {
-            Log.Info("No sound device; playing silently.");
+            Log.Info($"No sound device ({e.GetType().Name}); playing silently.");
             return null;
         }
     }

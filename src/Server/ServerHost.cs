@@ -46,6 +46,8 @@ public static class ServerHost
             var reply = await Task.Run(() => server.Handle(body));
             return Results.Text(reply, "application/json", Encoding.UTF8);
         });
+        // The time endpoint: one GET whose body is the current universal time.
+        app.MapGet("/time", () => Results.Text(server.TimeText(), "text/plain", Encoding.UTF8));
         return app;
     }
 }

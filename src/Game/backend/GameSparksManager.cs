@@ -49,6 +49,8 @@ public class GameSparksManager : Singleton<GameSparksManager>
         save.Save_AccRuby();
 
         var heroes = HeroManager.Instance;
+        heroes.m_herosLevelDic.Clear();
+        heroes.m_changeDeck.Clear();
         heroes.m_changeWearItem.Clear();
     }
 

@@ -198,8 +198,13 @@ public sealed class GSData
                     case JsonValueKind.True: return true;
                     case JsonValueKind.False: return false;
                     case JsonValueKind.Number:
+                        // Nodes built in code hold their CLR number type; parsed ones hold JSON text.
                         if (v.TryGetValue<long>(out var l)) return l;
-                        return v.GetValue<double>();
+                        if (v.TryGetValue<int>(out var i)) return (long)i;
+                        if (v.TryGetValue<double>(out var d)) return d;
+                        if (v.TryGetValue<float>(out var f)) return (double)f;
+                        if (v.TryGetValue<decimal>(out var m)) return (double)m;
+                        return double.Parse(v.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture);
                     default: return null;
                 }
             default: return null;

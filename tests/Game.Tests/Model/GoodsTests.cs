@@ -261,4 +261,50 @@ public class GoodsTests : IDisposable
         goods.Update_Ruby(70);
         Assert.Equal(1255, goods.m_rubyValue);
     }
+
+    [Fact]
+    public void Init_reads_the_preferences_and_sets_up_a_fresh_run()
+    {
+        Prefs.SetInt("FPS", 30);
+        Prefs.SetInt("BGM", 0);
+        var goods = f.Goods;
+        goods.m_haveHero[3] = true;
+        goods.m_speedValue = 2;
+        Time.TimeScale = 2;
+
+        goods.Init();
+
+        Assert.Equal((0, 1, 30, 30), (goods.m_bgm, goods.m_sound, goods.m_fps, Application.TargetFrameRate));
+        Assert.All(goods.m_autoSells, s => Assert.Equal(AutoSell.None, s));
+        Assert.True(f.Host.Runtime.SaveStore.KeyExists("AutoSellData_1017"));
+        Assert.DoesNotContain(true, goods.m_haveHero);
+        Assert.Equal((1f, 1f), (goods.m_speedValue, Time.TimeScale));
+
+        // Saved thresholds come back on the next start.
+        goods.m_autoSells[2] = AutoSell.Legend;
+        LocalSaveManager.Instance.Save_AutoSell();
+        goods.Init();
+        Assert.Equal(AutoSell.Legend, goods.m_autoSells[2]);
+    }
+
+    [Fact]
+    public void Clearing_the_local_delta_empties_what_the_backend_accepted()
+    {
+        var inv = f.Inventory;
+        inv.m_localSaveItemDic.Add(5, new Local_SaveItemData(5, 1000, 0, 1, 0, 0));
+        inv.m_localBookNewList.Add(1000);
+        f.Goods.m_accRuby = 9;
+        f.Goods.m_accTopaz = 4;
+        AchievementManager.Instance.m_achievementCount[5] = 12;
+
+        GameSparksManager.Instance.Reset_LocalData();
+
+        Assert.Empty(inv.m_localSaveItemDic);
+        Assert.Empty(inv.m_localBookNewList);
+        Assert.Equal((0, 0), (f.Goods.m_accRuby, f.Goods.m_accTopaz));
+        Assert.Equal(12, AchievementManager.Instance.m_achievementServerCount[5]);
+        inv.m_localSaveItemDic.Add(6, new Local_SaveItemData());
+        LocalSaveManager.Instance.Load_LocalInventory();
+        Assert.Empty(inv.m_localSaveItemDic);
+    }
 }
