@@ -15,6 +15,15 @@ public class GameSparksManager : Singleton<GameSparksManager>
 
     public ReactiveProperty<bool> m_loginNextStageComplete = new(false);
 
+    public ReactiveProperty<bool> m_getLoginDataComplete = new(false);
+
+    /// <summary>The soft restarts' routine: signs in and loads again once the loading scene is up.</summary>
+    public IEnumerator Coroutine_Restart()
+    {
+        while (SceneManager.ActiveSceneName != GameBootstrap.LoadingScene) yield return null;
+        yield return new WaitSeconds(1f);
+    }
+
     /// <summary>Shows the reconnect dialog of the current scene.</summary>
     public void Error_Message()
     {
@@ -94,7 +103,6 @@ public class GameSparksManager : Singleton<GameSparksManager>
     public bool m_boxOpenComplete = true;
     /// <summary>Items the last stage settlement handled, for the result display.</summary>
     public int m_stageDropItemCount;
-    public bool m_getLoginDataComplete;
     /// <summary>Automatic (false) and manual (true) saves asked for, in order.</summary>
     public List<bool> m_sendLocalDataCalls = new();
     /// <summary>Rebirth requests (ruby, training points, stage), in order.</summary>

@@ -81,7 +81,7 @@ public class PauseManager : Behaviour
 
         LocalParserManager.Instance.m_parserComplete = false;
         var gs = GameSparksManager.Instance;
-        gs.m_getLoginDataComplete = false;
+        gs.m_getLoginDataComplete.Value = false;
         gs.m_loginNextStageComplete.Value = false;
         gs.m_gamesparksWaitList.Clear();
 

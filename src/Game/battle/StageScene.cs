@@ -23,8 +23,10 @@ public static class StageScene
 
     public static readonly string[] MapNames = { "00_ForestMap", "01_GraveMap", "02_BridgeMap", "04_HellMap" };
 
-    /// <summary>Registers the stage scene; a later registration by the same name replaces a placeholder.</summary>
-    public static void Register(Runtime _runtime) => _runtime.Scenes.Register(Name, BuildIndex, Build);
+    public static void Register(Runtime _runtime)
+    {
+        if (!_runtime.Scenes.IsRegistered(Name)) _runtime.Scenes.Register(Name, BuildIndex, Build);
+    }
 
     public static void Build()
     {
@@ -63,7 +65,8 @@ public static class StageScene
         pause.m_canvas = covers.canvas.GameObject;
 
         // The interface before the spawners: the first hero spawn starts the interface root.
-        StageInterface.Build?.Invoke(pause);
+        var ui = StageUiBuilder.Build();
+        pause.m_topCanvas = ui.Transform.Parent?.GameObject;
 
         // Heroes first, so the monster spawner's first wave finds the hero spawner registered.
         var master = new GameObject("GameMaster");
@@ -195,13 +198,6 @@ public static class StageScene
         box.m_boxCreateSpot = new Vector3(0.4f, GroundY + 0.2f, 0f);
         return go;
     });
-}
-
-/// <summary>Hook for the interface tree of the stage scene; the interface side sets it.</summary>
-public static class StageInterface
-{
-    /// <summary>Builds the interface tree; gets the pause handler to hand it the canvases.</summary>
-    public static Action<PauseManager>? Build;
 }
 
 /// <summary>A repeat of the backdrop picture; shows whatever the backdrop's renderer shows.</summary>

@@ -2,24 +2,50 @@ using Engine;
 
 namespace Game;
 
-// The shop windows the stage flow refreshes and the box touches check. Small for now.
+// The shop root and the popups the HUD and the UI root open and close. Small for now: showing and hiding.
 
-/// <summary>The shop and its popups.</summary>
+/// <summary>The shop root with its popups.</summary>
 public class Ui_ShopManager : Singleton<Ui_ShopManager>
 {
-    public Behaviour? m_shopControl;
-    public Behaviour? m_heroPurchaseControl;
-    public Behaviour? m_simpleEaseShopControl;
     public Ui_ReviveControl? m_reviveControl;
     public Ui_GoldPurchaseControl? m_goldPurchaseControl;
+    public Ui_SimpleEaseShopControl? m_simpleEaseShopControl;
+    public Ui_ShopControl? m_shopControl;
+    public Ui_ItemShopRateControl? m_itemShopRateControl;
+    public Behaviour? m_heroPurchaseControl;
 }
 
-/// <summary>The rebirth window with its two offers.</summary>
-public class Ui_ReviveControl : Behaviour
+/// <summary>The shop window with its pages.</summary>
+public class Ui_ShopControl : Behaviour
 {
-    public int m_updates;
+    public ShopType m_shopType = ShopType.None;
 
-    public virtual void Update_TrainingPoint() => m_updates++;
+    public void Click_ShopTypeBtn(int _type) => m_shopType = (ShopType)_type;
+
+    public void Update_ActiveTrue(ShopType _type)
+    {
+        if (GameObject.ActiveSelf) return;
+        Click_ShopTypeBtn((int)_type);
+        GameObject.SetActive(true);
+    }
+
+    public void Update_ActiveFalse() => GameObject.SetActive(false);
+}
+
+/// <summary>The shop's drop-rate popup.</summary>
+public class Ui_ItemShopRateControl : Behaviour
+{
+    public void Update_Active(bool _active) => GameObject.SetActive(_active);
+}
+
+/// <summary>The convenience shop with its tabs.</summary>
+public class Ui_SimpleEaseShopControl : Behaviour
+{
+    public int m_tab;
+
+    public void Click_TopTypeBtn(int _tab) => m_tab = _tab;
+
+    public void Update_Active(bool _active) => GameObject.SetActive(_active);
 }
 
 /// <summary>The gold purchase popup.</summary>
@@ -27,5 +53,7 @@ public class Ui_GoldPurchaseControl : Behaviour
 {
     public BigData m_gold = new();
 
-    public virtual void Update_GoldPurchase(BigData _gold) => m_gold = _gold;
+    public void Update_GoldPurchase(BigData _gold) => m_gold = _gold;
+
+    public void Update_Active(bool _active) => GameObject.SetActive(_active);
 }

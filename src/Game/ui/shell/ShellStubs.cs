@@ -3,23 +3,7 @@ using Engine;
 
 namespace Game;
 
-// The interface root, the HUD, the side menu and the toasts. Small for now: what the player model calls.
-
-/// <summary>The interface root of the stage scene.</summary>
-public class Ui_Manager : Singleton<Ui_Manager>
-{
-    public int m_speedBtnUpdates;
-    public Ui_HeroImageControl? m_heroImageControl;
-    public Ui_GetItemBack? m_GetItemControl;
-    /// <summary>The interface of this scene has been started.</summary>
-    public bool m_bInit;
-
-    /// <summary>Starts the stage-scene interface once per scene load.</summary>
-    public virtual void Init() => m_bInit = true;
-
-    /// <summary>Redraws the speed button from the game speed.</summary>
-    public void Update_SpeedBtn() => m_speedBtnUpdates++;
-}
+// Screens of later work that the player model calls. Small for now.
 
 /// <summary>The nickname panel ("CreateIDBack" under "Canvas").</summary>
 public class Ui_CreateID : Behaviour
@@ -49,24 +33,6 @@ public class Ui_QuestContent : Behaviour
     public int m_gaugeUpdates;
 
     public void Update_GaugeBar() => m_gaugeUpdates++;
-}
-
-/// <summary>The stage drop tray.</summary>
-public class Ui_GetItemBack : Behaviour
-{
-    public List<Item> m_items = new();
-
-    public virtual void Update_Reset() => m_items.Clear();
-
-    public virtual void Update_SetInfo(Item _item) => m_items.Add(_item);
-}
-
-/// <summary>The notice toasts.</summary>
-public class Ui_EventMessageManager : Singleton<Ui_EventMessageManager>
-{
-    public List<string> m_notices = new();
-
-    public virtual void Update_EventContent(string _str, float _timer) => m_notices.Add(_str);
 }
 
 /// <summary>The power-saving screen and its tallies.</summary>
