@@ -78,7 +78,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
 
     public Transform? HpBarBack => m_hpBarBackObject?.Transform;
 
-    public void Init()
+    public virtual void Init()
     {
         var sprite = GetComponent<SpriteRenderer>();
         var hitMaterial = PlayManager.Instance.m_unitHitMtrl;
@@ -214,7 +214,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
 
     // ---- wave entry, scroll, target choice ----
 
-    public IEnumerator Init_Stage()
+    public virtual IEnumerator Init_Stage()
     {
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         m_skilling = false;
@@ -355,7 +355,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         yield return s_endOfFrame;
     }
 
-    public void Set_StageClear()
+    public virtual void Set_StageClear()
     {
         m_skilling = false;
         StopAllRoutines();
