@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Desktop;
+using Desktop.Demo;
 using Engine;
+using Engine.Desktop;
 using Game;
 
 Options options;
@@ -29,5 +31,37 @@ if (options.Headless)
     return host.Runtime.ErrorCount == 0 ? 0 : 1;
 }
 
-Console.Error.WriteLine("The window is not available in this build; run with --headless.");
-return 3;
+var runtime = new Runtime(dataPath);
+Runtime.Current = runtime;
+GameBootstrap.RegisterScenes(runtime);
+WidgetDemo.Register(runtime);
+ArtGallery.Register(runtime);
+if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
+{
+    Console.Error.WriteLine($"No scene named '{options.Scene}'.");
+    return 2;
+}
+
+DesktopHost? window = null;
+try
+{
+    window = new DesktopHost(runtime, new DesktopHostOptions { ScreenshotPath = options.Screenshot, Frames = options.Frames });
+    window.Ready += () => runtime.Scenes.LoadImmediately(options.Scene ?? GameBootstrap.LoadingScene);
+    window.Run();
+}
+catch (Exception e) when (e is not OutOfMemoryException)
+{
+    // No display (or no OpenGL) to open a window on, or the host itself failed.
+    Console.Error.WriteLine(window is { FramesRun: > 0 } ? $"The window stopped: {e}" : $"The window could not be opened: {e.Message}");
+    window?.Dispose();
+    return 3;
+}
+using (window)
+{
+    if (options.Screenshot != null && !window.ScreenshotSaved)
+    {
+        Console.Error.WriteLine($"No screenshot was written: {window.ScreenshotError ?? "the window closed first"}.");
+        return 1;
+    }
+    return runtime.ErrorCount == 0 ? 0 : 1;
+}

@@ -17,6 +17,7 @@ namespace Server;
 ///
 /// Envelopes (JSON):
 ///   {"type":"connect","code":..,"displayName":..}                → {"session":..,"scriptData":{"userId":..,"newPlayer":..}}
+///   {"type":"time"}                                              → {"time":"yyyy-MM-ddTHH:mm:ssZ"}
 ///   {"type":"event","eventKey":..,"session":..,"attributes":{..}} → {"scriptData":{..}} or {"error":{"ERROR":code,..}}
 /// </summary>
 public sealed class BackendServer
@@ -63,6 +64,9 @@ public sealed class BackendServer
         return new DateTime(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
     }
 
+    /// <summary>The server clock as the time endpoint gives it: universal time, whole seconds.</summary>
+    public string TimeText() => Now().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+
     /// <summary>The text entry point (HTTP body, in-process transport).</summary>
     public string Handle(string envelopeJson)
     {
@@ -86,6 +90,7 @@ public sealed class BackendServer
             switch (type)
             {
                 case "connect": return Connect(e);
+                case "time": return new JsonObject { ["time"] = TimeText() };
                 case "event":
                     eventKey = e.String("eventKey", 64);
                     return Event(eventKey, e);

@@ -23,6 +23,7 @@ public static class ServerHost
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = BackendServer.MaxEnvelopeBytes);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls(DefaultUrl);
 
@@ -45,6 +46,8 @@ public static class ServerHost
             var reply = await Task.Run(() => server.Handle(body));
             return Results.Text(reply, "application/json", Encoding.UTF8);
         });
+        // The time endpoint: one GET whose body is the current universal time.
+        app.MapGet("/time", () => Results.Text(server.TimeText(), "text/plain", Encoding.UTF8));
         return app;
     }
 }

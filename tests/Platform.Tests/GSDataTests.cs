@@ -63,6 +63,13 @@ public class GSDataTests
     }
 
     [Fact]
+    public void A_float_goes_out_as_its_shortest_text()
+    {
+        var d = new GSData().AddNumber("f", 0.1f).AddNumberList("fl", new[] { 1.5f, 0.3f });
+        Assert.Equal("""{"f":0.1,"fl":[1.5,0.3]}""", d.ToJson());
+    }
+
+    [Fact]
     public void Null_leaves_a_key_out()
     {
         var d = new GSData().AddString("a", "x").AddString("a", null).AddObject("o", null);
@@ -74,4 +81,17 @@ public class GSDataTests
     [InlineData("{")]
     [InlineData("")]
     public void Text_that_is_not_an_object_is_refused(string json) => Assert.Throws<FormatException>(() => GSData.Parse(json));
+
+    [Fact]
+    public void Nodes_built_in_code_read_like_parsed_ones()
+    {
+        var node = new System.Text.Json.Nodes.JsonObject { ["i"] = 5, ["l"] = 1L << 40, ["f"] = 0.5f, ["d"] = 2.25, ["m"] = 1.5m, ["list"] = new System.Text.Json.Nodes.JsonArray(1, 2) };
+        var g = GSData.FromJson(node);
+        Assert.Equal(5, g.GetInt("i"));
+        Assert.Equal(1L << 40, g.GetLong("l"));
+        Assert.Equal(0.5, g.GetNumber("f"));
+        Assert.Equal(2.25, g.GetNumber("d"));
+        Assert.Equal(1.5, g.GetNumber("m"));
+        Assert.Equal([1, 2], g.GetIntList("list"));
+    }
 }

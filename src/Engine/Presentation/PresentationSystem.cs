@@ -5,9 +5,9 @@ namespace Engine;
 /// <summary>The world drawing state of one runtime: renderers, cameras, emitters and colliders, and the contacts between colliders.</summary>
 public sealed class PresentationSystem
 {
-    readonly List<SpriteRenderer> _sprites = new();
-    readonly List<Camera> _cameras = new();
-    readonly List<ParticleEmitter> _emitters = new();
+    internal readonly List<SpriteRenderer> _sprites = new();
+    internal readonly List<Camera> _cameras = new();
+    internal readonly List<ParticleEmitter> _emitters = new();
     readonly List<Collider2D> _colliders = new();
     readonly HashSet<(long, long)> _contacts = new();
     readonly HashSet<(long, long)> _now = new();

@@ -27,17 +27,17 @@ public sealed class SceneDrawer
         list.Clear();
         var ps = PresentationSystem.For(runtime);
         _cameras.Clear();
-        foreach (var c in ps.Cameras) if (!c.IsDestroyed && c.IsActiveAndEnabled) _cameras.Add(c);
+        foreach (var c in ps._cameras) if (!c.IsDestroyed && c.IsActiveAndEnabled) _cameras.Add(c);
         _cameras.Sort(s_cameraOrder);
         list.ClearColor = _cameras.Count > 0 ? _cameras[0].BackgroundColor : Color.Black;
 
         if (_cameras.Count > 0)
         {
             _world.Clear();
-            foreach (var s in ps.SpriteRenderers)
+            foreach (var s in ps._sprites)
                 if (!s.IsDestroyed && s.Sprite != null && s.IsActiveAndEnabled && !UnderCanvas(s))
                     _world.Add(new WorldItem { Item = s, Layer = s.SortingLayer, Order = s.SortingOrder, Z = s.Transform.Position.Z, Serial = s.Serial });
-            foreach (var e in ps.Emitters)
+            foreach (var e in ps._emitters)
                 if (!e.IsDestroyed && e.ParticleCount > 0 && e.IsActiveAndEnabled && !UnderCanvas(e))
                     _world.Add(new WorldItem { Item = e, Layer = e.SortingLayer, Order = e.SortingOrder, Z = e.Transform.Position.Z, Serial = e.Serial });
             _world.Sort(s_worldOrder);
@@ -47,6 +47,7 @@ public sealed class SceneDrawer
                 var frame = new Rect(0, 0, Canvas.ReferenceFrame.X, Canvas.ReferenceFrame.Y);
                 foreach (var w in _world)
                 {
+                    if ((cam.CullingMask & (1 << (w.Item.GameObject.Layer & 31))) == 0) continue;
                     var m = w.Item.Transform.LocalToWorldMatrix * view;
                     if (w.Item is SpriteRenderer sr) DrawSprite(list, sr, m, frame);
                     else if (w.Item is ParticleEmitter pe) DrawParticles(list, pe, m, 1f, true, frame);

@@ -54,12 +54,14 @@ public sealed class Text : Graphic
     int _lineCount;
     Vector2 _laidOutFor;
     int _measurerVersion = -1;
-    ITextMeasurer? _measurer;
+    UiSystem? _ui;
     TextAnchor _alignment = TextAnchor.UpperLeft;
     bool _wrap = true, _rich = true;
     FontStyle _style;
     float _lineSpacing = 1f;
+    float _preferredWidth = -1;
 
+    /// <summary>Texts let taps through unless asked, so captions never hide the control or world beneath.</summary>
     public Text() => RaycastTarget = false;
 
     public string Value { get => _text; set { value ??= ""; if (value == _text) return; _text = value; _dirty = true; } }
@@ -71,7 +73,8 @@ public sealed class Text : Graphic
     public FontStyle FontStyle { get => _style; set { _style = value; _dirty = true; } }
     public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; _dirty = true; } }
 
-    ITextMeasurer Measurer => _measurer ??= UiSystem.For(GameObject.Owner).TextMeasurer;
+    // Read each time: the host installs the real font's measurer after texts may already exist.
+    ITextMeasurer Measurer => (_ui ??= UiSystem.For(GameObject.Owner)).TextMeasurer;
 
     /// <summary>The characters shown, tags removed.</summary>
     public string VisibleText { get { Layout(); return _visible; } }
@@ -83,6 +86,7 @@ public sealed class Text : Graphic
         get
         {
             Layout();
+            if (_preferredWidth >= 0) return _preferredWidth;
             float w = 0;
             var start = 0;
             for (var i = 0; i <= _visible.Length; i++)
@@ -91,7 +95,7 @@ public sealed class Text : Graphic
                     w = MathF.Max(w, Measurer.Measure(_visible.AsSpan(start, i - start), _size, _style));
                     start = i + 1;
                 }
-            return w;
+            return _preferredWidth = w;
         }
     }
 
@@ -115,6 +119,7 @@ public sealed class Text : Graphic
             else { _visible = _text; _spans = _text.Length == 0 ? new() : new() { new TextSpan(0, _text.Length, null) }; }
         }
         _dirty = false;
+        _preferredWidth = -1;
         _lineCount = 0;
 
         var maxWidth = _wrap ? rect.Width : float.PositiveInfinity;

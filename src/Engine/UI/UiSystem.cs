@@ -116,7 +116,7 @@ public sealed class UiSystem
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            if (c is Canvas cv && !isLayerRoot && cv.OverrideSorting && cv.Enabled) return;
+            if (c is Canvas cv && !isLayerRoot && (cv.OverrideSorting || cv.IsRoot) && cv.Enabled) return;   // drawn as its own layer
             if (c is CanvasGroup g && g.Enabled)
             {
                 if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }

@@ -1,8 +1,9 @@
 using Engine;
+using R3;
 
 namespace Game;
 
-/// <summary>The run state. Only the members the heroes use are here so far.</summary>
+/// <summary>The run state. Only the members the player model uses are here so far.</summary>
 public class PlayManager : Singleton<PlayManager>
 {
     public GameMode m_gameMode = GameMode.Normal;
@@ -11,6 +12,10 @@ public class PlayManager : Singleton<PlayManager>
     public bool m_changeBossDeck;
     public bool m_changeArenaDeck;
     public bool m_changeWorldBossDeck;
+    public ReactiveProperty<int> m_stageNumber = new(1);
+    public ReactiveProperty<int> m_bestStageNumber = new(1);
+
+    protected override bool KeepAcrossLoads => true;
 
     /// <summary>Moves the field's camera by a distance along x.</summary>
     public virtual void MoveCamera(float _distance) { }

@@ -123,8 +123,16 @@ public static class UnitTemplates
         var kind = Skill_Kind(row.m_unitSkill, skill);
         Build_SkillEffects(root, effects, hero, kind, row);
         effects.m_hitAdjustPos = new Vector3(0.2f, 0.3f, -0.1f);
-        effects.m_sSkillEffectPath = hero ? "Sound/Skill/Skill_" + row.m_uniqueNumber.ToString("00", System.Globalization.CultureInfo.InvariantCulture) : "";
-        if (hero) effects.m_attackEffectPath = new[] { ranged ? "Sound/Attack/Bow" : "Sound/Attack/Sword", "", "" };
+        effects.m_sSkillEffectPath = kind switch
+        {
+            SkillKind.TeamHeal => "Sound/Skill/Heal",
+            SkillKind.SelfBuff or SkillKind.TeamBuff => "Sound/Skill/Buff",
+            SkillKind.AreaAttack => "Sound/Skill/Fire",
+            SkillKind.SingleAttack => "Sound/Skill/Slash",
+            _ => "",
+        };
+        if (hero)
+            effects.m_attackEffectPath = new[] { ranged ? (row.m_unitAD ? "Sound/Attack/Bow_0" : "Sound/Attack/Magic_0") : "Sound/Attack/Swing_0", "", "" };
 
         var unit = root.AddComponent<UnitDataScript>();
         unit.m_uniqueNumber = row.m_uniqueNumber;
@@ -209,7 +217,7 @@ public static class UnitTemplates
     {
         if (kind == SkillKind.None) return;
         var rt = root.Transform;
-        string sprite = (hero ? First_Png("Effect/Skill_Hero_" + row.m_uniqueNumber.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) : null)
+        string sprite = (hero ? First_Png(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Effect/Skill_Hero_{0:00}", row.m_uniqueNumber)) : null)
             ?? kind switch
             {
                 SkillKind.TeamHeal => "Effect/Common/Heal",

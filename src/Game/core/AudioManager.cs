@@ -21,10 +21,8 @@ public class AudioManager : Singleton<AudioManager>
 
     protected override bool KeepAcrossLoads => true;
 
-    public override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!Enabled) return; // a duplicate on its way out
         masterMixer = AudioEngine.Current.Mixer;
         masterGroup = masterMixer.Master;
         musicGroup = masterMixer.Music;

@@ -55,7 +55,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         (Component)(Activator.CreateInstance(typeof(T), nonPublic: true)
             ?? throw new InvalidOperationException($"{typeof(T).Name} cannot be created."));
 
-    public override void Awake()
+    /// <summary>Registration first; a duplicate goes away here. Subclasses prepare themselves in <see cref="OnSingletonAwake"/>.</summary>
+    public sealed override void Awake()
     {
         if (IsRegistered() && !ReferenceEquals(_instance, this))
         {
@@ -67,8 +68,13 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         Register((T)this);
         if (KeepAcrossLoads && Transform.Parent == null && Transform.ChildCount == 0 && GameObject.Components.Count == 1)
             GameObject.DontDestroyOnLoad(GameObject);
+        OnSingletonAwake();
     }
 
+    /// <summary>Runs at creation for the registered instance only, never for a duplicate.</summary>
+    protected virtual void OnSingletonAwake() { }
+
+    /// <summary>Overrides must call the base so the registration is cleared.</summary>
     public override void OnApplicationQuit()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Platform.Backend;
 
 namespace Game;
 
@@ -9,22 +10,24 @@ public partial class HeroManager
     private static readonly string[] DeckKeys = { "NormalDeck", "BossDeck", "ArenaDeck", "WorldBossDeck" };
 
     /// <summary>Bounty level, then the 25 hero levels from keys "0" to "24", raised to the locally saved ones.</summary>
-    public void Update_LoginLevelData(JsonElement _gsHeroLevelData, int _gsWantedLevelData)
+    public void Update_LoginLevelData(GSData? _gsHeroLevelData, int _gsWantedLevelData)
     {
+        var levels = LoginJson.Read(_gsHeroLevelData);
         WantedManager.Instance.m_level = _gsWantedLevelData;
         for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
         {
-            if (TryGet(_gsHeroLevelData, i, out var level)) m_herosLevel[i] = LoginJson.ToInt(level);
+            if (TryGet(levels, i, out var level)) m_herosLevel[i] = LoginJson.ToInt(level);
         }
         LocalSaveManager.Instance.Load_HeroLevel();
     }
 
     /// <summary>Each hero's eight worn ids from the array under its number.</summary>
-    public void Update_HeroWearItemData(JsonElement _gsHeroWearItemData)
+    public void Update_HeroWearItemData(GSData? _gsHeroWearItemData)
     {
+        var wearData = LoginJson.Read(_gsHeroWearItemData);
         for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
         {
-            if (!TryGet(_gsHeroWearItemData, i, out var array) || array.ValueKind != JsonValueKind.Array) continue;
+            if (!TryGet(wearData, i, out var array) || array.ValueKind != JsonValueKind.Array) continue;
             var wear = new long[(int)ItemParts.Length];
             int p = 0;
             foreach (var id in array.EnumerateArray())
@@ -37,8 +40,10 @@ public partial class HeroManager
     }
 
     /// <summary>Levels, worn items bound to the inventory, grades, ownership, then the training counts.</summary>
-    public void Update_LoginHeroData(JsonElement _gsHeroInfoData, JsonElement _gsHeroTrainingData)
+    public void Update_LoginHeroData(GSData? _gsHeroInfoData, GSData? _gsHeroTrainingData)
     {
+        var infos = LoginJson.Read(_gsHeroInfoData);
+        var training = LoginJson.Read(_gsHeroTrainingData);
         var inventory = InventoryManager.Instance;
         for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
         {
@@ -47,7 +52,7 @@ public partial class HeroManager
             LocalSaveManager.Instance.Load_WearItem(i);
 
             bool have = false;
-            if (TryGet(_gsHeroInfoData, i, out var info) && info.ValueKind == JsonValueKind.Object)
+            if (TryGet(infos, i, out var info) && info.ValueKind == JsonValueKind.Object)
             {
                 if (info.TryGetProperty("grade", out var grade)) hero.m_grade = LoginGrade(LoginJson.ToLong(grade));
                 if (info.TryGetProperty("enchant", out var enchant)) hero.m_enchant = (int)LoginJson.ToLong(enchant);
@@ -79,7 +84,7 @@ public partial class HeroManager
 
         for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
         {
-            if (!TryGet(_gsHeroTrainingData, i, out var pages) || pages.ValueKind != JsonValueKind.Object) continue;
+            if (!TryGet(training, i, out var pages) || pages.ValueKind != JsonValueKind.Object) continue;
             var counts = m_heros[i].m_trainingCount;
             foreach (var page in pages.EnumerateObject())
             {
@@ -109,21 +114,24 @@ public partial class HeroManager
     }
 
     /// <summary>Local decks first; a device still on the default deck takes the server's; every kind that differs is queued.</summary>
-    public void Update_LoginDeckData(JsonElement _gsData)
+    public void Update_LoginDeckData(GSData? _gsData)
     {
+        var decks = LoginJson.Read(_gsData);
         var save = LocalSaveManager.Instance;
         save.Load_NormalDeck();
         save.Load_BossDeck();
         save.Load_ArenaDeck();
         save.Load_WorldBossDeck();
 
-        var server = new int[(int)DeckType.Length][];
+        // A kind the reply lacks is neither taken nor trusted: the local deck stays and is sent.
+        var server = new int[]?[(int)DeckType.Length];
         for (int kind = 0; kind < server.Length; kind++)
-            server[kind] = ReadDeck(_gsData, DeckKeys[kind]);
+            server[kind] = ReadDeck(decks, DeckKeys[kind]);
 
         if (SameDeck(m_heroNormalDeckArr, DEFAULT_DECK))
         {
-            for (int kind = 0; kind < server.Length; kind++) Update_Decks((DeckType)kind, server[kind]);
+            for (int kind = 0; kind < server.Length; kind++)
+                if (server[kind] is { } deck) Update_Decks((DeckType)kind, deck);
             save.Save_NormalDeck();
             save.Save_BossDeck();
             save.Save_ArenaDeck();
@@ -133,15 +141,15 @@ public partial class HeroManager
         for (int kind = 0; kind < server.Length; kind++)
         {
             var deck = Get_Decks((DeckType)kind).deck;
-            if (!SameDeck(deck, server[kind])) Update_ChangeDeck((DeckType)kind, deck);
+            if (server[kind] is not { } sent || !SameDeck(deck, sent)) Update_ChangeDeck((DeckType)kind, deck);
         }
     }
 
-    private static int[] ReadDeck(JsonElement data, string key)
+    private static int[]? ReadDeck(JsonElement data, string key)
     {
-        var deck = new[] { Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY };
         if (data.ValueKind != JsonValueKind.Object || !data.TryGetProperty(key, out var array) || array.ValueKind != JsonValueKind.Array)
-            return deck;
+            return null;
+        var deck = new[] { Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY };
         int i = 0;
         foreach (var hero in array.EnumerateArray())
         {
@@ -162,6 +170,10 @@ public partial class HeroManager
 /// <summary>Numbers of the backend's login records, which may arrive as JSON numbers or as decimal texts.</summary>
 public static class LoginJson
 {
+    /// <summary>A backend data object read as JSON; a missing object reads as nothing.</summary>
+    public static JsonElement Read(GSData? data) =>
+        data == null ? default : JsonDocument.Parse(data.JSON).RootElement;
+
     public static long ToLong(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.Number => value.TryGetInt64(out long l) ? l : (long)value.GetDouble(),

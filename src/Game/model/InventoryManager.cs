@@ -1,16 +1,137 @@
+using Platform.Backend;
+using System.Text.Json.Nodes;
+using Engine;
 using R3;
 
 namespace Game;
 
-/// <summary>Owned items by unique id. Only the members the heroes use are here so far.</summary>
-public class InventoryManager : Singleton<InventoryManager>
+/// <summary>
+/// The player's equipment: every owned item by UID in a defined order, the unworn count and the capacity,
+/// the item book, the items got in play that the backend has not acknowledged, and the current stage's drop buffers.
+/// Only unworn items count toward the capacity.
+/// </summary>
+public partial class InventoryManager : Singleton<InventoryManager>
 {
-    public Dictionary<long, Item> m_itemDic = new();
-    /// <summary>Unworn items, the ones that count toward the capacity.</summary>
-    public ReactiveProperty<int> m_itemCount = new(0);
-    /// <summary>Part changes of a running automatic equip still to apply; 0 when none runs.</summary>
-    public int m_autoWearCount;
     public Inventory? m_inventory;
+    public OrderedDictionary<long, Item> m_itemDic = new();
+    public List<InventoryItemSlot> m_inventorySlotList = new();
+    public List<Item> m_serverGetItemList = new();
+    public int[] m_serverGetOrderList = new int[MAX_STAGE_DROP];
+    public List<int> m_monsterGetOrderList = new();
+    public List<Item> m_monsterGetItemList = new();
+    public int m_monsterKillGetItemCount;
+    public ReactiveProperty<int> m_itemCount = new(0);
+    public ReactiveProperty<int> m_maxItemCount = new(Define.INVENTORY_DEFAULT_COUNT);
+    public OrderedDictionary<int, int> m_bookHaveDic = new();
+    public OrderedDictionary<int, int> m_bookNewDic = new();
+    public List<int> m_localBookNewList = new();
+    public OrderedDictionary<long, Local_SaveItemData> m_nextStageDropItems = new();
+    public OrderedDictionary<long, Local_SaveItemData> m_getStageDropItems = new();
+    public OrderedDictionary<long, Local_SaveItemData> m_deleteStageDropItems = new();
+    public OrderedDictionary<long, Local_SaveItemData> m_sellStageDropItems = new();
+    public OrderedDictionary<long, Local_SaveItemData> m_localSaveItemDic = new();
+    public int m_autoWearCount;
 
     protected override bool KeepAcrossLoads => true;
+
+    private readonly List<IDisposable> m_subscriptions = new();
+
+    public void Init()
+    {
+        m_inventorySlotList.Capacity = Math.Max(m_inventorySlotList.Capacity, Define.INVENTORY_DEFAULT_COUNT);
+    }
+
+    /// <summary>
+    /// Rebuilds the items from the login record and merges the pending local items. Pending records the backend
+    /// already holds were applied by the last local delta and leave the pending set; every other one is added as a
+    /// new item and stays pending, so the next delta reports it.
+    /// </summary>
+    public void Update_LoginInventoryData(long _uid, GSData? _gsData)
+    {
+        UID_Manager.Instance.Init(_uid);
+
+        m_inventorySlotList.Clear();
+        m_itemDic.Clear();
+
+        foreach (var record in RecordReader.Values<GSItemInventoryJson>(RecordReader.Of(_gsData)))
+        {
+            if (m_itemDic.ContainsKey(record.UID)) continue;
+            var item = Item.CreateFromTable(record.Type, record.ID, record.UID, record.Level, record.Exp, record.Enchant);
+            if (item != null) m_itemDic.Add(record.UID, item);
+        }
+
+        var save = LocalSaveManager.Instance;
+        save.Load_LocalInventory();
+
+        bool dropped = false;
+        foreach (var (uid, pending) in m_localSaveItemDic.ToArray())
+        {
+            if (m_itemDic.ContainsKey(pending.m_uid))
+            {
+                m_localSaveItemDic.Remove(uid);
+                dropped = true;
+                continue;
+            }
+            var item = Item.CreateFromTable(pending.m_id, pending.m_uid);
+            if (item != null) m_itemDic.Add(pending.m_uid, item);
+        }
+        if (dropped) save.Save_LocalInventory();
+
+        Sort_ItemDic();
+        m_itemCount.Value = m_itemDic.Count;
+    }
+
+    /// <summary>Grade descending, then type ascending, then tier descending; equal items keep their order of arrival.</summary>
+    public void Sort_ItemDic()
+    {
+        var ordered = m_itemDic
+            .OrderByDescending(kv => (int)kv.Value.m_grade)
+            .ThenBy(kv => (int)kv.Value.m_type)
+            .ThenByDescending(kv => kv.Value.m_tier)
+            .ToArray();
+        m_itemDic.Clear();
+        foreach (var (uid, item) in ordered) m_itemDic.Add(uid, item);
+    }
+
+    public void Update_LoginItemBookData(GSData? _gsHaveData, GSData? _gsNewData)
+    {
+        m_bookHaveDic.Clear();
+        m_bookNewDic.Clear();
+        foreach (int id in RecordReader.Values<int>(RecordReader.Of(_gsHaveData))) m_bookHaveDic.TryAdd(id, id);
+        foreach (int id in RecordReader.Values<int>(RecordReader.Of(_gsNewData))) m_bookNewDic.TryAdd(id, id);
+
+        LocalSaveManager.Instance.Load_LocalBook();
+        foreach (int id in m_localBookNewList)
+        {
+            m_bookHaveDic.TryAdd(id, id);
+            m_bookNewDic.TryAdd(id, id);
+        }
+    }
+
+    // ---------------- count display ----------------
+
+    public override void Start()
+    {
+        foreach (var s in m_subscriptions) s.Dispose();
+        m_subscriptions.Clear();
+        m_subscriptions.Add(m_itemCount.Subscribe(v => Show_Count(v, false)));
+        m_subscriptions.Add(m_maxItemCount.Subscribe(v => Show_Count(v, true)));
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var s in m_subscriptions) s.Dispose();
+        m_subscriptions.Clear();
+    }
+
+    private static void Show_Count(int value, bool capacity)
+    {
+        if (SceneManager.ActiveSceneName != GoodsSingleton.StageSceneName) return;
+        var screen = Ui_HeroManager.Existing;
+        if (screen == null) return;
+        screen.Update_InventoryCount();
+        var tab = screen.m_inventoryControl;
+        var text = capacity ? tab?.m_maxItemCount : tab?.m_nowItemCount;
+        if (text != null) text.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

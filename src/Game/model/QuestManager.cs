@@ -1,20 +1,142 @@
+using Platform.Backend;
+using System.Text.Json.Nodes;
+using Engine;
+
 namespace Game;
 
-/// <summary>The daily quests. Only the daily-reload members the clock uses are here so far.</summary>
+/// <summary>One quest slot of the day. A quest id is slot × 10 + monster type.</summary>
+public struct QuestData
+{
+    public int m_id;
+    public int m_index;
+    public QuestType m_type;
+    public int m_rewardComplete;
+
+    public QuestData(int _id, int _index, QuestType _type, int _rewardComplete)
+    {
+        m_id = _id;
+        m_index = _index;
+        m_type = _type;
+        m_rewardComplete = _rewardComplete;
+    }
+}
+
+/// <summary>One claimed quest slot, sent with the day number. The field name is the wire key.</summary>
+public class QuestComplete
+{
+    public int m_index;
+
+    public QuestComplete() { }
+
+    public QuestComplete(int _index) => m_index = _index;
+}
+
+/// <summary>The four daily kill quests: done in order, only the current one counts kills.</summary>
 public class QuestManager : Singleton<QuestManager>
 {
+    public const int QUEST_SLOT_COUNT = 4;
+
+    public List<QuestComplete> m_questRewardList = new();
+    public int m_questRewardRuby;
     public bool m_reload;
+    public QuestData[] m_questDataArr = new QuestData[QUEST_SLOT_COUNT];
+    public int m_daily;
+    public QuestType m_currType = QuestType.None;
+    public int m_clear;
+    public int m_rewardCompleteCount;
+    public int m_lastClear;
+    public int m_monsterKill;
+    public int m_monsterKillCompleteCount;
+    public DateTime m_deleteTime;
     public DateTime m_reloadDate;
 
+    protected override bool KeepAcrossLoads => true;
+
+    public void Init() => Update_Reset();
+
+    public void Update_Reset()
+    {
+        LocalSaveManager.Instance.Load_QuestDailyData();
+        m_monsterKillCompleteCount = 0;
+        m_clear = 0;
+        m_rewardCompleteCount = 0;
+        m_lastClear = 0;
+        m_monsterKill = 0;
+        m_currType = QuestType.None;
+    }
+
+    /// <summary>Stores one quest of the reply. An id outside the four slots is skipped.</summary>
+    public void Update_LoginQuestData(GSData? _gsData)
+    {
+        var record = RecordReader.Of(_gsData);
+        int id = RecordReader.Int(record, "ID");
+        int claimed = RecordReader.Int(record, "RewardComplete");
+        if (id < 0 || id >= QUEST_SLOT_COUNT * 10) return;
+        int slot = id / 10;
+        var type = (QuestType)(id % 10);
+        m_questDataArr[slot] = new QuestData(id, slot, type, claimed);
+        m_reloadDate = TimeManager.Instance.m_time;
+        if (claimed == 1) m_rewardCompleteCount += 1;
+    }
+
+    /// <summary>The current quest's type after a restore: the type of slot m_clear, or none once all four are done.</summary>
+    public void Update_CurrType() =>
+        m_currType = m_clear >= 0 && m_clear < QUEST_SLOT_COUNT ? m_questDataArr[m_clear].m_type : QuestType.None;
+
+    /// <summary>Counts one kill of the current quest's type; kills do not count once all quests are done or during hour 23.</summary>
+    public void Update_MonsterKill(QuestType _monsterType)
+    {
+        if (m_clear >= QUEST_SLOT_COUNT || TimeManager.Instance.m_time.Hour == 23) return;
+        if (_monsterType != m_currType) return;
+
+        var save = LocalSaveManager.Instance;
+        m_monsterKill += 1;
+        bool boss = _monsterType == QuestType.GoblineBoss || _monsterType == QuestType.OrkBoss;
+        if (boss || m_monsterKill % 10 == 0) save.Save_QuestKillCountData();
+
+        var window = Ui_OptionListManager.Existing?.m_questControl;
+        if (window != null && window.GameObject.ActiveSelf)
+        {
+            var rows = window.m_questContents;
+            if (rows != null && m_clear < rows.Length) rows[m_clear]?.Update_GaugeBar();
+        }
+
+        if (m_monsterKill < m_monsterKillCompleteCount) return;
+
+        m_clear += 1;
+        save.Save_QuestClearData();
+        Ui_OptionListManager.Existing?.Update_QuestNew();
+
+        if (m_clear < QUEST_SLOT_COUNT)
+        {
+            m_currType = m_questDataArr[m_clear].m_type;
+            m_monsterKillCompleteCount = Get_KillTarget(m_clear);
+        }
+        else
+        {
+            m_currType = QuestType.None;
+        }
+
+        m_monsterKill = 0;
+        save.Save_QuestKillCountData();
+        window?.Update_Contents();
+    }
+
+    /// <summary>The kill goal of a slot as the quest window holds it, or from the quest table when no window is built.</summary>
+    public int Get_KillTarget(int _slot)
+    {
+        var rows = Ui_OptionListManager.Existing?.m_questControl?.m_questContents;
+        if (rows != null && _slot < rows.Length && rows[_slot] != null) return rows[_slot]!.m_completeCount;
+        var table = LocalParserManager.Existing?.m_questDic;
+        if (table != null && table.TryGetValue(m_questDataArr[_slot].m_id, out var row)) return row.Count;
+        return 0;
+    }
+
+    /// <summary>Flags the daily reload; the next opening of the quest window fetches the quests.</summary>
     public void Update_ReloadQuest()
     {
         m_reload = true;
+        if (SceneManager.ActiveSceneName == GoodsSingleton.StageSceneName)
+            Ui_OptionListManager.Existing?.m_questNew?.SetActive(true);
     }
-
-    /// <summary>Daily quests cleared today, 0 to 4.</summary>
-    public int m_clear;
-    public List<QuestType> m_monsterKills = new();
-
-    /// <summary>Counts a kill toward the current daily quest.</summary>
-    public void Update_MonsterKill(QuestType _monsterType) => m_monsterKills.Add(_monsterType);
 }

@@ -42,13 +42,19 @@ public sealed class GSData
     public GSData AddNumber(string key, int value) => Put(key, (long)value);
     public GSData AddNumber(string key, long value) => Put(key, value);
     public GSData AddNumber(string key, double value) => Put(key, value);
+    /// <summary>A single-precision value goes out as the double of its shortest text: 0.1f is sent as 0.1.</summary>
+    public GSData AddNumber(string key, float value) => Put(key, Widen(value));
     public GSData AddObject(string key, GSData? value) => Put(key, value);
     public GSData AddObjectList(string key, IEnumerable<GSData>? values) => Put(key, values?.Cast<object>().ToList());
     public GSData AddStringList(string key, IEnumerable<string>? values) => Put(key, values?.Cast<object>().ToList());
     public GSData AddNumberList(string key, IEnumerable<int>? values) => Put(key, values?.Select(v => (object)(long)v).ToList());
     public GSData AddNumberList(string key, IEnumerable<long>? values) => Put(key, values?.Select(v => (object)v).ToList());
     public GSData AddNumberList(string key, IEnumerable<double>? values) => Put(key, values?.Select(v => (object)v).ToList());
+    public GSData AddNumberList(string key, IEnumerable<float>? values) => Put(key, values?.Select(v => (object)Widen(v)).ToList());
     public GSData Remove(string key) => Put(key, null);
+
+    static double Widen(float f) =>
+        float.IsFinite(f) ? double.Parse(f.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) : f;
 
     public string? GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : null;
 
@@ -192,8 +198,13 @@ public sealed class GSData
                     case JsonValueKind.True: return true;
                     case JsonValueKind.False: return false;
                     case JsonValueKind.Number:
+                        // Nodes built in code hold their CLR number type; parsed ones hold JSON text.
                         if (v.TryGetValue<long>(out var l)) return l;
-                        return v.GetValue<double>();
+                        if (v.TryGetValue<int>(out var i)) return (long)i;
+                        if (v.TryGetValue<double>(out var d)) return d;
+                        if (v.TryGetValue<float>(out var f)) return (double)f;
+                        if (v.TryGetValue<decimal>(out var m)) return (double)m;
+                        return double.Parse(v.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture);
                     default: return null;
                 }
             default: return null;

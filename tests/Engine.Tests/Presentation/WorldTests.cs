@@ -78,6 +78,13 @@ public class WorldTests
         var variants = list.Batches.Select(x => x.Variant).ToList();
         Assert.Equal([TextureVariant.Normal, TextureVariant.Gray, TextureVariant.White], variants);
         Assert.Equal(0.5f, list.Vertices[list.Batches[2].Start].Color.A, 3);
+
+        // Offsetting the main texture scrolls it and makes it repeat.
+        b.GameObject.SetActive(false);
+        a.Material.MainTextureOffset = new Vector2(0.25f, 0);
+        new SceneDrawer().Build(t.Runtime, list);
+        Assert.True(list.Batches[0].Wrap);
+        Assert.Equal(0.25f, list.Vertices[0].Uv.X, 4);
     }
 
     [Theory]
@@ -134,5 +141,47 @@ public class WorldTests
         var f = list.Vertices[list.Batches[1].Start];
         Assert.Equal(new Vector2(310, 590), f.Position);
         Assert.Equal(1f, f.Uv.X);
+
+        // A camera draws only the layers in its mask.
+        flipped.GameObject.Layer = 5;
+        Camera.Main!.CullingMask = ~(1 << 5);
+        new SceneDrawer().Build(t.Runtime, list);
+        Assert.DoesNotContain(list.Batches, b => b.Image?.FilePath == "flip.png");
+    }
+}
+
+public class DrawPathAllocationTests
+{
+    [Fact]
+    public void Building_the_draw_list_of_a_steady_scene_allocates_nothing()
+    {
+        using var t = new TestHost();
+        new GameObject("Cam").AddComponent<Camera>();
+        var img = new ImageAsset("x.png", 64, 64);
+        for (var i = 0; i < 20; i++)
+        {
+            var sr = new GameObject($"S{i}").AddComponent<SpriteRenderer>();
+            sr.Sprite = new Sprite($"s{i}", img);
+            sr.SortingOrder = i % 3;
+        }
+        var fx = new GameObject("Fx").AddComponent<ParticleEmitter>();
+        fx.Loop = true; fx.EmissionRate = 50;
+        var canvas = UiBuilder.Canvas("C");
+        var list = UiBuilder.ScrollView("List", canvas.Transform);
+        list.Content!.GameObject.AddComponent<VerticalLayout>().FitContent = true;
+        for (var i = 0; i < 10; i++) UiBuilder.Button($"B{i}", list.Content.Transform, $"<color=#FF6464>버튼</color> {i}").GameObject.Rect().SizeDelta = new(200, 60);
+        var bar = UiBuilder.Image("Bar", canvas.Transform);
+        bar.Type = ImageType.Filled; bar.FillMethod = FillMethod.Radial360; bar.FillAmount = 0.3f;
+        var gray = new Material(); gray.SetFloat(Material.GrayscaleAmount, 0.5f);
+        bar.Material = gray;
+        var drawer = new SceneDrawer();
+        var dl = new DrawList();
+        t.Host.Run(5);
+        for (var i = 0; i < 3; i++) drawer.Build(t.Runtime, dl);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) drawer.Build(t.Runtime, dl);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(dl.Batches.Count > 5);
     }
 }

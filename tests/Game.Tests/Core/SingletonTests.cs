@@ -8,8 +8,9 @@ public class SingletonTests
 {
     public sealed class Probe : Singleton<Probe>
     {
-        public int starts;
+        public int starts, awakes;
         public override void Start() => starts++;
+        protected override void OnSingletonAwake() => awakes++;
     }
 
     [Fact]
@@ -28,6 +29,8 @@ public class SingletonTests
         Assert.Same(first, Probe.Instance);
         Assert.Equal(1, first.starts);
         Assert.Equal(0, second.starts);
+        Assert.Equal(1, first.awakes);
+        Assert.Equal(0, second.awakes);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Platform.Backend;
 using Engine;
 
 namespace Game.Tests.Model;
@@ -9,8 +10,8 @@ public class HeroDeckTests
 {
     private static readonly int[] Default = { -1, -1, -1, -1, 0 };
 
-    private static JsonElement Decks(int[] normal, int[] boss, int[] arena, int[] world) => JsonDocument.Parse(JsonSerializer.Serialize(
-        new Dictionary<string, int[]> { ["NormalDeck"] = normal, ["BossDeck"] = boss, ["ArenaDeck"] = arena, ["WorldBossDeck"] = world })).RootElement;
+    private static GSData Decks(int[] normal, int[] boss, int[] arena, int[] world) => GSData.Parse(JsonSerializer.Serialize(
+        new Dictionary<string, int[]> { ["NormalDeck"] = normal, ["BossDeck"] = boss, ["ArenaDeck"] = arena, ["WorldBossDeck"] = world }));
 
     [Fact]
     public void A_fresh_roster_has_empty_decks_and_the_default_deck_puts_hero_0_last()

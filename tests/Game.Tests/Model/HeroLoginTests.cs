@@ -1,19 +1,20 @@
 using System.Text.Json;
+using Platform.Backend;
 using Engine;
 
 namespace Game.Tests.Model;
 
 public class HeroLoginTests
 {
-    private static JsonElement Json(string text) => JsonDocument.Parse(text).RootElement;
+    private static GSData Json(string text) => GSData.Parse(text);
 
-    private static JsonElement Levels(Func<int, int> level) =>
+    private static GSData Levels(Func<int, int> level) =>
         Json("{" + string.Join(",", Enumerable.Range(0, 25).Select(i => $"\"{i}\":{level(i)}")) + "}");
 
-    private static JsonElement Infos(Func<int, string> info) =>
+    private static GSData Infos(Func<int, string> info) =>
         Json("{" + string.Join(",", Enumerable.Range(0, 25).Select(i => $"\"{i}\":{info(i)}")) + "}");
 
-    private static JsonElement Wear(Func<int, string> wear) =>
+    private static GSData Wear(Func<int, string> wear) =>
         Json("{" + string.Join(",", Enumerable.Range(0, 25).Select(i => $"\"{i}\":{wear(i)}")) + "}");
 
     private const string NoWear = "[0,0,0,0,0,0,0,0]";
@@ -122,5 +123,23 @@ public class HeroLoginTests
         Assert.Equal(7, f.Hero(24).m_trainingCount[4, 6]);
         // A page the grid does not have is ignored.
         Assert.All(Enumerable.Range(0, 6), g => Assert.Equal(0, f.Hero(9).m_trainingCount[g, 0]));
+    }
+
+    [Fact]
+    public void Missing_login_records_leave_levels_grades_and_decks_as_they_were()
+    {
+        using var f = new HeroFixture();
+        f.Heroes.m_herosLevel[3] = 9;
+        f.Heroes.Update_LoginLevelData(null, 4);
+        f.Heroes.Update_HeroWearItemData(null);
+        f.Heroes.Update_LoginHeroData(null, null);
+        f.Heroes.Update_LoginDeckData(null);
+
+        Assert.Equal(9, f.Hero(3).m_level.Value);
+        Assert.Equal(0, f.Hero(3).m_grade);
+        Assert.False(GoodsSingleton.Instance.m_haveHero[3]);
+        // Without server decks the local (here the default) decks stay and are sent.
+        Assert.Equal(new[] { -1, -1, -1, -1, 0 }, f.Heroes.m_heroNormalDeckArr);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, f.Heroes.m_changeDeck.Select(d => d.deckNumber).OrderBy(k => k));
     }
 }

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The inventory panel. Only the stage-drop pick-up the monster deaths call is here so far.</summary>
+/// <summary>The inventory panel: card factory and stage-drop presenter. Small for now: it registers itself with the model.</summary>
 public class Inventory : Behaviour
 {
     public List<int> m_monsterKillItems = new();

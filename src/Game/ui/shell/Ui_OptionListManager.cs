@@ -2,10 +2,21 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The side menu and its windows. Only the achievement rows the level-ups refresh are here so far.</summary>
+/// <summary>The side menu and its windows. Small for now: the quest and mail marks, the quest window and the achievement rows.</summary>
 public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
 {
     public Ui_AchievementControl? m_achievementControl;
+    public GameObject? m_questNew;
+    public GameObject? m_mailNew;
+    public Ui_QuestControl? m_questControl;
+
+    /// <summary>The quest mark: hidden during hour 23, else shown while a cleared quest waits for its claim.</summary>
+    public void Update_QuestNew()
+    {
+        if (m_questNew == null) return;
+        if (TimeManager.Instance.m_time.Hour == 23) m_questNew.SetActive(false);
+        else m_questNew.SetActive(QuestManager.Instance.m_rewardCompleteCount < QuestManager.Instance.m_clear);
+    }
 
     /// <summary>Redraws one achievement row when the window and the row exist.</summary>
     public static void Update_AchievementRow(int _index)

@@ -1,0 +1,238 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Engine.Desktop;
+
+public sealed record DesktopHostOptions
+{
+    /// <summary>Save the picture after <see cref="Frames"/> frames to this PNG file, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+    public string Title { get; init; } = "IdleRpg";
+}
+
+/// <summary>
+/// The window: runs the engine's frame each update and draws the world and the canvases into a 720×1280 picture,
+/// shown scaled and letterboxed in a resizable window. Mouse is the pointer, Escape the back key; losing focus or
+/// minimising pauses the application, focus returning resumes it, closing the window quits.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    static readonly int FrameWidth = (int)Canvas.ReferenceFrame.X;
+    static readonly int FrameHeight = (int)Canvas.ReferenceFrame.Y;
+
+    readonly Runtime _runtime;
+    readonly DesktopHostOptions _options;
+    readonly GraphicsDeviceManager _graphics;
+    readonly DrawList _list = new();
+    readonly SceneDrawer _drawer = new();
+    readonly Action _buildDrawList;
+    RenderTarget2D? _target;
+    Renderer? _renderer;
+    SpriteBatch? _blit;
+    Fonts? _fonts;
+    Rectangle _dest;
+    bool _wasPressed, _escapeWasDown, _quitRaised, _activatedOnce, _paused;
+    int _lastWheel;
+    XVector2 _lastPointer = new(float.NaN);
+    readonly HashSet<Keys> _keysDown = new();
+    readonly List<Keys> _keysGone = new();
+    Keys[] _pressedKeys = new Keys[8];
+    int _fps;
+
+    public DesktopHost(Runtime runtime, DesktopHostOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = FrameWidth / 2,
+            PreferredBackBufferHeight = FrameHeight / 2,
+            SynchronizeWithVerticalRetrace = options.ScreenshotPath == null,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _buildDrawList = () => _drawer.Build(_runtime, _list);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    /// <summary>Raised once the window, fonts, sound and device services are ready: load the first scene here.</summary>
+    public event Action? Ready;
+
+    public long FramesRun { get; private set; }
+    public bool ScreenshotSaved { get; private set; }
+    public string? ScreenshotError { get; private set; }
+    bool Capturing => _options.ScreenshotPath != null;
+
+    protected override void Initialize()
+    {
+        // Fit the portrait frame into most of the desktop's height.
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var h = Math.Max(320, Math.Min(FrameHeight, (int)(mode.Height * 0.9f)));
+        _graphics.PreferredBackBufferHeight = h;
+        _graphics.PreferredBackBufferWidth = h * FrameWidth / FrameHeight;
+        _graphics.ApplyChanges();
+
+        Window.TextInput += (_, e) => _runtime.Input.QueueText(e.Character);
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _target = new RenderTarget2D(GraphicsDevice, FrameWidth, FrameHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _renderer = new Renderer(GraphicsDevice, FrameWidth, FrameHeight);
+        _blit = new SpriteBatch(GraphicsDevice);
+        _fonts = Fonts.Load(_runtime.Resources.Root);
+        if (_fonts == null) Log.Warn("No Korean font found (assets/Font/NanumGothic.ttf); texts are not drawn.");
+        else UiSystem.For(_runtime).TextMeasurer = _fonts;
+        AudioEngine.For(_runtime).Device = DesktopAudio.TryCreate();
+        _runtime.Application.Device = new DesktopDevice(_runtime.DataPath);
+        _runtime.Application.TargetFrameRate = Math.Clamp(_runtime.Prefs.GetInt("FPS", 50), 20, 60);
+        ApplyFrameRate();
+        Runtime.Current = _runtime;
+        Ready?.Invoke();
+    }
+
+    void ApplyFrameRate()
+    {
+        var fps = Math.Clamp(_runtime.Application.TargetFrameRate, 1, 240);
+        if (fps == _fps) return;
+        _fps = fps;
+        if (Capturing) { IsFixedTimeStep = false; return; }
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
+    }
+
+    void SetPaused(bool paused)
+    {
+        if (Capturing) return;
+        if (!paused) _activatedOnce = true;
+        else if (!_activatedOnce) return;   // no focus yet: nothing to lose
+        if (paused == _paused) return;
+        _paused = paused;
+        Runtime.Current = _runtime;
+        _runtime.RaiseApplicationPause(paused);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Runtime.Current = _runtime;
+        if (!_paused)
+        {
+            PumpInput();
+            var dt = Capturing ? 1f / _fps : (float)gameTime.ElapsedGameTime.TotalSeconds;
+            _runtime.Tick(dt, _buildDrawList);
+            FramesRun++;
+        }
+        ApplyFrameRate();
+        if (_runtime.Application.QuitRequested) Exit();
+        else if (!Capturing && _options.Frames is { } n && FramesRun >= n) Exit();
+        base.Update(gameTime);
+    }
+
+    void PumpInput()
+    {
+        var input = _runtime.Input;
+        var ms = Mouse.GetState(Window);
+        var pb = GraphicsDevice.PresentationParameters;
+        _dest = Letterbox(pb.BackBufferWidth, pb.BackBufferHeight);
+        var p = new System.Numerics.Vector2((ms.X - _dest.X) * (float)FrameWidth / Math.Max(1, _dest.Width), (ms.Y - _dest.Y) * (float)FrameHeight / Math.Max(1, _dest.Height));
+        var pressed = ms.LeftButton == ButtonState.Pressed;
+        if (IsActive || _wasPressed)
+        {
+            if (pressed && !_wasPressed) input.QueuePointer(new PointerEvent(PointerEventKind.Down, p));
+            else if (!pressed && _wasPressed) input.QueuePointer(new PointerEvent(PointerEventKind.Up, p));
+            else if (p.X != _lastPointer.X || p.Y != _lastPointer.Y) input.QueuePointer(new PointerEvent(PointerEventKind.Move, p));
+            var wheel = ms.ScrollWheelValue - _lastWheel;
+            if (wheel != 0) input.QueuePointer(new PointerEvent(PointerEventKind.Wheel, p, wheel / 120f));
+        }
+        _wasPressed = pressed && (IsActive || _wasPressed);
+        _lastWheel = ms.ScrollWheelValue;
+        _lastPointer = new XVector2(p.X, p.Y);
+
+        var ks = Keyboard.GetState();
+        var esc = ks.IsKeyDown(Keys.Escape);
+        if (esc && !_escapeWasDown && IsActive) input.QueueBack();
+        _escapeWasDown = esc;
+        var count = ks.GetPressedKeyCount();
+        if (_pressedKeys.Length < count) _pressedKeys = new Keys[Math.Max(count, _pressedKeys.Length * 2)];
+        ks.GetPressedKeys(_pressedKeys);
+        _keysGone.Clear();
+        foreach (var k in _keysDown) if (!ks.IsKeyDown(k)) _keysGone.Add(k);
+        foreach (var k in _keysGone) _keysDown.Remove(k);
+        for (var i = 0; i < count; i++)
+            if (_keysDown.Add(_pressedKeys[i]) && IsActive) input.QueueKey(_pressedKeys[i].ToString());
+    }
+
+    static Rectangle Letterbox(int w, int h)
+    {
+        var s = MathF.Min(w / (float)FrameWidth, h / (float)FrameHeight);
+        var dw = (int)(FrameWidth * s); var dh = (int)(FrameHeight * s);
+        return new Rectangle((w - dw) / 2, (h - dh) / 2, dw, dh);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var gd = GraphicsDevice;
+        gd.SetRenderTarget(_target);
+        var c = _list.ClearColor;
+        gd.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, 1f));
+        _renderer!.Render(_list, _fonts);
+        gd.SetRenderTarget(null);
+        gd.Clear(Microsoft.Xna.Framework.Color.Black);
+        var pb = gd.PresentationParameters;
+        _dest = Letterbox(pb.BackBufferWidth, pb.BackBufferHeight);
+        _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, _dest, Microsoft.Xna.Framework.Color.White);
+        _blit.End();
+        base.Draw(gameTime);
+
+        if (Capturing && !ScreenshotSaved && FramesRun >= (_options.Frames ?? 1))
+        {
+            SaveScreenshot(_options.ScreenshotPath!);
+            Exit();
+        }
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var f = File.Create(path)) _target!.SaveAsPng(f, FrameWidth, FrameHeight);
+            ScreenshotSaved = true;
+            Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e)
+        {
+            ScreenshotError = e.Message;
+            Log.Error($"Could not save the screenshot: {e.Message}");
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_quitRaised)
+        {
+            _quitRaised = true;
+            Runtime.Current = _runtime;
+            _runtime.RaiseApplicationQuit();
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _blit?.Dispose();
+        _target?.Dispose();
+        base.UnloadContent();
+    }
+}
