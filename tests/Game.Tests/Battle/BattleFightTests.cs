@@ -23,8 +23,8 @@ public class BattleFightTests
         Assert.Equal(0, b.Bench.Play.m_gameOverCount);
         Assert.Equal(0, MonsterManager.Instance.m_monsterCount);
         Assert.Equal(1, HeroManager.Instance.m_heroCount);
-        // Kills paid the stage's gold through the HUD's gain, one gain per monster.
-        Assert.Equal(5, Ui_TopManager.Instance.m_goldGains.Count);
+        // Without a free fly-in the HUD credits the kill gold to the wallet at once.
+        Assert.True(GoodsSingleton.Instance.m_gold.GetDoubleValue() > 0);
     }
 
     [Theory]

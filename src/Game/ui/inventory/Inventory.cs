@@ -11,4 +11,7 @@ public class Inventory : Behaviour
 
     /// <summary>Picks up the drop pre-rolled for a kill number, if any.</summary>
     public virtual void Create_MonsterKillItem(int _killCount) => m_monsterKillItems.Add(_killCount);
+
+    /// <summary>Empties the stage-drop buffers.</summary>
+    public virtual void Reset_ServerItem() { }
 }

@@ -3,17 +3,7 @@ using Engine;
 
 namespace Game;
 
-// The interface root, the HUD, the side menu and the toasts. Small for now: what the player model calls.
-
-/// <summary>The interface root of the stage scene.</summary>
-public class Ui_Manager : Singleton<Ui_Manager>
-{
-    public int m_speedBtnUpdates;
-    public Ui_HeroImageControl? m_heroImageControl;
-
-    /// <summary>Redraws the speed button from the game speed.</summary>
-    public void Update_SpeedBtn() => m_speedBtnUpdates++;
-}
+// Screens of later work that the player model calls. Small for now.
 
 /// <summary>The nickname panel ("CreateIDBack" under "Canvas").</summary>
 public class Ui_CreateID : Behaviour

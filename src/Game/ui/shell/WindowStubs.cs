@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Game;
+
+// Windows of later work that the HUD opens. Small for now: showing and hiding.
+
+/// <summary>The rebirth window.</summary>
+public class Ui_ReviveControl : Behaviour
+{
+    public void Update_Active(bool _active) => GameObject.SetActive(_active);
+}
+
+/// <summary>The nickname change popup of the HUD.</summary>
+public class Ui_NameControl : Behaviour
+{
+    public void Update_Active(bool _active) => GameObject.SetActive(_active);
+}
