@@ -29,6 +29,12 @@ public class GameSparksManager : Singleton<GameSparksManager>
     {
     }
 
+    /// <summary>Boss-stage reward requests (type, step), kept until the request exists.</summary>
+    public List<(BossType type, int stage)> m_bossRewardRequests = new();
+
+    /// <summary>Asks the backend for the reward of a won boss stage; the reply continues the stage flow.</summary>
+    public void GS_RewardBossStage(BossType _bossType, int _bossStage) => m_bossRewardRequests.Add((_bossType, _bossStage));
+
     /// <summary>Clears what the local delta carried once the backend accepted it.</summary>
     public void Reset_LocalData()
     {
@@ -92,11 +98,6 @@ public class GameSparksManager : Singleton<GameSparksManager>
             m_gamesparksWaitList.Remove(gamesparksType.Item_Wear);
         }
     }
-    /// <summary>Boss-stage reward requests (type, step), kept until the request exists.</summary>
-    public List<(BossType type, int stage)> m_bossRewardRequests = new();
-
-    /// <summary>Asks the backend for the reward of a won boss stage; the reply continues the stage flow.</summary>
-    public void GS_RewardBossStage(BossType _bossType, int _bossStage) => m_bossRewardRequests.Add((_bossType, _bossStage));
 
     // What the stage flow reads and calls; placeholders until the client side lands.
     /// <summary>Boxes may be rolled; true from the client's start.</summary>

@@ -49,6 +49,9 @@ public partial class PlayManager : Singleton<PlayManager>
         "Sound/Attacked/Attacked_40",
     };
 
+    /// <summary>Wave ends and run ends seen so far; the battle bench waits on them.</summary>
+    public int m_waveClearCount, m_gameOverCount, m_bossGameOverCount;
+
     private IDisposable? _stageSubscription;
 
     // The login restore sets the stage in the loading scene; the run state lives on into the stage scene.
@@ -136,6 +139,7 @@ public partial class PlayManager : Singleton<PlayManager>
     public virtual void WaveClear()
     {
         m_gameStop = true;
+        m_waveClearCount++;
         m_wave += 1;
         if (m_wave == 2)
         {
@@ -161,6 +165,7 @@ public partial class PlayManager : Singleton<PlayManager>
     public virtual void GameOver()
     {
         m_gameStop = true;
+        m_gameOverCount++;
         StandLiveMonsters();
         StartDirector(d => d.Director_GameOver());
     }
@@ -169,6 +174,7 @@ public partial class PlayManager : Singleton<PlayManager>
     public virtual void BossGameOver()
     {
         m_gameStop = true;
+        m_bossGameOverCount++;
         StandLiveMonsters();
         StartDirector(d => d.Director_NormalMode());
     }

@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>A unit's effect set: attack effects or projectiles, casting, skill effects, sounds and offsets.</summary>
-public class UnitEffectScript : Behaviour
+public class UnitEffectScript : Behaviour, IAnimationEventReceiver
 {
     public UnitDataScript? m_unitScript;
     public string[] m_attackEffectPath = { "", "", "" };
@@ -127,6 +127,18 @@ public class UnitEffectScript : Behaviour
         if (PlayManager.Instance.m_moveMap)
             foreach (var e in m_attackEffects)
                 if (e.m_parentKind == Define.EFFECT_PARENT_SELF && e.GameObject.ActiveSelf) e.SetActive_False();
+    }
+
+    public void OnAnimationEvent(string name)
+    {
+        if (name == "Create_AttackCasting_Effect") Create_AttackCasting_Effect();
+        else if (name.StartsWith("Create_Attack_Effect", StringComparison.Ordinal))
+        {
+            int colon = name.IndexOf(':');
+            int n = 0;
+            if (colon >= 0) int.TryParse(name.AsSpan(colon + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out n);
+            Create_Attack_Effect(n);
+        }
     }
 
     /// <summary>Takes a pooled number and lays it out; nothing when the pools have no "Damage" template.</summary>
