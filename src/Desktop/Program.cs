@@ -36,6 +36,7 @@ Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 ArtGallery.Register(runtime);
+StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {
     Console.Error.WriteLine($"No scene named '{options.Scene}'.");
