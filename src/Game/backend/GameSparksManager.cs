@@ -113,7 +113,12 @@ public class GameSparksManager : Singleton<GameSparksManager>
     public virtual void GS_Send_LocalData(bool _manual) => m_sendLocalDataCalls.Add(_manual);
 
     /// <summary>Asks the backend for a rebirth at a price, paying training points, from a stage.</summary>
-    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage) => m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
+    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage)
+    {
+        // A gated request: the type stays on the gate until its reply has been applied.
+        m_gamesparksWaitList.Add(gamesparksType.Setting_Revive);
+        m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
+    }
 
     /// <summary>Signs in again once the loading scene is active.</summary>
     public virtual IEnumerator Restart()

@@ -71,6 +71,9 @@ public static class StageScene
         // The interface before the spawners: the first hero spawn starts the interface root.
         var ui = StageUiBuilder.Build();
         pause.m_topCanvas = ui.Transform.Parent?.GameObject;
+        // The inventory view hands the kills their drops; until the hero screen carries it, it stands alone here.
+        if (InventoryManager.Instance.m_inventory == null || !GameObject.IsAlive(InventoryManager.Instance.m_inventory.GameObject))
+            new GameObject("Inventory").AddComponent<Inventory>();
 
         // Heroes first, so the monster spawner's first wave finds the hero spawner registered.
         var master = new GameObject("GameMaster");
