@@ -9,15 +9,23 @@ namespace Game;
 public class Ui_Manager : Singleton<Ui_Manager>
 {
     public int m_speedBtnUpdates;
+    public Ui_BattleRejunction? m_rejunctionControl;
+    public Ui_AppUpdate? m_appUpdateControl;
+    public Ui_InspectionControl? m_inspectionControl;
+    public string m_sBtnClick = "Sound/Ui/ui_btnClick";
+    public string m_sRewardBtnClick = "Sound/Ui/ui_rewardBtn";
+    public string m_sError = "Sound/Ui/ui_error";
+
+    /// <summary>Plays an interface sound at a component's place.</summary>
+    public static void PlaySound(string path, Component at)
+    {
+        var clip = Resources.LoadAudio(path);
+        if (clip == null) return;
+        AudioManager.Instance.Play(clip, at.Transform, SoundType.Ui);
+    }
 
     /// <summary>Redraws the speed button from the game speed.</summary>
     public void Update_SpeedBtn() => m_speedBtnUpdates++;
-}
-
-/// <summary>The nickname panel ("CreateIDBack" under "Canvas").</summary>
-public class Ui_CreateID : Behaviour
-{
-    public void Update_Active(bool _active) => GameObject.SetActive(_active);
 }
 
 /// <summary>The quest window with its four rows.</summary>

@@ -10,6 +10,8 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
     public Text? m_topazText;
     public Text? m_goldText;
     public Text? m_trainingPointText;
+    public Text? m_playerText;
+    public Ui_NameControl? m_nameControl;
 
     public int m_premiumBtnUpdates;
 
