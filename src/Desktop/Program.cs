@@ -16,6 +16,7 @@ catch (ArgumentException e)
 if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
 
 var settings = Settings.Load();
+GameSettings.Current = Settings.Game(settings);
 var dataPath = options.DataPath ?? settings["Data:Path"] ?? Settings.DefaultDataPath();
 
 if (options.Headless)
