@@ -5,7 +5,7 @@ namespace Engine.Desktop;
 /// <summary>Device services on a desktop: links open in the browser, the id is kept in the data folder.</summary>
 public sealed class DesktopDevice : IDeviceServices
 {
-    public DesktopDevice(string dataPath) => DeviceId = LoadOrCreateId(dataPath);
+    public DesktopDevice(string dataPath) => DeviceId = DeviceIdentity.LoadOrCreate(dataPath);
 
     public string DeviceId { get; }
 
@@ -27,28 +27,4 @@ public sealed class DesktopDevice : IDeviceServices
 
     /// <summary>Desktops do not dim while a window is in use; nothing to do.</summary>
     public void SetKeepScreenOn(bool on) { }
-
-    /// <summary>A random id made once and kept in "device-id" in the data folder.</summary>
-    public static string LoadOrCreateId(string dataPath)
-    {
-        var file = Path.Combine(dataPath, "device-id");
-        try
-        {
-            if (File.Exists(file))
-            {
-                var text = File.ReadAllText(file).Trim();
-                if (Guid.TryParseExact(text, "N", out _)) return text;
-                AtomicFile.SetAside(file, "unreadable device id");
-            }
-            var id = Guid.NewGuid().ToString("N");
-            Directory.CreateDirectory(dataPath);
-            AtomicFile.WriteAllText(file, id);
-            return id;
-        }
-        catch (IOException e)
-        {
-            Log.Warn($"Could not keep the device id: {e.Message}");
-            return Guid.NewGuid().ToString("N");
-        }
-    }
 }

@@ -39,6 +39,8 @@ public sealed class DesktopHost : Game
     int _lastWheel;
     XVector2 _lastPointer = new(float.NaN);
     readonly HashSet<Keys> _keysDown = new();
+    readonly List<Keys> _keysGone = new();
+    Keys[] _pressedKeys = new Keys[8];
     int _fps;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions options)
@@ -158,9 +160,14 @@ public sealed class DesktopHost : Game
         var esc = ks.IsKeyDown(Keys.Escape);
         if (esc && !_escapeWasDown && IsActive) input.QueueBack();
         _escapeWasDown = esc;
-        foreach (var k in ks.GetPressedKeys())
-            if (_keysDown.Add(k) && IsActive) input.QueueKey(k.ToString());
-        _keysDown.RemoveWhere(k => !ks.IsKeyDown(k));
+        var count = ks.GetPressedKeyCount();
+        if (_pressedKeys.Length < count) _pressedKeys = new Keys[Math.Max(count, _pressedKeys.Length * 2)];
+        ks.GetPressedKeys(_pressedKeys);
+        _keysGone.Clear();
+        foreach (var k in _keysDown) if (!ks.IsKeyDown(k)) _keysGone.Add(k);
+        foreach (var k in _keysGone) _keysDown.Remove(k);
+        for (var i = 0; i < count; i++)
+            if (_keysDown.Add(_pressedKeys[i]) && IsActive) input.QueueKey(_pressedKeys[i].ToString());
     }
 
     static Rectangle Letterbox(int w, int h)

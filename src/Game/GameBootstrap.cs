@@ -11,6 +11,7 @@ public static class GameBootstrap
     {
         // The loading scene grows with the start-up chain; until then it is an empty root.
         runtime.Scenes.Register(LoadingScene, 0, () => new GameObject("GameMaster"));
+        StageScene.Register(runtime);
     }
 
     public static void Start(Runtime runtime)

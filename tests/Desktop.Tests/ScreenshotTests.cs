@@ -84,4 +84,21 @@ public class ScreenshotTests
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }
     }
+
+    [Fact]
+    public void The_art_gallery_finds_every_picture_it_shows()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "idlerpg-gallery", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(data);
+            ArtGallery.Register(host.Runtime);
+            host.Runtime.Scenes.LoadImmediately(ArtGallery.SceneName);
+            host.Run(2);
+            var images = GameObject.FindObjectsOfType<Image>();
+            Assert.True(images.Length > 150, $"only {images.Length} pictures");
+            Assert.Empty(images.Where(i => i.Sprite == null).Select(i => i.GameObject.Name));
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
 }

@@ -71,11 +71,11 @@ public static class Backdrops
     }
 
     /// <summary>Draws an element at x and again one width to either side, so it wraps across the seam.</summary>
-    private static void Wrapped(SKCanvas c, float x, float halfWidth, Action<float> draw)
+    private static void Wrapped(SKCanvas c, float x, float halfWidth, Action<float> draw, int width = W)
     {
         draw(x);
-        if (x - halfWidth < 0) draw(x + W);
-        if (x + halfWidth > W) draw(x - W);
+        if (x - halfWidth < 0) draw(x + width);
+        if (x + halfWidth > width) draw(x - width);
     }
 
     private static SKBitmap Sky(Theme t, int index)
@@ -385,6 +385,7 @@ public static class Backdrops
         atlas.Add("Story/HappyField", StoryField(w, hf, Hex("#7ab04a"), Hex("#3a6a2a"), happy: true));
         atlas.Add("Story/GloomyField", StoryField(w, hf, Hex("#4a3a2a"), Hex("#1a120e"), happy: false));
         atlas.Add("Story/Volcano", StoryVolcano());
+        atlas.Add("Story/Map", StoryMap());
     }
 
     private static SKBitmap StorySky(int w, int h, SKColor top, SKColor bottom, bool happy)
@@ -393,7 +394,11 @@ public static class Backdrops
         var bmp = NewBitmap(w, h);
         using var c = new SKCanvas(bmp);
         using (var p = Gradient(new SKPoint(0, 0), new SKPoint(0, h), top, bottom)) c.DrawRect(0, 0, w, h, p);
-        for (int i = 0; i < 6; i++) Cloud(c, r.Range(0, w), r.Range(60, h * 0.6f), r.Range(0.5f, 0.9f), happy ? SKColors.White.WithAlpha(210) : Hex("#1a0e10").WithAlpha(200));
+        for (int i = 0; i < 6; i++)
+        {
+            float x0 = r.Range(0, w), y = r.Range(60, h * 0.6f), cs = r.Range(0.5f, 0.9f);
+            Wrapped(c, x0, 70, x => Cloud(c, x, y, cs, happy ? SKColors.White.WithAlpha(210) : Hex("#1a0e10").WithAlpha(200)), w);
+        }
         if (happy) using (var p = Fill(Hex("#fff6c8"))) c.DrawCircle(w * 0.75f, h * 0.2f, 26, p);
         return bmp;
     }
@@ -406,7 +411,8 @@ public static class Backdrops
         using (var hill = new SKPath())
         {
             hill.MoveTo(0, h);
-            for (int x = 0; x <= w; x += 4) hill.LineTo(x, 120 + 24 * MathF.Sin(x / 50f) + 10 * MathF.Sin(x / 17f));
+            // whole periods across the width, so the layer tiles as it scrolls
+            for (int x = 0; x <= w; x += 4) hill.LineTo(x, 120 + 24 * MathF.Sin(2 * MathF.PI * 2 * x / w) + 10 * MathF.Sin(2 * MathF.PI * 7 * x / w));
             hill.LineTo(w, h); hill.Close();
             using var p = Gradient(new SKPoint(0, 100), new SKPoint(0, h), top, bottom);
             c.DrawPath(hill, p);
@@ -421,6 +427,47 @@ public static class Backdrops
             using (var p = Fill(happy ? Hex("#b84a3a") : Hex("#1a1210"))) c.DrawPath(roof, p);
             if (!happy)
                 using (var g = Radial(new SKPoint(x + 20, y - 40), 40, Hex("#ff7a2a").WithAlpha(150), Hex("#ff7a2a").WithAlpha(0))) c.DrawCircle(x + 20, y - 40, 40, g);
+        }
+        return bmp;
+    }
+
+    /// <summary>The continent on parchment, in light tones so that lowering its green and blue turns it red.</summary>
+    private static SKBitmap StoryMap()
+    {
+        const int s = 360;
+        var r = new Rng("storymap");
+        var bmp = NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        var sheet = new SKRoundRect(new SKRect(8, 8, s - 8, s - 8), 10);
+        using (var p = Radial(new SKPoint(s / 2f, s / 2f), s * 0.7f, Hex("#f4e6c4"), Hex("#c8a878"))) c.DrawRoundRect(sheet, p);
+        using (var p = Stroke(Hex("#6a4a2a"), 4)) c.DrawRoundRect(sheet, p);
+        // land: a blob of overlapping circles, then its coast drawn darker
+        using var land = new SKPath();
+        for (int i = 0; i < 26; i++)
+        {
+            double a = r.Range(0, MathF.PI * 2);
+            float d = r.Range(0, 110), rad = r.Range(28, 56);
+            land.AddCircle(s / 2f + d * (float)Math.Cos(a), s / 2f + d * 0.8f * (float)Math.Sin(a), rad);
+        }
+        using var coast = land.Simplify() ?? land;
+        using (var p = Fill(Hex("#dcd0a0"))) c.DrawPath(coast, p);
+        using (var p = Stroke(Hex("#7a5a3a"), 2.5f)) c.DrawPath(coast, p);
+        // mountains and forests as marks
+        for (int i = 0; i < 14; i++)
+        {
+            float x = r.Range(110, 250), y = r.Range(110, 250);
+            using var m = new SKPath();
+            m.MoveTo(x - 9, y + 6); m.LineTo(x, y - 9); m.LineTo(x + 9, y + 6);
+            using var p = Stroke(Hex("#6a5a4a"), 2);
+            c.DrawPath(m, p);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float x = r.Range(120, 240), y = r.Range(120, 240);
+            using var p = Fill(Hex("#5a3a2a"));
+            c.DrawRect(x - 5, y - 5, 10, 10, p);
+            c.DrawRect(x - 7, y - 9, 4, 5, p);
+            c.DrawRect(x + 3, y - 9, 4, 5, p);
         }
         return bmp;
     }

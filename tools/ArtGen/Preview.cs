@@ -71,4 +71,47 @@ public static class Preview
         }
         Draw.Save(bmp, file);
     }
+
+    /// <summary>A mock battlefield from the drawn sprites: map 0 layers, five heroes, five monsters facing them, bars and a hit.</summary>
+    public static void Battle(string root, string file, int map)
+    {
+        string[] maps = { "00_ForestMap", "01_GraveMap", "02_BridgeMap", "04_HellMap" };
+        SKBitmap Load(string path) => SKBitmap.Decode(Path.Combine(root, path + ".png"));
+        const int w = 720, h = 720;
+        using var bmp = Draw.NewBitmap(w, h);
+        using var c = new SKCanvas(bmp);
+        foreach (var layer in new[] { "_Sky", "_Back", "" })
+        {
+            using var img = Load("BackGrounds/" + maps[map] + layer);
+            c.DrawBitmap(img, 0, h - img.Height);
+        }
+        float ground = h - 560 + 420;
+        using var shadow = Load("Effect/Common/Shadow");
+        using var back = Load("Effect/HpBar/HP_Back");
+        void Unit(SKBitmap fig, float x, bool flip, string bar, float hp)
+        {
+            c.DrawBitmap(shadow, x - 48, ground - 14);
+            c.Save();
+            if (flip) { c.Translate(x * 2, 0); c.Scale(-1, 1); }
+            c.DrawBitmap(fig, x - fig.Width / 2f, ground - fig.Height + 4);
+            c.Restore();
+            using var fill = Load(bar);
+            c.DrawBitmap(back, x - 32, ground - fig.Height * 0.78f);
+            c.DrawBitmap(fill, SKRect.Create(0, 0, fill.Width * hp, fill.Height), SKRect.Create(x - 32, ground - fig.Height * 0.78f, 64 * hp, 10));
+        }
+        int[] heroes = { 9, 3, 6, 15, 0 };
+        for (int i = 0; i < 5; i++) { using var f = Load($"Hero/Hero_{heroes[i]:00}"); Unit(f, 320 - i * 62 + (i % 2) * 10, false, "Effect/HpBar/HP_Bar_Hero", 1 - i * 0.12f); }
+        int[] monsters = { 0, 3, 8, 1, 2 };
+        for (int i = 0; i < 5; i++) { using var f = Load($"Monster/Monster_{monsters[i]:00}"); Unit(f, 420 + i * 62 - (i % 2) * 10, true, "Effect/HpBar/HP_Bar_Monster", 0.4f + i * 0.12f); }
+        using var hit = Load("Effect/Common/Hit_0");
+        c.DrawBitmap(hit, SKRect.Create(385, ground - 110, 80, 80));
+        var digits = "1234";
+        for (int i = 0; i < digits.Length; i++)
+        {
+            using var d = Load("Font/font_" + digits[i]);
+            using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Draw.Rgb(1f, 0.851f, 0.286f), SKBlendMode.Modulate) };
+            c.DrawBitmap(d, SKRect.Create(388 + i * 20, ground - 170, 24, 32), tint);
+        }
+        Draw.Save(bmp, file);
+    }
 }

@@ -5,6 +5,7 @@
 // Look at what was drawn (contact sheets of a folder, written outside the assets):
 //   dotnet run --project tools/ArtGen -- --sheet /tmp/sheet.png assets/Hero assets/Monster
 //   dotnet run --project tools/ArtGen -- --backdrops /tmp/maps.png assets
+//   dotnet run --project tools/ArtGen -- --battle /tmp/battle.png assets 0     (a mock battlefield on map 0..3)
 // Pick icons by name from the collection:
 //   dotnet run --project tools/ArtGen -- --preview /tmp/icons.png broadsword light-helm ...
 //
@@ -33,6 +34,11 @@ if (args.Length > 1 && args[0] == "--preview")
 if (args.Length > 2 && args[0] == "--backdrops")
 {
     Preview.Backdrops(args[2], args[1]);
+    return;
+}
+if (args.Length > 3 && args[0] == "--battle")
+{
+    Preview.Battle(args[2], args[1], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
     return;
 }
 if (args.Length > 1 && args[0] == "--sheet")

@@ -17,6 +17,7 @@ public sealed class ApplicationState
     public string Version { get; set; } = "1.0";
     public IDeviceServices? Device { get; set; }
     public List<string> OpenedUrls { get; } = new();
+    internal string? FallbackDeviceId;
 }
 
 public static class Application
@@ -37,4 +38,7 @@ public static class Application
     }
 
     public static void SetKeepScreenOn(bool on) => S.Device?.SetKeepScreenOn(on);
+
+    /// <summary>The host's device id; without a device (headless), the one kept in the data folder.</summary>
+    public static string DeviceId => S.Device?.DeviceId ?? (S.FallbackDeviceId ??= DeviceIdentity.LoadOrCreate(DataPath));
 }

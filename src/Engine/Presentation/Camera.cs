@@ -11,6 +11,8 @@ public sealed class Camera : Behaviour
     public float Depth { get; set; }
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.12f, 1f);
     public bool ClearBackground { get; set; } = true;
+    /// <summary>Bits of the object layers (<see cref="GameObject.Layer"/>) this camera draws; all by default.</summary>
+    public int CullingMask { get; set; } = -1;
     internal long Serial;
 
     protected internal override void OnAttached() => PresentationSystem.For(GameObject.Owner).Add(this);

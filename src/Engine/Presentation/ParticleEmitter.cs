@@ -24,7 +24,8 @@ public sealed class ParticleEmitter : Behaviour
     readonly SeededRandom _random = new(12345);
     string _layer = "Default";
 
-    public float Duration { get; set; } = 1f;
+    float _duration = 1f;
+    public float Duration { get => _duration; set => _duration = MathF.Max(1e-3f, value); }
     public bool Loop { get; set; }
     public bool PlayOnEnable { get; set; } = true;
     public float StartLifetime { get; set; } = 1f;

@@ -47,6 +47,7 @@ public sealed class SceneDrawer
                 var frame = new Rect(0, 0, Canvas.ReferenceFrame.X, Canvas.ReferenceFrame.Y);
                 foreach (var w in _world)
                 {
+                    if ((cam.CullingMask & (1 << (w.Item.GameObject.Layer & 31))) == 0) continue;
                     var m = w.Item.Transform.LocalToWorldMatrix * view;
                     if (w.Item is SpriteRenderer sr) DrawSprite(list, sr, m, frame);
                     else if (w.Item is ParticleEmitter pe) DrawParticles(list, pe, m, 1f, true, frame);

@@ -12,6 +12,8 @@ public sealed class RectTransform : Component
 {
     Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _sizeDelta = new(100f, 100f);
     Vector2 _anchorRef;
+    Transform? _syncedParent;
+    Vector3 _lastLocal;
     internal Canvas? RootCanvasOf;
 
     public Vector2 AnchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; } }
@@ -23,7 +25,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition
     {
         get { Sync(); var p = Transform.LocalPosition; return new Vector2(p.X, p.Y) - _anchorRef; }
-        set { Sync(); var z = Transform.LocalPosition.Z; Transform.LocalPosition = new Vector3(value + _anchorRef, z); }
+        set { Sync(); var z = Transform.LocalPosition.Z; Transform.LocalPosition = _lastLocal = new Vector3(value + _anchorRef, z); }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -110,15 +112,37 @@ public sealed class RectTransform : Component
         return pr.Min + pr.Size * a;
     }
 
+    protected internal override void OnAttached()
+    {
+        _syncedParent = Transform.Parent;
+        _lastLocal = Transform.LocalPosition;
+    }
+
     /// <summary>Brings the local position up to date after the parent's size, the anchors or the parent changed.</summary>
     internal void Sync()
     {
         if (GameObject.IsDestroyed) return;
         var r = AnchorReference();
-        if (r == _anchorRef) return;
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X + r.X - _anchorRef.X, p.Y + r.Y - _anchorRef.Y, p.Z);
-        _anchorRef = r;
+        var parent = Transform.Parent;
+        if (parent != _syncedParent)
+        {
+            _syncedParent = parent;
+            // A new parent that kept the local position keeps the anchored position; one that kept the world position
+            // (the local position was recomputed) keeps that instead.
+            if (Transform.LocalPosition != _lastLocal)
+            {
+                _anchorRef = r;
+                _lastLocal = Transform.LocalPosition;
+                return;
+            }
+        }
+        if (r != _anchorRef)
+        {
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(p.X + r.X - _anchorRef.X, p.Y + r.Y - _anchorRef.Y, p.Z);
+            _anchorRef = r;
+        }
+        _lastLocal = Transform.LocalPosition;
     }
 
     /// <summary>Local-to-canvas matrix (canvas space: origin lower-left of the root canvas, y up).</summary>

@@ -59,7 +59,9 @@ public sealed class Text : Graphic
     bool _wrap = true, _rich = true;
     FontStyle _style;
     float _lineSpacing = 1f;
+    float _preferredWidth = -1;
 
+    /// <summary>Texts let taps through unless asked, so captions never hide the control or world beneath.</summary>
     public Text() => RaycastTarget = false;
 
     public string Value { get => _text; set { value ??= ""; if (value == _text) return; _text = value; _dirty = true; } }
@@ -84,6 +86,7 @@ public sealed class Text : Graphic
         get
         {
             Layout();
+            if (_preferredWidth >= 0) return _preferredWidth;
             float w = 0;
             var start = 0;
             for (var i = 0; i <= _visible.Length; i++)
@@ -92,7 +95,7 @@ public sealed class Text : Graphic
                     w = MathF.Max(w, Measurer.Measure(_visible.AsSpan(start, i - start), _size, _style));
                     start = i + 1;
                 }
-            return w;
+            return _preferredWidth = w;
         }
     }
 
@@ -116,6 +119,7 @@ public sealed class Text : Graphic
             else { _visible = _text; _spans = _text.Length == 0 ? new() : new() { new TextSpan(0, _text.Length, null) }; }
         }
         _dirty = false;
+        _preferredWidth = -1;
         _lineCount = 0;
 
         var maxWidth = _wrap ? rect.Width : float.PositiveInfinity;

@@ -59,6 +59,7 @@ public static class UiBuilder
         check.RaycastTarget = false;
         var label = Text("Label", root.Transform, caption, 26, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch(56, 0, 0, 0);
+        label.RaycastTarget = true;   // the caption switches it too
         var t = root.AddComponent<Toggle>();
         t.TargetGraphic = box;
         t.Graphic = check;

@@ -141,6 +141,12 @@ public class WorldTests
         var f = list.Vertices[list.Batches[1].Start];
         Assert.Equal(new Vector2(310, 590), f.Position);
         Assert.Equal(1f, f.Uv.X);
+
+        // A camera draws only the layers in its mask.
+        flipped.GameObject.Layer = 5;
+        Camera.Main!.CullingMask = ~(1 << 5);
+        new SceneDrawer().Build(t.Runtime, list);
+        Assert.DoesNotContain(list.Batches, b => b.Image?.FilePath == "flip.png");
     }
 }
 

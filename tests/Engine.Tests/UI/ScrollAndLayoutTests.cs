@@ -174,4 +174,80 @@ public class ScrollAndLayoutTests
         inner.SizeDelta = new Vector2(10, 10);
         Assert.Equal(new Rect(355, 505, 10, 10), inner.ScreenRect);
     }
+
+    [Fact]
+    public void A_new_parent_keeps_the_anchored_position_or_when_asked_the_place_on_screen()
+    {
+        using var t = new TestHost();
+        var canvas = UiBuilder.Canvas("C");
+        var left = UiBuilder.Element("Left", canvas.Transform).Rect();
+        left.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(200, 200));          // x 0..200, y 0..200
+        var right = UiBuilder.Element("Right", canvas.Transform).Rect();
+        right.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(300, 300));         // x 420..720, y 980..1280
+        var item = UiBuilder.Element("Item", left.Transform).Rect();
+        item.Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(50, 50));    // top-left corner of its parent
+        Assert.Equal(new Rect(10, 10, 50, 50), item.ScreenRect);
+
+        item.Transform.SetParent(right.Transform);
+        Assert.Equal(new Vector2(10, -10), item.AnchoredPosition);
+        Assert.Equal(new Rect(430, 990, 50, 50), item.ScreenRect);
+
+        item.Transform.SetParent(left.Transform, worldPositionStays: true);
+        Assert.Equal(new Rect(430, 990, 50, 50), item.ScreenRect);
+        Assert.Equal(new Vector2(430, -990), item.AnchoredPosition);
+    }
+}
+
+public class ControlTests
+{
+    [Fact]
+    public void A_horizontal_scroll_view_runs_left_to_right()
+    {
+        using var t = new TestHost();
+        var canvas = UiBuilder.Canvas("C");
+        var sv = UiBuilder.ScrollView("Row", canvas.Transform, vertical: false);
+        sv.GameObject.Rect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(300, 100));
+        var layout = sv.Content!.GameObject.AddComponent<HorizontalLayout>();
+        layout.FitContent = true;
+        var cells = Enumerable.Range(0, 6).Select(i => UiBuilder.Image($"I{i}", sv.Content.Transform)).ToList();
+        t.Host.Run(1);
+        Assert.Equal(600, sv.Content.Width, 1);
+        Assert.Equal(0f, sv.HorizontalNormalizedPosition, 3);
+        Assert.Equal(210, cells[0].RectTransform.ScreenRect.X, 1);
+        sv.HorizontalNormalizedPosition = 1f;
+        Assert.Equal(510, cells[5].RectTransform.ScreenRect.XMax, 1);
+        t.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Wheel, new Vector2(360, 640), 1f));
+        t.Host.Run(1);
+        Assert.Equal(510 + sv.ScrollSensitivity, cells[5].RectTransform.ScreenRect.XMax, 1);
+    }
+
+    [Fact]
+    public void Toggles_switch_on_a_tap_and_sliders_follow_the_pointer()
+    {
+        using var t = new TestHost();
+        var canvas = UiBuilder.Canvas("C");
+        var toggle = UiBuilder.Toggle("Sound", canvas.Transform, "소리");
+        toggle.GameObject.Rect().Place(new Vector2(0.5f), new Vector2(0, 300), new Vector2(300, 60));
+        var values = new List<bool>();
+        toggle.OnValueChanged.Subscribe(values.Add);
+        t.Host.Run(1);
+        Assert.False(toggle.Graphic!.GameObject.ActiveSelf);
+        t.Host.Tap(new Vector2(360, 340)); t.Host.Run(1);
+        Assert.True(toggle.IsOn);
+        Assert.True(toggle.Graphic.GameObject.ActiveSelf);
+        t.Host.Tap(new Vector2(360, 340)); t.Host.Run(1);
+        Assert.Equal([true, false], values);
+
+        var slider = UiBuilder.Slider("Volume", canvas.Transform, 0f);
+        slider.GameObject.Rect().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(400, 40));   // x 160..560
+        slider.MaxValue = 10; slider.WholeNumbers = true;
+        t.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, new Vector2(260, 640)));
+        t.Host.Run(1);
+        Assert.Equal(2f, slider.Value);    // 2.5 rounds to even
+        t.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Move, new Vector2(600, 640)));
+        t.Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Up, new Vector2(600, 640)));
+        t.Host.Run(1);
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal(1f, slider.FillRect!.AnchorMax.X);
+    }
 }

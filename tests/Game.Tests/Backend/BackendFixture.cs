@@ -79,5 +79,12 @@ public sealed class BackendFixture : IDisposable
     public void ReplyError(int index, string code, string? extra = null) =>
         Transport[index].Reply.SetResult("{\"error\":{\"ERROR\":\"" + code + "\"" + (extra ?? "") + "}}");
 
+    /// <summary>Waits until a reply has reached the main-thread queue, then runs the frames that handle it.</summary>
+    public void Deliver(int frames = 3)
+    {
+        WaitFor(() => Host.Runtime.MainThread.Count > 0, "a reply on the main-thread queue");
+        for (int i = 0; i < frames; i++) Host.Step();
+    }
+
     public void Dispose() => _engine.Dispose();
 }

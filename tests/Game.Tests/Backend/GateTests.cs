@@ -69,7 +69,7 @@ public class GateTests
         }
         f.Client.GS_Send_LocalData(false);
         f.ReplyError(0, "SERVER_ERROR");
-        f.Settle(20);
+        f.Deliver();
 
         Assert.Equal(kept, f.Gate.Contains(entry));
         // A kept entry holds every later request until the reconnect clears the gate.

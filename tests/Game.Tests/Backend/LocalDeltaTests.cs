@@ -120,7 +120,7 @@ public class LocalDeltaTests
 
         f.Client.GS_Send_LocalData(false);
         f.ReplyError(0, "SERVER_ERROR");
-        f.Settle(20);
+        f.Deliver();
 
         Assert.Single(InventoryManager.Instance.m_localSaveItemDic);
         Assert.Equal(8000, GoodsSingleton.Instance.m_accTopaz);

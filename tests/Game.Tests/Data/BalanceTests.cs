@@ -13,7 +13,7 @@ public class BalanceTests : IDisposable
     public BalanceTests()
     {
         _m = _t.Manager;
-        TableValidator.LoadAll(_m);
+        _m.ParserAllTables();
     }
 
     public void Dispose() => _t.Dispose();

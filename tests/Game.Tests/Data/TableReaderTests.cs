@@ -65,7 +65,7 @@ public class TableReaderTests
     {
         using var t = new TableHost();
         t.Override(path, text);
-        var e = Assert.Throws<DataTableException>(() => TableValidator.LoadAll(t.Manager));
+        var e = Assert.Throws<DataTableException>(() => t.Manager.ParserAllTables());
         Assert.StartsWith(expected, e.Message);
         Assert.Equal(path, e.Table);
     }
@@ -94,9 +94,9 @@ public class TableReaderTests
     {
         using var t = new TableHost();
         var m = t.Manager;
-        TableValidator.LoadAll(m);
+        m.ParserAllTables();
         var first = Snapshot(m);
-        TableValidator.LoadAll(m);
+        m.ParserAllTables();
         Assert.Equal(first, Snapshot(m));
         Assert.Equal(25, m.m_heroDataDic.Count);
         Assert.Equal(Enumerable.Range(1, 80), m.m_monsterStageDataDic.Keys);

@@ -3,30 +3,7 @@ using Engine;
 
 namespace Game;
 
-// The interface root, the HUD, the side menu and the toasts. Small for now: what the player model calls.
-
-/// <summary>The interface root of the stage scene.</summary>
-public class Ui_Manager : Singleton<Ui_Manager>
-{
-    public int m_speedBtnUpdates;
-    public Ui_BattleRejunction? m_rejunctionControl;
-    public Ui_AppUpdate? m_appUpdateControl;
-    public Ui_InspectionControl? m_inspectionControl;
-    public string m_sBtnClick = "Sound/Ui/ui_btnClick";
-    public string m_sRewardBtnClick = "Sound/Ui/ui_rewardBtn";
-    public string m_sError = "Sound/Ui/ui_error";
-
-    /// <summary>Plays an interface sound at a component's place.</summary>
-    public static void PlaySound(string path, Component at)
-    {
-        var clip = Resources.LoadAudio(path);
-        if (clip == null) return;
-        AudioManager.Instance.Play(clip, at.Transform, SoundType.Ui);
-    }
-
-    /// <summary>Redraws the speed button from the game speed.</summary>
-    public void Update_SpeedBtn() => m_speedBtnUpdates++;
-}
+// Screens of later work that the player model calls. Small for now.
 
 /// <summary>The quest window with its four rows.</summary>
 public class Ui_QuestControl : Behaviour
@@ -50,4 +27,36 @@ public class Ui_QuestContent : Behaviour
     public int m_gaugeUpdates;
 
     public void Update_GaugeBar() => m_gaugeUpdates++;
+}
+
+/// <summary>The power-saving screen and its tallies.</summary>
+public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
+{
+    public bool m_powerSavingMode;
+    public int m_skulls, m_inventoryFull, m_topaz, m_ruby;
+    public List<Local_SaveItemData> m_items = new();
+
+    public void Update_Skull() => m_skulls++;
+    public void Update_Inventory() => m_inventoryFull++;
+    public void Update_GetItem(List<Local_SaveItemData> _items) => m_items.AddRange(_items);
+    public void Update_GetTopaz(int _topaz) => m_topaz += _topaz;
+    public void Update_GetRuby(int _ruby) => m_ruby += _ruby;
+}
+
+/// <summary>The offline-reward window: shown while a reward is pending.</summary>
+public class Ui_PauseControl : Behaviour
+{
+    public int m_updates;
+
+    public virtual void Update_Content()
+    {
+        m_updates++;
+        GameObject.SetActive(GoodsSingleton.Instance.m_pauseData);
+    }
+}
+
+/// <summary>The boss challenge window.</summary>
+public class Ui_BossControl : Behaviour
+{
+    public virtual void Update_Active(bool _active) => GameObject.SetActive(_active);
 }
