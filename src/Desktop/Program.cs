@@ -17,6 +17,7 @@ if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
 
 var settings = Settings.Load();
 GameSettings.Current = Settings.Game(settings);
+Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
 var dataPath = options.DataPath ?? settings["Data:Path"] ?? Settings.DefaultDataPath();
 
 if (options.Headless)
