@@ -35,6 +35,7 @@ var runtime = new Runtime(dataPath);
 Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
+StageDemo.Register(runtime);
 ArtGallery.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {

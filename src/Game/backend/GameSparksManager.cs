@@ -98,4 +98,26 @@ public class GameSparksManager : Singleton<GameSparksManager>
             m_gamesparksWaitList.Remove(gamesparksType.Item_Wear);
         }
     }
+
+    // What the stage flow reads and calls; placeholders until the client side lands.
+    /// <summary>Boxes may be rolled; true from the client's start.</summary>
+    public bool m_boxOpenComplete = true;
+    /// <summary>Items the last stage settlement handled, for the result display.</summary>
+    public int m_stageDropItemCount;
+    /// <summary>Automatic (false) and manual (true) saves asked for, in order.</summary>
+    public List<bool> m_sendLocalDataCalls = new();
+    /// <summary>Rebirth requests (ruby, training points, stage), in order.</summary>
+    public List<(int ruby, BigData trainingPoint, int stage)> m_reviveRequests = new();
+
+    /// <summary>Sends the local delta with "Send_LocalData".</summary>
+    public virtual void GS_Send_LocalData(bool _manual) => m_sendLocalDataCalls.Add(_manual);
+
+    /// <summary>Asks the backend for a rebirth at a price, paying training points, from a stage.</summary>
+    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage) => m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
+
+    /// <summary>Signs in again once the loading scene is active.</summary>
+    public virtual IEnumerator Restart()
+    {
+        yield break;
+    }
 }

@@ -12,6 +12,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Ui_SimpleEaseShopControl? m_simpleEaseShopControl;
     public Ui_ShopControl? m_shopControl;
     public Ui_ItemShopRateControl? m_itemShopRateControl;
+    public Behaviour? m_heroPurchaseControl;
 }
 
 /// <summary>The shop window with its pages.</summary>

@@ -16,4 +16,9 @@ public class HeroInventoryManager : Singleton<HeroInventoryManager>
     {
         m_heroListDic[_number] = _hero;
     }
+
+    public int m_heroSwipes;
+
+    /// <summary>Re-orders the hero list after the normal deck changed.</summary>
+    public virtual void Update_HeroSwipe() => m_heroSwipes++;
 }

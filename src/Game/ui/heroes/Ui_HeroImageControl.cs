@@ -12,6 +12,20 @@ public class Ui_HeroImageControl : Behaviour
 
     /// <summary>Greys the portrait of a fallen hero.</summary>
     public virtual void Update_HeroDieSprite(int _deckNumber, int _heroNumber) => m_dieSpriteCalls.Add(_deckNumber);
+
+    /// <summary>The deck the portraits were last filled from.</summary>
+    public int[]? m_shownDeck;
+    public GameMode m_shownMode = GameMode.Normal;
+
+    /// <summary>Fills the five portraits from the normal deck.</summary>
+    public virtual void Init_NormalHeroMiniSprite(int[] _deckArr) => m_shownDeck = (int[])_deckArr.Clone();
+
+    /// <summary>Fills the five portraits from the boss deck.</summary>
+    public virtual void Init_BossHeroMiniSprite(int[] _deckArr) => m_shownDeck = (int[])_deckArr.Clone();
+
+    public virtual void Init_NormalMode() => m_shownMode = GameMode.Normal;
+
+    public virtual void Init_BossMode() => m_shownMode = GameMode.Boss;
 }
 
 /// <summary>One battle portrait with its HP bars.</summary>

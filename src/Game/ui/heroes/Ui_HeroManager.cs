@@ -11,6 +11,8 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_ItemInfoControl? m_itemInfoControl;
     public Ui_HeroInfoControl? m_heroInfoControl;
     public Ui_HeroStats? m_heroStats;
+    /// <summary>The hero screen window.</summary>
+    public Behaviour? m_heroControl;
 
     /// <summary>"[" + unworn + "/" + capacity + "]".</summary>
     public Text? m_inventoryCountText;
@@ -38,4 +40,10 @@ public class Ui_HeroInfoControl : Behaviour
 public class Ui_WearItemsControl : Behaviour
 {
     public WearItemSlot?[] m_wearItemSlots = new WearItemSlot?[(int)ItemParts.Length];
+}
+
+/// <summary>The deck editor.</summary>
+public class Ui_DeckManager : Singleton<Ui_DeckManager>
+{
+    public Behaviour? m_deckControl;
 }

@@ -34,3 +34,35 @@ public class Ui_QuestContent : Behaviour
 
     public void Update_GaugeBar() => m_gaugeUpdates++;
 }
+
+/// <summary>The power-saving screen and its tallies.</summary>
+public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
+{
+    public bool m_powerSavingMode;
+    public int m_skulls, m_inventoryFull, m_topaz, m_ruby;
+    public List<Local_SaveItemData> m_items = new();
+
+    public void Update_Skull() => m_skulls++;
+    public void Update_Inventory() => m_inventoryFull++;
+    public void Update_GetItem(List<Local_SaveItemData> _items) => m_items.AddRange(_items);
+    public void Update_GetTopaz(int _topaz) => m_topaz += _topaz;
+    public void Update_GetRuby(int _ruby) => m_ruby += _ruby;
+}
+
+/// <summary>The offline-reward window: shown while a reward is pending.</summary>
+public class Ui_PauseControl : Behaviour
+{
+    public int m_updates;
+
+    public virtual void Update_Content()
+    {
+        m_updates++;
+        GameObject.SetActive(GoodsSingleton.Instance.m_pauseData);
+    }
+}
+
+/// <summary>The boss challenge window.</summary>
+public class Ui_BossControl : Behaviour
+{
+    public virtual void Update_Active(bool _active) => GameObject.SetActive(_active);
+}

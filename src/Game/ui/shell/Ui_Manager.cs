@@ -30,7 +30,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
     public Camera? m_uiCamera;
     public Camera? m_uiEffectCamera;
     public Ui_NoticeControl? m_noticeControl;
-    public Behaviour? m_heroImageControl;
+    public Ui_HeroImageControl? m_heroImageControl;
     public Ui_GetItemBack? m_GetItemControl;
     public Button? m_speedBtn;
     public Image? m_speedImage;

@@ -6,6 +6,10 @@ namespace Game;
 public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
 {
     public Ui_AchievementControl? m_achievementControl;
+    public Ui_PauseControl? m_pauseControl;
+    public Ui_BossControl? m_bossControl;
+    public Behaviour? m_mailControl;
+    public Ui_BookControl? m_bookControl;
     public GameObject? m_questNew;
     public GameObject? m_mailNew;
     public Ui_QuestControl? m_questControl;
@@ -40,9 +44,48 @@ public class Ui_AchievementControl : Behaviour
 {
     /// <summary>The rows by <see cref="AchievementType"/>.</summary>
     public Ui_AchievementContent?[] m_achievementContents = new Ui_AchievementContent?[(int)AchievementType.Length];
+
+    /// <summary>Adds the new book entries per item kind to the book-completion counters.</summary>
+    public virtual void Update_AchievementBook(int[] _bookItemArr)
+    {
+        var counts = AchievementManager.Instance.m_achievementCount;
+        for (int k = 0; k < _bookItemArr.Length && k < 7; k++) counts[(int)AchievementType.WeaponBook_Complete + k] += _bookItemArr[k];
+    }
 }
 
 public class Ui_AchievementContent : Behaviour
 {
     public virtual void Update_AchievementContent() { }
+}
+
+/// <summary>The collection book window.</summary>
+public class Ui_BookControl : Behaviour
+{
+    public Dictionary<int, BookSlot> m_weaponSlotDic = new(), m_helmetSlotDic = new(), m_armorSlotDic = new(), m_glovesSlotDic = new(),
+        m_bootsSlotDic = new(), m_necklaceSlotDic = new(), m_ringSlotDic = new();
+    public int[] m_newCounts = new int[(int)ItemType.Length];
+
+    public virtual void Update_AddNewItemCount(ItemType _type)
+    {
+        if (_type >= 0 && (int)_type < m_newCounts.Length) m_newCounts[(int)_type]++;
+    }
+
+    /// <summary>The book cells of one item kind.</summary>
+    public Dictionary<int, BookSlot>? SlotsOf(ItemType _type) => _type switch
+    {
+        ItemType.Weapon => m_weaponSlotDic,
+        ItemType.Helmet => m_helmetSlotDic,
+        ItemType.Armor => m_armorSlotDic,
+        ItemType.Gloves => m_glovesSlotDic,
+        ItemType.Boots => m_bootsSlotDic,
+        ItemType.Necklace => m_necklaceSlotDic,
+        ItemType.Ring => m_ringSlotDic,
+        _ => null,
+    };
+}
+
+/// <summary>One book cell.</summary>
+public class BookSlot : Behaviour
+{
+    public virtual void Update_Slot() { }
 }

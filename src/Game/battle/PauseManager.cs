@@ -1,0 +1,109 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Background and return of the app: the battle freezes on pause; on return the clock is re-read, the speed restored
+/// and the offline reward offered. Also the full reset of the stage scene back to the loading scene.
+/// </summary>
+public class PauseManager : Behaviour
+{
+    public const int RewardAfterMinutes = 9;
+    public const int QuitAfterMinutes = 1440;
+
+    public GameObject? m_canvas;
+    public GameObject? m_effectCanvas;
+    public GameObject? m_topCanvas;
+    public GameObject? m_tutorialCanvas;
+    public GameObject? m_messageCanvas;
+    public GameObject? m_waitCanvas;
+    public GameObject? m_powerSavingCanvas;
+
+    public override void OnApplicationPause(bool _pause)
+    {
+        if (_pause)
+        {
+            Time.TimeScale = 0f;
+            return;
+        }
+        TimeManager.Instance.Init(true);
+        StartRoutine(Wait());
+    }
+
+    /// <summary>Waits for the fresh time, restores the speed and pays the time away.</summary>
+    public IEnumerator Wait()
+    {
+        var clock = TimeManager.Instance;
+        while (!clock.m_switch) yield return new WaitEndOfFrame();
+        var goods = GoodsSingleton.Instance;
+        Time.TimeScale = goods.m_speedValue;
+        int minutes = MinutesAway(goods.m_lastDate, clock.m_time);
+        if (minutes >= QuitAfterMinutes) Application.Quit();
+        if (minutes > RewardAfterMinutes)
+        {
+            goods.Compute_PauseData();
+            Ui_OptionListManager.Existing?.m_pauseControl?.Update_Content();
+        }
+    }
+
+    /// <summary>Whole minutes between two clock readings, truncated toward zero.</summary>
+    public static int MinutesAway(DateTime _from, DateTime _to)
+    {
+        double m = (_to - _from).TotalMinutes;
+        if (double.IsNaN(m)) return 0;
+        return (int)Math.Clamp(Math.Truncate(m), int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>Tears the stage scene down and restarts from the loading scene. Hero and monster records are kept: the reload restores them in place.</summary>
+    public void Reset_Scene()
+    {
+        var inventory = InventoryManager.Instance;
+        if (inventory.m_inventory != null) inventory.m_inventory.Reset_ServerItem();
+        else PlayManager.Reset_StageDropBuffers();
+
+        foreach (var canvas in new[] { m_canvas, m_effectCanvas, m_topCanvas, m_tutorialCanvas, m_messageCanvas, m_waitCanvas, m_powerSavingCanvas })
+            if (GameObject.IsAlive(canvas)) GameObject.Destroy(canvas!);
+
+        foreach (var go in HeroManager.Instance.m_heroObjectArr) DieReset(go);
+        foreach (var go in MonsterManager.Instance.m_monsterObjectArr) DieReset(go);
+
+        var pools = ObjectPoolManager.Instance;
+        pools.Hero_List.Clear();
+        pools.Monster_List.Clear();
+        pools.Boss_List.Clear();
+        pools.Damage_List.Clear();
+        pools.Hit_List.Clear();
+        pools.Audio_List.Clear();
+
+        inventory.m_inventorySlotList.Clear();
+        Ui_TopManager.Existing?.Reset_TopManager();
+
+        LocalParserManager.Instance.m_parserComplete = false;
+        var gs = GameSparksManager.Instance;
+        gs.m_getLoginDataComplete.Value = false;
+        gs.m_loginNextStageComplete.Value = false;
+        gs.m_gamesparksWaitList.Clear();
+
+        var play = PlayManager.Instance;
+        play.m_wave = 0;
+        play.m_monsterKillCount = 0;
+        play.m_reviveLock = false;
+        play.m_revive = false;
+        play.m_gameStop = false;
+        play.m_moveMap = false;
+        play.m_runningHero = true;
+        var ui = Ui_Manager.Existing;
+        if (ui != null) ui.m_bInit = false;
+
+        Time.TimeScale = GoodsSingleton.Instance.m_speedPremium ? 2f : 1f;
+        gs.StartRoutine(gs.Restart());
+        SceneManager.LoadScene("1_LoadingScene");
+    }
+
+    private static void DieReset(GameObject? _go)
+    {
+        if (!GameObject.IsAlive(_go)) return;
+        _go!.GetComponent<UnitDataScript>()?.m_fsmManager?.Set_State("Die", true, false);
+    }
+}
