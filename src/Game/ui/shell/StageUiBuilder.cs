@@ -201,7 +201,7 @@ public static class StageUiBuilder
     static void BuildBottom(Transform root)
     {
         // Room for the battle portraits and the menu row; their own screens fill it.
-        var bottom = UiStyle.Panel("BottomBack", root, dark: true);
+        var bottom = UiStyle.Panel("BottomBack", root);
         bottom.RectTransform.TopLeft(0, BottomTop, 720, 1280 - BottomTop);
         var trim = UiStyle.Image("Trim", bottom.Transform, "UI/Frame/Divider", UiStyle.Gold);
         trim.RectTransform.TopLeft(0, 0, 720, 6);

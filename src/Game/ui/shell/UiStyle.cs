@@ -25,8 +25,13 @@ public static class UiStyle
         return img;
     }
 
-    public static Image Panel(string name, Transform parent, bool dark = false) =>
-        Image(name, parent, dark ? "UI/Frame/PanelDark" : "UI/Frame/Panel", dark ? PanelDarkColor : PanelColor);
+    /// <summary>A framed panel; the picture carries its own colours, the palette colour stands in when it is missing.</summary>
+    public static Image Panel(string name, Transform parent, bool dark = false)
+    {
+        var img = Image(name, parent, dark ? "UI/Frame/PanelDark" : "UI/Frame/Panel", Color.White);
+        if (img.Sprite == null) img.Color = dark ? PanelDarkColor : PanelColor;
+        return img;
+    }
 
     public static Text Label(string name, Transform parent, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
     {

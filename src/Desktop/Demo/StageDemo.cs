@@ -1,0 +1,77 @@
+using Engine;
+using Game;
+
+namespace Desktop.Demo;
+
+/// <summary>
+/// Debug scenes that show the stage UI with a sample player, for looking at it in a screenshot: the plain stage screen,
+/// the screen with toasts, and the screen with the reconnect dialog up.
+/// </summary>
+public static class StageDemo
+{
+    public const string SceneName = "stage-demo";
+    public const string ToastScene = "stage-demo-toast";
+    public const string ReconnectScene = "stage-demo-reconnect";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(SceneName, -1, () => Build(Show.None));
+        runtime.Scenes.Register(ToastScene, -1, () => Build(Show.Toast));
+        runtime.Scenes.Register(ReconnectScene, -1, () => Build(Show.Reconnect));
+    }
+
+    enum Show { None, Toast, Reconnect }
+
+    static void Build(Show show)
+    {
+        LocalParserManager.Instance.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
+        var goods = GoodsSingleton.Instance;
+        goods.m_userName = "검은기사";
+        goods.m_ruby = 12500;
+        goods.m_topaz = 3480;
+        goods.m_trainingPoint = new BigData(48200);
+        goods.m_gold = new BigData(1_523_000);
+        goods.m_speedPremium = true;
+        goods.m_speed_EndDate = TimeManager.Instance.m_time.AddDays(2).AddHours(5);
+        goods.m_dailyRubyPremium = true;
+        goods.m_dailyRuby_EndDate = TimeManager.Instance.m_time.AddDays(20);
+        PlayManager.Instance.m_stageNumber.Value = 37;
+        PlayManager.Instance.m_bestStageNumber.Value = 42;
+        TutorialSingleton.Instance.m_complete = true;
+
+        // The HUD lives only in the stage scene, so the sample player is set up here and the real stage scene loaded.
+        var script = new GameObject("StageDemo").AddComponent<StageDemoScript>();
+        script.m_show = (int)show;
+        GameObject.DontDestroyOnLoad(script.GameObject);
+        StageScene.Register(Runtime.Current);
+        SceneManager.LoadScene(StageScene.Name);
+    }
+
+    sealed class StageDemoScript : Behaviour
+    {
+        public int m_show;
+
+        bool m_done;
+
+        public override void Update()
+        {
+            if (m_done || SceneManager.ActiveSceneName != StageScene.Name || Ui_Manager.Existing == null) return;
+            m_done = true;
+            var ui = Ui_Manager.Instance;
+            if (!ui.m_bInit) ui.Init();
+            switch ((Show)m_show)
+            {
+                case Show.Toast:
+                    Ui_TopManager.Instance.Click_PremiumBtn(Ui_TopManager.Pass.Speed);
+                    Ui_TopManager.Instance.Update_GoldControl(new BigData(25_000));
+                    Ui_EventMessageManager.Instance.Update_EventContent("<color=#88FFA5>저장</color>이 완료되었습니다.", 60f);
+                    Ui_EventMessageManager.Instance.Update_EventContent("<color=#FFAB66>토파즈</color> 120 획득!", 60f);
+                    Ui_WarningMessageManager.Instance.Update_EventContent(Ui_TopManager.ReviveRefusal);
+                    break;
+                case Show.Reconnect:
+                    ui.m_rejunctionControl?.Update_Active(true);
+                    break;
+            }
+        }
+    }
+}
