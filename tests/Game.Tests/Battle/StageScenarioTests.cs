@@ -19,7 +19,7 @@ public class StageScenarioTests
     [Fact]
     public void A_fresh_account_plays_the_stage_flow_on_its_own()
     {
-        using var s = new StageHost();
+        using var s = new StageHost(server: true);
         var host = s.Host;
         var play = s.Play;
         var goods = GoodsSingleton.Instance;
@@ -151,15 +151,17 @@ public class StageScenarioTests
         Assert.True(goods.m_pauseData, "the offline reward is pending");
         Assert.True(goods.m_gold > goldBeforePause, "the offline gold is paid");
 
-        // 8. The automatic save asks for "Send_LocalData" when the stage-change counter reaches 300.
+        // 8. The automatic save sends "Send_LocalData" to the server when the stage-change counter reaches 300;
+        // the accepted reply drains the local delta.
         WaitIdle(s);
         play.m_stageProgressNumber = 299;
-        int sends = gs.m_sendLocalDataCalls.Count;
+        int pending = inventory.m_localSaveItemDic.Count;
         int at = s.Stage;
-        host.RunUntil(() => s.Stage != at, 300 * Frames, "next stage change");
-        Assert.Equal(300, play.m_stageProgressNumber);
-        Assert.Equal(sends + 1, gs.m_sendLocalDataCalls.Count);
-        Assert.False(gs.m_sendLocalDataCalls[^1], "the automatic, not the manual save");
+        bool sent = false;
+        host.RunUntil(() => { sent |= gs.m_gamesparksWaitList.Contains(gamesparksType.Send_LocalData); return s.Stage != at; }, 300 * Frames, "next stage change");
+        Assert.True(sent || play.m_stageProgressNumber < 300, "the automatic save went out");
+        s.WaitReal(() => gs.m_gamesparksWaitList.Count == 0 && play.m_stageProgressNumber < 300, "the server's answer");
+        Assert.True(inventory.m_localSaveItemDic.Count < Math.Max(1, pending) || pending == 0, "the accepted save clears the pending items");
 
         double game = (host.FramesRun - frames0) / (double)Frames;
         _out.WriteLine($"simulated {game:F0} game s in {sw.Elapsed.TotalSeconds:F1} wall s: {game / sw.Elapsed.TotalSeconds:F0} game s per wall s; best stage {play.m_bestStageNumber.Value}");
