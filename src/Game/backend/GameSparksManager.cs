@@ -17,13 +17,6 @@ public class GameSparksManager : Singleton<GameSparksManager>
 
     public ReactiveProperty<bool> m_getLoginDataComplete = new(false);
 
-    /// <summary>The soft restarts' routine: signs in and loads again once the loading scene is up.</summary>
-    public IEnumerator Coroutine_Restart()
-    {
-        while (SceneManager.ActiveSceneName != GameBootstrap.LoadingScene) yield return null;
-        yield return new WaitSeconds(1f);
-    }
-
     /// <summary>Shows the reconnect dialog of the current scene.</summary>
     public void Error_Message()
     {
