@@ -16,6 +16,8 @@ catch (ArgumentException e)
 if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
 
 var settings = Settings.Load();
+GameSettings.Current = Settings.Game(settings);
+Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
 var dataPath = options.DataPath ?? settings["Data:Path"] ?? Settings.DefaultDataPath();
 
 if (options.Headless)
@@ -37,6 +39,7 @@ GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
 ArtGallery.Register(runtime);
+StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {
     Console.Error.WriteLine($"No scene named '{options.Scene}'.");

@@ -12,6 +12,14 @@ public static class Settings
             .AddEnvironmentVariables("IDLERPG_")
             .Build();
 
+    /// <summary>The game's settings (section "Game"); what is not set keeps its default.</summary>
+    public static Game.GameSettings Game(IConfiguration configuration)
+    {
+        var game = new Game.GameSettings();
+        configuration.GetSection("Game").Bind(game);
+        return game;
+    }
+
     /// <summary>The user's data folder: $XDG_DATA_HOME/idlerpg, else ~/.local/share/idlerpg (Application Data on Windows).</summary>
     public static string DefaultDataPath()
     {

@@ -1,33 +1,197 @@
 using System.Collections;
+using System.Reflection;
 using Engine;
+using Platform.Backend;
 using R3;
 
 namespace Game;
 
-/// <summary>
-/// The backend client. So far: the request gate, the error hook, the start-up flag the nickname step raises,
-/// the clearing of the local delta after an accepted reply, and the automatic wear routine.
-/// </summary>
-public class GameSparksManager : Singleton<GameSparksManager>
+/// <summary>How a reply handler shows a backend error.</summary>
+public enum GSErrorVariant
 {
-    /// <summary>The request gate: while it is not empty no gated request starts.</summary>
-    public List<gamesparksType> m_gamesparksWaitList = new();
+    /// <summary>The stage scene's update prompt and maintenance notice; else the reconnect dialog.</summary>
+    Standard,
+    /// <summary>The same three cases with the loading scene's dialogs under "Canvas".</summary>
+    LoadingScene,
+    /// <summary>Only "INSPECTION" gets its notice; every other code, "UPDATE" too, reconnects.</summary>
+    MaintenanceOnly,
+    /// <summary>Every code reconnects.</summary>
+    ReconnectOnly,
+}
 
-    public ReactiveProperty<bool> m_loginNextStageComplete = new(false);
+/// <summary>
+/// The game's only backend client: the request gate, the shape of requests and replies, the error policy,
+/// the restart routine and the start-up entry. Lives from the loading scene's first frame to the end of the run.
+/// </summary>
+public partial class GameSparksManager : Singleton<GameSparksManager>
+{
+    public const string LoadingSceneName = "1_LoadingScene";
+    public const string StageSceneName = "3_StageScene";
 
+    public bool m_login;
     public ReactiveProperty<bool> m_getLoginDataComplete = new(false);
+    public ReactiveProperty<bool> m_loginNextStageComplete = new(false);
+    public int m_stageDropItemCount;
+    /// <summary>The request gate: while it holds anything no gated request is sent.</summary>
+    public List<gamesparksType> m_gamesparksWaitList = new();
+    public bool m_boxOpenComplete = true;
 
-    /// <summary>The soft restarts' routine: signs in and loads again once the loading scene is up.</summary>
-    public IEnumerator Coroutine_Restart()
+    protected override bool KeepAcrossLoads => true;
+
+    /// <summary>Text of the game version as every request sends it.</summary>
+    public static string VersionText => Define.VERSION.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Set by the loading scene's builder: that copy signs in at its first frame.</summary>
+    public bool m_signInOnStart;
+
+    /// <summary>The backend client this game talks to; the process-wide one unless a host gives its own.</summary>
+    public BackendClient? m_client;
+
+    public BackendClient? Client => m_client ?? BackendClient.Current;
+
+    /// <summary>Sends an event; without a backend the reply is a transport error on a later frame.</summary>
+    public void Send(LogEventRequest _request, Action<LogEventResponse> _reply)
     {
-        while (SceneManager.ActiveSceneName != GameBootstrap.LoadingScene) yield return null;
-        yield return new WaitSeconds(1f);
+        var client = Client;
+        if (client != null) client.Send(_request, _reply);
+        else Runtime.Current.MainThread.Post(() => _reply(LogEventResponse.Error("NO_BACKEND")));
     }
 
-    /// <summary>Shows the reconnect dialog of the current scene.</summary>
+    public override void Start()
+    {
+        if (!m_signInOnStart) return;
+        m_login = false;
+        if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+        Init();
+    }
+
+    public void Init()
+    {
+        Init_Bool();
+        LocalParserManager.Instance.Init_Bool();
+        Try_GPGS_Login();
+    }
+
+    public void Init_Bool()
+    {
+        m_gamesparksWaitList.Clear();
+        m_sentLocalData = null;
+        m_loginNextStageComplete.Value = false;
+        m_boxOpenComplete = true;
+    }
+
+    // ---------------- the gated request ----------------
+
+    /// <summary>
+    /// Waits (testing at once, then at each end of frame) until the gate is empty, takes it with its kind,
+    /// builds the request then (so a delta is built only once the gate is held) and sends it.
+    /// </summary>
+    protected IEnumerator Coroutine_Gated(gamesparksType _kind, Func<LogEventRequest> _build, Action<LogEventResponse> _reply)
+    {
+        while (m_gamesparksWaitList.Count > 0) yield return new WaitEndOfFrame();
+        m_gamesparksWaitList.Add(_kind);
+        Send(_build(), _reply);
+        yield return new WaitEndOfFrame();
+    }
+
+    /// <summary>Starts a gated request on the client's own object and returns at once.</summary>
+    public void Start_Gated(gamesparksType _kind, Func<LogEventRequest> _build, Action<LogEventResponse> _reply) =>
+        StartRoutine(Coroutine_Gated(_kind, _build, _reply));
+
+    /// <summary>Removes one occurrence of the kind, if the gate holds it.</summary>
+    public void Release(gamesparksType _kind) => m_gamesparksWaitList.Remove(_kind);
+
+    // ---------------- errors ----------------
+
+    /// <summary>
+    /// The error policy. Returns true when the reply had errors (the handler then applies nothing).
+    /// The debug line never carries tokens, codes or addresses.
+    /// </summary>
+    public bool Handle_Error(LogEventResponse _response, GSErrorVariant _variant, string? _logPrefix = null)
+    {
+        if (!_response.HasErrors) return false;
+        var errors = _response.Errors!;
+        string code = errors.GetString("ERROR") ?? "";
+        string title = errors.GetString("inspectTitle") ?? "";
+        string content = errors.GetString("inspectContent") ?? "";
+        bool logged = false;
+        void WriteLog()
+        {
+            if (logged) return;
+            logged = true;
+            if (_logPrefix != null) Log.Info(_logPrefix);
+            Log.Info(SafeErrorText(errors));
+        }
+        if (_logPrefix != null) WriteLog();
+
+        switch (_variant)
+        {
+            case GSErrorVariant.Standard:
+            case GSErrorVariant.LoadingScene:
+                if (code == "UPDATE") { Find_AppUpdate(_variant)?.Update_Active(true); return true; }
+                if (code == "INSPECTION") { Find_Inspection(_variant)?.Update_Active(true, title, content); return true; }
+                break;
+            case GSErrorVariant.MaintenanceOnly:
+                if (code == "INSPECTION") { Find_Inspection(GSErrorVariant.Standard)?.Update_Active(true, title, content); return true; }
+                break;
+        }
+        WriteLog();
+        Error_Message();
+        return true;
+    }
+
+    static Ui_AppUpdate? Find_AppUpdate(GSErrorVariant _variant) => _variant == GSErrorVariant.LoadingScene
+        ? Find_UnderCanvas("AppUpdateBack")?.GetComponent<Ui_AppUpdate>()
+        : Ui_Manager.Existing?.m_appUpdateControl;
+
+    static Ui_InspectionControl? Find_Inspection(GSErrorVariant _variant) => _variant == GSErrorVariant.LoadingScene
+        ? Find_UnderCanvas("InspectionBack")?.GetComponent<Ui_InspectionControl>()
+        : Ui_Manager.Existing?.m_inspectionControl;
+
+    /// <summary>A child of the scene object "Canvas", found also while it is hidden.</summary>
+    public static GameObject? Find_UnderCanvas(string _name) => GameObject.Find("Canvas")?.Transform.Find(_name)?.GameObject;
+
+    static readonly string[] SecretWords = { "session", "token", "code", "auth", "mail", "password", "displayname" };
+
+    /// <summary>The errors' JSON text with any value that could carry a secret blanked out.</summary>
+    public static string SafeErrorText(GSData _errors)
+    {
+        var copy = new GSData();
+        foreach (var key in _errors.Keys)
+        {
+            var lower = key.ToLowerInvariant();
+            var value = _errors.BaseData[key];
+            if (key != "ERROR" && SecretWords.Any(w => lower.Contains(w))) { copy.AddString(key, "***"); continue; }
+            switch (value)
+            {
+                case string s: copy.AddString(key, LooksSecret(s) ? "***" : s); break;
+                case bool b: copy.AddBoolean(key, b); break;
+                case long l: copy.AddNumber(key, l); break;
+                case double d: copy.AddNumber(key, d); break;
+                default: copy.AddString(key, "…"); break;
+            }
+        }
+        return copy.ToJson();
+    }
+
+    // An authorisation code ("v1.<payload>.<signature>"), a bearer token or an e-mail address.
+    static bool LooksSecret(string s) =>
+        s.StartsWith("v1.", StringComparison.Ordinal) || s.Contains('@') || s.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)
+        || (s.Length >= 32 && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '=' or '+' or '/'));
+
+    /// <summary>Shows the reconnect dialog of the active scene; the intro story scene shows none.</summary>
     public void Error_Message()
     {
+        var scene = SceneManager.ActiveSceneName;
+        if (scene == LoadingSceneName)
+            GameObject.Find("GameMaster")?.GetComponent<DataLoading>()?.m_rejunctionControl?.Update_Active(true);
+        else if (scene == StageSceneName)
+            Ui_Manager.Existing?.m_rejunctionControl?.Update_Active(true);
     }
+
+    /// <summary>The loading screen's sign-in failure notice.</summary>
+    public void Error_GoogleLoginErrorMessage() =>
+        GameObject.Find("GameMaster")?.GetComponent<DataLoading>()?.m_googleFailControl?.Update_Active(true);
 
     /// <summary>Boss-stage reward requests (type, step), kept until the request exists.</summary>
     public List<(BossType type, int stage)> m_bossRewardRequests = new();
@@ -35,89 +199,92 @@ public class GameSparksManager : Singleton<GameSparksManager>
     /// <summary>Asks the backend for the reward of a won boss stage; the reply continues the stage flow.</summary>
     public void GS_RewardBossStage(BossType _bossType, int _bossStage) => m_bossRewardRequests.Add((_bossType, _bossStage));
 
-    /// <summary>Clears what the local delta carried once the backend accepted it.</summary>
-    public void Reset_LocalData()
-    {
-        var inventory = InventoryManager.Instance;
-        var save = LocalSaveManager.Instance;
-        inventory.m_localSaveItemDic.Clear();
-        inventory.m_localBookNewList.Clear();
-        save.Save_LocalInventory();
-        save.Save_LocalBook();
-
-        var achievement = AchievementManager.Instance;
-        Array.Copy(achievement.m_achievementCount, achievement.m_achievementServerCount, achievement.m_achievementCount.Length);
-
-        var goods = GoodsSingleton.Instance;
-        goods.m_accTopaz = 0;
-        goods.m_accRuby = 0;
-        save.Save_AccTopaz();
-        save.Save_AccRuby();
-
-        var heroes = HeroManager.Instance;
-        heroes.m_herosLevelDic.Clear();
-        heroes.m_changeDeck.Clear();
-        heroes.m_changeWearItem.Clear();
-    }
-
-    /// <summary>
-    /// Applies the parts chosen by the automatic equipping, in part order, once the gate is free. No event is sent;
-    /// the worn items reach the backend with the next local delta. Runs on the caller's object.
-    /// </summary>
-    public IEnumerator Coroutine_AutoWearItem(int heroIndex, long[] uidArr)
-    {
-        while (m_gamesparksWaitList.Count > 0) yield return new WaitEndOfFrame();
-        m_gamesparksWaitList.Add(gamesparksType.Item_Wear);
-        try
-        {
-            var inventory = InventoryManager.Instance;
-            var hero = HeroManager.Instance.m_heros[heroIndex];
-            var info = Ui_HeroManager.Existing?.m_itemInfoControl;
-            for (int p = 0; p < uidArr.Length && p < hero.m_wearItems.Length; p++)
-            {
-                if (uidArr[p] == Define.EMPTY_ITEM) continue;
-                if (inventory.m_autoWearCount > 0) inventory.m_autoWearCount -= 1;
-                if (hero.m_wearItems[p] != Define.EMPTY_ITEM)
-                {
-                    if (info != null) info.TakeOffItem(heroIndex, p, true);
-                    else Ui_ItemInfoControl.Apply_TakeOff(heroIndex, p, true);
-                    if (info != null) info.WearItem(heroIndex, p, uidArr[p], 0f);
-                    else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uidArr[p], 0f);
-                }
-                else
-                {
-                    if (info != null) info.WearItem(heroIndex, p, uidArr[p], 0f);
-                    else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uidArr[p], 0f);
-                    inventory.m_itemCount.Value -= 1;
-                }
-            }
-            LocalSaveManager.Instance.Save_WearItem(heroIndex);
-        }
-        finally
-        {
-            m_gamesparksWaitList.Remove(gamesparksType.Item_Wear);
-        }
-    }
-
-    // What the stage flow reads and calls; placeholders until the client side lands.
-    /// <summary>Boxes may be rolled; true from the client's start.</summary>
-    public bool m_boxOpenComplete = true;
-    /// <summary>Items the last stage settlement handled, for the result display.</summary>
-    public int m_stageDropItemCount;
-    /// <summary>Automatic (false) and manual (true) saves asked for, in order.</summary>
-    public List<bool> m_sendLocalDataCalls = new();
-    /// <summary>Rebirth requests (ruby, training points, stage), in order.</summary>
+    /// <summary>Rebirth requests (ruby, training points, stage), in order, until the request exists.</summary>
     public List<(int ruby, BigData trainingPoint, int stage)> m_reviveRequests = new();
 
-    /// <summary>Sends the local delta with "Send_LocalData".</summary>
-    public virtual void GS_Send_LocalData(bool _manual) => m_sendLocalDataCalls.Add(_manual);
-
     /// <summary>Asks the backend for a rebirth at a price, paying training points, from a stage.</summary>
-    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage) => m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
-
-    /// <summary>Signs in again once the loading scene is active.</summary>
-    public virtual IEnumerator Restart()
+    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage)
     {
-        yield break;
+        // A gated request: the type stays on the gate until its reply has been applied.
+        m_gamesparksWaitList.Add(gamesparksType.Setting_Revive);
+        m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
     }
+
+    // ---------------- restart ----------------
+
+    /// <summary>Started by the soft restarts before they load the loading scene.</summary>
+    public IEnumerator Coroutine_Restart()
+    {
+        while (SceneManager.ActiveSceneName != LoadingSceneName) yield return new WaitEndOfFrame();
+        yield return new WaitSeconds(1f);
+        Init();
+    }
+
+    public void Start_Restart() => StartRoutine(Coroutine_Restart());
+
+    /// <summary>The restart routine under the name the scene reset after a long pause uses.</summary>
+    public IEnumerator Restart() => Coroutine_Restart();
+
+    // ---------------- record to backend data ----------------
+
+    // Fields marked [NonSerialized] carry this attribute bit.
+    const int NotSerializedFlag = 0x0080;
+
+    static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (s_fields)
+        {
+            if (!s_fields.TryGetValue(t, out var fields))
+            {
+                fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                    .Where(f => ((int)f.Attributes & NotSerializedFlag) == 0)
+                    .OrderBy(f => f.MetadataToken)
+                    .ToArray();
+                s_fields[t] = fields;
+            }
+            return fields;
+        }
+    }
+
+    /// <summary>A record as backend data keyed by its public field names; kinds the backend has no form for are left out.</summary>
+    public static GSData ObjectToGSData(object obj)
+    {
+        var data = new GSData();
+        foreach (var f in FieldsOf(obj.GetType()))
+        {
+            var v = f.GetValue(obj);
+            if (v == null) continue;
+            var name = f.Name;
+            switch (v)
+            {
+                case string s: data.AddString(name, s); break;
+                case bool b: data.AddBoolean(name, b); break;
+                case int i: data.AddNumber(name, i); break;
+                case long l: data.AddNumber(name, l); break;
+                case float x: data.AddNumber(name, x); break;
+                case double d: data.AddNumber(name, d); break;
+                case IEnumerable<string> ss: data.AddStringList(name, ss); break;
+                case IEnumerable<int> ii: data.AddNumberList(name, ii); break;
+                case IEnumerable<long> ll: data.AddNumberList(name, ll); break;
+                case IEnumerable<float> xx: data.AddNumberList(name, xx); break;
+                case IEnumerable<double> dd: data.AddNumberList(name, dd); break;
+                default:
+                    var t = v.GetType();
+                    if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && v is IEnumerable list)
+                    {
+                        var items = new List<GSData>();
+                        foreach (var e in list) if (e != null) items.Add(ObjectToGSData(e));
+                        data.AddObjectList(name, items);
+                    }
+                    break;
+            }
+        }
+        return data;
+    }
+
+    /// <summary>The batch attribute of claims and uploads: {"Data": [records]}.</summary>
+    public static GSData ListToGSData<T>(IEnumerable<T> _records) where T : notnull =>
+        new GSData().AddObjectList("Data", _records.Select(r => ObjectToGSData(r)).ToList());
 }

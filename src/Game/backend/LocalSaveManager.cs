@@ -1,21 +1,40 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// The local save files: what the backend has not acknowledged yet, and the device-side copies merged at login.
-/// So far the item UID counter and the values of the player model's restore (gold, last date, auto-sell,
-/// accumulated rubies and topaz, pending items and book ids, achievement counters, quest progress).
+/// The local save: plain keys for what the device keeps of its own, encrypted single-value files for what the
+/// backend has not acknowledged yet. Every load merges the stored value into the model; a value that is not stored
+/// is written from memory (or a fixed default). A stored value that cannot be used (unreadable, wrong length, out
+/// of range) is reported once and treated like the value in memory: that value stays and is saved over it.
 /// </summary>
-public partial class LocalSaveManager : Singleton<LocalSaveManager>
+public class LocalSaveManager : Singleton<LocalSaveManager>
 {
+    public const string HeroLevelKey = "HeroLevelData_1017";
+    public const string WearItemKey = "WearData_1017";
+    public const string WantedLevelKey = "WantedLevelData_1017";
+    public const string NormalDeckKey = "NormalDeckData_1017";
+    public const string BossDeckKey = "BossDeckData_1017";
+    public const string ArenaDeckKey = "ArenaDeckData_1017";
+    public const string WorldBossDeckKey = "WorldBossDeckData_1017";
+
+    public string m_googleEmailKey = "GoogleData_1017";
     public string m_goldKey = "GoldData_1017";
     public string m_lastDateKey = "LastDateData_1017";
     public string m_autoSellKey = "AutoSellData_1017";
+    public string m_wantedLvKey = WantedLevelKey;
+    public string m_heroLvKey = HeroLevelKey;
+    public string m_wearDataKey = WearItemKey;
+    public string m_normalDeckDataKey = NormalDeckKey;
+    public string m_bossDeckDataKey = BossDeckKey;
+    public string m_arenaDeckDataKey = ArenaDeckKey;
+    public string m_worldBossDeckDataKey = WorldBossDeckKey;
     public string m_questClearDataKey = "QuestClearData_1034";
     public string m_questKillCountDataKey = "QuestKillCountData_1034";
     public string m_questDailyDataKey = "QuestDailyData_1034";
+    public string m_stageKey = "StageData_1017";
     public string m_accRubyKey = "AccRubyData_1017";
     public string m_accTopazKey = "AccTopazData_1017";
     public string m_uidKey = "UidData_1017";
@@ -23,14 +42,40 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public string m_localBookKey = "BookData_1017";
     public string m_achieveKey = "AchievementData_1017";
 
-    public EncryptedFileSettings m_rubySetting = new("AccRubyData_1017.txt", "ua%6!zum2931", "ruby");
-    public EncryptedFileSettings m_topazSetting = new("AccTopazData_1017.txt", "ppx!!zrn2946", "topaz");
-    public EncryptedFileSettings m_uidSetting = new("UidData_1017.txt", "pkel&58^*36h!%2940", "uid");
-    public EncryptedFileSettings m_inventorySetting = new("InventoryData_1017.txt", "hutarbx!zmk$pyd2958", "inventory");
-    public EncryptedFileSettings m_bookSetting = new("BookData_1017.txt", "z%hmyra&!ke2863", "book");
-    public EncryptedFileSettings m_achieveSetting = new("AchievementData_1017.txt", "bnx&73k%!qs2874", "achieve");
+    public EncryptedFileSettings m_stageSetting = null!;
+    public EncryptedFileSettings m_rubySetting = null!;
+    public EncryptedFileSettings m_topazSetting = null!;
+    public EncryptedFileSettings m_uidSetting = null!;
+    public EncryptedFileSettings m_inventorySetting = null!;
+    public EncryptedFileSettings m_bookSetting = null!;
+    public EncryptedFileSettings m_achieveSetting = null!;
+
+    /// <summary>Longest JSON text a save file may hold; anything longer is not ours.</summary>
+    public const int MaxJsonLength = 1 << 20;
+
+    /// <summary>Most pending items or book ids a save file may list.</summary>
+    public const int MaxPendingEntries = 10_000;
 
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    readonly HashSet<string> m_reported = new();
+
+    static SaveStore Store => Runtime.Current.SaveStore;
+
+    public LocalSaveManager() => Build_FileSettings();
+
+    // The settings exist from creation on: a save may come before the first frame.
+    void Build_FileSettings()
+    {
+        var p = GameSettings.Current.SaveFiles;
+        m_stageSetting = new EncryptedFileSettings(m_stageKey + ".txt", p.Stage, "stage");
+        m_rubySetting = new EncryptedFileSettings(m_accRubyKey + ".txt", p.Ruby, "ruby");
+        m_topazSetting = new EncryptedFileSettings(m_accTopazKey + ".txt", p.Topaz, "topaz");
+        m_uidSetting = new EncryptedFileSettings(m_uidKey + ".txt", p.Uid, "uid");
+        m_inventorySetting = new EncryptedFileSettings(m_localInventoryKey + ".txt", p.Inventory, "inventory");
+        m_bookSetting = new EncryptedFileSettings(m_localBookKey + ".txt", p.Book, "book");
+        m_achieveSetting = new EncryptedFileSettings(m_achieveKey + ".txt", p.Achievement, "achieve");
+    }
 
     /// <summary>A big number as the plain store keeps it.</summary>
     public struct SavedBigData
@@ -39,20 +84,104 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
         public uint unit;
     }
 
-    // ---------------- UID counter ----------------
+    enum Stored { Missing, Unusable, Ok }
 
-    public void Save_UID()
+    void Report(string key, string why)
     {
-        Store.Save(m_uidKey, UID_Manager.Instance.m_uid, m_uidSetting);
+        if (m_reported.Add(key)) Log.Warn($"Local save {key} is unusable ({why}); the value in memory is kept.");
     }
 
-    /// <summary>Raises the counter to the saved value when that is larger, then saves.</summary>
-    public void Load_UID()
+    // Plain keys are read as JSON first so a value of the wrong shape is ours to report, once.
+    Stored Read<T>(string key, out T value, Func<T, string?>? check = null)
     {
-        var uid = UID_Manager.Instance;
-        if (Store.TryLoad<long>(m_uidKey, m_uidSetting, out long saved) && saved > uid.m_uid)
-            uid.m_uid = saved;
-        Save_UID();
+        value = default!;
+        if (!Store.TryLoad<JsonNode>(key, out var node) || node == null) return Stored.Missing;
+        string? why;
+        try
+        {
+            value = node.Deserialize<T>(Json)!;
+            why = value == null ? "empty" : check?.Invoke(value);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+        {
+            why = e.GetType().Name;
+        }
+        if (why == null) return Stored.Ok;
+        Report(key, why);
+        value = default!;
+        return Stored.Unusable;
+    }
+
+    // The store sets an undecryptable file aside itself; a file that was there but gave nothing is unusable.
+    Stored ReadFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null)
+    {
+        value = default!;
+        bool present = File.Exists(Path.Combine(Store.Directory, settings.FileName));
+        if (!present) return Stored.Missing;
+        string? why;
+        try
+        {
+            if (!Store.TryLoad(key, settings, out value)) why = "unreadable";
+            else why = value == null ? "empty" : check?.Invoke(value);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+        {
+            why = e.GetType().Name;
+        }
+        if (why == null) return Stored.Ok;
+        Report(key, why);
+        value = default!;
+        return Stored.Unusable;
+    }
+
+    Stored ReadJsonFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null) where T : class
+    {
+        value = null!;
+        var state = ReadFile(key, settings, out string text, t => t.Length > MaxJsonLength ? "too long" : null);
+        if (state != Stored.Ok) return state;
+        string? why;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, Json)!;
+            why = value == null ? "empty" : check?.Invoke(value);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+        {
+            why = e.GetType().Name;
+        }
+        if (why == null) return Stored.Ok;
+        Report(key, why);
+        value = null!;
+        return Stored.Unusable;
+    }
+
+    static string? Length(Array a, int n) => a.Length == n ? null : $"{a.Length} values, {n} expected";
+
+    // ---------------- account ----------------
+
+    public void Save_GoogleMail(string _email) => Store.Save(m_googleEmailKey, _email);
+
+    /// <summary>A different account than the stored one wipes the local save first. The address is compared, never shown.</summary>
+    public void Load_GoogleMail()
+    {
+        var email = GoodsSingleton.Instance.m_userEmail;
+        var state = Read(m_googleEmailKey, out string stored);
+        if (state == Stored.Ok && string.Equals(stored, email, StringComparison.Ordinal)) return;
+        if (state == Stored.Ok) File_Reset();
+        Save_GoogleMail(email);
+    }
+
+    /// <summary>Deletes the plain store and the seven encrypted files; values in memory stay.</summary>
+    public void File_Reset()
+    {
+        Store.DeleteFile();
+        Store.Delete(m_stageSetting);
+        Store.Delete(m_rubySetting);
+        Store.Delete(m_topazSetting);
+        Store.Delete(m_uidSetting);
+        Store.Delete(m_inventorySetting);
+        Store.Delete(m_bookSetting);
+        Store.Delete(m_achieveSetting);
     }
 
     // ---------------- goods ----------------
@@ -63,17 +192,26 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
         Store.Save(m_goldKey, new SavedBigData { value = gold.GetDoubleValue(), unit = gold.GetUnitCount() });
     }
 
-    /// <summary>The larger of the saved and the current gold; a first run starts with 5,000.</summary>
+    /// <summary>
+    /// The larger of the stored and the current gold. With nothing stored a new player starts at 5,000; a larger
+    /// balance from the backend is kept, so a new device or a wiped save never takes gold away.
+    /// </summary>
     public void Load_Gold()
     {
         var goods = GoodsSingleton.Instance;
-        if (Store.TryLoad<SavedBigData>(m_goldKey, out var saved))
+        var state = Read(m_goldKey, out SavedBigData saved,
+            s => double.IsFinite(s.value) && s.value >= 0 ? null : "not a balance");
+        if (state == Stored.Ok)
         {
             var stored = new BigData(saved.value, saved.unit);
             if (goods.m_gold < stored) goods.m_gold = stored;
             return;
         }
-        goods.m_gold = new BigData(5, 1);
+        if (state == Stored.Missing)
+        {
+            var start = new BigData(5, 1);
+            if (goods.m_gold < start) goods.m_gold = start;
+        }
         Save_Gold();
     }
 
@@ -81,37 +219,39 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public void Save_LastDate()
     {
         var goods = GoodsSingleton.Instance;
-        if (goods.m_pause) return;
+        if (goods.m_pause)
+        {
+            Log.Info("return");
+            return;
+        }
         Store.Save(m_lastDateKey, goods.m_lastDate);
     }
 
-    /// <summary>The later of the saved and the current last play time.</summary>
+    /// <summary>The later of the stored and the current last play time.</summary>
     public void Load_LastDate()
     {
         var goods = GoodsSingleton.Instance;
-        if (Store.TryLoad<DateTime>(m_lastDateKey, out var saved))
+        if (Read(m_lastDateKey, out DateTime saved) == Stored.Ok)
         {
-            if ((goods.m_lastDate - saved).TotalMinutes <= 0) goods.m_lastDate = saved;
+            if (!((goods.m_lastDate - saved).TotalMinutes > 0)) goods.m_lastDate = saved;
             return;
         }
         Save_LastDate();
     }
 
-    public void Save_AutoSell()
-    {
-        var sells = GoodsSingleton.Instance.m_autoSells;
-        Store.Save(m_autoSellKey, Array.ConvertAll(sells, s => (int)s));
-    }
+    public void Save_AutoSell() => Store.Save(m_autoSellKey, Array.ConvertAll(GoodsSingleton.Instance.m_autoSells, s => (int)s));
 
     public void Load_AutoSell()
     {
         var goods = GoodsSingleton.Instance;
-        if (Store.TryLoad<int[]>(m_autoSellKey, out var saved))
+        var state = Read(m_autoSellKey, out int[] saved, a => Length(a, goods.m_autoSells.Length));
+        if (state == Stored.Ok)
         {
-            for (int i = 0; i < goods.m_autoSells.Length && i < saved.Length; i++) goods.m_autoSells[i] = (AutoSell)saved[i];
+            for (int i = 0; i < goods.m_autoSells.Length; i++) goods.m_autoSells[i] = (AutoSell)saved[i];
             return;
         }
-        for (int i = 0; i < goods.m_autoSells.Length; i++) goods.m_autoSells[i] = AutoSell.None;
+        if (state == Stored.Missing)
+            for (int i = 0; i < goods.m_autoSells.Length; i++) goods.m_autoSells[i] = AutoSell.None;
         Save_AutoSell();
     }
 
@@ -123,7 +263,7 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_AccRuby()
     {
         var goods = GoodsSingleton.Instance;
-        if (Store.TryLoad<int>(m_accRubyKey, m_rubySetting, out int saved))
+        if (ReadFile(m_accRubyKey, m_rubySetting, out int saved, v => v >= 0 ? null : "negative") == Stored.Ok)
         {
             goods.m_accRuby = saved;
             goods.m_ruby += goods.m_accRuby;
@@ -135,7 +275,7 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_AccTopaz()
     {
         var goods = GoodsSingleton.Instance;
-        if (Store.TryLoad<int>(m_accTopazKey, m_topazSetting, out int saved))
+        if (ReadFile(m_accTopazKey, m_topazSetting, out int saved, v => v >= 0 ? null : "negative") == Stored.Ok)
         {
             goods.m_accTopaz = saved;
             goods.m_topaz += goods.m_accTopaz;
@@ -144,36 +284,53 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
         Save_AccTopaz();
     }
 
-    // ---------------- inventory ----------------
+    // ---------------- UID counter ----------------
 
-    public void Save_LocalInventory()
+    public void Save_UID() => Store.Save(m_uidKey, UID_Manager.Instance.m_uid, m_uidSetting);
+
+    /// <summary>A larger stored counter replaces the backend's and is saved; otherwise nothing is written.</summary>
+    public void Load_UID()
     {
-        var pending = InventoryManager.Instance.m_localSaveItemDic;
-        Store.Save(m_localInventoryKey, JsonSerializer.Serialize(pending, Json), m_inventorySetting);
+        var uid = UID_Manager.Instance;
+        var state = ReadFile(m_uidKey, m_uidSetting, out long saved);
+        if (state == Stored.Ok)
+        {
+            if (saved > uid.m_uid)
+            {
+                uid.m_uid = saved;
+                Save_UID();
+            }
+            return;
+        }
+        Save_UID();
     }
+
+    // ---------------- inventory and book ----------------
+
+    public void Save_LocalInventory() =>
+        Store.Save(m_localInventoryKey, JsonSerializer.Serialize(InventoryManager.Instance.m_localSaveItemDic, Json), m_inventorySetting);
 
     public void Load_LocalInventory()
     {
         var inventory = InventoryManager.Instance;
-        if (Store.TryLoad<string>(m_localInventoryKey, m_inventorySetting, out var text) && TryRead(text, out OrderedDictionary<long, Local_SaveItemData>? saved))
+        if (ReadJsonFile(m_localInventoryKey, m_inventorySetting, out OrderedDictionary<long, Local_SaveItemData> saved,
+                d => d.Count > MaxPendingEntries ? "too many items" : d.Values.Any(v => v == null) ? "empty entry" : null) == Stored.Ok)
         {
-            inventory.m_localSaveItemDic = saved!;
+            inventory.m_localSaveItemDic = saved;
             return;
         }
         Save_LocalInventory();
     }
 
-    public void Save_LocalBook()
-    {
+    public void Save_LocalBook() =>
         Store.Save(m_localBookKey, JsonSerializer.Serialize(InventoryManager.Instance.m_localBookNewList, Json), m_bookSetting);
-    }
 
     public void Load_LocalBook()
     {
         var inventory = InventoryManager.Instance;
-        if (Store.TryLoad<string>(m_localBookKey, m_bookSetting, out var text) && TryRead(text, out List<int>? saved))
+        if (ReadJsonFile(m_localBookKey, m_bookSetting, out List<int> saved, l => l.Count > MaxPendingEntries ? "too many ids" : null) == Stored.Ok)
         {
-            inventory.m_localBookNewList = saved!;
+            inventory.m_localBookNewList = saved;
             return;
         }
         Save_LocalBook();
@@ -189,17 +346,136 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
         Store.Save(m_achieveKey, JsonSerializer.Serialize(list, Json), m_achieveSetting);
     }
 
-    /// <summary>Element i of the saved array raises counter i when it is not smaller (its K is not read).</summary>
+    /// <summary>Element i raises counter i when it is not smaller (its K is not read).</summary>
     public void Load_LocalAchievement()
     {
         var counts = AchievementManager.Instance.m_achievementCount;
-        if (Store.TryLoad<string>(m_achieveKey, m_achieveSetting, out var text) && TryRead(text, out Send_AchievementCount[]? saved))
+        if (ReadJsonFile(m_achieveKey, m_achieveSetting, out Send_AchievementCount[] saved,
+                a => Length(a, counts.Length) ?? (a.Any(c => c == null) ? "empty entry" : null)) == Stored.Ok)
         {
-            for (int i = 0; i < saved!.Length && i < counts.Length; i++)
-                if (saved[i] != null && saved[i].C >= counts[i]) counts[i] = saved[i].C;
+            for (int i = 0; i < counts.Length; i++)
+                if (saved[i].C >= counts[i]) counts[i] = saved[i].C;
             return;
         }
         Save_LocalAchievement();
+    }
+
+    // ---------------- stage ----------------
+
+    public void Save_Stage()
+    {
+        var play = PlayManager.Instance;
+        var record = new Local_SaveStageData(play.m_stageNumber.Value, play.m_bestStageNumber.Value, play.m_stageProgressNumber);
+        Store.Save(m_stageKey, JsonSerializer.Serialize(record, Json), m_stageSetting);
+    }
+
+    /// <summary>The best stage keeps the larger, the progress count comes from the file, the stage keeps the higher.</summary>
+    public void Load_Stage()
+    {
+        var play = PlayManager.Instance;
+        if (ReadJsonFile(m_stageKey, m_stageSetting, out Local_SaveStageData saved,
+                s => s.m_stageNumber < 1 || s.m_bestStageNumber < 1 || s.m_stageProgressNumber < 0 ? "out of range" : null) != Stored.Ok)
+        {
+            Save_Stage();
+            return;
+        }
+        if (play.m_bestStageNumber.Value < saved.m_bestStageNumber) play.m_bestStageNumber.Value = saved.m_bestStageNumber;
+        play.m_stageProgressNumber = saved.m_stageProgressNumber;
+        if (saved.m_stageNumber < play.m_stageNumber.Value) Save_Stage();
+        else play.m_stageNumber.Value = saved.m_stageNumber;
+    }
+
+    // ---------------- heroes and bounty ----------------
+
+    public void Save_WantedLevel() => Store.Save(m_wantedLvKey, WantedManager.Instance.m_level);
+
+    /// <summary>The device's bounty level wins, also when it is lower.</summary>
+    public void Load_WantedLevel()
+    {
+        if (Read(m_wantedLvKey, out int level, l => l >= 1 ? null : "below 1") == Stored.Ok) WantedManager.Instance.m_level = level;
+        else Save_WantedLevel();
+    }
+
+    public void Save_HeroLevel() => Store.Save(m_heroLvKey, HeroManager.Instance.m_herosLevel);
+
+    /// <summary>Raises each level to the stored one when that is larger, also in the levels waiting for the backend.</summary>
+    public void Load_HeroLevel()
+    {
+        var manager = HeroManager.Instance;
+        if (Read(m_heroLvKey, out int[] saved, a => Length(a, manager.m_herosLevel.Length)) != Stored.Ok)
+        {
+            Save_HeroLevel();
+            return;
+        }
+        for (int i = 0; i < Define.HERO_MAX_COUNT && i < saved.Length; i++)
+        {
+            if (saved[i] <= manager.m_herosLevel[i]) continue;
+            manager.m_herosLevel[i] = saved[i];
+            if (manager.m_herosLevelDic.ContainsKey(i)) manager.m_herosLevelDic[i] = saved[i];
+        }
+    }
+
+    /// <summary>Saves the hero's worn UIDs and queues them for the backend, replacing the hero's earlier entry.</summary>
+    public void Save_WearItem(int heroNumber)
+    {
+        var manager = HeroManager.Instance;
+        var wear = manager.m_heros[heroNumber].m_wearItems;
+        Queue_WearItem(manager, heroNumber, wear);
+        Store.Save(m_wearDataKey + heroNumber, wear);
+    }
+
+    /// <summary>A stored set that differs from the hero's becomes the hero's and is queued for the backend.</summary>
+    public void Load_WearItem(int heroNumber)
+    {
+        var manager = HeroManager.Instance;
+        var current = manager.m_heros[heroNumber].m_wearItems;
+        if (Read(m_wearDataKey + heroNumber, out long[] saved, a => Length(a, current.Length) ?? (a.Any(u => u < 0) ? "negative UID" : null)) != Stored.Ok)
+        {
+            Save_WearItem(heroNumber);
+            return;
+        }
+        if (saved.AsSpan().SequenceEqual(current)) return;
+        manager.m_heros[heroNumber].m_wearItems = saved;
+        Queue_WearItem(manager, heroNumber, saved);
+    }
+
+    static void Queue_WearItem(HeroManager manager, int hero, long[] wear)
+    {
+        int index = manager.m_changeWearItem.FindIndex(w => w.hero == hero);
+        if (index >= 0) manager.m_changeWearItem.RemoveAt(index);
+        manager.m_changeWearItem.Add(new Send_WearItem(hero, wear));
+    }
+
+    public void Save_NormalDeck() => Save_Deck(m_normalDeckDataKey, DeckType.NormalDeck);
+    public void Save_BossDeck() => Save_Deck(m_bossDeckDataKey, DeckType.BossDeck);
+    public void Save_ArenaDeck() => Save_Deck(m_arenaDeckDataKey, DeckType.ArenaDeck);
+    public void Save_WorldBossDeck() => Save_Deck(m_worldBossDeckDataKey, DeckType.WorldBossDeck);
+
+    public void Load_NormalDeck() => Load_Deck(m_normalDeckDataKey, DeckType.NormalDeck);
+    public void Load_BossDeck() => Load_Deck(m_bossDeckDataKey, DeckType.BossDeck);
+    public void Load_ArenaDeck() => Load_Deck(m_arenaDeckDataKey, DeckType.ArenaDeck);
+    public void Load_WorldBossDeck() => Load_Deck(m_worldBossDeckDataKey, DeckType.WorldBossDeck);
+
+    static void Save_Deck(string key, DeckType kind) => Store.Save(key, HeroManager.Instance.Get_Decks(kind).deck);
+
+    /// <summary>Applies the stored deck; with none, applies and saves the default deck (hero 0 in the last position).</summary>
+    void Load_Deck(string key, DeckType kind)
+    {
+        var manager = HeroManager.Instance;
+        var state = Read(key, out int[] saved, a => Length(a, 5)
+            ?? (a.Any(h => h < Define.EMPTY || h >= Define.HERO_MAX_COUNT) ? "not a hero number" : null));
+        if (state == Stored.Ok)
+        {
+            manager.Update_Decks(kind, saved);
+            return;
+        }
+        if (state == Stored.Missing)
+        {
+            var deck = new[] { Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY };
+            deck[4] = 0;
+            manager.Update_Decks(kind, deck);
+        }
+        Save_Deck(key, kind);
     }
 
     // ---------------- quests ----------------
@@ -209,7 +485,7 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_QuestDailyData()
     {
         var quest = QuestManager.Instance;
-        if (Store.TryLoad<int>(m_questDailyDataKey, out int saved)) quest.m_daily = saved;
+        if (Read(m_questDailyDataKey, out int saved) == Stored.Ok) quest.m_daily = saved;
         else Save_QuestDailyData(quest.m_daily);
     }
 
@@ -218,7 +494,7 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_QuestClearData()
     {
         var quest = QuestManager.Instance;
-        if (Store.TryLoad<int>(m_questClearDataKey, out int saved)) quest.m_clear = Math.Max(quest.m_clear, saved);
+        if (Read(m_questClearDataKey, out int saved) == Stored.Ok) quest.m_clear = Math.Max(quest.m_clear, saved);
         else Save_QuestClearData();
     }
 
@@ -227,27 +503,31 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_QuestKillCountData()
     {
         var quest = QuestManager.Instance;
-        if (Store.TryLoad<int>(m_questKillCountDataKey, out int saved)) quest.m_monsterKill = saved;
-        else
+        var state = Read(m_questKillCountDataKey, out int saved, v => v >= 0 ? null : "negative");
+        if (state == Stored.Ok)
         {
-            quest.m_monsterKill = 0;
-            Save_QuestKillCountData();
+            quest.m_monsterKill = saved;
+            return;
         }
+        if (state == Stored.Missing) quest.m_monsterKill = 0;
+        Save_QuestKillCountData();
     }
 
-    // A stored text that does not parse counts as nothing stored, so the load writes the value in memory.
-    static bool TryRead<T>(string text, out T? value) where T : class
+    /// <summary>The quest day check of the login and quest replies, run after the quest reset.</summary>
+    public void Check_QuestDay(int _replyDaily)
     {
-        try
+        var quest = QuestManager.Instance;
+        if (quest.m_daily == _replyDaily)
         {
-            value = JsonSerializer.Deserialize<T>(text, Json);
-            return value != null;
+            Load_QuestClearData();
+            Load_QuestKillCountData();
+            return;
         }
-        catch (JsonException e)
-        {
-            Log.Warn($"A saved value is unreadable as {typeof(T).Name}: {e.Message}");
-            value = null;
-            return false;
-        }
+        quest.m_daily = _replyDaily;
+        Save_QuestDailyData(quest.m_daily);
+        quest.m_clear = 0;
+        Save_QuestClearData();
+        quest.m_monsterKill = 0;
+        Save_QuestKillCountData();
     }
 }

@@ -31,3 +31,33 @@ public class Send_AchievementCount
         C = _c;
     }
 }
+
+/// <summary>One hero level (I = hero number, L = level).</summary>
+public class Send_HeroLevel
+{
+    public int I;
+    public int L;
+
+    public Send_HeroLevel() { }
+
+    public Send_HeroLevel(int _i, int _l)
+    {
+        I = _i;
+        L = _l;
+    }
+}
+
+/// <summary>An achievement counter with its cleared tiers.</summary>
+public class GameSparksAchievementClearData
+{
+    public int m_count;
+    public int m_clear;
+
+    public GameSparksAchievementClearData(int _count, int _clear)
+    {
+        m_count = _count;
+        m_clear = _clear;
+    }
+
+    public void Update_Count(int _count) => m_count = _count;
+}

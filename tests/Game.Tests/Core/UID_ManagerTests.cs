@@ -20,7 +20,8 @@ public class UID_ManagerTests
         if (local.HasValue) Runtime.Current.SaveStore.Save(save.m_uidKey, local.Value, save.m_uidSetting);
 
         UID_Manager.Instance.Init(backend);
-        Assert.Equal(Math.Max(backend, local ?? 0), Saved(save));
+        // A smaller stored counter is left as it is until the next UID is handed out.
+        Assert.Equal(local ?? backend, Saved(save));
         Assert.Equal(next, UID_Manager.Instance.Get_UID());
     }
 

@@ -5,12 +5,6 @@ namespace Game;
 
 // Screens of later work that the player model calls. Small for now.
 
-/// <summary>The nickname panel ("CreateIDBack" under "Canvas").</summary>
-public class Ui_CreateID : Behaviour
-{
-    public void Update_Active(bool _active) => GameObject.SetActive(_active);
-}
-
 /// <summary>The quest window with its four rows.</summary>
 public class Ui_QuestControl : Behaviour
 {

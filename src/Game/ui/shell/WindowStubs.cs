@@ -15,8 +15,3 @@ public class Ui_ReviveControl : Behaviour
     public virtual void Update_TrainingPoint() => m_offerUpdates++;
 }
 
-/// <summary>The nickname change popup of the HUD.</summary>
-public class Ui_NameControl : Behaviour
-{
-    public void Update_Active(bool _active) => GameObject.SetActive(_active);
-}

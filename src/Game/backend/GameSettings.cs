@@ -1,0 +1,37 @@
+namespace Game;
+
+/// <summary>
+/// Values of the build that the desktop program reads from its configuration before the first scene.
+/// Tests and tools use the defaults.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>The settings in force; replaced once at start by the host.</summary>
+    public static GameSettings Current { get; set; } = new();
+
+    public SaveFilePasswords SaveFiles { get; set; } = new();
+
+    /// <summary>The address the backend prescribes for the account link; sent as given.</summary>
+    public string SignInRedirectAddress { get; set; } = "http://localhost/signin";
+
+    /// <summary>The key the local sign-in signs its one-time codes with; the server holds the same.</summary>
+    public string AuthorizationCodeKey { get; set; } = "idlerpg-local-signin";
+
+    /// <summary>The store page the forced-update prompt opens.</summary>
+    public string StorePageAddress { get; set; } = "https://idlerpg.local/store";
+
+    /// <summary>The device id sent with the login request; empty means one kept in the data folder.</summary>
+    public string DeviceId { get; set; } = "";
+}
+
+/// <summary>Passwords of the seven encrypted save files.</summary>
+public sealed class SaveFilePasswords
+{
+    public string Stage { get; set; } = "tmbx%ruk!zoa";
+    public string Ruby { get; set; } = "ua%6!zum2931";
+    public string Topaz { get; set; } = "ppx!!zrn2946";
+    public string Uid { get; set; } = "pkel&58^*36h!%2940";
+    public string Inventory { get; set; } = "hutarbx!zmk$pyd2958";
+    public string Book { get; set; } = "z%hmyra&!ke2863";
+    public string Achievement { get; set; } = "bnx&73k%!qs2874";
+}
