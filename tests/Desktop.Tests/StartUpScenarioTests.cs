@@ -141,4 +141,63 @@ public class StartUpScenarioTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Theory]
+    [InlineData("Server:MinimumClientVersion", "9.000", "AppUpdateBack")]
+    [InlineData("Server:Maintenance", "true", "InspectionBack")]
+    public void A_login_answered_update_or_maintenance_opens_its_notice(string key, string value, string dialog)
+    {
+        var dir = NewDataDir();
+        try
+        {
+            using var launch = new Launch(dir, new Dictionary<string, string?>
+            {
+                [key] = value, ["Server:MaintenanceTitle"] = "정기 점검", ["Server:MaintenanceContent"] = "오전 6시까지 점검합니다.",
+            });
+            launch.WaitFor(() => launch.Shown(dialog), dialog);
+            launch.Host.Run(20);
+            Assert.Equal(GameBootstrap.LoadingScene, launch.Scene);
+            Assert.False(launch.Shown("CreateIDBack"));
+            Assert.False(launch.Shown("RejunctionBack"));
+            if (dialog == "InspectionBack")
+            {
+                var notice = launch.UnderCanvas(dialog)!.GetComponent<Ui_InspectionControl>()!;
+                Assert.Equal("정기 점검", notice.m_titleText!.Value);
+                Assert.Equal("오전 6시까지 점검합니다.", notice.m_contentText!.Value);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Any_other_login_error_opens_the_reconnect_dialog_whose_button_signs_in_again_without_a_second_link()
+    {
+        var dir = NewDataDir();
+        try
+        {
+            int logins = 0, links = 0;
+            using var launch = new Launch(dir, fault: request =>
+            {
+                if (request.Contains("\"type\":\"connect\"")) Interlocked.Increment(ref links);
+                if (!request.Contains("\"Get_LoginData\"")) return null;
+                return Interlocked.Increment(ref logins) == 1 ? "{\"error\":{\"ERROR\":\"SERVER_ERROR\"}}" : null;
+            });
+            launch.WaitFor(() => launch.Shown("RejunctionBack"), "the reconnect dialog");
+            Assert.False(launch.Shown("CreateIDBack"));
+
+            launch.Host.Run(2);
+            launch.Host.Tap("RejunctionBack/Window/RejunctionBtn");
+            launch.WaitFor(() => launch.Shown("CreateIDBack"), "the nickname dialog after the restart");
+            Assert.Equal(2, logins);
+            Assert.Equal(1, links);
+            Assert.False(launch.Shown("RejunctionBack"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }
