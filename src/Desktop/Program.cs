@@ -38,6 +38,7 @@ GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
 ArtGallery.Register(runtime);
+StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {
     Console.Error.WriteLine($"No scene named '{options.Scene}'.");

@@ -17,7 +17,7 @@ public class StageScreenshotTests
         var dll = Path.Combine(AppContext.BaseDirectory, "IdleRpg.dll");
         var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (xvfb != null) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { dll, "--scene", scene, "--screenshot", png, "--frames", "40", "--data", Path.Combine(dir, "data-" + scene) })
+        foreach (var a in new[] { dll, "--scene", scene, "--screenshot", png, "--frames", "240", "--data", Path.Combine(dir, "data-" + scene) })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -24,7 +24,14 @@ public static class StageDemo
 
     static void Build(Show show)
     {
-        LocalParserManager.Instance.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
+        var parser = LocalParserManager.Instance;
+        parser.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
+        BattleBench.Load_Tables(parser);
+        PlayManager.Instance.m_unitHitMtrl = new Material("UnitHit");
+        PlayManager.Instance.m_hpHitMtrl = new Material("HpHit");
+        UnitTemplates.Register(ObjectPoolManager.Instance, parser, 1);
+        var deck = HeroManager.Instance.m_heroNormalDeckArr;
+        deck[0] = 0; deck[1] = 4; deck[2] = 9;
         var goods = GoodsSingleton.Instance;
         goods.m_userName = "검은기사";
         goods.m_ruby = 12500;
@@ -44,22 +51,36 @@ public static class StageDemo
         script.m_show = (int)show;
         GameObject.DontDestroyOnLoad(script.GameObject);
         StageScene.Register(Runtime.Current);
-        SceneManager.LoadScene(StageScene.Name);
     }
 
     sealed class StageDemoScript : Behaviour
     {
         public int m_show;
+        public const int PresentAtFrame = 190;
 
-        bool m_done;
+        bool m_done, m_loading;
 
         public override void Update()
         {
+            if (!m_loading)
+            {
+                if (!ObjectPoolManager.Instance.g_bManagerSetting) return;
+                m_loading = true;
+                SceneManager.LoadScene(StageScene.Name);
+                return;
+            }
             if (m_done || SceneManager.ActiveSceneName != StageScene.Name || Ui_Manager.Existing == null) return;
             m_done = true;
             var ui = Ui_Manager.Instance;
             if (!ui.m_bInit) ui.Init();
-            switch ((Show)m_show)
+            StartRoutine(Present((Show)m_show, ui));
+        }
+
+        // Waits out the stage's fade-in (counted in frames from the start, as the screenshot is) before showing anything.
+        System.Collections.IEnumerator Present(Show show, Ui_Manager ui)
+        {
+            while (Time.FrameCount < PresentAtFrame) yield return null;
+            switch (show)
             {
                 case Show.Toast:
                     Ui_TopManager.Instance.Click_PremiumBtn(Ui_TopManager.Pass.Speed);

@@ -203,7 +203,12 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
     public List<(int ruby, BigData trainingPoint, int stage)> m_reviveRequests = new();
 
     /// <summary>Asks the backend for a rebirth at a price, paying training points, from a stage.</summary>
-    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage) => m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
+    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage)
+    {
+        // A gated request: the type stays on the gate until its reply has been applied.
+        m_gamesparksWaitList.Add(gamesparksType.Setting_Revive);
+        m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
+    }
 
     // ---------------- restart ----------------
 

@@ -102,7 +102,7 @@ public class BoxManager : Singleton<BoxManager>
         if (director != null && (Shown(director.m_reviveImg) || Shown(director.m_stageChangeImg))) return true;
         if (AnyWindowOpen()) return true;
         if (m_main == null || !m_main.GameObject.ActiveInHierarchy) return true;
-        return !Input.PointerHeld;
+        return !Input.PointerHeld && !Input.PointerDown;
     }
 
     private static bool AnyWindowOpen()

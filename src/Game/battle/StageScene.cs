@@ -13,8 +13,8 @@ public static class StageScene
     public const int BuildIndex = 2;
 
     // World layout (100 px a unit; the portrait frame is 7.2 × 12.8 units around the camera).
-    public const float GroundY = -1.3f;
-    public const float MapPictureY = -0.5f;
+    public const float GroundY = -1.45f;
+    public const float MapPictureY = -0.6f;
     public const float BackLayerY = 1.2f;
     public const float SkyLayerY = 3.2f;
     /// <summary>Copies of the map picture laid side by side; the strip covers what the party walks in a stage.</summary>
@@ -25,12 +25,16 @@ public static class StageScene
 
     public static void Register(Runtime _runtime)
     {
+        DefineSortingLayers();
         if (!_runtime.Scenes.IsRegistered(Name)) _runtime.Scenes.Register(Name, BuildIndex, Build);
     }
 
+    /// <summary>Back to front. Renderers take their layer's place when the name is set, so this runs before any unit is built.</summary>
+    public static void DefineSortingLayers() => SortingLayers.Define("BackGround", "Default", "Unit", "Effect");
+
     public static void Build()
     {
-        SortingLayers.Define("Default", "BackGround", "Unit", "Effect");
+        DefineSortingLayers();
 
         var map = BuildMap();
         var cameraGo = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -67,6 +71,9 @@ public static class StageScene
         // The interface before the spawners: the first hero spawn starts the interface root.
         var ui = StageUiBuilder.Build();
         pause.m_topCanvas = ui.Transform.Parent?.GameObject;
+        // The inventory view hands the kills their drops; until the hero screen carries it, it stands alone here.
+        if (InventoryManager.Instance.m_inventory == null || !GameObject.IsAlive(InventoryManager.Instance.m_inventory.GameObject))
+            new GameObject("Inventory").AddComponent<Inventory>();
 
         // Heroes first, so the monster spawner's first wave finds the hero spawner registered.
         var master = new GameObject("GameMaster");
@@ -139,11 +146,11 @@ public static class StageScene
         for (int i = 0; i < Define.DECK_COUNT; i++)
         {
             // Position 4 leads (the default deck's first hero stands there); the others stagger behind it.
-            float row = (i % 2) * 0.35f;
+            float row = (i % 2) * 0.25f;
             float heroX = -0.6f - (Define.DECK_COUNT - 1 - i) * 0.62f;
             _heroes.m_createSpotArr[i] = Spot("HeroCreate_" + i, heroCreate.Transform, new Vector3(heroX - 4.5f, GroundY - row, 0f));
             _heroes.m_targetSpotArr[i] = Spot("HeroTarget_" + i, heroTarget.Transform, new Vector3(heroX, GroundY - row, 0f));
-            _monsters.m_createSpotArr[i] = Spot("MonsterCreate_" + i, monsterCreate.Transform, new Vector3(1.2f + i * 0.55f, GroundY - (i % 2) * 0.35f, 0f));
+            _monsters.m_createSpotArr[i] = Spot("MonsterCreate_" + i, monsterCreate.Transform, new Vector3(1.2f + i * 0.55f, GroundY - (i % 2) * 0.25f, 0f));
         }
     }
 

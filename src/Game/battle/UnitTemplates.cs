@@ -108,6 +108,8 @@ public static class UnitTemplates
         var body = root.AddComponent<BoxCollider2D>();
         // Taller than the figure: a shot flies level and must meet anyone within the attack range's height.
         body.Size = boss ? new Vector2(1.6f, 2.6f) : new Vector2(0.8f, 2.2f);
+        // Only shots (triggers) meet bodies; bodies standing in each other are no contact at all.
+        body.IsTrigger = false;
 
         var shadow = Child("Shadow", rt, new Vector3(0f, boss ? -0.95f : -0.55f, 0.05f), "Effect/Common/Shadow", -1);
         var back = Child("HP_Back", rt, new Vector3(0f, boss ? 1.2f : 0.75f, 0f), "Effect/HpBar/HP_Back", 1);

@@ -174,6 +174,18 @@ public class HudTests
     }
 
     [Fact]
+    public void The_gold_popup_is_filled_with_the_stage_gold_times_the_bounty_factor()
+    {
+        using var f = new StageUiFixture();
+        var shop = ShopWindows();
+        MonsterManager.Instance.m_stageGetGold = new BigData(200);
+        WantedManager.Instance.m_factor = 1.5f;
+        f.Host.Run(1);
+        f.Host.Tap("GoldBuyBtn");
+        Assert.Equal(new BigData(300).ToString(), shop.m_goldPurchaseControl!.m_gold.ToString());
+    }
+
+    [Fact]
     public void A_tooltip_toggles_and_hides_itself_after_three_seconds()
     {
         using var f = new StageUiFixture();

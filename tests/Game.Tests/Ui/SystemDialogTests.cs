@@ -22,7 +22,14 @@ public class SystemDialogTests
         Assert.Equal(!busy, f.Host.Runtime.Application.QuitRequested);
         Assert.True(quit.GameObject.ActiveSelf);
         var refusals = Ui_WarningMessageManager.Instance.m_usedMessage;
-        if (busy) Assert.Equal("서버 데이터 저장 중입니다. 잠시후 다시 시도해 주세요.", Assert.Single(refusals).m_contentText!.Value);
+        if (busy)
+        {
+            var toast = Assert.Single(refusals);
+            Assert.Equal("서버 데이터 저장 중입니다. 잠시후 다시 시도해 주세요.", toast.m_contentText!.Value);
+            // Drawn over the dialog, not hidden behind its window.
+            var order = UiSystem.For(f.Host.Runtime).Collect().Select(e => e.Item).ToList();
+            Assert.True(order.IndexOf(toast.m_backImage!) > order.IndexOf(quit.GetComponentInChildren<Image>()!));
+        }
         else Assert.Empty(refusals);
     }
 

@@ -32,8 +32,6 @@ public static class StageUiBuilder
         BuildBottom(root);
         var tray = BuildTray(root);
         BuildSpeedButton(root, ui);
-        BuildRefusalStack(root);
-        BuildNoticeStack(root);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;
@@ -45,6 +43,10 @@ public static class StageUiBuilder
         ui.m_gameExitControl = BuildGameExit(root);
         var exit = ui.m_gameExitControl;
         ui.Set_BackWindow(UiBackWindow.GameExit, () => exit.GameObject.ActiveSelf, () => exit.Update_Active(false));
+
+        // Toasts take no taps and draw over everything, so a refusal stays readable over the dialog that caused it.
+        BuildRefusalStack(root);
+        BuildNoticeStack(root);
 
         BuildTouch(canvas, root);
         return ui;

@@ -160,6 +160,8 @@ public abstract class Ui_Rejunction : Behaviour
     protected void Restart(bool stageScene)
     {
         foreach (var go in HeroManager.Instance.m_heroObjectArr) Die(go);
+        var monsters = MonsterManager.Existing;
+        if (monsters != null) foreach (var go in monsters.m_monsterObjectArr) Die(go);
 
         InventoryManager.Instance.m_inventorySlotList.Clear();
         Ui_TopManager.Existing?.Reset_TopManager();
@@ -172,13 +174,20 @@ public abstract class Ui_Rejunction : Behaviour
 
         var play = PlayManager.Instance;
         if (stageScene) play.m_gameMode = GameMode.Normal;
+        play.m_wave = 0;
+        play.m_monsterKillCount = 0;
+        play.m_reviveLock = false;
+        play.m_revive = false;
+        play.m_gameStop = false;
+        play.m_moveMap = false;
+        play.m_runningHero = true;
 
         var ui = Ui_Manager.Existing;
         if (ui != null) ui.m_bInit = false;
 
         Update_Active(false);
         Time.TimeScale = GoodsSingleton.Instance.m_speedPremium ? 2f : 1f;
-        client.StartRoutine(client.Coroutine_Restart());
+        client.StartRoutine(client.Restart());
         SceneManager.LoadScene(GameBootstrap.LoadingScene);
     }
 
@@ -186,7 +195,7 @@ public abstract class Ui_Rejunction : Behaviour
     protected static void Die(GameObject? unit)
     {
         if (!GameObject.IsAlive(unit)) return;
-        unit!.GetComponent<UnitDataScript>()?.Set_StageClear();
+        unit!.GetComponent<UnitDataScript>()?.m_fsmManager?.Set_State("Die", true, false);
     }
 
     public override void OnDestroy()

@@ -347,17 +347,11 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         shop?.m_simpleEaseShopControl?.Update_Active(false);
         shop?.m_shopControl?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
-        var gold = MonsterGoldOffer();
+        var gold = MonsterManager.Instance.m_stageGetGold * new BigData(WantedManager.Instance.m_factor);
         shop?.m_goldPurchaseControl?.Update_GoldPurchase(gold);
         shop?.m_goldPurchaseControl?.Update_Active(true);
         if (button != null) button.Interactable = true;
     }
-
-    /// <summary>The gold a stage's monsters pay, times the bounty factor: the base of the gold offers.</summary>
-    protected virtual BigData MonsterGoldOffer() => new BigData(WantedManager.Instance.m_factor) * Stage_Gold();
-
-    /// <summary>The gold of the current stage's monsters; the battle's monster manager provides it once it exists.</summary>
-    public Func<BigData> Stage_Gold = () => new BigData();
 
     public void Click_PremiumBtn(Pass pass)
     {

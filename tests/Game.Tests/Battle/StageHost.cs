@@ -1,0 +1,65 @@
+using Engine;
+using Game.Tests.Data;
+using Platform.Backend;
+using Server;
+using Server.Rules;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// The real stage scene on the shipped assets from a fresh account, through the quick start; optionally signed in to
+/// the in-process server so that backend requests are answered by it.
+/// </summary>
+internal sealed class StageHost : IDisposable
+{
+    const string Key = "stage-scenario-key";
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
+
+    public StageHost(int seed = 11, bool server = false)
+    {
+        Directory.CreateDirectory(_dataDir);
+        Host = new HeadlessHost(_dataDir, TableHost.AssetsRoot, 1f / 50f, seed);
+        if (server) Connect();
+        StageQuickStart.Register(Host.Runtime);
+        Host.Runtime.Scenes.LoadImmediately(StageQuickStart.SceneName);
+        Host.RunUntil(() => Host.Runtime.Scenes.ActiveSceneName == StageScene.Name, 20000, "stage scene");
+        Host.Run(2);
+    }
+
+    public HeadlessHost Host { get; }
+    public BackendServer? Server { get; private set; }
+    public PlayManager Play => PlayManager.Instance;
+    public int Stage => Play.m_stageNumber.Value;
+
+    void Connect()
+    {
+        Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db"), AuthorizationCodeKey = Key },
+            tables: GameTables.Load(TableHost.AssetsRoot), seed: 3);
+        var client = new BackendClient(new InProcessTransport(Server.Handle));
+        GameSparksManager.Instance.m_client = client;
+        bool done = false, ok = false;
+        var code = AuthorizationCode.Issue("stage-account", "stage@example.com", Key, DateTime.UtcNow);
+        client.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "stage@example.com" }, r => { done = true; ok = !r.HasErrors; });
+        WaitReal(() => done, "connect");
+        if (!ok || !client.IsAuthenticated) throw new InvalidOperationException("the in-process server refused the sign-in");
+    }
+
+    /// <summary>Steps frames until the condition holds; replies come from a worker thread, so real time passes too.</summary>
+    public void WaitReal(Func<bool> condition, string what, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("waited for " + what);
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+}
