@@ -81,6 +81,15 @@ public class UnitAnimationDie : FSMState, IAnimationEventReceiver
         Wait();
     }
 
+    public override void Update()
+    {
+        // The fallen drift with the field while the map scrolls.
+        if (!PlayManager.Instance.m_moveMap) return;
+        var p = Transform.Position;
+        p.X -= Define.MOVE_SPEED * Time.DeltaTime;
+        Transform.Position = p;
+    }
+
     /// <summary>Kill counters of the goblin and orc nations; other nations count nothing.</summary>
     private static void Count_Kill(UnitDataScript unit)
     {
