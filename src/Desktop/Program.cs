@@ -16,9 +16,8 @@ catch (ArgumentException e)
 if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
 
 var settings = Settings.Load();
-GameSettings.Current = Settings.Game(settings);
-Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
 var dataPath = options.DataPath ?? settings["Data:Path"] ?? Settings.DefaultDataPath();
+GameServices.Start(settings, dataPath);
 
 if (options.Headless)
 {

@@ -9,8 +9,8 @@ public static class GameBootstrap
 
     public static void RegisterScenes(Runtime runtime)
     {
-        // The loading scene grows with the start-up chain; until then it is an empty root.
-        runtime.Scenes.Register(LoadingScene, 0, () => new GameObject("GameMaster"));
+        Game.LoadingScene.Register(runtime);
+        IntroScene.Register(runtime);
         StageScene.Register(runtime);
     }
 

@@ -105,6 +105,8 @@ public static class UnitTemplates
         var figure = root.AddComponent<SpriteRenderer>();
         figure.Sprite = Sprite((boss ? "Boss/" : hero ? "Hero/" : "Monster/") + row.m_unitTemplate);
         figure.SortingLayerName = "Unit";
+        // The figures are drawn looking right; a unit at rest looks toward smaller x, and turning it looks right again.
+        figure.FlipX = true;
         var body = root.AddComponent<BoxCollider2D>();
         // Taller than the figure: a shot flies level and must meet anyone within the attack range's height.
         body.Size = boss ? new Vector2(1.6f, 2.6f) : new Vector2(0.8f, 2.2f);

@@ -92,3 +92,29 @@ public class GateTests
         Assert.DoesNotContain("@", text);
     }
 }
+
+public class NicknameRequestTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_name_change_takes_the_backends_balance_or_keeps_the_old_name(bool accepted)
+    {
+        using var f = new BackendFixture(BackendFixture.StageScene);
+        var goods = GoodsSingleton.Instance;
+        goods.m_userName = "옛이름";
+        goods.m_ruby = 1500;
+        GoodsSingleton.Instance.m_accRuby = 20;
+
+        f.Client.GS_Change_Name("새이름");
+        Assert.NotNull(f.Transport[0].Attributes["ReceiveData"]);
+        f.Reply(0, accepted ? "{\"Success\":true,\"Ruby\":520,\"RubyConsume\":1000}" : "{\"Success\":false}");
+        f.WaitFor(() => f.Gate.Count == 0, "the reply");
+
+        Assert.Equal(accepted ? "새이름" : "옛이름", goods.m_userName);
+        Assert.Equal(accepted ? 520 : 1500, goods.m_ruby);
+        Assert.Equal(accepted ? 1000 : 0, AchievementManager.Instance.m_achievementCount[(int)AchievementType.RubyConsume]);
+        // A refused change keeps the delta: the backend kept nothing of it either.
+        Assert.Equal(accepted ? 0 : 20, goods.m_accRuby);
+    }
+}

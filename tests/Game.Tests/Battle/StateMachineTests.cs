@@ -192,4 +192,46 @@ public class StateMachineTests
         fsm.Set_State("Die", true, false);
         Assert.Equal(0, f.Play.m_waveClearCount);
     }
+
+    [Theory]
+    [InlineData("Stand")]
+    [InlineData("Die")]
+    public void Standing_and_fallen_units_drift_with_the_scrolling_map(string state)
+    {
+        using var f = new UnitFixture();
+        var (u, fsm) = Monster(f, NationType.None, alive: 5);
+        fsm.Set_State(state, true, false);
+        float x0 = u.Transform.Position.X;
+        f.Play.m_moveMap = true;
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(x0 - Define.MOVE_SPEED * 0.5f, u.Transform.Position.X, 2);
+        f.Play.m_moveMap = false;
+        f.Host.RunSeconds(0.2f);
+        Assert.Equal(x0 - Define.MOVE_SPEED * 0.5f, u.Transform.Position.X, 2);
+    }
+
+    [Theory]
+    [InlineData(2f, 0f, true, 0f)]      // at exactly the range it still steps forward
+    [InlineData(1.9f, 0f, false, 0f)]   // inside it stands
+    [InlineData(1.9f, 2f, false, -1f)]  // and only corrects its height toward the target
+    [InlineData(1.9f, -2f, false, 1f)]
+    public void A_walking_unit_steps_toward_its_target(float distance, float dy, bool steps, float ySign)
+    {
+        using var f = new UnitFixture();
+        var hero = f.Unit(true, UnitFixture.Record(rangeX: 2f, rangeY: 1.5f), x: 0f, y: dy);
+        var fsm = UnitFixture.WithStates(hero);
+        var target = f.Unit(false, UnitFixture.Record(), x: 10f, y: 0f);
+        hero.m_targetObject = target.GameObject;
+        hero.Init_Direction();
+        fsm.Set_State("Move", false, false);
+        hero.StopAllRoutines();
+        hero.m_distanceX = distance;
+
+        f.Host.Run(1);
+
+        var p = hero.Transform.Position;
+        Assert.Equal(steps, p.X > 0f);
+        Assert.Equal(ySign, MathF.Sign(p.Y - dy));
+        Assert.Equal(p.Y, p.Z);
+    }
 }

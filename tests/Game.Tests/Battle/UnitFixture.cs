@@ -44,6 +44,10 @@ internal sealed class UnitFixture : IDisposable
         Host.Runtime.Scenes.LoadImmediately(BattleBench.SCENE);
         HeroManager.Instance.Init();
         MonsterManager.Instance.Init();
+        // The run state sets its flags when it starts; the units here begin after that, with no run-in.
+        _ = PlayManager.Instance;
+        Host.Run(1);
+        PlayManager.Instance.m_runningHero = false;
     }
 
     public HeadlessHost Host { get; }

@@ -311,7 +311,7 @@ public static class StageUiBuilder
     }
 
     /// <summary>A modal dialog: a dimmed backdrop and a framed window with a title bar and a message; hidden until shown.</summary>
-    static (GameObject holder, RectTransform window, Text title, Text content) BuildDialog(Transform root, string name, string title, string content, float height = 420)
+    internal static (GameObject holder, RectTransform window, Text title, Text content) BuildDialog(Transform root, string name, string title, string content, float height = 420)
     {
         var holder = UiBuilder.Element(name, root);
         holder.Rect().Stretch();
@@ -328,7 +328,7 @@ public static class StageUiBuilder
         return (holder, window.RectTransform, titleText, contentText);
     }
 
-    static Button DialogButton(RectTransform window, string name, string caption, string frame, float x, float width = 220)
+    internal static Button DialogButton(RectTransform window, string name, string caption, string frame, float x, float width = 220)
     {
         var b = UiStyle.Button(name, window.Transform, caption, frame, 28);
         b.GameObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(x, 32), new Vector2(width, 72), new Vector2(0.5f, 0));
@@ -342,7 +342,7 @@ public static class StageUiBuilder
         return b;
     }
 
-    static Ui_AppUpdate BuildAppUpdate(Transform root)
+    internal static Ui_AppUpdate BuildAppUpdate(Transform root)
     {
         var d = BuildDialog(root, "AppUpdateBack", "업데이트 안내", "새로운 버전이 나왔습니다.\n업데이트 후 이용해 주세요.");
         var c = d.holder.AddComponent<Ui_AppUpdate>();
@@ -350,7 +350,7 @@ public static class StageUiBuilder
         return c;
     }
 
-    static Ui_InspectionControl BuildInspection(Transform root)
+    internal static Ui_InspectionControl BuildInspection(Transform root)
     {
         var d = BuildDialog(root, "InspectionBack", "", "");
         var c = d.holder.AddComponent<Ui_InspectionControl>();

@@ -1,0 +1,40 @@
+using Engine;
+using Game;
+using Microsoft.Extensions.Configuration;
+using Platform.Backend;
+using Server;
+
+namespace Desktop;
+
+/// <summary>
+/// What the game needs beside the engine: the backend (the embedded server with its database in the data folder,
+/// or a separately run one when "Backend:Address" is set) and the clock that asks it.
+/// </summary>
+public static class GameServices
+{
+    public const string DatabaseFile = "server.db";
+
+    /// <summary>Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.</summary>
+    public static BackendServer? Start(IConfiguration configuration, string dataPath)
+    {
+        GameSettings.Current = Settings.Game(configuration);
+        Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
+
+        BackendServer? embedded = null;
+        var transport = BackendTransports.Create(configuration["Backend:Address"], () =>
+        {
+            var settings = new ServerSettings();
+            configuration.GetSection("Server").Bind(settings);
+            settings.DatabasePath = Path.Combine(Path.GetFullPath(dataPath), DatabaseFile);
+            // The local sign-in and the server must agree on the key the codes are signed with.
+            settings.AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey;
+            embedded = new BackendServer(settings, log: line => Log.Info(line));
+            return embedded.Handle;
+        });
+        BackendClient.Current = new BackendClient(transport);
+
+        var timeAddress = configuration["Time:Address"];
+        TimeManager.DefaultTimeSource = string.IsNullOrWhiteSpace(timeAddress) ? new BackendTimeSource() : new HttpTimeSource(timeAddress);
+        return embedded;
+    }
+}

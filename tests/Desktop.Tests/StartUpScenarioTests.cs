@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Engine;
+using Game;
+using Microsoft.Extensions.Configuration;
+using Platform.Backend;
+using Server;
+
+namespace Desktop.Tests;
+
+[CollectionDefinition("launch", DisableParallelization = true)]
+public sealed class LaunchCollection { }
+
+/// <summary>One launch of the game on the headless host with the embedded server, in a data folder that can be reused.</summary>
+public sealed class Launch : IDisposable
+{
+    public Launch(string dataDir, Dictionary<string, string?>? config = null, Func<string, string?>? fault = null)
+    {
+        DataDir = dataDir;
+        var configuration = new ConfigurationBuilder().AddInMemoryCollection(config ?? new()).Build();
+        Server = GameServices.Start(configuration, dataDir)!;
+        if (fault != null) BackendClient.Current = new BackendClient(new FaultTransport(Server.Handle, fault));
+        Host = new HeadlessHost(dataDir) { ThrowOnError = true };
+        GameBootstrap.RegisterScenes(Host.Runtime);
+        Clock = Stopwatch.StartNew();
+        Host.Runtime.Scenes.LoadImmediately(GameBootstrap.LoadingScene);
+    }
+
+    public string DataDir { get; }
+    public BackendServer Server { get; }
+    public HeadlessHost Host { get; }
+    public Stopwatch Clock { get; }
+
+    public string Scene => Host.Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>Steps until the condition holds. Backend replies come from a worker thread, so real time must pass too.</summary>
+    public void WaitFor(Func<bool> condition, string what, double seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException($"waited for {what} (scene {Scene}, state '{State}')");
+            Host.Step();
+            if (Host.Runtime.MainThread.Count == 0) Thread.Sleep(1);
+        }
+    }
+
+    public string State => (GameObject.Find("GameMaster")?.GetComponent<DataLoading>()?.m_stateText?.Value) ?? "";
+
+    public GameObject? UnderCanvas(string name) => GameSparksManager.Find_UnderCanvas(name);
+
+    public bool Shown(string name) => UnderCanvas(name)?.ActiveSelf == true;
+
+    public void TypeName(string name)
+    {
+        UnderCanvas("CreateIDBack")!.GetComponent<Ui_CreateID>()!.m_inputField!.Text = name;
+        Host.Tap("CreateIDBack/Window/CreateBtn");
+    }
+
+    public void Dispose()
+    {
+        Host.Quit();
+        Host.Dispose();
+    }
+
+    /// <summary>Passes requests to the server, except those the test answers itself.</summary>
+    sealed class FaultTransport(Func<string, string> server, Func<string, string?> fault) : IBackendTransport
+    {
+        public Task<string> SendAsync(string requestJson, CancellationToken cancellationToken = default) =>
+            Task.Run(() => fault(requestJson) ?? server(requestJson), cancellationToken);
+    }
+}
+
+[Collection("launch")]
+public class StartUpScenarioTests
+{
+    static string NewDataDir() => Path.Combine(Path.GetTempPath(), "idlerpg-launch-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Another player who already holds a nickname, linked straight on the server.</summary>
+    static void TakeName(BackendServer server, string name)
+    {
+        var code = AuthorizationCode.Issue("someone-else", "else@idlerpg.local", GameSettings.Current.AuthorizationCodeKey, DateTime.UtcNow);
+        var link = JsonNode.Parse(server.Handle(new JsonObject { ["type"] = "connect", ["code"] = code, ["displayName"] = "x" }.ToJsonString()))!;
+        var session = (string)link["session"]!;
+        var reply = server.Handle(new JsonObject
+        {
+            ["type"] = "event", ["eventKey"] = "Setting_Name", ["session"] = session,
+            ["attributes"] = new JsonObject { ["Name"] = name, ["V"] = "1.056" },
+        }.ToJsonString());
+        Assert.Contains("\"Success\":true", reply);
+    }
+
+    [Fact]
+    public void A_new_player_picks_a_nickname_and_reaches_the_stage_then_a_second_launch_goes_straight_through()
+    {
+        var dir = NewDataDir();
+        try
+        {
+            using (var first = new Launch(dir))
+            {
+                TakeName(first.Server, "기사단장");
+                first.WaitFor(() => first.Shown("CreateIDBack"), "the nickname dialog");
+
+                // Step 7 leaves the gauge alone, four steps share "ver.12", and no step shows 25.
+                var expected = new List<(float, string)>
+                {
+                    (0.01f, "00"), (0.01f, "01"), (0.02f, "02"), (0.03f, "03"), (0.03f, "99"), (0.04f, "04"), (0.05f, "05"), (0.06f, "06"),
+                    (0.07f, "07"), (0.08f, "08"), (0.09f, "09"), (0.1f, "10"), (0.11f, "11"), (0.12f, "12"), (0.12f, "12"), (0.12f, "12"),
+                    (0.12f, "12"), (0.13f, "13"), (0.14f, "14"), (0.16f, "15"), (0.17f, "16"), (0.18f, "17"), (0.19f, "18"), (0.21f, "19"),
+                    (0.22f, "20"), (0.23f, "21"), (0.24f, "22"), (0.25f, "23"), (0.26f, "24"), (0.28f, "26"),
+                }.Select(e => (e.Item1, "전투 준비 중 ver." + e.Item2)).ToList();
+                expected.AddRange(new[] { 7, 1, 2, 3, 4, 5, 6, 8, 9, 10, 11, 12, 13, 14 }.Select(i => (0.01f, $"서버 연결 중 ver.{i:00}")));
+                Assert.Equal(expected, LocalParserManager.Instance.m_gaugeLog);
+                Assert.Equal("서버 연결 중 ver.14", first.State);
+                Assert.False(LocalParserManager.Instance.m_parserComplete);
+
+                first.TypeName("a");
+                first.Host.Step();
+                Assert.True(first.Shown("NameErrorContent"));
+                Assert.Equal("닉네임이 너무 짧습니다.", first.UnderCanvas("NameErrorContent")!.GetComponent<Ui_NameError>()!.m_contentText!.Value);
+
+                first.TypeName("기사단장");
+                var error = first.UnderCanvas("NameErrorContent")!.GetComponent<Ui_NameError>()!;
+                first.WaitFor(() => error.m_contentText!.Value == "이미 사용중인 닉네임 입니다.", "the taken-name message");
+                Assert.Equal("", GoodsSingleton.Instance.m_userName);
+                Assert.True(first.Shown("CreateIDBack"));
+
+                first.TypeName("용사01");
+                first.WaitFor(() => first.Scene == StageScene.Name, "the stage scene");
+                Assert.Equal("용사01", GoodsSingleton.Instance.m_userName);
+                Assert.Equal(0, first.Host.Runtime.ErrorCount);
+            }
+
+            using var second = new Launch(dir);
+            second.WaitFor(() => second.Scene == StageScene.Name, "the stage scene on the second launch");
+            Assert.Equal("용사01", GoodsSingleton.Instance.m_userName);
+            Console.WriteLine(FormattableString.Invariant($"launch to stage: {second.Host.FramesRun} frames, {second.Clock.Elapsed.TotalSeconds:0.000} s"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("Server:MinimumClientVersion", "9.000", "AppUpdateBack")]
+    [InlineData("Server:Maintenance", "true", "InspectionBack")]
+    public void A_login_answered_update_or_maintenance_opens_its_notice(string key, string value, string dialog)
+    {
+        var dir = NewDataDir();
+        try
+        {
+            using var launch = new Launch(dir, new Dictionary<string, string?>
+            {
+                [key] = value, ["Server:MaintenanceTitle"] = "정기 점검", ["Server:MaintenanceContent"] = "오전 6시까지 점검합니다.",
+            });
+            launch.WaitFor(() => launch.Shown(dialog), dialog);
+            launch.Host.Run(20);
+            Assert.Equal(GameBootstrap.LoadingScene, launch.Scene);
+            Assert.False(launch.Shown("CreateIDBack"));
+            Assert.False(launch.Shown("RejunctionBack"));
+            if (dialog == "InspectionBack")
+            {
+                var notice = launch.UnderCanvas(dialog)!.GetComponent<Ui_InspectionControl>()!;
+                Assert.Equal("정기 점검", notice.m_titleText!.Value);
+                Assert.Equal("오전 6시까지 점검합니다.", notice.m_contentText!.Value);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Any_other_login_error_opens_the_reconnect_dialog_whose_button_signs_in_again_without_a_second_link()
+    {
+        var dir = NewDataDir();
+        try
+        {
+            int logins = 0, links = 0;
+            using var launch = new Launch(dir, fault: request =>
+            {
+                if (request.Contains("\"type\":\"connect\"")) Interlocked.Increment(ref links);
+                if (!request.Contains("\"Get_LoginData\"")) return null;
+                return Interlocked.Increment(ref logins) == 1 ? "{\"error\":{\"ERROR\":\"SERVER_ERROR\"}}" : null;
+            });
+            launch.WaitFor(() => launch.Shown("RejunctionBack"), "the reconnect dialog");
+            Assert.False(launch.Shown("CreateIDBack"));
+
+            launch.Host.Run(2);
+            launch.Host.Tap("RejunctionBack/Window/RejunctionBtn");
+            launch.WaitFor(() => launch.Shown("CreateIDBack"), "the nickname dialog after the restart");
+            Assert.Equal(2, logins);
+            Assert.Equal(1, links);
+            Assert.False(launch.Shown("RejunctionBack"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
