@@ -12,7 +12,6 @@ public class BoxManager : Singleton<BoxManager>
 {
     public const float BaseRate = 0.25f;
     public const float AutoOpenDelay = 3.5f;
-    public static readonly IReadOnlySet<string> BoxTags = new HashSet<string> { "Box" };
 
     public Camera? m_main;
     public GameObject? m_map;
@@ -88,7 +87,8 @@ public class BoxManager : Singleton<BoxManager>
     {
         if (TouchBlocked()) return;
         ray = Input.PointerPosition;
-        hit = Physics2D.RaycastScreenPoint(ray, BoxTags, m_main);
+        // The first collider under the pointer decides: a unit in front of a box takes the touch.
+        hit = Physics2D.RaycastScreenPoint(ray, null, m_main);
         if (hit == null || hit.GameObject.Tag != "Box") return;
         var box = hit.GetComponent<Box>() ?? hit.GameObject.Transform.Parent?.GameObject.GetComponent<Box>();
         if (box != null && !box.m_boxOpen.Value) box.m_boxOpen.Value = true;

@@ -182,6 +182,7 @@ public partial class PlayManager : Singleton<PlayManager>
     /// <summary>The player confirmed a rebirth at a ruby price (0 for the free one).</summary>
     public void Revive(int _ruby, BigData _trainingPoint)
     {
+        m_revive = true;
         m_runningHero = false;
         m_moveMap = false;
         HeroManager.Instance.Revive();

@@ -293,7 +293,6 @@ public class StageDirector : Behaviour
         var gs = GameSparksManager.Instance;
         yield return Gate();
         play.m_reviveLock = true;
-        play.m_revive = true;
         QueuedDecks();
         play.Update_StageDropData();
         int reviveStage = play.m_stageNumber.Value;

@@ -163,7 +163,8 @@ public static class StageScene
 
     private static (Canvas canvas, Image stage, Image revive, Text title, Text body) BuildCovers()
     {
-        var canvas = UiBuilder.Canvas("StageCoverCanvas", 50);
+        // Over the battlefield, under the interface: the HUD stays readable while the field changes.
+        var canvas = UiBuilder.Canvas("StageCoverCanvas", 5);
         var stage = FullScreen(UiBuilder.Image("StageChangeImg", canvas.Transform, Color.Black));
         var revive = FullScreen(UiBuilder.Image("ReviveImg", canvas.Transform, new Color(1f, 1f, 1f, 1f)));
         revive.GameObject.SetActive(false);

@@ -39,7 +39,7 @@ public class UnitAnimationDie : FSMState, IAnimationEventReceiver
         var play = PlayManager.Instance;
         if (unit.m_bHero)
         {
-            (Ui_Manager.Existing?.m_heroImageControl as Ui_HeroImageControl)?.Update_HeroDieSprite(unit.m_deckNumber, unit.m_uniqueNumber);
+            Ui_Manager.Existing?.m_heroImageControl?.Update_HeroDieSprite(unit.m_deckNumber, unit.m_uniqueNumber);
             var heroes = HeroManager.Instance;
             heroes.m_heroCount -= 1;
             if (play.m_gameMode != GameMode.Normal)

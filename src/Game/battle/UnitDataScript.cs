@@ -112,7 +112,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         m_fsmManager = GetComponent<FSM_Manager>();
         m_rendererScript = GetComponent<UnitRendererScript>();
         m_effectScript = GetComponent<UnitEffectScript>();
-        m_heroControlUI = Ui_Manager.Existing?.m_heroImageControl as Ui_HeroImageControl;
+        m_heroControlUI = Ui_Manager.Existing?.m_heroImageControl;
         m_animator = GetComponent<Animator>();
 
         Remove_OtherSkillEffect();
@@ -152,7 +152,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
     public void Init_HpUI()
     {
         if (!m_bHero) return;
-        var portraits = m_heroControlUI ?? Ui_Manager.Existing?.m_heroImageControl as Ui_HeroImageControl;
+        var portraits = m_heroControlUI ?? Ui_Manager.Existing?.m_heroImageControl;
         var image = portraits != null && m_deckNumber >= 0 && m_deckNumber < portraits.m_heroImageObject.Length
             ? portraits.m_heroImageObject[m_deckNumber]?.m_heroHPImage : null;
         m_uiHpBarObject = image;

@@ -53,15 +53,19 @@ public class BuffTests
         using var f = new UnitFixture();
         var caster = Caster(f, SkillOptionType.AttackSpeed, 0.2f, 5f);
         var target = f.Unit(false, UnitFixture.Record(attackSpeed: 1f));
+        UnitFixture.WithStates(target).Set_State("Attack", false, false);
 
         caster.Apply_Buff(target);
         Assert.Equal(1.2f, target.m_attackSpeed.Value, 5);
         Assert.Equal(1.2f, target.m_attSpeed, 5);
+        // The playing attack clip speeds up at once.
+        Assert.Equal(1.2f, target.m_animator!.Speed, 5);
 
         f.Host.RunSeconds(5.1f);
         Assert.Equal(0f, target.m_buffTimer[1]);
         Assert.Equal(0f, target.m_buffValue[1]);
         Assert.Equal(1f, target.m_attackSpeed.Value, 5);
+        Assert.Equal(1f, target.m_animator.Speed, 5);
     }
 
     [Fact]
