@@ -23,6 +23,7 @@ if (options.Headless)
 {
     using var host = new HeadlessHost(dataPath) { ThrowOnError = false };
     GameBootstrap.RegisterScenes(host.Runtime);
+    StageQuickStart.Register(host.Runtime);
     host.Runtime.Scenes.LoadImmediately(options.Scene ?? GameBootstrap.LoadingScene);
     var sw = Stopwatch.StartNew();
     var frames = options.Frames ?? int.MaxValue;
