@@ -117,6 +117,27 @@ public class StartUpTests
         Assert.Equal("me@idlerpg.local", (string?)f.Transport[0].Envelope["displayName"]);
     }
 
+    [Fact]
+    public void A_refused_account_link_shows_the_sign_in_failure_notice_and_is_not_retried()
+    {
+        using var f = new BackendFixture();
+        var (loading, _) = LoadingScreen();
+        var failGo = new GameObject("GoogleFailBack");
+        loading.m_googleFailControl = failGo.AddComponent<Ui_LoadingGoogleFail>();
+        failGo.SetActive(false);
+        f.Client.m_signIn = new FlakySignIn(0);
+
+        f.Client.Try_GPGS_Login();
+        f.WaitFor(() => f.Transport.Sent.Count > 0, "the account link");
+        f.ReplyError(0, "BAD_AUTHORIZATION");
+        f.Deliver();
+        f.Host.RunSeconds(3);
+
+        Assert.True(failGo.ActiveSelf);
+        Assert.False(f.Client.m_login);
+        Assert.Single(f.Transport.Sent);
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]

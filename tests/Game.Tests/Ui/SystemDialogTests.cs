@@ -105,4 +105,25 @@ public class SystemDialogTests
         Assert.True(ui.IsDestroyed || ui.GameObject.IsDestroyed);
         Assert.Null(GameObject.Find("Canvas"));
     }
+
+    [Fact]
+    public void The_loading_scene_reconnect_keeps_the_game_mode_and_restarts_the_same_way()
+    {
+        using var engine = new Game.Tests.Support.EngineFixture();
+        engine.EnterScene(GameBootstrap.LoadingScene, 0, () =>
+        {
+            var canvas = UiBuilder.Canvas("Canvas");
+            StageUiBuilder.BuildRejunction<Ui_LoadingRejunction>(canvas.Transform, "RejunctionBack").Update_Active(true);
+        });
+        var play = PlayManager.Instance;
+        engine.Host.Run(1);   // the run state starts in normal mode
+        play.m_gameMode = GameMode.Boss;
+        play.m_wave = 1;
+        GameSparksManager.Instance.m_gamesparksWaitList.Add(gamesparksType.Pause);
+        engine.Host.Tap("RejunctionBack/Window/BackBtn");
+        Assert.Equal(GameMode.Boss, PlayManager.Instance.m_gameMode);
+        Assert.Equal(0, PlayManager.Instance.m_wave);
+        Assert.Empty(GameSparksManager.Instance.m_gamesparksWaitList);
+        Assert.False(GameObject.Find("RejunctionBack")?.ActiveSelf ?? false);
+    }
 }

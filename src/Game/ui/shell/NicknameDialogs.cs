@@ -44,8 +44,18 @@ public class Ui_CreateID : Behaviour
 {
     public InputField? m_inputField;
     public Button? m_createBtn;
+    bool m_wired;
 
-    public override void Awake() => m_createBtn?.OnClick.Subscribe(_ => Click_CreateBtn());
+    // Wired once, as soon as the builder has set the button (at creation, or at the first frame).
+    public override void Awake() => Wire();
+    public override void Start() => Wire();
+
+    void Wire()
+    {
+        if (m_wired || m_createBtn == null) return;
+        m_wired = true;
+        m_createBtn.OnClick.Subscribe(_ => Click_CreateBtn());
+    }
 
     public void Update_Active(bool _active)
     {
@@ -131,15 +141,21 @@ public class Ui_NameControl : Behaviour
     public InputField? m_inputField;
     public Button? m_createBtn;
     public Button? m_exitBtn;
+    bool m_wired;
 
-    public override void Awake()
+    public override void Awake() => Wire();
+    public override void Start() => Wire();
+
+    void Wire()
     {
-        m_createBtn?.OnClick.Subscribe(_ =>
+        if (m_wired || m_createBtn == null || m_exitBtn == null) return;
+        m_wired = true;
+        m_createBtn.OnClick.Subscribe(_ =>
         {
             Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
             Click_CreateBtn();
         });
-        m_exitBtn?.OnClick.Subscribe(_ =>
+        m_exitBtn.OnClick.Subscribe(_ =>
         {
             Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
             Update_Active(false);

@@ -172,12 +172,16 @@ public static class StageUiBuilder
         return back.GameObject;
     }
 
-    /// <summary>Where the nickname change popup goes; its own work builds the contents.</summary>
+    /// <summary>The nickname change popup: a name field, the confirm button and a close button.</summary>
     static Ui_NameControl BuildNameControlPlace(Transform root)
     {
-        var go = UiBuilder.Element("NameControl", root);
-        go.Rect().Stretch();
-        var c = go.AddComponent<Ui_NameControl>();
+        var d = BuildDialog(root, "NameControl", "닉네임 변경", "", 460);
+        var input = UiBuilder.InputField("InputField", d.window.Transform, "닉네임", 12, 30);
+        input.GameObject.Rect().TopLeft(60, 170, 480, 80);
+        var c = d.holder.AddComponent<Ui_NameControl>();
+        c.m_inputField = input;
+        c.m_createBtn = DialogButton(d.window, "CreateBtn", "변경", "UI/Frame/Button_Gold", 0, 260);
+        c.m_exitBtn = CloseButton(d.window);
         return c;
     }
 

@@ -1,0 +1,46 @@
+using Engine;
+
+namespace Game.Tests.Ui;
+
+public class LayoutTests
+{
+    [Fact]
+    public void Every_button_of_the_stage_ui_is_at_least_64_tall_and_inside_the_frame()
+    {
+        using var f = new StageUiFixture(true, true, "공지");
+        var buttons = f.Ui.Transform.Parent!.GameObject.GetComponentsInChildren<Button>(includeInactive: true);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            if (b.GameObject.Name == "WaitImage") continue;   // the overlay is the whole frame
+            var r = b.GameObject.Rect().ScreenRect;
+            Assert.True(r.Height >= 63.99f, $"{b.GameObject.Name} is {r.Height} tall");
+            Assert.True(r.XMin >= -0.01f && r.XMax <= 720.01f && r.YMin >= -0.01f && r.YMax <= 1280.01f, $"{b.GameObject.Name} leaves the frame: {r}");
+        }
+    }
+
+    [Fact]
+    public void The_resting_stage_screen_has_no_overlapping_parts()
+    {
+        using var f = new StageUiFixture(true, true, "공지");
+        var top = f.Top;
+        var parts = new (string name, Rect rect)[]
+        {
+            ("name", R(top.m_playerBtn!)), ("ruby", R(top.m_rubyContentBtn!)), ("rubyBuy", R(top.m_rubyBuyBtn!)),
+            ("topaz", R(top.m_topazContentBtn!)), ("topazBuy", R(top.m_topazBuyBtn!)),
+            ("tp", R(top.m_trainingPointContentBtn!)), ("tpBuy", R(top.m_trainingPointBuyBtn!)),
+            ("gold", R(top.m_goldContentBtn!)), ("goldBuy", R(top.m_goldBuyBtn!)),
+            ("stage", R(top.m_stageText!)), ("best", R(top.m_bestStageText!)), ("ticker", R(f.Ui.m_noticeControl!)),
+            ("speed", R(f.Ui.m_speedBtn!)), ("tray", R(f.Ui.m_GetItemControl!)),
+            ("bottom", R(GameObject.Find("BottomBack")!.GetComponent<Image>()!)),
+        }.Concat(Enumerable.Range(0, (int)Ui_TopManager.Pass.Length).Select(i => (name: "pass" + i, rect: R(top.PassButton((Ui_TopManager.Pass)i)!)))).ToArray();
+
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+                Assert.False(Overlap(parts[i].rect, parts[j].rect), $"{parts[i].name} {parts[i].rect} overlaps {parts[j].name} {parts[j].rect}");
+    }
+
+    static Rect R(Component c) => c.GameObject.Rect().ScreenRect;
+
+    static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;
+}

@@ -1,0 +1,46 @@
+using Engine;
+
+namespace Game.Tests.Ui;
+
+public class NameChangeDialogTests
+{
+    [Theory]
+    [InlineData("a", 5000, "닉네임이 너무 짧습니다.")]
+    [InlineData("a b", 999, "<color=#FF6464>루비</color>가 부족합니다.")]
+    [InlineData("용 사", 5000, "공백이 있습니다.")]
+    [InlineData("용사!", 5000, "특수문자가 있습니다.")]
+    public void A_refused_name_shows_its_toast_and_sends_nothing(string name, int ruby, string toast)
+    {
+        using var f = new StageUiFixture();
+        var dialog = f.Top.m_nameControl!;
+        dialog.Update_Active(true);
+        f.Host.Run(1);
+        f.Goods.m_ruby = ruby;
+        dialog.m_inputField!.Text = name;
+
+        f.Host.Tap("NameControl/Window/CreateBtn");
+        f.Host.Run(1);
+
+        Assert.Equal(toast, Assert.Single(Ui_WarningMessageManager.Instance.m_usedMessage).m_contentText!.Value);
+        Assert.True(dialog.GameObject.ActiveSelf);
+        Assert.Empty(f.Gate);
+    }
+
+    [Fact]
+    public void A_valid_name_is_sent_and_the_close_button_empties_the_field()
+    {
+        using var f = new StageUiFixture();
+        var dialog = f.Top.m_nameControl!;
+        dialog.Update_Active(true);
+        f.Host.Run(1);
+        f.Goods.m_ruby = 1000;
+        dialog.m_inputField!.Text = "abc12";
+
+        f.Host.Tap("NameControl/Window/CreateBtn");
+        Assert.Equal(new[] { gamesparksType.Setting_Name }, f.Gate);
+
+        f.Host.Tap("NameControl/Window/BackBtn");
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.Equal("", dialog.m_inputField.Text);
+    }
+}
