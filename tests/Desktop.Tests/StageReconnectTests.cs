@@ -1,0 +1,59 @@
+using Engine;
+using Game;
+
+namespace Desktop.Tests;
+
+/// <summary>A failed request in the stage scene, the reconnect dialog, and the soft restart back into the stage scene.</summary>
+[Collection("launch")]
+public class StageReconnectTests
+{
+    const string Failure = "{\"error\":{\"ERROR\":\"SERVER_ERROR\"}}";
+
+    [Fact]
+    public void A_reconnect_from_the_stage_scene_lands_back_in_the_stage_scene_with_the_servers_state()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-reconnect-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            bool failSave = false;
+            using var launch = new Launch(dir, fault: request => failSave && request.Contains("\"Send_LocalData\"") ? Failure : null);
+            launch.WaitFor(() => launch.Shown("CreateIDBack"), "the nickname dialog");
+            launch.TypeName("용사01");
+            launch.WaitFor(() => launch.Scene == StageScene.Name && Ui_Manager.Existing is { m_bInit: true }, "the stage UI");
+
+            var goods = GoodsSingleton.Instance;
+            int serverRuby = goods.m_ruby;
+            var firstUi = Ui_Manager.Instance;
+            // Local state that the server never heard of; the restore must replace it.
+            goods.m_ruby = serverRuby + 5000;
+            PlayManager.Instance.m_moveMap = true;
+
+            failSave = true;
+            GameSparksManager.Instance.GS_Send_LocalData(true);
+            launch.WaitFor(() => firstUi.m_rejunctionControl!.GameObject.ActiveSelf, "the stage reconnect dialog");
+            var gate = GameSparksManager.Instance.m_gamesparksWaitList;
+            Assert.Contains(gamesparksType.Send_LocalData, gate);
+            launch.Host.Step();
+            Assert.True(firstUi.m_waitObject!.IsShown);
+
+            failSave = false;
+            launch.Host.Tap("RejunctionBack/Window/RejunctionBtn");
+            Assert.Empty(gate);
+            Assert.False(firstUi.m_bInit);
+            launch.WaitFor(() => launch.Scene == GameBootstrap.LoadingScene, "the loading scene");
+            launch.WaitFor(() => launch.Scene == StageScene.Name && Ui_Manager.Existing is { m_bInit: true } ui && ui != firstUi,
+                "the stage scene again, with its UI started anew");
+
+            Assert.Equal(serverRuby, goods.m_ruby);
+            Assert.Equal("용사01", goods.m_userName);
+            var top = Ui_TopManager.Instance;
+            Assert.Equal(("용사01", VelloStringScript.Velloint.GetComma(serverRuby)), (top.m_playerText!.Value, top.m_rubyText!.Value));
+            Assert.False(Ui_Manager.Instance.m_rejunctionControl!.GameObject.ActiveSelf);
+            Assert.Equal(0, launch.Host.Runtime.ErrorCount);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
