@@ -20,6 +20,9 @@ public static class StageScene
     /// <summary>Copies of the map picture laid side by side; the strip covers what the party walks in a stage.</summary>
     public const int MapTiles = 14;
     public const float MapTileWidth = 7.2f;
+    /// <summary>The monsters scroll in with the backdrop while the party walks (4.5 units a second for 2 s), so they start
+    /// that far beyond the right edge and stop in view.</summary>
+    public const float MonsterSpawnX = 1f + Define.MOVE_SPEED * Define.MOVE_MAP_TIMER;
 
     public static readonly string[] MapNames = { "00_ForestMap", "01_GraveMap", "02_BridgeMap", "04_HellMap" };
 
@@ -168,7 +171,7 @@ public static class StageScene
             float heroX = -0.6f - (Define.DECK_COUNT - 1 - i) * 0.62f;
             _heroes.m_createSpotArr[i] = Spot("HeroCreate_" + i, heroCreate.Transform, new Vector3(heroX - 4.5f, GroundY - row, 0f));
             _heroes.m_targetSpotArr[i] = Spot("HeroTarget_" + i, heroTarget.Transform, new Vector3(heroX, GroundY - row, 0f));
-            _monsters.m_createSpotArr[i] = Spot("MonsterCreate_" + i, monsterCreate.Transform, new Vector3(1.2f + i * 0.55f, GroundY - (i % 2) * 0.25f, 0f));
+            _monsters.m_createSpotArr[i] = Spot("MonsterCreate_" + i, monsterCreate.Transform, new Vector3(MonsterSpawnX + i * 0.6f, GroundY - (i % 2) * 0.25f, 0f));
         }
     }
 
