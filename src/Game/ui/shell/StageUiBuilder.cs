@@ -43,6 +43,8 @@ public static class StageUiBuilder
         ui.m_gameExitControl = BuildGameExit(root);
         var exit = ui.m_gameExitControl;
         ui.Set_BackWindow(UiBackWindow.GameExit, () => exit.GameObject.ActiveSelf, () => exit.Update_Active(false));
+        var name = Ui_TopManager.Instance.m_nameControl!;
+        ui.Set_BackWindow(UiBackWindow.Name, () => name.GameObject.ActiveSelf, () => name.Update_Active(false));
 
         // Toasts take no taps and draw over everything, so a refusal stays readable over the dialog that caused it.
         BuildRefusalStack(root);
