@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// Builds the stage scene's UI tree: the canvas with the UI root, the top HUD, the notice ticker, the drop tray, the speed
 /// button, the toast stacks, the wait overlay, the system dialogs and the touch feedback, and links every field.
-/// Frame from the top: HUD (0-236), captions and ticker, battlefield, room for the battle portraits and the menu (936-1280).
+/// Frame from the top: HUD (0-236), captions and ticker, drop tray and speed button, battlefield, room for the battle
+/// portraits and the menu (936-1280).
 /// </summary>
 public static class StageUiBuilder
 {
@@ -219,7 +220,8 @@ public static class StageUiBuilder
 
     static Ui_GetItemBack BuildTray(Transform root)
     {
-        var trayRect = UiBuilder.Element("GetItemBack", root).Rect().TopLeft(104, BottomTop - 76, 604, 64);
+        // Under the ticker, over the sky, where the units never walk.
+        var trayRect = UiBuilder.Element("GetItemBack", root).Rect().TopLeft(12, HudHeight + 148, 604, 64);
         var tray = trayRect.GameObject.AddComponent<Ui_GetItemBack>();
         int n = Ui_GetItemBack.MaxIcons;
         tray.m_getItemTargetObject = new GameObject[n];
@@ -256,7 +258,7 @@ public static class StageUiBuilder
     static void BuildSpeedButton(Transform root, Ui_Manager ui)
     {
         var b = UiStyle.IconButton("SpeedBtn", root, "UI/SpeedBtn_1");
-        b.GameObject.Rect().TopLeft(12, BottomTop - 88, 80, 80);
+        b.GameObject.Rect().TopLeft(720 - 12 - 80, HudHeight + 140, 80, 80);
         ui.m_speedBtn = b;
         ui.m_speedImage = (Image)b.TargetGraphic!;
     }
