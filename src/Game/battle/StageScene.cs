@@ -35,6 +35,7 @@ public static class StageScene
     public static void Build()
     {
         DefineSortingLayers();
+        Ensure_UnitPools();
 
         var map = BuildMap();
         var cameraGo = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -80,6 +81,23 @@ public static class StageScene
         var heroes = master.AddComponent<CreateHero2>();
         var monsters = master.AddComponent<CreateMonster2>();
         BuildSpots(master.Transform, heroes, monsters);
+    }
+
+    /// <summary>
+    /// The unit pools come from the unit tables. When the scene before did not fill them, they are filled here at once,
+    /// one copy a template (they grow on demand).
+    /// </summary>
+    public static void Ensure_UnitPools()
+    {
+        var pools = ObjectPoolManager.Instance;
+        var parser = LocalParserManager.Instance;
+        if (pools.HeroobjectPoolList.Count > 0 || parser.m_heroDataDic.Count == 0) return;
+        UnitTemplates.Register(pools, parser, 1);
+        var fill = pools.InitObjectPool();
+        while (fill.MoveNext()) { }
+        var play = PlayManager.Instance;
+        play.m_unitHitMtrl ??= new Material("UnitHit");
+        play.m_hpHitMtrl ??= new Material("HpHit");
     }
 
     private static MapUV BuildMap()
