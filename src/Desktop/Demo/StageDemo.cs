@@ -88,6 +88,10 @@ public static class StageDemo
                     Ui_EventMessageManager.Instance.Update_EventContent("<color=#88FFA5>저장</color>이 완료되었습니다.", 60f);
                     Ui_EventMessageManager.Instance.Update_EventContent("<color=#FFAB66>토파즈</color> 120 획득!", 60f);
                     Ui_WarningMessageManager.Instance.Update_EventContent(Ui_TopManager.ReviveRefusal);
+                    var tray = ui.m_GetItemControl!;
+                    tray.Update_SetInfo(new Item { m_type = ItemType.Weapon, m_grade = ItemGrade.Rare, m_tier = 1 });
+                    tray.Update_SetInfo(new Item { m_type = ItemType.Boots, m_grade = ItemGrade.Normal, m_tier = 1 });
+                    tray.Update_SetInfo(new Item { m_type = ItemType.Ring, m_grade = ItemGrade.Epic, m_tier = 2 });
                     break;
                 case Show.Reconnect:
                     ui.m_rejunctionControl?.Update_Active(true);

@@ -88,4 +88,16 @@ public class BackKeyTests
         f.Back();
         Assert.True(f.Ui.m_gameExitControl.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_huds_nickname_popup_closes_with_the_back_key()
+    {
+        using var f = new StageUiFixture();
+        f.Host.Tap("PlayerBtn");
+        var name = f.Top.m_nameControl!.GameObject;
+        Assert.True(name.ActiveSelf);
+        f.Back();
+        Assert.False(name.ActiveSelf);
+        Assert.False(f.Ui.m_gameExitControl!.GameObject.ActiveSelf);
+    }
 }

@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// Builds the stage scene's UI tree: the canvas with the UI root, the top HUD, the notice ticker, the drop tray, the speed
 /// button, the toast stacks, the wait overlay, the system dialogs and the touch feedback, and links every field.
-/// Frame from the top: HUD (0-236), captions and ticker, battlefield, room for the battle portraits and the menu (936-1280).
+/// Frame from the top: HUD (0-236), captions and ticker, drop tray and speed button, battlefield, room for the battle
+/// portraits and the menu (936-1280).
 /// </summary>
 public static class StageUiBuilder
 {
@@ -43,6 +44,8 @@ public static class StageUiBuilder
         ui.m_gameExitControl = BuildGameExit(root);
         var exit = ui.m_gameExitControl;
         ui.Set_BackWindow(UiBackWindow.GameExit, () => exit.GameObject.ActiveSelf, () => exit.Update_Active(false));
+        var name = Ui_TopManager.Instance.m_nameControl!;
+        ui.Set_BackWindow(UiBackWindow.Name, () => name.GameObject.ActiveSelf, () => name.Update_Active(false));
 
         // Toasts take no taps and draw over everything, so a refusal stays readable over the dialog that caused it.
         BuildRefusalStack(root);
@@ -217,7 +220,8 @@ public static class StageUiBuilder
 
     static Ui_GetItemBack BuildTray(Transform root)
     {
-        var trayRect = UiBuilder.Element("GetItemBack", root).Rect().TopLeft(104, BottomTop - 76, 604, 64);
+        // Under the ticker, over the sky, where the units never walk.
+        var trayRect = UiBuilder.Element("GetItemBack", root).Rect().TopLeft(12, HudHeight + 148, 604, 64);
         var tray = trayRect.GameObject.AddComponent<Ui_GetItemBack>();
         int n = Ui_GetItemBack.MaxIcons;
         tray.m_getItemTargetObject = new GameObject[n];
@@ -254,7 +258,7 @@ public static class StageUiBuilder
     static void BuildSpeedButton(Transform root, Ui_Manager ui)
     {
         var b = UiStyle.IconButton("SpeedBtn", root, "UI/SpeedBtn_1");
-        b.GameObject.Rect().TopLeft(12, BottomTop - 88, 80, 80);
+        b.GameObject.Rect().TopLeft(720 - 12 - 80, HudHeight + 140, 80, 80);
         ui.m_speedBtn = b;
         ui.m_speedImage = (Image)b.TargetGraphic!;
     }
