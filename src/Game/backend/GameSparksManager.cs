@@ -265,11 +265,11 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
                 case long l: data.AddNumber(name, l); break;
                 case float x: data.AddNumber(name, x); break;
                 case double d: data.AddNumber(name, d); break;
-                case IEnumerable<string> ss: data.AddStringList(name, ss); break;
-                case IEnumerable<int> ii: data.AddNumberList(name, ii); break;
-                case IEnumerable<long> ll: data.AddNumberList(name, ll); break;
-                case IEnumerable<float> xx: data.AddNumberList(name, xx); break;
-                case IEnumerable<double> dd: data.AddNumberList(name, dd); break;
+                case string[] or List<string>: data.AddStringList(name, (IEnumerable<string>)v); break;
+                case int[] or List<int>: data.AddNumberList(name, (IEnumerable<int>)v); break;
+                case long[] or List<long>: data.AddNumberList(name, (IEnumerable<long>)v); break;
+                case float[] or List<float>: data.AddNumberList(name, (IEnumerable<float>)v); break;
+                case double[] or List<double>: data.AddNumberList(name, (IEnumerable<double>)v); break;
                 default:
                     var t = v.GetType();
                     if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && v is IEnumerable list)

@@ -31,6 +31,7 @@ public class RecordDataTests
         public Row[] rowArray = { new Row() };
         public Dictionary<int, int> map = new() { [1] = 2 };
         public Row nested = new();
+        public HashSet<int> set = new() { 1 };
         public string? missing = null;
         [NonSerialized] public int hidden = 9;
         public int Property { get; set; } = 4;
