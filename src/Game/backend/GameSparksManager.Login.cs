@@ -8,24 +8,11 @@ public partial class GameSparksManager
 {
     const string LoginErrorPrefix = "Get_LoginData error";
 
-    /// <summary>The device id the login sends: the setting, else one kept in the data folder.</summary>
+    /// <summary>The device id the login sends: the setting, else the platform's.</summary>
     public static string DeviceId()
     {
         var set = GameSettings.Current.DeviceId;
-        if (!string.IsNullOrEmpty(set)) return set;
-        var path = Path.Combine(Runtime.Current.DataPath, "device-id.txt");
-        try
-        {
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length is > 0 and <= 64 && text.All(char.IsAsciiHexDigit)) return text;
-            }
-        }
-        catch (IOException) { }
-        var id = Guid.NewGuid().ToString("N");
-        AtomicFile.WriteAllText(path, id);
-        return id;
+        return string.IsNullOrEmpty(set) ? Application.DeviceId : set;
     }
 
     /// <summary>Asks for the login data; not gated, no delta.</summary>
