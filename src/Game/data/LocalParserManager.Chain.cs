@@ -21,7 +21,6 @@ public partial class LocalParserManager
     readonly List<IDisposable> m_chain = new();
 
     // Where a step's target lives with the enemy side, the battle's code fills it in.
-    partial void Init_Monsters();
     partial void Apply_MonsterData();
     partial void Apply_BossData();
     partial void Apply_BossSkills();
@@ -54,7 +53,7 @@ public partial class LocalParserManager
         GoodsSingleton.Instance.Init();
         InventoryManager.Instance.Init();
         HeroManager.Instance.Init();
-        Init_Monsters();
+        MonsterManager.Instance.Init();
         m_bLocalParser = true;
     }
 
