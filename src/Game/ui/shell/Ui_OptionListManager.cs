@@ -14,14 +14,8 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public GameObject? m_mailNew;
     public Ui_QuestControl? m_questControl;
 
-    /// <summary>How often the side menu's windows were closed from outside; nothing is built for them yet.</summary>
-    public int m_closeCount;
-
-    /// <summary>Opens or closes the side menu's windows.</summary>
-    public void Update_Active(bool _active)
-    {
-        if (!_active) m_closeCount++;
-    }
+    /// <summary>Opens or closes the side menu's windows; nothing is built for them yet.</summary>
+    public void Update_Active(bool _active) { }
 
     /// <summary>The quest mark: hidden during hour 23, else shown while a cleared quest waits for its claim.</summary>
     public void Update_QuestNew()
