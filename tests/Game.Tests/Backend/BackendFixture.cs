@@ -79,10 +79,17 @@ public sealed class BackendFixture : IDisposable
     public void ReplyError(int index, string code, string? extra = null) =>
         Transport[index].Reply.SetResult("{\"error\":{\"ERROR\":\"" + code + "\"" + (extra ?? "") + "}}");
 
-    /// <summary>Waits until a reply has reached the main-thread queue, then runs the frames that handle it.</summary>
+    /// <summary>Waits until a reply has reached the main-thread queue, then runs the frames that handle it.
+    /// No frame runs while waiting: a frame would drain the reply before it is seen.</summary>
     public void Deliver(int frames = 3)
     {
-        WaitFor(() => Host.Runtime.MainThread.Count > 0, "a reply on the main-thread queue");
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (Host.Runtime.MainThread.Count == 0)
+        {
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException($"waited for a reply on the main-thread queue (sent: {string.Join(", ", Transport.Keys)}; gate: {string.Join(", ", Gate)})");
+            Thread.Sleep(1);
+        }
         for (int i = 0; i < frames; i++) Host.Step();
     }
 
