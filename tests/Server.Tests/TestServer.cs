@@ -110,3 +110,30 @@ public static class Delta
 
     public static JsonObject Save(JsonObject delta, int option = 0) => new() { ["Option"] = option, ["ReceiveData"] = delta };
 }
+
+/// <summary>Changes every stored player directly, for states no event reaches yet (tickets from purchases or mail).</summary>
+public static class StoredPlayers
+{
+    public static void Edit(string databasePath, Action<Server.Storage.PlayerRecord> edit)
+    {
+        var db = new Server.Storage.Database(databasePath);
+        using var c = db.Open();
+        using var tx = c.BeginTransaction();
+        var ids = new List<long>();
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.Transaction = tx;
+            cmd.CommandText = "SELECT account_id FROM players";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) ids.Add(r.GetInt64(0));
+        }
+        foreach (var id in ids)
+        {
+            var store = new Server.Storage.PlayerStore(c, tx, id);
+            var p = store.Load();
+            edit(p);
+            store.Save(p);
+        }
+        tx.Commit();
+    }
+}

@@ -193,23 +193,6 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
     public void Error_GoogleLoginErrorMessage() =>
         GameObject.Find("GameMaster")?.GetComponent<DataLoading>()?.m_googleFailControl?.Update_Active(true);
 
-    /// <summary>Boss-stage reward requests (type, step), kept until the request exists.</summary>
-    public List<(BossType type, int stage)> m_bossRewardRequests = new();
-
-    /// <summary>Asks the backend for the reward of a won boss stage; the reply continues the stage flow.</summary>
-    public void GS_RewardBossStage(BossType _bossType, int _bossStage) => m_bossRewardRequests.Add((_bossType, _bossStage));
-
-    /// <summary>Rebirth requests (ruby, training points, stage), in order, until the request exists.</summary>
-    public List<(int ruby, BigData trainingPoint, int stage)> m_reviveRequests = new();
-
-    /// <summary>Asks the backend for a rebirth at a price, paying training points, from a stage.</summary>
-    public virtual void Gs_Setting_Revive(int _ruby, BigData _trainingPoint, int _stage)
-    {
-        // A gated request: the type stays on the gate until its reply has been applied.
-        m_gamesparksWaitList.Add(gamesparksType.Setting_Revive);
-        m_reviveRequests.Add((_ruby, _trainingPoint, _stage));
-    }
-
     // ---------------- restart ----------------
 
     /// <summary>Started by the soft restarts before they load the loading scene.</summary>

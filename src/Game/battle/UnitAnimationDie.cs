@@ -58,7 +58,7 @@ public class UnitAnimationDie : FSMState, IAnimationEventReceiver
             if (play.m_gameMode != GameMode.Normal)
             {
                 Count_Kill(unit);
-                if (monsters.m_monsterCount < 1) GameSparksManager.Instance.GS_RewardBossStage(play.m_bossType, play.m_bossStage);
+                if (monsters.m_monsterCount < 1) GameSparksManager.Instance.GS_RewardBossStage((int)play.m_bossType, play.m_bossStage);
             }
             else
             {

@@ -54,16 +54,16 @@ public sealed class ReceiveData
         list.Count == n ? list : throw BackendException.Bad($"ReceiveData: {what} needs {n} entries");
 
     /// <summary>A mantissa as the client writes it (invariant text, 0 to 1000) and its unit count.</summary>
-    static (double, long) Big(Attributes a, string valueKey, string unitKey)
+    public static (double, long) Big(Attributes a, string valueKey, string unitKey)
     {
         var text = a.String(valueKey, 32);
         var unit = a.Long(unitKey, 0, MaxBigUnit);
         if (!double.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
             || !double.IsFinite(v) || v < 0 || v > 1000)
-            throw BackendException.Bad($"ReceiveData.{valueKey}: not a mantissa");
+            throw BackendException.Bad($"{valueKey}: not a mantissa");
         // Rounding to two decimals can write 999.996 as "1000.00"; carry it into the next unit.
         if (v >= 1000) { v /= 1000; unit++; }
-        if (unit > 0 && v < 1 && v != 0) throw BackendException.Bad($"ReceiveData.{valueKey}: not normalised");
+        if (unit > 0 && v < 1 && v != 0) throw BackendException.Bad($"{valueKey}: not normalised");
         return (v, unit);
     }
 }

@@ -25,7 +25,13 @@ public static class GameRules
     /// <summary>Achievement counters the client may report in the delta; the others the server keeps itself.</summary>
     public static bool IsClientCounter(int k) => k is >= 0 and <= 5 or >= 10 and <= 15 or >= 23 and <= 51;
 
+    public const int CounterRevive = 6;
     public const int CounterRubyConsume = 8;
+    /// <summary>Hero grade counters: 45 + hero number.</summary>
+    public const int CounterFirstHeroGrade = 45;
+    public const int ReviveMinStage = 21;
+    public const int BossSteps = 40;
+    public const int HeroGrades = 6;
     public const int CounterWantedLevel = 19;
     public const int CounterFirstHeroLevel = 20; // 20, 21, 22: levels of heroes 0, 1, 2
 

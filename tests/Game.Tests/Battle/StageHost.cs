@@ -31,6 +31,23 @@ internal sealed class StageHost : IDisposable
     public PlayManager Play => PlayManager.Instance;
     public int Stage => Play.m_stageNumber.Value;
 
+    /// <summary>Boss tickets on the server's side, where a real account gets them from purchases and mail.</summary>
+    public void GiveBossTickets(int count)
+    {
+        var db = new Server.Storage.Database(Path.Combine(_dataDir, "server.db"));
+        using var c = db.Open();
+        using var tx = c.BeginTransaction();
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT account_id FROM players";
+        var id = (long)cmd.ExecuteScalar()!;
+        var store = new Server.Storage.PlayerStore(c, tx, id);
+        var p = store.Load();
+        p.BossTicket = count;
+        store.Save(p);
+        tx.Commit();
+    }
+
     void Connect()
     {
         Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db"), AuthorizationCodeKey = Key },

@@ -7,7 +7,7 @@ namespace Game.Tests.Battle;
 /// <summary>
 /// The stage scene on the shipped tables from a fresh account, running on its own: stages advance, a box pays, drops
 /// are kept, sold and thrown away, a wipe falls back, a rebirth, a boss challenge, a long pause and the automatic save.
-/// The backend's replies to the rebirth and the boss reward are played by the test where the client is not there yet.
+/// Every backend request, the rebirth and the boss reward included, is answered by the in-process server.
 /// </summary>
 public class StageScenarioTests
 {
@@ -100,21 +100,25 @@ public class StageScenarioTests
         var tpBefore = goods.m_trainingPoint;
         play.m_stageDirector!.ResetStageImage();
         play.m_stageDirector.StopAllRoutines();
+        long revives = AchievementManager.Instance.m_achievementCount[(int)AchievementType.Revive];
         play.Revive(0, points);
-        host.RunUntil(() => gs.m_reviveRequests.Count > 0, 10 * Frames, "rebirth request");
-        Assert.Equal((0, 21), (gs.m_reviveRequests[^1].ruby, gs.m_reviveRequests[^1].stage));
-        host.Run(30);
-        Assert.True(play.m_reviveLock, "the rebirth waits for its reply");
-        Reply_Revive(points);
+        host.RunUntil(() => gs.m_gamesparksWaitList.Contains(gamesparksType.Setting_Revive), 10 * Frames, "rebirth request");
+        s.WaitReal(() => !gs.m_gamesparksWaitList.Contains(gamesparksType.Setting_Revive), "the server's rebirth answer");
+        Assert.Equal(1, s.Stage);
+        Assert.Equal(new BigData(0), goods.m_gold);
+        Assert.Equal(1, WantedManager.Instance.m_level);
+        Assert.Equal(revives + 1, AchievementManager.Instance.m_achievementCount[(int)AchievementType.Revive]);
         host.RunUntil(() => !play.m_reviveLock, 20 * Frames, "rebirth done");
         Assert.Equal(1, s.Stage);
         Assert.Equal(1, HeroManager.Instance.m_heros[0].m_level.Value);
         Assert.True(goods.m_trainingPoint > tpBefore, "training points paid");
         host.RunUntil(() => s.Stage >= 2, 300 * Frames, "advancing after the rebirth");
 
-        // 6. A boss challenge with a ticket runs and returns to normal mode.
+        // 6. A boss challenge with a ticket runs, the server pays the won fight, and the game returns to normal mode.
         WaitIdle(s);
+        s.GiveBossTickets(1);
         goods.m_bossTicket = 1;
+        var (rubyBeforeBoss, topazBeforeBoss) = (goods.m_ruby, goods.m_topaz);
         var director = play.m_stageDirector!;
         director.StopAllRoutines();
         HeroManager.Instance.Revive();
@@ -123,22 +127,21 @@ public class StageScenarioTests
         director.StartRoutine(director.Director_BossMode(BossType.GoblinBoss, 0));
         host.RunUntil(() => play.m_gameMode == GameMode.Boss && !play.m_reviveLock, 20 * Frames, "boss fight");
         Assert.True(MonsterManager.Instance.m_monsterDeckArr.Any(n => n > 99), "the boss is on the field");
-        int rewards = gs.m_bossRewardRequests.Count;
-        host.RunUntil(() =>
+        // Heroes just reborn at level 1 would lose the fight; make them win it so the reward is paid.
+        foreach (var go in HeroManager.Instance.m_heroObjectArr)
+            if (go?.GetComponent<UnitDataScript>() is { } u) { u.m_damage = 1_000_000; u.m_maxHP = u.m_hp = 1_000_000; }
+        bool rewarded = false;
+        s.WaitReal(() =>
         {
-            if (gs.m_bossRewardRequests.Count > rewards)
-            {
-                // The backend confirms the won boss fight.
-                rewards = gs.m_bossRewardRequests.Count;
-                MonsterManager.Instance.m_monsterCount = 0;
-                play.BossWaveClear();
-            }
+            rewarded |= gs.m_gamesparksWaitList.Contains(gamesparksType.RewardBossStage);
             return play.m_gameMode == GameMode.Normal;
-        }, 900 * Frames, "back to normal");
+        }, "back to normal", seconds: 120);
         host.RunUntil(() => !play.m_reviveLock, 20 * Frames, "normal mode set up");
         Assert.Equal(stageBeforeBoss, s.Stage);
         Assert.True(MonsterManager.Instance.m_monsterDeckArr.All(n => n <= 99), "normal monsters again");
-        _out.WriteLine($"boss: {(gs.m_bossRewardRequests.Count > 0 ? "won" : "lost")}");
+        // The server paid the first clear of step 1: 20 rubies, 100 topaz, the ticket spent.
+        Assert.True(rewarded, "the boss fight was won and its reward asked for");
+        Assert.Equal((rubyBeforeBoss + 20, topazBeforeBoss + 100, 0, 1), (goods.m_ruby, goods.m_topaz, goods.m_bossTicket, goods.m_bossClear[0]));
 
         // 7. A pause of 15 minutes pays the offline reward on resume.
         TutorialSingleton.Instance.m_complete = true;
@@ -179,17 +182,4 @@ public class StageScenarioTests
 
     // Between transitions, so a direct stage change is read by the next one.
     static void WaitIdle(StageHost s) => s.Host.RunUntil(() => !s.Play.m_reviveLock, 20 * Frames, "no transition");
-
-    // What the rebirth reply does: free rebirth to stage 1, gold 0, bounty reset, training points, heroes to level 1.
-    static void Reply_Revive(BigData points)
-    {
-        var play = PlayManager.Instance;
-        var goods = GoodsSingleton.Instance;
-        play.m_stageNumber.Value = 1;
-        goods.m_gold = new BigData(0);
-        goods.m_trainingPoint = goods.m_trainingPoint + points;
-        WantedManager.Instance.Revive();
-        play.Revive_Complete();
-        GameSparksManager.Instance.m_gamesparksWaitList.Remove(gamesparksType.Setting_Revive);
-    }
 }

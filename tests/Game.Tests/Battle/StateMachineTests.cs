@@ -142,6 +142,8 @@ public class StateMachineTests
     public void The_last_goblin_boss_of_a_boss_fight_counts_and_asks_for_the_reward()
     {
         using var f = new UnitFixture();
+        var transport = new Game.Tests.Backend.HeldTransport();
+        GameSparksManager.Instance.m_client = new Platform.Backend.BackendClient(transport);
         f.Play.m_gameMode = GameMode.Boss;
         f.Play.m_bossType = BossType.GoblinBoss;
         f.Play.m_bossStage = 3;
@@ -149,7 +151,10 @@ public class StateMachineTests
         fsm.Set_State("Die", false, false);
         Assert.Equal(1, AchievementManager.Instance.m_achievementCount[(int)AchievementType.GoblinBoss_Kill]);
         Assert.Equal(1, QuestManager.Instance.m_monsterKill);
-        Assert.Equal(new[] { (BossType.GoblinBoss, 3) }, GameSparksManager.Instance.m_bossRewardRequests);
+        Assert.Equal(new[] { gamesparksType.RewardBossStage }, GameSparksManager.Instance.m_gamesparksWaitList);
+        for (int i = 0; i < 50 && transport.Sent.IsEmpty; i++) Thread.Sleep(2);
+        var sent = Assert.Single(transport.Sent);
+        Assert.Equal(("RewardBossStage", 0, 3), (sent.EventKey, (int)sent.Attributes["Type"]!, (int)sent.Attributes["Stage"]!));
         Assert.Equal(0, GoodsSingleton.Instance.m_gold.GetDoubleValue());
         Assert.Equal(0, f.Play.m_waveClearCount);
     }

@@ -58,5 +58,10 @@ public class Ui_PauseControl : Behaviour
 /// <summary>The boss challenge window.</summary>
 public class Ui_BossControl : Behaviour
 {
+    /// <summary>The boss badge, shown while tickets remain.</summary>
+    public GameObject? m_newImg;
+
     public virtual void Update_Active(bool _active) => GameObject.SetActive(_active);
+
+    public virtual void Update_NewImage() => m_newImg?.SetActive(GoodsSingleton.Instance.m_bossTicket > 0);
 }
