@@ -54,6 +54,8 @@ public class GateTests
         { "Send_LocalData", gamesparksType.Send_LocalData, true },
         { "Change_Name", gamesparksType.Setting_Name, true },
         { "Setting_Name", gamesparksType.Setting_Name, false },
+        { "Setting_Revive", gamesparksType.Setting_Revive, true },
+        { "RewardBossStage", gamesparksType.RewardBossStage, true },
     };
 
     [Theory]
@@ -66,6 +68,8 @@ public class GateTests
             case "Send_LocalData": f.Client.GS_Send_LocalData(false); break;
             case "Change_Name": f.Client.GS_Change_Name("새이름"); break;
             case "Setting_Name": f.Client.GS_Setting_Name("새이름"); break;
+            case "Setting_Revive": f.Client.Gs_Setting_Revive(0, new BigData(5), 21); break;
+            case "RewardBossStage": f.Client.GS_RewardBossStage(1, 2); break;
         }
         f.Client.GS_Send_LocalData(false);
         f.ReplyError(0, "SERVER_ERROR");
