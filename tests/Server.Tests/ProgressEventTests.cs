@@ -118,3 +118,53 @@ public class ProgressEventTests
         Assert.Equal(0, (int)login["BossClear"]!["0"]!);
     }
 }
+
+public class HeroTrainingEventTests
+{
+    static JsonObject Step(int h, int g, int i, int c) => new() { ["H"] = h, ["G"] = g, ["I"] = i, ["C"] = c };
+
+    static JsonObject Upload(params JsonObject[] steps) => new()
+    {
+        ["TrainingData"] = new JsonObject { ["Data"] = new JsonArray(steps) },
+        ["ReceiveData"] = Delta.Empty(),
+    };
+
+    [Fact]
+    public void Training_steps_add_up_and_a_full_page_raises_the_grade()
+    {
+        using var s = new TestServer();
+        var session = s.NewSession();
+        StoredPlayers.Edit(s.Settings.DatabasePath, p => p.Heroes[3].Have = 1);
+        // Page 0 has three rows of ten steps; the last step of the third row fills it.
+        var reply = s.Ok(session, "Hero_TrainingData", Upload(Step(0, 0, 1, 4), Step(3, 0, 0, 10), Step(3, 0, 1, 10), Step(3, 0, 2, 9)));
+        Assert.Equal(new JsonObject { ["0"] = 0, ["3"] = 0 }.ToJsonString(), reply["acv"]!.ToJsonString());
+        reply = s.Ok(session, "Hero_TrainingData", Upload(Step(3, 0, 2, 1), Step(3, 1, 0, 5)));
+        Assert.Equal(1, (int)reply["acv"]!["3"]!);
+
+        var login = s.Login(session);
+        Assert.Equal(4, (int)login["HeroTrainingInfoData"]!["0"]!["0"]!["1"]!);
+        Assert.Equal(10, (int)login["HeroTrainingInfoData"]!["3"]!["0"]!["2"]!);
+        Assert.Equal(5, (int)login["HeroTrainingInfoData"]!["3"]!["1"]!["0"]!);
+        Assert.Equal(1, (int)login["HeroInfoData"]!["3"]!["grade"]!);
+        Assert.Equal(1, (long)login["AchieveCount"]!["48"]!);
+    }
+
+    [Theory]
+    [InlineData("a hero not owned", 5, 0, 0, 1, "INVALID")]
+    [InlineData("a page not open", 0, 1, 0, 1, "INVALID")]
+    [InlineData("past the row's maximum", 0, 0, 0, 11, "INVALID")]
+    [InlineData("a row the page does not have", 0, 0, 3, 1, "BAD_REQUEST")]
+    [InlineData("no steps", 0, 0, 0, 0, "BAD_REQUEST")]
+    public void A_refused_upload_changes_nothing(string why, int h, int g, int i, int c, string code)
+    {
+        using var s = new TestServer();
+        var session = s.NewSession();
+        var upload = Upload(Step(0, 0, 2, 3), Step(h, g, i, c));
+        ((JsonObject)upload["ReceiveData"]!)["AccRuby"] = 9;
+        var reply = s.Event(session, "Hero_TrainingData", upload);
+        Assert.True(TestServer.ErrorCode(reply) == code, why + ": " + reply.ToJsonString());
+        var login = s.Login(session);
+        Assert.Equal(0, (int)login["HeroTrainingInfoData"]!["0"]!["0"]!["2"]!);
+        Assert.Equal(0, (long)login["GoodsData"]!["ruby"]!);
+    }
+}

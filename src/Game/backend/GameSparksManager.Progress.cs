@@ -100,4 +100,41 @@ public partial class GameSparksManager
         MonsterManager.Instance.m_monsterCount = 0;
         if (HeroManager.Instance.m_heroCount != 0) PlayManager.Instance.BossWaveClear();
     }
+
+    /// <summary>Uploads the buffered training purchases; an empty buffer sends nothing.</summary>
+    public void GS_HeroTraining()
+    {
+        var heroes = HeroManager.Instance;
+        if (heroes.m_heroTrainingDIc.Count == 0) return;
+        Start_Gated(gamesparksType.Hero_Training,
+            () =>
+            {
+                var request = new LogEventRequest("Hero_TrainingData");
+                var delta = Send_LocalData();
+                return request.SetEventAttribute("TrainingData", ListToGSData(heroes.m_heroTrainingDIc)).SetEventAttribute("ReceiveData", delta);
+            },
+            Reply_HeroTraining);
+    }
+
+    public void Reply_HeroTraining(LogEventResponse response)
+    {
+        if (Handle_Error(response, GSErrorVariant.Standard)) return;
+        Reset_LocalData();
+        HeroManager.Instance.m_heroTrainingDIc.Clear();
+        var acv = response.ScriptData.GetGSData("acv");
+        if (acv != null)
+        {
+            var counts = AchievementManager.Instance.m_achievementCount;
+            foreach (var key in acv.Keys)
+            {
+                // Hero numbers as decimal text; the counter is the hero's grade counter.
+                if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var hero)) continue;
+                int k = (int)AchievementType.Olivia_Grade + hero;
+                if (k >= counts.Length) continue;
+                counts[k] = acv.GetInt(key) ?? counts[k];
+                Ui_OptionListManager.Update_AchievementRow(k);
+            }
+        }
+        Release(gamesparksType.Hero_Training);
+    }
 }

@@ -117,3 +117,48 @@ public class ProgressRequestTests
         Assert.False(PlayManager.Instance.m_gameStop);
     }
 }
+
+public class HeroTrainingRequestTests
+{
+    [Fact]
+    public void An_empty_training_buffer_sends_nothing()
+    {
+        using var f = new BackendFixture(BackendFixture.StageScene);
+        f.Client.GS_HeroTraining();
+        f.Settle();
+        Assert.Empty(f.Transport.Sent);
+        Assert.Empty(f.Gate);
+    }
+
+    [Fact]
+    public void The_upload_sends_the_buffer_and_its_reply_sets_the_grade_counters()
+    {
+        using var f = new BackendFixture(BackendFixture.StageScene);
+        var buffer = HeroManager.Instance.m_heroTrainingDIc;
+        buffer.Add(new Send_Training(3, 0, 2, 5));
+        buffer.Add(new Send_Training(0, 1, 0, 1));
+        f.Client.GS_HeroTraining();
+
+        var a = f.Transport[0].Attributes;
+        Assert.Equal(new[] { "TrainingData", "ReceiveData" }, a.Select(p => p.Key));
+        Assert.Equal("{\"Data\":[{\"H\":3,\"G\":0,\"I\":2,\"C\":5},{\"H\":0,\"G\":1,\"I\":0,\"C\":1}]}", a["TrainingData"]!.ToJsonString());
+
+        f.Reply(0, "{\"acv\":{\"3\":4}}");
+        f.Deliver();
+        Assert.Empty(f.Gate);
+        Assert.Empty(buffer);
+        Assert.Equal(4, AchievementManager.Instance.m_achievementCount[48]);
+    }
+
+    [Fact]
+    public void A_refused_upload_keeps_the_buffer()
+    {
+        using var f = new BackendFixture(BackendFixture.StageScene);
+        HeroManager.Instance.m_heroTrainingDIc.Add(new Send_Training(1, 0, 0, 1));
+        f.Client.GS_HeroTraining();
+        f.ReplyError(0, "INVALID");
+        f.Deliver();
+        Assert.Single(HeroManager.Instance.m_heroTrainingDIc);
+        Assert.Equal(new[] { gamesparksType.Hero_Training }, f.Gate);
+    }
+}
