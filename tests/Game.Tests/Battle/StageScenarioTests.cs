@@ -130,12 +130,10 @@ public class StageScenarioTests
         // Heroes just reborn at level 1 would lose the fight; make them win it so the reward is paid.
         foreach (var go in HeroManager.Instance.m_heroObjectArr)
             if (go?.GetComponent<UnitDataScript>() is { } u) { u.m_damage = 1_000_000; u.m_maxHP = u.m_hp = 1_000_000; }
-        bool rewarded = false;
-        s.WaitReal(() =>
-        {
-            rewarded |= gs.m_gamesparksWaitList.Contains(gamesparksType.RewardBossStage);
-            return play.m_gameMode == GameMode.Normal;
-        }, "back to normal", seconds: 120);
+        host.RunUntil(() => gs.m_gamesparksWaitList.Contains(gamesparksType.RewardBossStage) || play.m_gameMode == GameMode.Normal,
+            900 * Frames, "the boss fight decided");
+        bool rewarded = gs.m_gamesparksWaitList.Contains(gamesparksType.RewardBossStage);
+        s.WaitReal(() => play.m_gameMode == GameMode.Normal, "back to normal");
         host.RunUntil(() => !play.m_reviveLock, 20 * Frames, "normal mode set up");
         Assert.Equal(stageBeforeBoss, s.Stage);
         Assert.True(MonsterManager.Instance.m_monsterDeckArr.All(n => n <= 99), "normal monsters again");
