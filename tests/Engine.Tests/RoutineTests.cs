@@ -130,6 +130,23 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_behaviour_that_keeps_restarting_a_routine_holds_only_the_running_one()
+    {
+        using var t = new TestHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        Routine? current = null;
+        for (var i = 0; i < 200; i++)
+        {
+            r.StopRoutine(current);
+            current = r.StartRoutine(Forever());
+            t.Host.Run(1);
+        }
+        Assert.Single(r.Routines);
+        Assert.Equal(1, t.Host.Runtime.Routines.Count);
+        static IEnumerator Forever() { while (true) yield return null; }
+    }
+
+    [Fact]
     public void Waiting_on_another_routine_and_on_conditions()
     {
         using var t = new TestHost();

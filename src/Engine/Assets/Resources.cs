@@ -95,9 +95,6 @@ public sealed class ResourceStore
 
     public void RegisterTemplate(string path, Template template) => _templates[path] = template;
     public Template? LoadTemplate(string path) => _templates.TryGetValue(path, out var t) ? t : null;
-    public IEnumerable<string> TemplatePaths => _templates.Keys;
-
-    public int CachedSpriteCount => _sprites.Count;
     public void UnloadUnused() { _sprites.Clear(); _clips.Clear(); }
 }
 

@@ -76,7 +76,7 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
+        // Each routine takes itself off the list as it stops.
         for (var i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
-        Routines.Clear();
     }
 }

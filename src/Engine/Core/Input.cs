@@ -61,8 +61,6 @@ public sealed class InputState
             case PointerEventKind.Wheel: WheelDelta += ev.Wheel; break;
         }
     }
-
-    internal void EndFrame() { }
 }
 
 /// <summary>Input as the game reads it.</summary>

@@ -46,6 +46,7 @@ public sealed class Routine : YieldInstruction
     {
         if (!IsRunning) return;
         IsRunning = false;
+        Owner.Routines.Remove(this);
         _stack.Clear();
         WaitCondition = null;
         WaitRoutine = null;
@@ -146,11 +147,9 @@ public sealed class RoutineScheduler
         }
         owner.Routines.Add(routine);
         _routines.Add(routine);
-        if (!routine.Step(this)) Forget(routine);
+        routine.Step(this);
         return routine;
     }
-
-    void Forget(Routine r) => r.Owner.Routines.Remove(r);
 
     internal void ResumeFramePhase() => Resume(Phase.Frame);
     internal void ResumeEndOfFrame() => Resume(Phase.EndOfFrame);
@@ -179,7 +178,7 @@ public sealed class RoutineScheduler
             };
             if (!ready) continue;
             r.Wait = Routine.WaitKind.None;
-            if (!r.Step(this)) { Forget(r); anyEnded = true; }
+            if (!r.Step(this)) anyEnded = true;
         }
         if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
     }

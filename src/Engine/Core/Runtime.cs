@@ -123,7 +123,6 @@ public sealed class Runtime
         Prefs.FlushIfDirty();
         ProcessDestroys();
         Scenes.EndOfFrame();
-        Input.EndFrame();
         CompactRegistries();
     }
 

@@ -24,20 +24,20 @@ public class Transform
     public int ChildCount => Children.Count;
     public Transform GetChild(int index) => Children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = ToEuler(_localRotation); Changed(); }
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = ToEuler(_localRotation); }
     }
 
     /// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = FromEuler(value); Changed(); }
+        set { _localEuler = value; _localRotation = FromEuler(value); }
     }
 
     public Quaternion Rotation
@@ -54,10 +54,14 @@ public class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            var local = LocalMatrix;
             return _parent == null ? local : local * _parent.LocalToWorldMatrix;
         }
     }
+
+    /// <summary>Own space to the parent's: scale, then rotation, then translation.</summary>
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Vector3 Position
     {
@@ -101,7 +105,6 @@ public class Transform
             Position = worldPos;
         }
         _gameObject.OnParentChanged();
-        Changed();
     }
 
     static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -114,7 +117,6 @@ public class Transform
         var list = _parent.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Changed();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -141,10 +143,6 @@ public class Transform
         for (var p = this; p != null; p = p._parent) if (p == other) return true;
         return false;
     }
-
-    /// <summary>Bumped on every change, so hosts can cache derived layout.</summary>
-    public int Version { get; private set; }
-    void Changed() => Version++;
 
     public static Quaternion FromEuler(Vector3 deg) =>
         Quaternion.CreateFromYawPitchRoll(deg.Y * Mathf.Deg2Rad, deg.X * Mathf.Deg2Rad, deg.Z * Mathf.Deg2Rad);

@@ -46,7 +46,6 @@ public sealed class DrawList
     public Color ClearColor { get; set; } = Color.Black;
 
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, VertexCount);
-    public DrawVertex[] VertexArray => _vertices;
 
     public void Clear()
     {

@@ -59,17 +59,6 @@ public sealed class Canvas : Behaviour
         }
         return found;
     }
-
-    /// <summary>The canvas whose sort order applies to an element (nearest overriding or root canvas).</summary>
-    public static Canvas? SortingCanvasOf(Component c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-        {
-            var cv = t.GameObject.GetComponent<Canvas>();
-            if (cv != null && (cv.IsRoot || cv.OverrideSorting)) return cv;
-        }
-        return null;
-    }
 }
 
 /// <summary>Fades a subtree and controls whether it reacts to taps and whether it catches them at all.</summary>

@@ -25,7 +25,6 @@ public abstract class Graphic : Behaviour
     protected internal override void OnAttached() => _rect = GameObject.Rect();
 
     public void SetAlpha(float alpha) => DrawAlpha = Mathf.Clamp01(alpha);
-    public void CrossFadeAlpha(float alpha) => DrawAlpha = Mathf.Clamp01(alpha);
 
     /// <summary>Whether a point of the element's own space counts as a hit.</summary>
     internal virtual bool HitLocal(Vector2 local) => RectTransform.Rect.Contains(local);
@@ -40,8 +39,6 @@ public sealed class Image : Graphic
     float _fill = 1f;
 
     public Sprite? Sprite { get; set; }
-    /// <summary>Alternative spelling used by code that swaps pictures.</summary>
-    public Sprite? OverrideSprite { get => Sprite; set => Sprite = value; }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>

@@ -152,20 +152,17 @@ public sealed class RectTransform : Component
         {
             if (RootCanvasOf != null) return Matrix4x4.CreateTranslation(RootCanvasOf.ReferenceResolution.X / 2f, RootCanvasOf.ReferenceResolution.Y / 2f, 0);
             Sync();
-            var m = LocalMatrix(Transform);
+            var m = Transform.LocalMatrix;
             // Plain objects between elements still move, turn and scale what is under them.
             for (var t = Transform.Parent; t != null; t = t.Parent)
             {
                 var r = t.GameObject.GetComponent<RectTransform>();
                 if (r != null) return m * r.CanvasMatrix;
-                m *= LocalMatrix(t);
+                m *= t.LocalMatrix;
             }
             return m;
         }
     }
-
-    internal static Matrix4x4 LocalMatrix(Transform t) =>
-        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
 
     /// <summary>The four corners in canvas space: lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)

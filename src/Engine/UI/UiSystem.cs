@@ -108,7 +108,7 @@ public sealed class UiSystem
         {
             var rt = go.GetComponent<RectTransform>();
             rt?.Sync();
-            m = RectTransform.LocalMatrix(node) * parent;
+            m = node.LocalMatrix * parent;
         }
 
         var comps = go.Components;
