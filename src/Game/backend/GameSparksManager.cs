@@ -195,18 +195,13 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
 
     // ---------------- restart ----------------
 
-    /// <summary>Started by the soft restarts before they load the loading scene.</summary>
-    public IEnumerator Coroutine_Restart()
+    /// <summary>Started by the soft restarts (reconnect dialogs, the scene reset after a long pause) before they load the loading scene.</summary>
+    public IEnumerator Restart()
     {
         while (SceneManager.ActiveSceneName != LoadingSceneName) yield return new WaitEndOfFrame();
         yield return new WaitSeconds(1f);
         Init();
     }
-
-    public void Start_Restart() => StartRoutine(Coroutine_Restart());
-
-    /// <summary>The restart routine under the name the scene reset after a long pause uses.</summary>
-    public IEnumerator Restart() => Coroutine_Restart();
 
     // ---------------- record to backend data ----------------
 

@@ -91,37 +91,17 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
         if (m_reported.Add(key)) Log.Warn($"Local save {key} is unusable ({why}); the value in memory is kept.");
     }
 
-    // Plain keys are read as JSON first so a value of the wrong shape is ours to report, once.
-    Stored Read<T>(string key, out T value, Func<T, string?>? check = null)
-    {
-        value = default!;
-        if (!Store.TryLoad<JsonNode>(key, out var node) || node == null) return Stored.Missing;
-        string? why;
-        try
-        {
-            value = node.Deserialize<T>(Json)!;
-            why = value == null ? "empty" : check?.Invoke(value);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
-        {
-            why = e.GetType().Name;
-        }
-        if (why == null) return Stored.Ok;
-        Report(key, why);
-        value = default!;
-        return Stored.Unusable;
-    }
+    delegate bool Reader<T>(out T value);
 
-    // The store sets an undecryptable file aside itself; a file that was there but gave nothing is unusable.
-    Stored ReadFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null)
+    // One verdict for every kind of read: a reader that gives nothing, a parse error or a failed check makes the
+    // value unusable, reported once.
+    Stored Judge<T>(string key, Reader<T> read, out T value, Func<T, string?>? check)
     {
-        value = default!;
-        bool present = File.Exists(Path.Combine(Store.Directory, settings.FileName));
-        if (!present) return Stored.Missing;
         string? why;
+        value = default!;
         try
         {
-            if (!Store.TryLoad(key, settings, out value)) why = "unreadable";
+            if (!read(out value)) why = "unreadable";
             else why = value == null ? "empty" : check?.Invoke(value);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
@@ -134,25 +114,28 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
         return Stored.Unusable;
     }
 
+    // Plain keys are read as JSON first so a value of the wrong shape is ours to report, once.
+    Stored Read<T>(string key, out T value, Func<T, string?>? check = null)
+    {
+        value = default!;
+        if (!Store.TryLoad<JsonNode>(key, out var node) || node == null) return Stored.Missing;
+        return Judge(key, (out T v) => { v = node.Deserialize<T>(Json)!; return true; }, out value, check);
+    }
+
+    // The store sets an undecryptable file aside itself; a file that was there but gave nothing is unusable.
+    Stored ReadFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null)
+    {
+        value = default!;
+        if (!File.Exists(Path.Combine(Store.Directory, settings.FileName))) return Stored.Missing;
+        return Judge(key, (out T v) => Store.TryLoad(key, settings, out v), out value, check);
+    }
+
     Stored ReadJsonFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null) where T : class
     {
         value = null!;
         var state = ReadFile(key, settings, out string text, t => t.Length > MaxJsonLength ? "too long" : null);
         if (state != Stored.Ok) return state;
-        string? why;
-        try
-        {
-            value = JsonSerializer.Deserialize<T>(text, Json)!;
-            why = value == null ? "empty" : check?.Invoke(value);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
-        {
-            why = e.GetType().Name;
-        }
-        if (why == null) return Stored.Ok;
-        Report(key, why);
-        value = null!;
-        return Stored.Unusable;
+        return Judge(key, (out T v) => { v = JsonSerializer.Deserialize<T>(text, Json)!; return true; }, out value, check);
     }
 
     static string? Length(Array a, int n) => a.Length == n ? null : $"{a.Length} values, {n} expected";
@@ -219,11 +202,7 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     public void Save_LastDate()
     {
         var goods = GoodsSingleton.Instance;
-        if (goods.m_pause)
-        {
-            Log.Info("return");
-            return;
-        }
+        if (goods.m_pause) return;
         Store.Save(m_lastDateKey, goods.m_lastDate);
     }
 
