@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Desktop.Demo;
 using Engine;
 using StbImageSharp;
@@ -7,48 +6,18 @@ namespace Desktop.Tests;
 
 public class ScreenshotTests
 {
-    static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
     [SkippableFact]
     public void The_widget_demo_renders_a_picture_with_colour_and_grey_under_xvfb()
     {
-        var xvfb = FindOnPath("xvfb-run");
-        Skip.If(xvfb == null && Environment.GetEnvironmentVariable("DISPLAY") == null,
-            "No X server can be started here: xvfb-run is not installed and there is no DISPLAY (.ci/run installs xvfb).");
+        Screenshot.SkipWithoutDisplay();
+        using var dir = new Screenshot.TempDir("idlerpg-shot");
+        var (img, _) = Screenshot.Take(dir.Path, "out", 30, WidgetDemo.SceneName);
+        var colours = Screenshot.ColourCount(img);
+        Assert.True(colours > 200, $"the picture looks blank ({colours} colours)");
 
-        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-shot", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var png = Path.Combine(dir, "out.png");
-            var dll = Path.Combine(AppContext.BaseDirectory, "IdleRpg.dll");
-            var psi = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            if (xvfb != null) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
-            foreach (var a in new[] { dll, "--scene", WidgetDemo.SceneName, "--screenshot", png, "--frames", "30", "--data", Path.Combine(dir, "data") })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("the screenshot run did not finish"); }
-            var output = stdout.Result + stderr.Result;
-            Skip.If(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("cannot open display", StringComparison.OrdinalIgnoreCase),
-                "The X server could not be started: " + output.Trim());
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{output}");
-            Assert.True(File.Exists(png), "no PNG written\n" + output);
-
-            var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-            Assert.Equal((720, 1280), (img.Width, img.Height));
-            var colours = new HashSet<int>();
-            for (var i = 0; i < img.Data.Length; i += 3) colours.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
-            Assert.True(colours.Count > 200, $"the picture looks blank ({colours.Count} colours)");
-
-            // The first icon is the picture as it is, the second the same picture with the grey material.
-            Assert.True(MaxChroma(img, 88, 199) > 60, "the original icon should be colourful");
-            Assert.True(MaxChroma(img, 224, 199) < 10, "the grey-material icon should be grey");
-        }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        // The first icon is the picture as it is, the second the same picture with the grey material.
+        Assert.True(MaxChroma(img, 88, 199) > 60, "the original icon should be colourful");
+        Assert.True(MaxChroma(img, 224, 199) < 10, "the grey-material icon should be grey");
     }
 
     /// <summary>The largest difference between colour channels in a 30 px box around a point.</summary>

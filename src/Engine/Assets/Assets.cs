@@ -68,29 +68,34 @@ public sealed class AudioClip
     public int Channels { get; }
     public object? HostSound { get; set; }
 
+    /// <summary>Reads the format and data size from the chunk headers, skipping the samples; null when the file is not a usable WAV.</summary>
     public static AudioClip? FromWav(string name, string path)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 12 || bytes[0] != 'R' || bytes[1] != 'I' || bytes[2] != 'F' || bytes[3] != 'F') return null;
-            int pos = 12, rate = 0, channels = 0, bits = 0, dataLen = -1;
-            while (pos + 8 <= bytes.Length)
+            using var f = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[16];
+            if (f.ReadAtLeast(head[..12], 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual("RIFF"u8)) return null;
+            int rate = 0, channels = 0, bits = 0;
+            long dataLen = -1;
+            while (f.ReadAtLeast(head[..8], 8, throwOnEndOfStream: false) == 8)
             {
-                var id = System.Text.Encoding.ASCII.GetString(bytes, pos, 4);
-                var len = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 4));
-                if (len < 0) return null;
-                if (id == "fmt " && pos + 24 <= bytes.Length)
+                var id = head[..4];
+                var len = BinaryPrimitives.ReadUInt32LittleEndian(head[4..8]);
+                var next = f.Position + len + (len & 1);
+                if (id.SequenceEqual("fmt "u8))
                 {
-                    channels = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(pos + 10));
-                    rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 12));
-                    bits = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(pos + 22));
+                    if (len < 16 || f.ReadAtLeast(head, 16, throwOnEndOfStream: false) < 16) return null;
+                    channels = BinaryPrimitives.ReadInt16LittleEndian(head[2..]);
+                    rate = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+                    bits = BinaryPrimitives.ReadInt16LittleEndian(head[14..]);
                 }
-                else if (id == "data") { dataLen = Math.Min(len, bytes.Length - pos - 8); break; }
-                pos += 8 + len + (len & 1);
+                else if (id.SequenceEqual("data"u8)) { dataLen = Math.Min(len, f.Length - f.Position); break; }
+                f.Position = next;
             }
-            if (rate <= 0 || channels <= 0 || bits <= 0 || dataLen < 0) return null;
-            var length = dataLen / (float)(rate * channels * (bits / 8));
+            // Below 8 bits a sample has no whole byte, so the length cannot be worked out.
+            if (rate <= 0 || channels <= 0 || bits < 8 || dataLen < 0) return null;
+            var length = (float)(dataLen / ((double)rate * channels * (bits / 8)));
             return new AudioClip(name, path, length, rate, channels);
         }
         catch (IOException) { return null; }

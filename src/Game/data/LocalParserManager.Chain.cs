@@ -187,12 +187,7 @@ public partial class LocalParserManager
             for (int k = 0; k < cost.Length; k++) cost[k] = cost[k] - cost[k] * decrease;
         }
         for (int i = 0; i < heroes.Length; i++) heroes[i].Init_TrainingData();
-        for (int i = 0; i < heroes.Length; i++)
-        {
-            heroes[i].Init_UnitState();
-            heroes[i].Init_WearItemData();
-            heroes[i].Init_TotalState(false, 0);
-        }
+        for (int i = 0; i < heroes.Length; i++) heroes[i].Refresh_Stats();
         m_parserComplete = true;
     }
 }

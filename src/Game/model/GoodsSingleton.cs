@@ -100,7 +100,8 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
         m_fps = Prefs.GetInt("FPS", 50);
         Application.SetKeepScreenOn(true);
         Application.TargetFrameRate = m_fps;
-        m_autoSells = new AutoSell[(int)ItemType.Length];
+        // Off until the save says otherwise: an unusable save must not switch selling on.
+        m_autoSells = NewAutoSells();
         LocalSaveManager.Instance.Load_AutoSell();
         var audio = AudioManager.Instance;
         audio.SetVolume(AudioManager.AudioChannel.Music, m_bgm == 1 ? 100 : 0);

@@ -51,17 +51,12 @@ public partial class Hero
         float v = m_heroTrainingData.m_value[_grade, _index];
         int n = _count;
         var manager = HeroManager.Instance;
-        int code = (int)kind;
-        int stat = code / 10;
-        int target = code % 10;
-        bool known = code >= 0 && stat <= 6 && target <= 8;
+        bool known = Decode_Training(kind, out int stat, out int target);
 
         if (!known || target == 0)
         {
             if (known) Add_Training(manager, kind, v, n);
-            Init_UnitState();
-            Init_WearItemData();
-            Init_TotalState(false, 0);
+            Refresh_Stats();
             if (SceneManager.ActiveSceneName == StageScene) Ui_StatsMessageManager.Instance.Update_AloneStateContent(0);
             return;
         }
@@ -77,9 +72,7 @@ public partial class Hero
                 _ => true,
             };
             if (!affected) continue;
-            hero.Init_UnitState();
-            hero.Init_WearItemData();
-            hero.Init_TotalState(false, 0);
+            hero.Refresh_Stats();
         }
 
         var message = Ui_StatsMessageManager.Instance;

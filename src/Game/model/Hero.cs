@@ -109,14 +109,19 @@ public partial class Hero : Unit
         }
     }
 
+    /// <summary>A training kind's code is stat × 10 + target (0 = the hero itself); false for a code outside that grid.</summary>
+    private static bool Decode_Training(TrainingStateType kind, out int stat, out int target)
+    {
+        int code = (int)kind;
+        stat = code / 10;
+        target = code % 10;
+        return code >= 0 && stat <= 6 && target <= 8;
+    }
+
     /// <summary>Adds n steps of value v to the sum the training kind names; returns false for an unknown kind.</summary>
     private bool Add_Training(HeroManager manager, TrainingStateType kind, float v, int n)
     {
-        int code = (int)kind;
-        if (code < 0) return false;
-        int stat = code / 10;
-        int target = code % 10;
-        if (stat > 6 || target > 8) return false;
+        if (!Decode_Training(kind, out int stat, out int target)) return false;
         if (stat < 3)
         {
             int add = Round(v * n);
@@ -151,6 +156,14 @@ public partial class Hero : Unit
             case 5: return ref m_trainingCriticalDamage;
             default: return ref m_trainingSkillRate;
         }
+    }
+
+    /// <summary>Recomputes the unit, item and total layers from the current inputs.</summary>
+    public void Refresh_Stats()
+    {
+        Init_UnitState();
+        Init_WearItemData();
+        Init_TotalState(false, 0);
     }
 
     /// <summary>Re-sums the main stats and sub-options of the worn items.</summary>

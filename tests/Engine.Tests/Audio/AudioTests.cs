@@ -140,4 +140,46 @@ public class AudioTests
         t.Host.RunSeconds(0.4f);
         Assert.False(s.IsPlaying);
     }
+
+    /// <summary>A WAV file: optional chunk before the format (odd-sized, so padded), then the format and the data.</summary>
+    static byte[] Wav(int rate, short channels, short bits, int dataBytes, bool extraChunk = false, bool riff = true)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write(riff ? "RIFF"u8 : "RIFX"u8); w.Write(0); w.Write("WAVE"u8);
+        if (extraChunk) { w.Write("LIST"u8); w.Write(3); w.Write(new byte[4]); }
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write(channels); w.Write(rate);
+        w.Write(rate * channels * Math.Max(1, bits / 8)); w.Write((short)(channels * Math.Max(1, bits / 8))); w.Write(bits);
+        w.Write("data"u8); w.Write(dataBytes); w.Write(new byte[dataBytes]);
+        return ms.ToArray();
+    }
+
+    public static TheoryData<string, byte[], float?> WavCases => new()
+    {
+        { "16-bit mono", Wav(22050, 1, 16, 22050), 0.5f },
+        { "8-bit stereo after another chunk", Wav(8000, 2, 8, 8000, extraChunk: true), 0.5f },
+        { "data shorter than its header says", Wav(1000, 1, 16, 1000)[..^500], 0.25f },
+        { "4-bit samples", Wav(8000, 1, 4, 100), null },
+        { "not RIFF", Wav(8000, 1, 16, 100, riff: false), null },
+        { "cut in the header", Wav(8000, 1, 16, 100)[..20], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(WavCases))]
+    public void Wav_length_comes_from_the_headers_and_a_file_it_cannot_time_gives_no_clip(string what, byte[] bytes, float? seconds)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "engine-tests-wav-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            var clip = AudioClip.FromWav("Sound/x", path);
+            if (seconds == null) Assert.True(clip == null, what);
+            else
+            {
+                Assert.True(clip != null, what);
+                Assert.Equal(seconds.Value, clip.Length, 3);
+            }
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -288,6 +288,18 @@ public class GoodsTests : IDisposable
     }
 
     [Fact]
+    public void An_unusable_auto_sell_save_leaves_auto_selling_off()
+    {
+        // Seven thresholds are expected; three cannot be applied, and selling every normal item is not a safe guess.
+        f.Host.Runtime.SaveStore.Save("AutoSellData_1017", new[] { 3, 3, 3 });
+
+        f.Goods.Init();
+
+        Assert.All(f.Goods.m_autoSells, s => Assert.Equal(AutoSell.None, s));
+        Assert.Equal(Enumerable.Repeat(-1, 7), f.Host.Runtime.SaveStore.Load<int[]>("AutoSellData_1017", null!));
+    }
+
+    [Fact]
     public void Clearing_the_local_delta_empties_what_the_backend_accepted()
     {
         var inv = f.Inventory;
