@@ -60,6 +60,9 @@ public class LifecycleTests
         parent.SetActive(true);
         Assert.Same(child, GameObject.Find("child"));
         Assert.Same(child, GameObject.Find("parent/child"));
+        Assert.Same(child, GameObject.Find("/parent/child"));
+        Assert.Same(parent, GameObject.Find("/parent"));
+        Assert.Null(GameObject.Find("child/parent"));
     }
 
     [Fact]

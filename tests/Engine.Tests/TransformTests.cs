@@ -59,4 +59,20 @@ public class TransformTests
         var back = Transform.FromEuler(Transform.ToEuler(q));
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
     }
+
+    [Theory]
+    [InlineData("a/b", "b")]
+    [InlineData("a//b/", "b")]
+    [InlineData("a", "a")]
+    [InlineData("", "root")]
+    [InlineData("a/bb", null)]
+    [InlineData("b", null)]
+    public void Find_follows_a_path_of_child_names_and_skips_empty_parts(string path, string? found)
+    {
+        using var t = new TestHost();
+        var root = new GameObject("root");
+        var a = new GameObject("a", root.Transform);
+        _ = new GameObject("b", a.Transform);
+        Assert.Equal(found, root.Transform.Find(path)?.Name);
+    }
 }

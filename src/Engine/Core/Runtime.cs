@@ -399,11 +399,15 @@ public sealed class Runtime
     {
         if (name.Contains('/'))
         {
-            var parts = name.TrimStart('/').Split('/', 2);
+            // "root/child/..." from a root object; a leading slash changes nothing.
+            var path = name.AsSpan().TrimStart('/');
+            var slash = path.IndexOf('/');
+            var rootName = slash < 0 ? path : path[..slash];
+            var rest = slash < 0 ? default : path[(slash + 1)..];
             foreach (var o in _objects)
-                if (o != null && !o.IsDestroyed && o.ActiveInHierarchy && o.Transform.Parent == null && o.Name == parts[0])
+                if (o != null && !o.IsDestroyed && o.ActiveInHierarchy && o.Transform.Parent == null && rootName.SequenceEqual(o.Name))
                 {
-                    var t = o.Transform.Find(parts[1]);
+                    var t = o.Transform.Find(rest);
                     if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
                 }
             return null;

@@ -123,15 +123,22 @@ public class Transform
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a path of child names ("a/b/c"), inactive ones included.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
+        // Walked without splitting: animators look their tracks' paths up every frame.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path;
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in t.Children)
-                if (c.Name == part && !c.GameObject.IsDestroyed) { next = c; break; }
+                if (part.SequenceEqual(c.Name) && !c.GameObject.IsDestroyed) { next = c; break; }
             if (next == null) return null;
             t = next;
         }
