@@ -65,8 +65,7 @@ public class PauseManager : Behaviour
         foreach (var canvas in new[] { m_canvas, m_effectCanvas, m_topCanvas, m_tutorialCanvas, m_messageCanvas, m_waitCanvas, m_powerSavingCanvas })
             if (GameObject.IsAlive(canvas)) GameObject.Destroy(canvas!);
 
-        foreach (var go in HeroManager.Instance.m_heroObjectArr) DieReset(go);
-        foreach (var go in MonsterManager.Instance.m_monsterObjectArr) DieReset(go);
+        UnitDataScript.Die_Field();
 
         var pools = ObjectPoolManager.Instance;
         pools.Hero_List.Clear();
@@ -76,7 +75,16 @@ public class PauseManager : Behaviour
         pools.Hit_List.Clear();
         pools.Audio_List.Clear();
 
-        inventory.m_inventorySlotList.Clear();
+        Restart_Game();
+    }
+
+    /// <summary>
+    /// The soft restart the scene reset and the reconnect dialogs share: card list, HUD routines, start-up flags, gate,
+    /// run state, then the backend client's restart and the loading scene. Table stores and the player model stay.
+    /// </summary>
+    public static void Restart_Game()
+    {
+        InventoryManager.Instance.m_inventorySlotList.Clear();
         Ui_TopManager.Existing?.Reset_TopManager();
 
         LocalParserManager.Instance.m_parserComplete = false;
@@ -98,12 +106,6 @@ public class PauseManager : Behaviour
 
         Time.TimeScale = GoodsSingleton.Instance.m_speedPremium ? 2f : 1f;
         gs.StartRoutine(gs.Restart());
-        SceneManager.LoadScene("1_LoadingScene");
-    }
-
-    private static void DieReset(GameObject? _go)
-    {
-        if (!GameObject.IsAlive(_go)) return;
-        _go!.GetComponent<UnitDataScript>()?.m_fsmManager?.Set_State("Die", true, false);
+        SceneManager.LoadScene(GameBootstrap.LoadingScene);
     }
 }

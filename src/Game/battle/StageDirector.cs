@@ -170,18 +170,6 @@ public class StageDirector : Behaviour
         m_alpha = 0f;
     }
 
-    private static void ClearField()
-    {
-        foreach (var go in HeroManager.Instance.m_heroObjectArr) Die(go);
-        foreach (var go in MonsterManager.Instance.m_monsterObjectArr) Die(go);
-    }
-
-    private static void Die(GameObject? _go)
-    {
-        if (!GameObject.IsAlive(_go)) return;
-        _go!.GetComponent<UnitDataScript>()?.m_fsmManager?.Set_State("Die", true, false);
-    }
-
     private static void Positions()
     {
         var play = PlayManager.Instance;
@@ -240,7 +228,7 @@ public class StageDirector : Behaviour
         if (increase == 10) StartRoutine(PassiveBanner(0.2f));
         play.Update_NextStageData();
         yield return CoverIn(m_stageChangeImg);
-        ClearField();
+        UnitDataScript.Die_Field();
         Positions();
         yield return Wait(0.4f);
         play.Init_Stage();
@@ -272,7 +260,7 @@ public class StageDirector : Behaviour
         yield return BoxFlag();
         play.Update_NextStageData();
         yield return CoverIn(m_stageChangeImg);
-        ClearField();
+        UnitDataScript.Die_Field();
         play.m_wave = 0;
         Positions();
         yield return Wait(0.4f);
@@ -302,7 +290,7 @@ public class StageDirector : Behaviour
         yield return BoxFlag();
         play.Update_NextStageData();
         yield return CoverIn(m_reviveImg);
-        ClearField();
+        UnitDataScript.Die_Field();
         play.m_wave = 0;
         Positions();
         yield return Wait(0.4f);
@@ -330,7 +318,7 @@ public class StageDirector : Behaviour
         play.Update_NextStageData();
         yield return CoverIn(m_stageChangeImg);
         Ui_Manager.Existing?.m_heroImageControl?.Init_NormalMode();
-        ClearField();
+        UnitDataScript.Die_Field();
         Positions();
         yield return Wait(0.4f);
         play.m_gameMode = GameMode.Normal;
@@ -364,7 +352,7 @@ public class StageDirector : Behaviour
         var top = Ui_TopManager.Existing;
         if (top != null && top.GameObject.ActiveInHierarchy) top.StartRoutine(top.Update_BossStageText(_type, _stage, 0f));
         Ui_Manager.Existing?.m_heroImageControl?.Init_BossMode();
-        ClearField();
+        UnitDataScript.Die_Field();
         play.m_wave = 0;
         Positions();
         yield return Wait(0.4f);

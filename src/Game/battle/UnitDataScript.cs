@@ -267,6 +267,20 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         yield return s_endOfFrame;
     }
 
+    /// <summary>Puts every unit on the field into "Die" with a reset; units are never destroyed.</summary>
+    internal static void Die_Field()
+    {
+        foreach (var go in HeroManager.Instance.m_heroObjectArr) Die_Reset(go);
+        var monsters = MonsterManager.Existing;
+        if (monsters != null) foreach (var go in monsters.m_monsterObjectArr) Die_Reset(go);
+    }
+
+    private static void Die_Reset(GameObject? go)
+    {
+        if (!GameObject.IsAlive(go)) return;
+        go!.GetComponent<UnitDataScript>()?.m_fsmManager?.Set_State("Die", true, false);
+    }
+
     /// <summary>The alive flag of the unit on an object, false for none.</summary>
     internal static bool IsLiveUnit(GameObject? go, out UnitDataScript? unit)
     {

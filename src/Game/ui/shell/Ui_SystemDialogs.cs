@@ -156,46 +156,13 @@ public abstract class Ui_Rejunction : Behaviour
 
     public abstract void Rejunction();
 
-    /// <summary>The steps both dialogs share after their own first ones; <paramref name="stageScene"/> adds the stage-only ones.</summary>
+    /// <summary>The steps both dialogs share after their own first ones; <paramref name="stageScene"/> adds the stage-only one.</summary>
     protected void Restart(bool stageScene)
     {
-        foreach (var go in HeroManager.Instance.m_heroObjectArr) Die(go);
-        var monsters = MonsterManager.Existing;
-        if (monsters != null) foreach (var go in monsters.m_monsterObjectArr) Die(go);
-
-        InventoryManager.Instance.m_inventorySlotList.Clear();
-        Ui_TopManager.Existing?.Reset_TopManager();
-        LocalParserManager.Instance.m_parserComplete = false;
-
-        var client = GameSparksManager.Instance;
-        client.m_getLoginDataComplete.Value = false;
-        client.m_loginNextStageComplete.Value = false;
-        client.m_gamesparksWaitList.Clear();
-
-        var play = PlayManager.Instance;
-        if (stageScene) play.m_gameMode = GameMode.Normal;
-        play.m_wave = 0;
-        play.m_monsterKillCount = 0;
-        play.m_reviveLock = false;
-        play.m_revive = false;
-        play.m_gameStop = false;
-        play.m_moveMap = false;
-        play.m_runningHero = true;
-
-        var ui = Ui_Manager.Existing;
-        if (ui != null) ui.m_bInit = false;
-
+        UnitDataScript.Die_Field();
+        if (stageScene) PlayManager.Instance.m_gameMode = GameMode.Normal;
         Update_Active(false);
-        Time.TimeScale = GoodsSingleton.Instance.m_speedPremium ? 2f : 1f;
-        client.StartRoutine(client.Restart());
-        SceneManager.LoadScene(GameBootstrap.LoadingScene);
-    }
-
-    /// <summary>Puts a unit on the field into its "Die" state with a reset; units are never destroyed.</summary>
-    protected static void Die(GameObject? unit)
-    {
-        if (!GameObject.IsAlive(unit)) return;
-        unit!.GetComponent<UnitDataScript>()?.m_fsmManager?.Set_State("Die", true, false);
+        PauseManager.Restart_Game();
     }
 
     public override void OnDestroy()
