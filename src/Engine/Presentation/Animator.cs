@@ -169,7 +169,6 @@ public sealed class Animator : Behaviour
 
     /// <summary>Stops playback; the pose stays as it is.</summary>
     public void Stop() => IsPlaying = false;
-    public void StopPlayback() => Stop();
 
     public override void Update()
     {

@@ -13,6 +13,7 @@ public sealed class PresentationSystem
     readonly HashSet<(long, long)> _now = new();
     readonly List<(long, long)> _ended = new();
     readonly Dictionary<long, Collider2D> _bySerial = new();
+    readonly List<Component> _receivers = new();
     readonly Runtime _runtime;
     long _serial;
     double _lastContactStep = -1;
@@ -122,12 +123,20 @@ public sealed class PresentationSystem
         void Send(Collider2D self, Collider2D other)
         {
             if (self.IsDestroyed) return;
-            foreach (var c in self.GameObject.Components.ToArray())
+            // A handler may add or remove components, so go through a copy; the buffer is kept, lasting contacts are told every step.
+            var start = _receivers.Count;
+            _receivers.AddRange(self.GameObject.Components);
+            try
             {
-                if (c is not T h || c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
-                try { call(h, other); }
-                catch (Exception e) { _runtime.ReportError(e, $"{c.GetType().Name} trigger on '{self.GameObject.Name}'"); }
+                for (var i = start; i < _receivers.Count; i++)
+                {
+                    var c = _receivers[i];
+                    if (c is not T h || c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
+                    try { call(h, other); }
+                    catch (Exception e) { _runtime.ReportError(e, $"{c.GetType().Name} trigger on '{self.GameObject.Name}'"); }
+                }
             }
+            finally { _receivers.RemoveRange(start, _receivers.Count - start); }
         }
     }
 }

@@ -41,10 +41,10 @@ public sealed class SceneDrawer
                 if (!e.IsDestroyed && e.ParticleCount > 0 && e.IsActiveAndEnabled && !UnderCanvas(e))
                     _world.Add(new WorldItem { Item = e, Layer = e.SortingLayer, Order = e.SortingOrder, Z = e.Transform.Position.Z, Serial = e.Serial });
             _world.Sort(s_worldOrder);
+            var frame = new Rect(0, 0, Canvas.ReferenceFrame.X, Canvas.ReferenceFrame.Y);
             foreach (var cam in _cameras)
             {
                 var view = cam.WorldToFrame;
-                var frame = new Rect(0, 0, Canvas.ReferenceFrame.X, Canvas.ReferenceFrame.Y);
                 foreach (var w in _world)
                 {
                     if ((cam.CullingMask & (1 << (w.Item.GameObject.Layer & 31))) == 0) continue;
@@ -108,6 +108,7 @@ public sealed class SceneDrawer
 
     static void DrawSprite(DrawList list, SpriteRenderer sr, Matrix4x4 m, Rect frame)
     {
+        if (sr.Color.A <= 0) return;
         var s = sr.Material?.MainTexture ?? sr.Sprite!;
         var b = sr.LocalBounds;
         var (uv0, uv1) = SpriteUv(s);
@@ -119,7 +120,6 @@ public sealed class SceneDrawer
         var p1 = Vector2.Transform(new Vector2(b.XMax, b.YMax), m);
         var p2 = Vector2.Transform(new Vector2(b.XMax, b.YMin), m);
         var p3 = Vector2.Transform(new Vector2(b.XMin, b.YMin), m);
-        if (sr.Color.A <= 0) return;
         Layers(list, s.Image, sr.Material, true, frame, p0, p1, p2, p3, uv0, uv1, sr.Color);
     }
 

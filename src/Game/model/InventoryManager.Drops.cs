@@ -36,16 +36,6 @@ public partial class InventoryManager
         }
 
         // Ascending kill numbers; the items stay in rolling order.
-        bool swapped = true;
-        while (swapped)
-        {
-            swapped = false;
-            for (int i = 0; i + 1 < m_monsterGetOrderList.Count; i++)
-            {
-                if (m_monsterGetOrderList[i] <= m_monsterGetOrderList[i + 1]) continue;
-                (m_monsterGetOrderList[i], m_monsterGetOrderList[i + 1]) = (m_monsterGetOrderList[i + 1], m_monsterGetOrderList[i]);
-                swapped = true;
-            }
-        }
+        m_monsterGetOrderList.Sort();
     }
 }

@@ -73,12 +73,7 @@ public partial class InventoryManager
 
     public void ActiveControl_SelectImage(Item? _item)
     {
-        var selected = SelectedInfoItem();
-        if (selected != null)
-        {
-            var held = m_inventorySlotList.Find(c => c != null && ReferenceEquals(c.m_item, selected));
-            held?.Update_SelectImage(false);
-        }
+        FindSlot(SelectedInfoItem())?.Update_SelectImage(false);
         foreach (var card in m_inventorySlotList)
         {
             if (card == null) continue;

@@ -92,7 +92,9 @@ public class QuestManager : Singleton<QuestManager>
         var save = LocalSaveManager.Instance;
         m_monsterKill += 1;
         bool boss = _monsterType == QuestType.GoblineBoss || _monsterType == QuestType.OrkBoss;
-        if (boss || m_monsterKill % 10 == 0) save.Save_QuestKillCountData();
+        bool done = m_monsterKill >= m_monsterKillCompleteCount;
+        // A finished quest saves its reset count below; saving this count first would only be overwritten.
+        if (!done && (boss || m_monsterKill % 10 == 0)) save.Save_QuestKillCountData();
 
         var window = Ui_OptionListManager.Existing?.m_questControl;
         if (window != null && window.GameObject.ActiveSelf)
@@ -101,7 +103,7 @@ public class QuestManager : Singleton<QuestManager>
             if (rows != null && m_clear < rows.Length) rows[m_clear]?.Update_GaugeBar();
         }
 
-        if (m_monsterKill < m_monsterKillCompleteCount) return;
+        if (!done) return;
 
         m_clear += 1;
         save.Save_QuestClearData();

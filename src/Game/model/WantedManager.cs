@@ -87,7 +87,6 @@ public class WantedManager : Singleton<WantedManager>
     {
         m_level = 1;
         LocalSaveManager.Instance.Save_WantedLevel();
-        Init_GetGold();
-        Get_LevelUpIncreaseGetGold();
+        Init();
     }
 }
