@@ -7,7 +7,8 @@ namespace Game;
 public partial class GameSparksManager
 {
     /// <summary>
-    /// the worn items reach the backend with the next local delta. Runs on the caller's object.
+    /// Puts the chosen items on, swapping out what a part already wears, and saves the set once; the worn items
+    /// reach the backend with the next local delta. Runs on the caller's object.
     /// </summary>
     public IEnumerator Coroutine_AutoWearItem(int heroIndex, long[] uidArr)
     {
@@ -17,24 +18,15 @@ public partial class GameSparksManager
         {
             var inventory = InventoryManager.Instance;
             var hero = HeroManager.Instance.m_heros[heroIndex];
-            var info = Ui_HeroManager.Existing?.m_itemInfoControl;
             for (int p = 0; p < uidArr.Length && p < hero.m_wearItems.Length; p++)
             {
                 if (uidArr[p] == Define.EMPTY_ITEM) continue;
                 if (inventory.m_autoWearCount > 0) inventory.m_autoWearCount -= 1;
-                if (hero.m_wearItems[p] != Define.EMPTY_ITEM)
-                {
-                    if (info != null) info.TakeOffItem(heroIndex, p, true);
-                    else Ui_ItemInfoControl.Apply_TakeOff(heroIndex, p, true);
-                    if (info != null) info.WearItem(heroIndex, p, uidArr[p], 0f);
-                    else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uidArr[p], 0f);
-                }
-                else
-                {
-                    if (info != null) info.WearItem(heroIndex, p, uidArr[p], 0f);
-                    else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uidArr[p], 0f);
-                    inventory.m_itemCount.Value -= 1;
-                }
+                // A swap leaves the unworn count as it is; wearing into an empty part takes one item off the shelf.
+                bool swap = hero.m_wearItems[p] != Define.EMPTY_ITEM;
+                if (swap) Ui_ItemInfoControl.Apply_TakeOff(heroIndex, p, true);
+                Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uidArr[p], 0f);
+                if (!swap) inventory.m_itemCount.Value -= 1;
             }
             LocalSaveManager.Instance.Save_WearItem(heroIndex);
         }

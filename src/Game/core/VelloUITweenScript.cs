@@ -88,14 +88,8 @@ public static class VelloUITweenScript
                 time, curve ?? m_defaultCurve);
         }
 
-        public static IEnumerator LocalScale(Transform _targetTrans, Vector3 _endScale, float _time, AnimationCurve? _curve = null)
-        {
-            Vector3 s0 = default;
-            return TweenStep.Run(() => TweenStep.Alive(_targetTrans),
-                () => s0 = _targetTrans.LocalScale,
-                k => _targetTrans.LocalScale = TweenStep.Lerp(s0, _endScale, k),
-                _time, _curve ?? m_defaultCurve);
-        }
+        public static IEnumerator LocalScale(Transform _targetTrans, Vector3 _endScale, float _time, AnimationCurve? _curve = null) =>
+            VelloTweenScript.TweenTransform.LocalScale(_targetTrans, _endScale, _time, _curve ?? m_defaultCurve);
 
         /// <summary>The star pop of a hero card's grade-up; behaves as <see cref="LocalScale"/>.</summary>
         public static IEnumerator StarLocalScale(Transform _targetTrans, Vector3 _endScale, float _time, AnimationCurve? _curve = null) =>
