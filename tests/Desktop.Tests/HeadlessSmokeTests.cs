@@ -6,16 +6,20 @@ namespace Desktop.Tests;
 public class HeadlessSmokeTests
 {
     /// <summary>Runs the built game program with the given arguments and returns its exit code and output.</summary>
-    internal static (int code, string stdout, string stderr) RunGame(params string[] args)
+    internal static (int code, string stdout, string stderr) RunGame(params string[] args) => RunGame(null, args, 120_000);
+
+    /// <summary>The same under a wrapper command (xvfb-run and its own arguments) when one is given.</summary>
+    internal static (int code, string stdout, string stderr) RunGame(string[]? wrapper, IEnumerable<string> args, int timeoutMs)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "IdleRpg.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
+        var psi = new ProcessStartInfo(wrapper?[0] ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (wrapper != null) foreach (var a in wrapper[1..]) psi.ArgumentList.Add(a);
+        if (wrapper != null) psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IdleRpg.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("game did not exit"); }
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException("game did not exit"); }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 

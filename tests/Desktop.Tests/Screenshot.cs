@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace Desktop.Tests;
@@ -17,20 +16,14 @@ static class Screenshot
     public static (ImageResult Image, string Output) Take(string dir, string name, int frames, string? scene = null)
     {
         var png = Path.Combine(dir, name + ".png");
-        var psi = new ProcessStartInfo(Xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Xvfb != null) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet" }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IdleRpg.dll"));
-        if (scene != null) { psi.ArgumentList.Add("--scene"); psi.ArgumentList.Add(scene); }
-        foreach (var a in new[] { "--screenshot", png, "--frames", frames.ToString(), "--data", Path.Combine(dir, "data-" + name) })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("the screenshot run did not finish"); }
-        var output = stdout.Result + stderr.Result;
+        var args = new List<string>();
+        if (scene != null) args.AddRange(["--scene", scene]);
+        args.AddRange(["--screenshot", png, "--frames", frames.ToString(), "--data", Path.Combine(dir, "data-" + name)]);
+        var (code, stdout, stderr) = HeadlessSmokeTests.RunGame(Xvfb == null ? null : [Xvfb, "-a", "-s", "-screen 0 1280x1400x24"], args, 180_000);
+        var output = stdout + stderr;
         Skip.If(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("cannot open display", StringComparison.OrdinalIgnoreCase),
             "The X server could not be started: " + output.Trim());
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{output}");
+        Assert.True(code == 0, $"exit {code}\n{output}");
         Assert.True(File.Exists(png), "no PNG written\n" + output);
         var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((720, 1280), (img.Width, img.Height));

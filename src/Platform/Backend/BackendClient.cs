@@ -113,7 +113,6 @@ public sealed class BackendClient
                 r._root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("reply is not an object");
                 if (r._root["error"] is JsonObject e) r.Errors = GSData.FromJson(e);
                 else if (r._root["scriptData"] is JsonObject d) r.Data = GSData.FromJson(d);
-                else if (r._root["scriptData"] == null) r.Data = new GSData();
             }
             catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
             {
