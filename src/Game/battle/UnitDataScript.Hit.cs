@@ -83,7 +83,7 @@ public partial class UnitDataScript
         _Create_HitEffect();
         m_hp -= r;
 
-        var material = GetComponent<SpriteRenderer>()?.Material;
+        var material = (m_sprite ??= GetComponent<SpriteRenderer>())?.Material;
         if (material != null && material.GetFloat(Material.Glossiness) < 0.1f)
         {
             material.SetFloat(Material.Glossiness, 0f);
@@ -179,12 +179,12 @@ public partial class UnitDataScript
     {
         float f = m_hp >= 1 && m_maxHP > 0 ? (float)m_hp / (float)m_maxHP : 0f;
         if (GameObject.ActiveInHierarchy) StartRoutine(Moved_HP_Bar(m_hp, m_maxHP, f));
-        m_hpBarSlowObject?.GetComponent<HPControlScript>()?.World_BeAttacked_Slow(f);
-        m_hpBarObject?.GetComponent<HPControlScript>()?.World_BeAttacked_Fast();
+        m_hpBarSlowControl?.World_BeAttacked_Slow(f);
+        m_hpBarControl?.World_BeAttacked_Fast();
         if (m_bHero)
         {
-            m_uiHpBarSlowObject?.GetComponent<HPControlScript>()?.UI_BeAttacked_Slow(f);
-            m_uiHpBarObject?.GetComponent<HPControlScript>()?.UI_BeAttacked_Fast();
+            m_uiHpBarSlowControl?.UI_BeAttacked_Slow(f);
+            m_uiHpBarControl?.UI_BeAttacked_Fast();
         }
         if (m_hp <= 0 && m_bLive)
         {

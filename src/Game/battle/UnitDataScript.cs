@@ -26,6 +26,9 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
     public GameObject? m_hpBarBackObject, m_hpBarObject, m_hpBarSlowObject;
     public Vector2 m_hpBarBackStartPosition;
     public GameObject? m_uiHpBarObject, m_uiHpBarSlowObject;
+    // The bar parts' controls and the unit's sprite, taken once where the parts are bound: every hit uses them.
+    private HPControlScript? m_hpBarBackControl, m_hpBarControl, m_hpBarSlowControl, m_uiHpBarControl, m_uiHpBarSlowControl;
+    private SpriteRenderer? m_sprite;
     public GameObject?[] m_targetObjects = new GameObject?[Define.DECK_COUNT];
     public GameObject? m_targetObject;
     public Vector3 m_targetSpotPosition;
@@ -80,11 +83,11 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
 
     public virtual void Init()
     {
-        var sprite = GetComponent<SpriteRenderer>();
+        var sprite = m_sprite = GetComponent<SpriteRenderer>();
         var hitMaterial = PlayManager.Instance.m_unitHitMtrl;
         if (sprite != null) sprite.Material = hitMaterial ?? new Material("UnitHit");
 
-        m_targetObjects = new GameObject?[Define.DECK_COUNT];
+        Array.Clear(m_targetObjects);
         m_attackedCount = 0;
 
         if (m_bHero) m_objectData = HeroManager.Instance.m_heros[m_uniqueNumber];
@@ -95,16 +98,20 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         m_hpBarBackObject = back?.GameObject;
         m_hpBarObject = back?.Find("HP_Bar")?.GameObject;
         m_hpBarSlowObject = back?.Find("HP_Bar_Slow")?.GameObject;
+        m_hpBarBackControl = m_hpBarBackObject?.GetComponent<HPControlScript>();
+        m_hpBarControl = m_hpBarObject?.GetComponent<HPControlScript>();
+        m_hpBarSlowControl = m_hpBarSlowObject?.GetComponent<HPControlScript>();
         if (m_hpBarObject != null) m_hpBarObject.Transform.LocalScale = Vector3.One;
         if (m_hpBarSlowObject != null) m_hpBarSlowObject.Transform.LocalScale = Vector3.One;
         if (back != null) m_hpBarBackStartPosition = new Vector2(back.LocalPosition.X, back.LocalPosition.Y);
 
-        m_buffIndex = new int[SLOT_COUNT];
-        m_buffValue = new float[SLOT_COUNT];
-        m_buffTimer = new float[SLOT_COUNT];
-        m_debuffIndex = new int[SLOT_COUNT];
-        m_debuffValue = new float[SLOT_COUNT];
-        m_debuffTimer = new float[SLOT_COUNT];
+        // A pooled unit is set up again at every spawn: clear its slots in place.
+        Array.Clear(m_buffIndex);
+        Array.Clear(m_buffValue);
+        Array.Clear(m_buffTimer);
+        Array.Clear(m_debuffIndex);
+        Array.Clear(m_debuffValue);
+        Array.Clear(m_debuffTimer);
 
         sprite?.Material?.SetFloat(Material.Glossiness, 0f);
 
@@ -142,9 +149,9 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
     {
         m_bLive = true;
         m_hp = m_maxHP;
-        m_hpBarObject?.GetComponent<HPControlScript>()?.Object_Reset(1f);
+        m_hpBarControl?.Object_Reset(1f);
         if (m_bHero) Init_HpUI();
-        m_hpBarSlowObject?.GetComponent<HPControlScript>()?.Object_Reset(0.588f);
+        m_hpBarSlowControl?.Object_Reset(0.588f);
         if (m_effectScript != null) m_hitAdjustPos = m_effectScript.m_hitAdjustPos;
         Init_Direction();
     }
@@ -157,8 +164,10 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
             ? portraits.m_heroImageObject[m_deckNumber]?.m_heroHPImage : null;
         m_uiHpBarObject = image;
         m_uiHpBarSlowObject = image;
-        m_uiHpBarObject?.GetComponent<HPControlScript>()?.UI_Reset();
-        m_uiHpBarSlowObject?.GetComponent<HPControlScript>()?.UI_Reset();
+        m_uiHpBarControl = m_uiHpBarObject?.GetComponent<HPControlScript>();
+        m_uiHpBarSlowControl = m_uiHpBarSlowObject?.GetComponent<HPControlScript>();
+        m_uiHpBarControl?.UI_Reset();
+        m_uiHpBarSlowControl?.UI_Reset();
     }
 
     // ---- facing ----
@@ -401,9 +410,9 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
 
     public void Setting_DieAlpha()
     {
-        m_hpBarBackObject?.GetComponent<HPControlScript>()?.Object_Die_Alpha();
-        m_hpBarObject?.GetComponent<HPControlScript>()?.Object_Die_Alpha();
-        m_hpBarSlowObject?.GetComponent<HPControlScript>()?.Object_Die_Alpha();
+        m_hpBarBackControl?.Object_Die_Alpha();
+        m_hpBarControl?.Object_Die_Alpha();
+        m_hpBarSlowControl?.Object_Die_Alpha();
         if (m_shadowObject?.GetComponent<SpriteRenderer>() is { } shadow && GameObject.ActiveInHierarchy)
             StartRoutine(VelloTweenScript.Tween2D.TweenAlpha(shadow, 0f, 1f));
     }

@@ -43,6 +43,8 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         m_speedEndDateText, m_autoBoxEndDateText, m_autoSellEndDateText;
     public Routine?[] m_premiumContentTimers = new Routine?[(int)Pass.Length];
     public string m_contentStr = string.Empty;
+    private readonly string?[] m_remainTexts = new string?[(int)Pass.Length];
+    private readonly long[] m_remainSeconds = new long[(int)Pass.Length];
 
     public Ui_GetGoodsControl[] m_getRubyControlList = Array.Empty<Ui_GetGoodsControl>();
     public Ui_GetGoodsControl[] m_getTrainingPointControlList = Array.Empty<Ui_GetGoodsControl>();
@@ -231,7 +233,15 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
             var pass = (Pass)i;
             var bubble = Bubble(pass);
             if (bubble == null || !bubble.ActiveSelf) continue;
-            m_contentStr = Get_RemainText(PassEndDate(pass) - now);
+            // The text changes once a second; rebuild it only then instead of every frame.
+            var remain = PassEndDate(pass) - now;
+            long seconds = remain.Ticks / TimeSpan.TicksPerSecond;
+            if (m_remainTexts[i] == null || m_remainSeconds[i] != seconds)
+            {
+                m_remainSeconds[i] = seconds;
+                m_remainTexts[i] = Get_RemainText(remain);
+            }
+            m_contentStr = m_remainTexts[i]!;
             var text = BubbleText(pass);
             if (text != null) text.Value = m_contentStr;
         }
