@@ -98,7 +98,6 @@ public partial class GameSparksManager
             quest.m_clear = (d.GetInt("RewardLastIndex") ?? -1) + 1;
             foreach (var q in d.GetGSDataList("Quest") ?? new List<GSData>()) quest.Update_LoginQuestData(q);
             quest.Update_CurrType();
-            save.Load_QuestDailyData();
         });
     }
 }

@@ -441,19 +441,15 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     void Load_Deck(string key, DeckType kind)
     {
         var manager = HeroManager.Instance;
-        var state = Read(key, out int[] saved, a => Length(a, 5)
+        var state = Read(key, out int[] saved, a => Length(a, Define.DECK_COUNT)
             ?? (a.Any(h => h < Define.EMPTY || h >= Define.HERO_MAX_COUNT) ? "not a hero number" : null));
         if (state == Stored.Ok)
         {
             manager.Update_Decks(kind, saved);
             return;
         }
-        if (state == Stored.Missing)
-        {
-            var deck = new[] { Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY };
-            deck[4] = 0;
-            manager.Update_Decks(kind, deck);
-        }
+        // The deck is copied in, so the shared default stays as it is.
+        if (state == Stored.Missing) manager.Update_Decks(kind, HeroManager.DEFAULT_DECK);
         Save_Deck(key, kind);
     }
 

@@ -149,7 +149,7 @@ public partial class HeroManager
     {
         if (data.ValueKind != JsonValueKind.Object || !data.TryGetProperty(key, out var array) || array.ValueKind != JsonValueKind.Array)
             return null;
-        var deck = new[] { Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY, Define.EMPTY };
+        var deck = EmptyDeck();
         int i = 0;
         foreach (var hero in array.EnumerateArray())
         {
