@@ -147,6 +147,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_and_enabling_belong_to_the_object_runtime_not_the_thread_current_one()
+    {
+        using var a = new TestHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var late = new Runner { Enabled = false };   // set before it is added: nothing to tell yet
+        r.GameObject.AddComponent(late);
+        a.Host.Run(1);
+        using var b = new TestHost();                 // now the thread's current runtime
+        var resumed = false;
+        r.StartRoutine(Once());
+        late.Enabled = true;
+        a.Host.Run(2);
+        Assert.True(resumed);
+        Assert.True(late.Started);
+        Assert.Equal(0, b.Host.Runtime.Routines.Count);
+        IEnumerator Once() { yield return null; resumed = true; }
+    }
+
+    [Fact]
     public void Waiting_on_another_routine_and_on_conditions()
     {
         using var t = new TestHost();

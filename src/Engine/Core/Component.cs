@@ -14,6 +14,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     internal void Attach(GameObject go) => _gameObject = go;
+    internal bool IsAttached => _gameObject != null;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
@@ -46,7 +47,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Runtime.Current.OnBehaviourEnabledChanged(this);
+            // Its own runtime, not the thread's current one; before it is added there is nothing to tell.
+            if (IsAttached) GameObject.Owner.OnBehaviourEnabledChanged(this);
         }
     }
 
@@ -67,7 +69,7 @@ public abstract class Behaviour : Component
     internal bool HasUpdate, HasFixedUpdate, HasLateUpdate;
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => GameObject.Owner.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)
     {
