@@ -128,7 +128,7 @@ public partial class PlayManager
         var grow = LocalParserManager.Instance.m_itemGrowData;
         var newBook = new int[(int)ItemType.Length];
         var kept = new List<Local_SaveItemData>();
-        int topaz = 0, newBookCount = 0, keptCount = 0;
+        int topaz = 0, newBookCount = 0;
         bool full = false;
 
         int settle = inventory.m_monsterKillGetItemCount;
@@ -148,7 +148,6 @@ public partial class PlayManager
                     full = true;
                     break;
                 default:
-                    keptCount++;
                     kept.Add(d);
                     if (!inventory.m_bookHaveDic.ContainsKey(d.m_id))
                     {
@@ -199,7 +198,7 @@ public partial class PlayManager
         inventory.m_monsterKillGetItemCount = 0;
         GameSparksManager.Instance.m_stageDropItemCount =
             inventory.m_sellStageDropItems.Count + inventory.m_getStageDropItems.Count + inventory.m_deleteStageDropItems.Count;
-        return keptCount;
+        return kept.Count;
     }
 
     /// <summary>Empties the stage drop buffers and the auto-sell proceeds.</summary>
