@@ -9,7 +9,6 @@ namespace Game;
 /// </summary>
 public sealed class BattleBench
 {
-    public const string SCENE = "3_StageScene";
 
     /// <summary>Where heroes appear and where the first of them stops running in; one second of running apart.</summary>
     public static readonly Vector3[] HERO_SPAWN =
@@ -33,8 +32,8 @@ public sealed class BattleBench
     public static BattleBench Create(HeadlessHost host, int poolAmount = 1)
     {
         host.MakeCurrent();
-        host.Runtime.Scenes.Register(SCENE, 3, () => { });
-        host.Runtime.Scenes.LoadImmediately(SCENE);
+        host.Runtime.Scenes.Register(StageScene.Name, 3, () => { });
+        host.Runtime.Scenes.LoadImmediately(StageScene.Name);
         var parser = LocalParserManager.Instance;
         Load_Tables(parser);
         var play = PlayManager.Instance;

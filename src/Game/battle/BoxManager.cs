@@ -97,7 +97,7 @@ public class BoxManager : Singleton<BoxManager>
     /// <summary>Touches open nothing in the loading scene, behind a cover, over an open window or without a held pointer.</summary>
     public bool TouchBlocked()
     {
-        if (SceneManager.ActiveSceneName == "1_LoadingScene") return true;
+        if (SceneManager.ActiveSceneName == GameBootstrap.LoadingScene) return true;
         var director = PlayManager.Instance.m_stageDirector;
         if (director != null && (Shown(director.m_reviveImg) || Shown(director.m_stageChangeImg))) return true;
         if (AnyWindowOpen()) return true;

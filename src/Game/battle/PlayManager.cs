@@ -9,7 +9,6 @@ namespace Game;
 /// </summary>
 public partial class PlayManager : Singleton<PlayManager>
 {
-    public const string StageSceneName = "3_StageScene";
     public const int AutoSaveProgressCount = 300;
     public const int AutoSaveTopaz = 8000;
     public const int AutoSaveItemCount = 100;
@@ -80,7 +79,7 @@ public partial class PlayManager : Singleton<PlayManager>
     /// <summary>Runs on every change of the stage number and once at subscription.</summary>
     public void On_StageNumber(int _stage)
     {
-        if (SceneManager.ActiveSceneName != StageSceneName) return;
+        if (SceneManager.ActiveSceneName != StageScene.Name) return;
         var top = Ui_TopManager.Existing;
         if (top == null || !top.GameObject.ActiveInHierarchy) return;
 

@@ -40,8 +40,8 @@ internal sealed class UnitFixture : IDisposable
     public UnitFixture()
     {
         Host = new HeadlessHost(_dir, TableHost.AssetsRoot, 1f / 50f, 11);
-        Host.Runtime.Scenes.Register(BattleBench.SCENE, 3, () => { });
-        Host.Runtime.Scenes.LoadImmediately(BattleBench.SCENE);
+        Host.Runtime.Scenes.Register(StageScene.Name, 3, () => { });
+        Host.Runtime.Scenes.LoadImmediately(StageScene.Name);
         HeroManager.Instance.Init();
         MonsterManager.Instance.Init();
         // The run state sets its flags when it starts; the units here begin after that, with no run-in.
