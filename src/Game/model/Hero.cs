@@ -193,21 +193,11 @@ public partial class Hero : Unit
     /// <summary>Adds (sign 1) or removes (sign -1) an item's main stat and sub-options.</summary>
     private void Add_ItemStats(Item item, int sign)
     {
-        switch (item.m_type)
+        switch (Item.MainStatOf(item.m_type))
         {
-            case ItemType.Weapon:
-            case ItemType.Ring:
-                m_itemDamage += sign * item.m_totalDamage;
-                break;
-            case ItemType.Helmet:
-            case ItemType.Necklace:
-                m_itemHp += sign * item.m_totalHp;
-                break;
-            case ItemType.Armor:
-            case ItemType.Gloves:
-            case ItemType.Boots:
-                m_itemArmor += sign * item.m_totalArmor;
-                break;
+            case Item.MainStat.Damage: m_itemDamage += sign * item.m_totalDamage; break;
+            case Item.MainStat.Hp: m_itemHp += sign * item.m_totalHp; break;
+            case Item.MainStat.Armor: m_itemArmor += sign * item.m_totalArmor; break;
         }
         Add_Option(item.m_optionType_1, sign * item.m_optionValue_1);
         Add_Option(item.m_optionType_2, sign * item.m_optionValue_2);

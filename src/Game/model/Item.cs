@@ -96,11 +96,9 @@ public class Item
         if (inventory == null) return null;
         var screen = Ui_HeroManager.Existing;
         Item? held = null;
-        bool matched = false;
         foreach (var card in inventory.m_inventorySlotList.ToArray())
         {
             if (card == null || card.m_item == null || card.m_item.m_UID != m_UID) continue;
-            matched = true;
             held = card.m_item;
             card.Update_InventoryItem(this);
             screen?.m_itemInfoControl?.m_itemSlot?.Update_DummySlot(this, false);
@@ -111,7 +109,7 @@ public class Item
                 if (slots != null && p >= 0 && p < slots.Length) slots[p]?.Update_WearItem(this);
             }
         }
-        return matched ? held : null;
+        return held;
     }
 
     // ---- shared by the kinds ----
