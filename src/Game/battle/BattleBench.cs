@@ -67,19 +67,7 @@ public sealed class BattleBench
         p.ParserStageDropData(p.m_stageDropDataDic, Define.PATH_STAGE_DROP_DATA);
         p.ParserWantedData(p.m_wantdDataDic, Define.PATH_WANTED_DATA);
 
-        var monsters = MonsterManager.Instance;
-        for (int i = 0; i < monsters.m_monsters.Length; i++) monsters.m_monsters[i].Init_PureState(p.m_monsterDataDic[i]);
-        for (int i = 0; i < monsters.m_boss.Length; i++)
-        {
-            monsters.m_boss[i].Init_PureState(p.m_bossDataDic[100 + i]);
-            monsters.m_boss[i].Init_SkillData(p.m_bossSkilldataDic[i]);
-        }
-        var heroes = HeroManager.Instance;
-        for (int i = 0; i < heroes.m_heros.Length; i++)
-        {
-            heroes.m_heros[i].Init_PureState(p.m_heroDataDic[i]);
-            heroes.m_heros[i].Init_SkillData(p.m_heroSkillDataDic[i]);
-        }
+        p.Apply_UnitRecords();
         var wanted = WantedManager.Instance;
         if (wanted.m_level < 1) wanted.m_level = 1;
         wanted.Init_GetGold();

@@ -3,11 +3,9 @@ using Engine;
 namespace Game;
 
 /// <summary>The hero spawner: puts the current mode's deck at its spawn spots. Its first spawn starts the interface.</summary>
-public class CreateHero2 : Behaviour
+public class CreateHero2 : UnitSpawner
 {
-    public GameObject? m_createSpots;
     public GameObject? m_targetSpots;
-    public Transform?[] m_createSpotArr = new Transform?[Define.DECK_COUNT];
     public Transform?[] m_targetSpotArr = new Transform?[Define.DECK_COUNT];
 
     public override void Start()
@@ -99,17 +97,5 @@ public class CreateHero2 : Behaviour
             if (_onlyTimed && !effect.m_bTimer) continue;
             effect.SetActive_False();
         }
-    }
-
-    public void ResetPositon()
-    {
-        if (m_createSpots != null) m_createSpots.Transform.Position = System.Numerics.Vector3.Zero;
-    }
-
-    public void MoveCreateSpots(float _x)
-    {
-        if (m_createSpots == null) return;
-        var p = m_createSpots.Transform.Position;
-        m_createSpots.Transform.Position = p with { X = p.X + _x };
     }
 }

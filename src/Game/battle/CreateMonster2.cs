@@ -3,10 +3,8 @@ using Engine;
 namespace Game;
 
 /// <summary>The monster spawner: a wave's five monsters or a boss stage's five units. It starts the scene's first wave.</summary>
-public class CreateMonster2 : Behaviour
+public class CreateMonster2 : UnitSpawner
 {
-    public GameObject? m_createSpots;
-    public Transform?[] m_createSpotArr = new Transform?[Define.DECK_COUNT];
     public Local_MonsterStageData m_createMonsterArr;
     public Local_BossStageData m_createBossArr;
 
@@ -92,17 +90,5 @@ public class CreateMonster2 : Behaviour
         var spot = m_createSpotArr[_position];
         if (spot != null) go.Transform.Position = spot.Position;
         monsters.m_monsterCount += 1;
-    }
-
-    public void ResetPositon()
-    {
-        if (m_createSpots != null) m_createSpots.Transform.Position = System.Numerics.Vector3.Zero;
-    }
-
-    public void MoveCreateSpots(float _x)
-    {
-        if (m_createSpots == null) return;
-        var p = m_createSpots.Transform.Position;
-        m_createSpots.Transform.Position = p with { X = p.X + _x };
     }
 }

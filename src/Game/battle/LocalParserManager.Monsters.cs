@@ -30,4 +30,18 @@ public partial class LocalParserManager
         for (int i = 0; i < bosses.Length && i < Define.BOSS_MAX_COUNT; i++)
             if (m_bossSkilldataDic.TryGetValue(i, out var skill)) bosses[i].Init_SkillData(skill);
     }
+
+    /// <summary>The monster, boss and hero records' table layers at once, for the set-ups that skip the start-up chain.</summary>
+    public void Apply_UnitRecords()
+    {
+        Apply_MonsterData();
+        Apply_BossData();
+        Apply_BossSkills();
+        var heroes = HeroManager.Instance.m_heros;
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            heroes[i].Init_PureState(m_heroDataDic[i]);
+            heroes[i].Init_SkillData(m_heroSkillDataDic[i]);
+        }
+    }
 }

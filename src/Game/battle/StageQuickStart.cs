@@ -31,19 +31,11 @@ public static class StageQuickStart
         HeroManager.Instance.Init();
         MonsterManager.Instance.Init();
         parser.ParserAllTables();
-        var monsters = MonsterManager.Instance;
-        for (int i = 0; i < monsters.m_monsters.Length; i++) monsters.m_monsters[i].Init_PureState(parser.m_monsterDataDic[i]);
-        for (int i = 0; i < monsters.m_boss.Length; i++)
-        {
-            monsters.m_boss[i].Init_PureState(parser.m_bossDataDic[100 + i]);
-            monsters.m_boss[i].Init_SkillData(parser.m_bossSkilldataDic[i]);
-        }
+        parser.Apply_UnitRecords();
         var heroes = HeroManager.Instance;
         for (int i = 0; i < heroes.m_heros.Length; i++)
         {
             var h = heroes.m_heros[i];
-            h.Init_PureState(parser.m_heroDataDic[i]);
-            h.Init_SkillData(parser.m_heroSkillDataDic[i]);
             h.m_level.Value = 1;
             heroes.m_herosLevel[i] = 1;
             h.Init_TrainingData();
