@@ -33,7 +33,9 @@ public sealed class AudioSource : Behaviour
     public AudioMixerGroup? OutputGroup { get => _group; set { _group = value; _mixerVersion = -1; } }
 
     float EffectivePitch => MathF.Max(0.01f, MathF.Abs(_pitch));
-    double Now => UseGameTime ? Runtime.Current.TimeState.GameTime : Runtime.Current.TimeState.UnscaledTime;
+    double Now => UseGameTime ? GameObject.Owner.TimeState.GameTime : GameObject.Owner.TimeState.UnscaledTime;
+    // The engine of this object's runtime, which need not be the thread's current one.
+    AudioEngine Audio => AudioEngine.For(GameObject.Owner);
 
     /// <summary>True while the main clip or any one-shot is still sounding.</summary>
     public bool IsPlaying
@@ -57,7 +59,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Output volume: own volume times the group's gain down to the master.</summary>
-    public float EffectiveVolume => _mute ? 0f : _volume * (_group?.Gain ?? AudioEngine.Current.Mixer.Master.Gain);
+    public float EffectiveVolume => _mute ? 0f : _volume * (_group?.Gain ?? Audio.Mixer.Master.Gain);
 
     public void Play()
     {
@@ -65,8 +67,8 @@ public sealed class AudioSource : Behaviour
         if (Clip == null || !IsActiveAndEnabled) return;
         _start = Now;
         _playing = true;
-        _voice = AudioEngine.Current.TryPlay(Clip, EffectiveVolume, EffectivePitch, Loop);
-        _mixerVersion = AudioEngine.Current.Mixer.Version;
+        _voice = Audio.TryPlay(Clip, EffectiveVolume, EffectivePitch, Loop);
+        _mixerVersion = Audio.Mixer.Version;
     }
 
     /// <summary>Plays a clip once over whatever this source is playing; it does not replace <see cref="Clip"/>.</summary>
@@ -79,7 +81,7 @@ public sealed class AudioSource : Behaviour
             Clip = clip,
             Scale = scale,
             End = Now + clip.Length / EffectivePitch,
-            Voice = AudioEngine.Current.TryPlay(clip, EffectiveVolume * scale, EffectivePitch, false),
+            Voice = Audio.TryPlay(clip, EffectiveVolume * scale, EffectivePitch, false),
         });
     }
 
@@ -110,7 +112,7 @@ public sealed class AudioSource : Behaviour
     {
         if (!_playing && _shots.Count == 0) return;
         Expire();
-        var version = AudioEngine.Current.Mixer.Version;
+        var version = Audio.Mixer.Version;
         if (version == _mixerVersion) return;
         _mixerVersion = version;
         var v = EffectiveVolume;

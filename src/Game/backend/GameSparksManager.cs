@@ -25,8 +25,8 @@ public enum GSErrorVariant
 /// </summary>
 public partial class GameSparksManager : Singleton<GameSparksManager>
 {
-    public const string LoadingSceneName = "1_LoadingScene";
-    public const string StageSceneName = "3_StageScene";
+    public const string LoadingSceneName = LoadingScene.Name;
+    public const string StageSceneName = StageScene.Name;
 
     public bool m_login;
     public ReactiveProperty<bool> m_getLoginDataComplete = new(false);

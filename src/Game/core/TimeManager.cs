@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public class TimeManager : Singleton<TimeManager>
 {
-    public const string StageSceneName = "3_StageScene";
+    public const string StageSceneName = StageScene.Name;
 
     public bool m_reset;
     public bool m_switch;

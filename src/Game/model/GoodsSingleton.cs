@@ -11,7 +11,7 @@ namespace Game;
 /// </summary>
 public partial class GoodsSingleton : Singleton<GoodsSingleton>
 {
-    public const string StageSceneName = "3_StageScene";
+    public const string StageSceneName = StageScene.Name;
 
     public DateTime m_reloadDate;
     public DateTime m_startDate;

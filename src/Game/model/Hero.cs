@@ -8,8 +8,8 @@ namespace Game;
 /// </summary>
 public partial class Hero : Unit
 {
-    public const string StageScene = "3_StageScene";
-    public const string LoadingScene = "1_LoadingScene";
+    public const string StageScene = Game.StageScene.Name;
+    public const string LoadingScene = Game.LoadingScene.Name;
 
     public BigData m_levelUpCost_1 = new();
     public BigData m_levelUpCost_10 = new();

@@ -40,6 +40,21 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_source_plays_on_its_own_runtime_device_while_another_runtime_is_current()
+    {
+        using var a = new TestHost();
+        var device = new FakeDevice();
+        AudioEngine.For(a.Host.Runtime).Device = device;
+        var s = NewSource();
+        s.Clip = Clip(0.5f);
+        using var b = new TestHost();
+        s.Play();
+        Assert.Single(device.Voices);
+        a.Host.RunSeconds(0.6f);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
     public void Without_a_device_sources_keep_their_timing_and_stay_silent()
     {
         using var t = new TestHost();
