@@ -9,7 +9,6 @@ namespace Game;
 /// </summary>
 public sealed class BattleBench
 {
-
     /// <summary>Where heroes appear and where the first of them stops running in; one second of running apart.</summary>
     public static readonly Vector3[] HERO_SPAWN =
     {

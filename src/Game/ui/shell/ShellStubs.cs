@@ -65,3 +65,11 @@ public class Ui_BossControl : Behaviour
 
     public virtual void Update_NewImage() => m_newImg?.SetActive(GoodsSingleton.Instance.m_bossTicket > 0);
 }
+
+/// <summary>The options screen; the backend's save reply redraws it.</summary>
+public class Ui_OptionControl : Singleton<Ui_OptionControl>
+{
+    public int m_updates;
+
+    public void Update_Option() => m_updates++;
+}
