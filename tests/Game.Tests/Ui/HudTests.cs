@@ -99,6 +99,27 @@ public class HudTests
     }
 
     [Fact]
+    public void A_bubble_shown_again_stays_its_full_five_seconds()
+    {
+        using var f = new StageUiFixture();
+        f.Goods.m_dailyRubyPremium = true;
+        f.Goods.m_dailyRuby_EndDate = TimeManager.Instance.m_time.AddDays(3);
+        f.Goods.m_speedPremium = true;
+        f.Goods.m_speed_EndDate = TimeManager.Instance.m_time.AddDays(3);
+        f.Top.Update_PremiumBtn();
+        f.Host.Tap("PassBtn_DailyRuby");
+        f.Host.RunSeconds(1f);
+        // Another bubble hides this one; showing it again starts a fresh five seconds.
+        f.Host.Tap("PassBtn_Speed");
+        f.Host.RunSeconds(1f);
+        f.Host.Tap("PassBtn_DailyRuby");
+        f.Host.RunSeconds(4.5f);
+        Assert.True(f.Top.m_dailyRubyContentBack!.ActiveSelf);
+        f.Host.RunSeconds(0.7f);
+        Assert.False(f.Top.m_dailyRubyContentBack.ActiveSelf);
+    }
+
+    [Fact]
     public void Pass_buttons_are_grey_exactly_while_their_pass_is_not_held()
     {
         using var f = new StageUiFixture();

@@ -388,6 +388,8 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
                         Bubble((Pass)i)?.SetActive(false);
                     }
                     bubble.SetActive(true);
+                    // A timer left from an earlier showing would cut this one short.
+                    StopRoutine(m_premiumContentTimers[(int)pass]);
                     m_premiumContentTimers[(int)pass] = StartRoutine(Hide_After(bubble, 5f));
                 }
             }
