@@ -107,19 +107,20 @@ public class StageFlowTests : IDisposable
     [Fact]
     public void The_automatic_save_is_asked_for_at_three_hundred_stage_changes()
     {
-        var sends = new List<string>();
+        // A transport of its own that never answers: the request stays visible, and no other test's backend can answer it.
+        var transport = new Game.Tests.Backend.HeldTransport();
+        GameSparksManager.Instance.m_client = new Platform.Backend.BackendClient(transport);
         Play.m_stageProgressNumber = 298;
         Play.m_stageNumber.Value = 3;
         GameSparksManager.Instance.m_gamesparksWaitList.Clear();
 
         RunTransition(_director.Director_NextStage);
-        Assert.DoesNotContain(gamesparksType.Send_LocalData, GameSparksManager.Instance.m_gamesparksWaitList);
-        bool sent = false;
+        Assert.DoesNotContain("Send_LocalData", transport.Keys);
         _director.StartRoutine(_director.Director_NextStage());
-        f.Host.RunUntil(() => { sent |= GameSparksManager.Instance.m_gamesparksWaitList.Contains(gamesparksType.Send_LocalData); return Play.m_stageNumber.Value == 5; }, 50);
+        f.Host.RunUntil(() => Play.m_stageNumber.Value == 5, 50);
         f.Host.Run(3);
-        sent |= GameSparksManager.Instance.m_gamesparksWaitList.Contains(gamesparksType.Send_LocalData);
-        Assert.True(sent, "the 300th change asks for the automatic save");
+        Assert.Contains("Send_LocalData", transport.Keys);
+        Assert.Contains(gamesparksType.Send_LocalData, GameSparksManager.Instance.m_gamesparksWaitList);
     }
 
     [Fact]

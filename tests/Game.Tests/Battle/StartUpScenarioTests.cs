@@ -8,7 +8,12 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Battle;
 
+/// <summary>Tests that set the process-wide backend client run alone, so no other test's requests reach their server.</summary>
+[CollectionDefinition("process-wide backend", DisableParallelization = true)]
+public sealed class ProcessWideBackendCollection { }
+
 /// <summary>From the loading scene of a fresh install, signed in to the in-process server, into the stage scene.</summary>
+[Collection("process-wide backend")]
 public class StartUpScenarioTests
 {
     readonly ITestOutputHelper _out;
