@@ -14,27 +14,7 @@ public class Monster : Unit
 
     public override void Init_PureState(Local_UnitData _unit)
     {
-        m_uniqueNumber = _unit.m_uniqueNumber;
-        m_unitName = _unit.m_unitName;
-        m_unitNation = _unit.m_unitNation;
-        m_unitType = _unit.m_unitType;
-        m_unitTemplate = _unit.m_unitTemplate;
-        m_unitLongDistance = _unit.m_unitLongDistance;
-        m_unitAD = _unit.m_unitAD;
-        m_unitSkill = _unit.m_unitSkill;
-        m_unitRangeX = _unit.m_unitRangeX;
-        m_unitRangeY = _unit.m_unitRangeY;
-        m_pureDamage = _unit.m_unitDamage;
-        m_pureAttackSpeed = _unit.m_unitAttackSpeed;
-        m_purePenetration = _unit.m_unitPenetration;
-        m_pureCritical = _unit.m_unitCritical;
-        m_pureCriticalDamage = _unit.m_unitCriticalDamage;
-        m_pureHp = _unit.m_unitHp;
-        m_pureArmor = _unit.m_unitArmor;
-        m_pureImmune = _unit.m_unitImmune;
-        m_lvDamageFactor = _unit.m_lvDamageFactor;
-        m_lvArmorFactor = _unit.m_lvArmorFactor;
-        m_lvHpFactor = _unit.m_lvHpFactor;
+        Copy_PureState(_unit);
         Init_TotalState(false, 0);
     }
 
