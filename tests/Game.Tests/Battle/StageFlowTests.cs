@@ -24,8 +24,19 @@ public class StageFlowTests : IDisposable
     readonly ModelFixture f = new();
     readonly StageDirector _director;
 
+    /// <summary>A seeded source whose 0..99 rolls never come up 0, so the one-in-a-hundred stage jump never fires here.</summary>
+    sealed class NoStageJump : IRandomSource
+    {
+        readonly SeededRandom _inner = new(11);
+        public int Range(int min, int maxExclusive) =>
+            min == 0 && maxExclusive == 100 ? _inner.Range(1, 100) : _inner.Range(min, maxExclusive);
+        public float Range(float min, float maxInclusive) => _inner.Range(min, maxInclusive);
+        public float Value => _inner.Value;
+    }
+
     public StageFlowTests()
     {
+        f.Host.Runtime.Random = new NoStageJump();
         f.EnterStage();
         f.Tables.m_stageDropDataDic.Clear();
         for (int r = 0; r < 811; r++) f.Tables.m_stageDropDataDic[r] = new Local_StageDropData { m_gold = new BigData(1), m_goldIncrease = new BigData(0), m_trainingPoint = new BigData(1) };
