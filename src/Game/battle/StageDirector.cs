@@ -244,6 +244,26 @@ public class StageDirector : Behaviour
         yield return Finish(true);
     }
 
+    /// <summary>The field cleared and filled again behind a cover, on the stage already set: the end of a fall-back and of a rebirth.</summary>
+    private IEnumerator RefillField(Image? _cover)
+    {
+        var play = PlayManager.Instance;
+        play.Update_NextStageData();
+        yield return CoverIn(_cover);
+        UnitDataScript.Die_Field();
+        play.m_wave = 0;
+        Positions();
+        yield return Wait(0.4f);
+        play.Init_Stage();
+        BoxManager.Existing?.DestroyBox();
+        BoxManager.Existing?.Create_Box();
+        MapByStage();
+        yield return Wait(0.35f);
+        Stamp();
+        Offers();
+        yield return CoverOut(_cover, false);
+    }
+
     public virtual IEnumerator Director_GameOver()
     {
         var play = PlayManager.Instance;
@@ -258,20 +278,7 @@ public class StageDirector : Behaviour
         var saving = Ui_PowerSavingManager.Existing;
         if (saving != null && saving.m_powerSavingMode) saving.Update_Skull();
         yield return BoxFlag();
-        play.Update_NextStageData();
-        yield return CoverIn(m_stageChangeImg);
-        UnitDataScript.Die_Field();
-        play.m_wave = 0;
-        Positions();
-        yield return Wait(0.4f);
-        play.Init_Stage();
-        BoxManager.Existing?.DestroyBox();
-        BoxManager.Existing?.Create_Box();
-        MapByStage();
-        yield return Wait(0.35f);
-        Stamp();
-        Offers();
-        yield return CoverOut(m_stageChangeImg, false);
+        yield return RefillField(m_stageChangeImg);
         yield return Finish(true);
     }
 
@@ -288,20 +295,7 @@ public class StageDirector : Behaviour
         gs.Gs_Setting_Revive(_ruby, _trainingPoint, reviveStage);
         yield return Gate();
         yield return BoxFlag();
-        play.Update_NextStageData();
-        yield return CoverIn(m_reviveImg);
-        UnitDataScript.Die_Field();
-        play.m_wave = 0;
-        Positions();
-        yield return Wait(0.4f);
-        play.Init_Stage();
-        BoxManager.Existing?.DestroyBox();
-        BoxManager.Existing?.Create_Box();
-        MapByStage();
-        yield return Wait(0.35f);
-        Stamp();
-        Offers();
-        yield return CoverOut(m_reviveImg, false);
+        yield return RefillField(m_reviveImg);
         play.m_revive = false;
         yield return Finish(false);
     }
