@@ -22,7 +22,10 @@ public static class StageDemo
 
     enum Show { None, Toast, Reconnect }
 
-    static void Build(Show show)
+    static void Build(Show show) => Build(ui => Present(show, ui));
+
+    /// <summary>The stage screen with the sample player; <paramref name="present"/> runs once the fade-in is over.</summary>
+    internal static void Build(Action<Ui_Manager> present)
     {
         var parser = LocalParserManager.Instance;
         parser.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
@@ -48,14 +51,14 @@ public static class StageDemo
 
         // The HUD lives only in the stage scene, so the sample player is set up here and the real stage scene loaded.
         var script = new GameObject("StageDemo").AddComponent<StageDemoScript>();
-        script.m_show = (int)show;
+        script.m_present = present;
         GameObject.DontDestroyOnLoad(script.GameObject);
         StageScene.Register(Runtime.Current);
     }
 
     sealed class StageDemoScript : Behaviour
     {
-        public int m_show;
+        public Action<Ui_Manager>? m_present;
         public const int PresentAtFrame = 190;
 
         bool m_done, m_loading;
@@ -73,13 +76,19 @@ public static class StageDemo
             m_done = true;
             var ui = Ui_Manager.Instance;
             if (!ui.m_bInit) ui.Init();
-            StartRoutine(Present((Show)m_show, ui));
+            StartRoutine(Present(ui));
         }
 
         // Waits out the stage's fade-in (counted in frames from the start, as the screenshot is) before showing anything.
-        System.Collections.IEnumerator Present(Show show, Ui_Manager ui)
+        System.Collections.IEnumerator Present(Ui_Manager ui)
         {
             while (Time.FrameCount < PresentAtFrame) yield return null;
+            m_present?.Invoke(ui);
+        }
+    }
+
+    static void Present(Show show, Ui_Manager ui)
+    {
             switch (show)
             {
                 case Show.Toast:
@@ -97,6 +106,5 @@ public static class StageDemo
                     ui.m_rejunctionControl?.Update_Active(true);
                     break;
             }
-        }
     }
 }

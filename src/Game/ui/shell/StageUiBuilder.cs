@@ -33,6 +33,7 @@ public static class StageUiBuilder
         BuildBottom(root);
         var tray = BuildTray(root);
         BuildSpeedButton(root, ui);
+        ShopUiBuilder.Build(root, ui);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;
