@@ -14,8 +14,12 @@ public static class GameServices
 {
     public const string DatabaseFile = "server.db";
 
-    /// <summary>Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.</summary>
-    public static BackendServer? Start(IConfiguration configuration, string dataPath)
+    /// <summary>
+    /// Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.
+    /// For the headless host the embedded server answers on the frame loop's thread, so a data folder and a frame
+    /// count always end in the same state.
+    /// </summary>
+    public static BackendServer? Start(IConfiguration configuration, string dataPath, bool headless = false)
     {
         GameSettings.Current = Settings.Game(configuration);
         Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
@@ -30,7 +34,7 @@ public static class GameServices
             settings.AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey;
             embedded = new BackendServer(settings, log: line => Log.Info(line));
             return embedded.Handle;
-        });
+        }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
 
         var timeAddress = configuration["Time:Address"];
