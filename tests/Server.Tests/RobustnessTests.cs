@@ -109,3 +109,34 @@ public class RobustnessTests
         Assert.Contains("\\u", line);
     }
 }
+
+public class FuzzSliceTests
+{
+    // A slice of the bench's fuzz mix, through the same text entry point the HTTP host uses.
+    [Fact]
+    public void A_slice_of_the_fuzz_mix_never_fails_the_server_and_no_error_reply_changes_state()
+    {
+        using var s = new TestServer(tables: Server.Rules.GameTables.Load(null));
+        var code = s.Code("fuzz-acc");
+        var link = s.Connect(code);
+        var session = (string)link["session"]!;
+        var account = long.Parse((string)link["scriptData"]!["userId"]!, System.Globalization.CultureInfo.InvariantCulture);
+        var mix = new ServerFuzz.FuzzMix(17);
+        var seen = new HashSet<string>();
+        var failures = new List<string>();
+        var before = ServerFuzz.FuzzMix.StateDigest(s.Settings.DatabasePath, account);
+        for (var i = 0; i < 1500; i++)
+        {
+            var (kind, body) = mix.Next(session, code, TestServer.Key);
+            seen.Add(kind);
+            var reply = s.Raw(System.Text.Encoding.UTF8.GetString(body));
+            var error = (string?)reply["error"]?["ERROR"];
+            var after = ServerFuzz.FuzzMix.StateDigest(s.Settings.DatabasePath, account);
+            if (error == "SERVER_ERROR") failures.Add($"{kind}: SERVER_ERROR {reply}");
+            if (error != null && after != before) failures.Add($"{kind}: state changed on {reply}");
+            before = after;
+        }
+        Assert.Empty(failures);
+        Assert.Equal(ServerFuzz.FuzzMix.Kinds.Length, seen.Count);
+    }
+}
