@@ -16,8 +16,12 @@ public static class GameServices
 {
     public const string DatabaseFile = "server.db";
 
-    /// <summary>Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.</summary>
-    public static BackendServer? Start(IConfiguration configuration, string dataPath)
+    /// <summary>
+    /// Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.
+    /// For the headless host the embedded server answers on the frame loop's thread, so a data folder and a frame
+    /// count always end in the same state.
+    /// </summary>
+    public static BackendServer? Start(IConfiguration configuration, string dataPath, bool headless = false)
     {
         GameSettings.Current = Settings.Game(configuration);
         StartUpProblem.Server = null;
@@ -43,7 +47,7 @@ public static class GameServices
                 Log.Error("The embedded server did not start: " + e.Message);
                 return _ => """{"error":{"ERROR":"SERVER_ERROR","detail":"the embedded server did not start"}}""";
             }
-        });
+        }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
 
         var timeAddress = configuration["Time:Address"];

@@ -18,7 +18,7 @@ public sealed class Launch : IDisposable
     {
         DataDir = dataDir;
         var configuration = new ConfigurationBuilder().AddInMemoryCollection(config ?? new()).Build();
-        _server = GameServices.Start(configuration, dataDir);
+        _server = GameServices.Start(configuration, dataDir, headless: true);
         if (fault != null) BackendClient.Current = new BackendClient(new FaultTransport(Server.Handle, fault));
         Host = new HeadlessHost(dataDir) { ThrowOnError = true };
         GameBootstrap.RegisterScenes(Host.Runtime);
@@ -140,6 +140,50 @@ public class StartUpScenarioTests
         finally
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_returning_player_reaches_the_stage_in_the_same_frame_on_every_launch_of_the_same_data()
+    {
+        var dir = NewDataDir();
+        var copies = new[] { NewDataDir(), NewDataDir() };
+        try
+        {
+            using (var first = new Launch(dir))
+            {
+                first.WaitFor(() => first.Shown("CreateIDBack"), "the nickname dialog");
+                first.TypeName("돌아온용사");
+                first.WaitFor(() => first.Scene == StageScene.Name, "the stage scene");
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+            var frames = new List<int>();
+            foreach (var copy in copies)
+            {
+                CopyFolder(dir, copy);
+                using var launch = new Launch(copy);
+                // Frames only, no waiting: the embedded server answers by the next frame whatever the machine's load.
+                frames.Add(launch.Host.RunUntil(() => launch.Scene == StageScene.Name, 2000, "the stage scene"));
+                launch.Host.Run(5);
+                Assert.Equal(StageScene.Name, launch.Scene);
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            }
+            Assert.Equal(frames[0], frames[1]);
+        }
+        finally
+        {
+            foreach (var d in copies.Append(dir)) try { Directory.Delete(d, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 

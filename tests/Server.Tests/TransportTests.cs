@@ -80,6 +80,31 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
+    public void An_immediate_reply_arrives_in_exactly_the_next_frame_wherever_it_was_asked()
+    {
+        using var s = new TestServer();
+        using var host = new HeadlessHost(Path.Combine(_dir, "host"));
+        var client = new BackendClient(new InProcessTransport(s.Server.Handle, immediate: true));
+        Connect(host, client, s);
+
+        // Asked between frames, and again from inside the first reply (while the queue drains).
+        var frames = new List<long>();
+        long sentFrame = host.Runtime.TimeState.FrameCount;
+        client.Send(Save(5), _ =>
+        {
+            frames.Add(host.Runtime.TimeState.FrameCount);
+            client.Send(Save(6), r => { Assert.False(r.HasErrors, r.JSONString); frames.Add(host.Runtime.TimeState.FrameCount); });
+        });
+        Assert.Empty(frames); // never inside the call
+
+        Thread.Sleep(50); // wall time changes nothing
+        host.Step();
+        Assert.Equal(new[] { sentFrame + 1 }, frames);
+        host.Step();
+        Assert.Equal(new[] { sentFrame + 1, sentFrame + 2 }, frames);
+    }
+
+    [Fact]
     public void Without_a_session_the_client_gets_the_refusal_as_an_error_reply()
     {
         using var s = new TestServer();

@@ -90,6 +90,7 @@ public sealed class Runtime
         t.DeltaTime = scaled;
         t.GameTime += scaled;
 
+        MainThread.BeginFrame();
         Input.BeginFrame();
         DispatchPointer();
 
