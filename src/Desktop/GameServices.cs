@@ -3,6 +3,8 @@ using Game;
 using Microsoft.Extensions.Configuration;
 using Platform.Backend;
 using Server;
+using Server.Rules;
+using Server.Storage;
 
 namespace Desktop;
 
@@ -22,6 +24,7 @@ public static class GameServices
     public static BackendServer? Start(IConfiguration configuration, string dataPath, bool headless = false)
     {
         GameSettings.Current = Settings.Game(configuration);
+        StartUpProblem.Server = null;
         Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
 
         BackendServer? embedded = null;
@@ -32,8 +35,18 @@ public static class GameServices
             settings.DatabasePath = Path.Combine(Path.GetFullPath(dataPath), DatabaseFile);
             // The local sign-in and the server must agree on the key the codes are signed with.
             settings.AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey;
-            embedded = new BackendServer(settings, log: line => Log.Info(line));
-            return embedded.Handle;
+            try
+            {
+                embedded = new BackendServer(settings, log: line => Log.Info(line));
+                return embedded.Handle;
+            }
+            catch (Exception e) when (e is TableException or DatabaseException)
+            {
+                // The game shows this on its loading screen; every request meanwhile gets an error reply.
+                StartUpProblem.Server = e.Message;
+                Log.Error("The embedded server did not start: " + e.Message);
+                return _ => """{"error":{"ERROR":"SERVER_ERROR","detail":"the embedded server did not start"}}""";
+            }
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
 

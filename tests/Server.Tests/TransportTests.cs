@@ -146,6 +146,44 @@ public sealed class TransportTests : IDisposable
         await app.StopAsync();
     }
 
+    /// <summary>Content without a length, so it goes out chunked.</summary>
+    sealed class ChunkedContent(int bytes) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            var block = new byte[64 * 1024];
+            Array.Fill(block, (byte)' ');
+            for (var sent = 0; sent < bytes; sent += block.Length) await stream.WriteAsync(block);
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [Fact]
+    public async Task A_chunked_body_over_the_limit_is_refused_with_one_log_line()
+    {
+        var dir = Path.Combine(_dir, "chunked");
+        Directory.CreateDirectory(dir);
+        var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") },
+            o => o.AuthorizationCodeKey = TestServer.Key, log.Enqueue);
+        await app.StartAsync();
+        using var http = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
+        HttpResponseMessage reply;
+        try { reply = await http.PostAsync("/backend", new ChunkedContent(3 << 20)); }
+        catch (HttpRequestException) { reply = null!; } // the server may close the connection before all is sent
+        if (reply != null) Assert.Equal(System.Net.HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
+        await app.StopAsync();
+
+        var line = Assert.Single(log);
+        Assert.Contains("413", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
     [Fact]
     public void A_server_that_cannot_be_reached_gives_a_network_error_reply()
     {
