@@ -43,6 +43,8 @@ public sealed class BackendServer
     }
 
     public ServerSettings Settings { get; }
+    /// <summary>Counts of what the server turned down, for soak runs and the operator.</summary>
+    public ServerStats Stats { get; } = new();
     public GameTables Tables { get; }
     public IReadOnlyCollection<string> EventKeys => _handlers.Keys;
 
@@ -99,12 +101,14 @@ public sealed class BackendServer
         }
         catch (BackendException ex)
         {
+            Stats.CountError(ex.Code);
             if (ex.Code != BackendException.Inspection)
                 _log($"backend: {type} {eventKey} refused: {ex.Code} ({ex.Message})");
             return ex.Code == BackendException.Inspection ? Inspection() : Error(ex.Code, ex.Message);
         }
         catch (Exception ex)
         {
+            Stats.CountError(BackendException.ServerError);
             _log($"backend: {type} {eventKey} failed: {ex.GetType().Name}: {ex.Message}");
             return Error(BackendException.ServerError, "the server could not complete the request");
         }
@@ -168,17 +172,25 @@ public sealed class BackendServer
             var store = new PlayerStore(c, tx, accountId);
             var player = store.Load();
             DailyReset.Apply(player, now, Tables, _random);
+            var report = DeltaReport.None;
             if (delta != null)
             {
-                DeltaApplier.Apply(delta, player, store, Tables);
+                // Bounded first: the event then runs on what the bounds let through, never on what the client claims.
+                report = new DeltaReport();
+                DeltaApplier.Apply(DeltaBounds.Bound(delta, player, store, Tables, now, report), player, store, Tables);
                 player.LastDate = now;
             }
-            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random };
+            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report };
             var result = handler.Handle(ctx, attributes);
             if (result.Commit)
             {
                 store.Save(player);
                 tx.Commit();
+                if (report.Clamps.Count > 0)
+                {
+                    Stats.CountClamps(report.Clamps.Count);
+                    _log($"backend: {eventKey} account {accountId} delta clamped: {string.Join("; ", report.Clamps)}");
+                }
             }
             else tx.Rollback();
             return new JsonObject { ["scriptData"] = result.Reply };

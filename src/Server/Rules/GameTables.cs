@@ -18,6 +18,8 @@ public sealed class GameTables
     public IReadOnlyList<BossRewardRow>? BossRewards { get; private init; }
     /// <summary>The largest training-point passive any line-up can hold: every hero's every grade added up.</summary>
     public double TrainingPassiveCap { get; private init; }
+    /// <summary>What a stage can pay and what levels cost: the bounds of the local delta. Null leaves the delta unbounded.</summary>
+    public Economy? Economy { get; private init; }
 
     public static GameTables None { get; } = new();
 
@@ -52,7 +54,8 @@ public sealed class GameTables
                 r => new StageRow(r.GetProperty("TrainingPointValue").GetDouble(), r.GetProperty("TrainingPointUnit").GetInt64(), r.GetProperty("ReviveRuby").GetInt32())),
             BossRewards = ReadRows(Path.Combine(dir, "GameSparksBossRewardData.json"),
                 r => new BossRewardRow(r.GetProperty("Topaz").GetDouble(), r.GetProperty("ClearRuby").GetInt32())),
-            TrainingPassiveCap = PassiveCap(dir, TrainingPointPassiveType),
+            TrainingPassiveCap = Economy.PassiveCap(dir, TrainingPointPassiveType),
+            Economy = Economy.Load(dir),
         };
     }
 
@@ -67,23 +70,6 @@ public sealed class GameTables
         for (var i = 0; i < rows.Count; i++)
             if (rows[i].GetProperty("ID").GetInt32() != i) return null;
         return rows.ConvertAll(r => read(r));
-    }
-
-    static double PassiveCap(string dir, int type)
-    {
-        var passives = Path.Combine(dir, "PassiveData.json");
-        var heroes = Path.Combine(dir, "HeroPassiveData.json");
-        if (!File.Exists(passives) || !File.Exists(heroes)) return 0;
-        using var p = JsonDocument.Parse(File.ReadAllBytes(passives));
-        var values = new Dictionary<int, double>();
-        foreach (var r in p.RootElement.EnumerateArray())
-            if (r.GetProperty("Type").GetInt32() == type) values[r.GetProperty("ID").GetInt32()] = r.GetProperty("Value").GetDouble();
-        using var h = JsonDocument.Parse(File.ReadAllBytes(heroes));
-        double cap = 0;
-        foreach (var r in h.RootElement.EnumerateArray())
-            foreach (var prop in r.EnumerateObject())
-                if (prop.Name.StartsWith("Passive_", StringComparison.Ordinal) && values.TryGetValue(prop.Value.GetInt32(), out var v)) cap += v;
-        return cap;
     }
 
     static HashSet<int>? ReadIds(string path)

@@ -1,0 +1,179 @@
+using System.Text.Json;
+
+namespace Server.Rules;
+
+/// <summary>
+/// What one stage entry can pay at most, per stage-drop row, and the ladders that price levels: the tables the
+/// server bounds the local delta with. Every figure is a ceiling over rows up to the row asked for, so a bound at the
+/// best stage covers every stage below it.
+/// </summary>
+public sealed class Economy
+{
+    /// <summary>Most item drops one stage can give (two waves of five).</summary>
+    public const int MaxDropsPerEntry = 10;
+    /// <summary>Kills in one stage: two waves of five.</summary>
+    public const int KillsPerEntry = 10;
+
+    Big[] _goldPerEntry = [];
+    int[] _rubyPerEntry = [];
+    int[] _topazPerEntry = [];
+    int[] _dropsPerEntry = [];
+    int[] _topGrade = [];
+    LadderRow[] _heroLadder = [];
+    LadderRow[] _wantedLadder = [];
+    WantedFactorRow[] _wantedFactor = [];
+
+    public int Rows => _goldPerEntry.Length;
+
+    /// <summary>Sums of the passives any line-up can hold (every hero's every grade), by effect.</summary>
+    public double StageJumpCap { get; private init; }
+    public double GoldIncreaseCap { get; private init; }
+    public double LevelUpDiscountCap { get; private init; }
+
+    static int RowOf(int stage) => Math.Max(0, (stage - 1) / 10);
+    int Clamp(int stage) => Math.Min(RowOf(stage), Rows - 1);
+
+    /// <summary>Gold of ten kills and a gold box at the bounty factor 1, before the gold passive.</summary>
+    public Big GoldPerEntry(int bestStage) => _goldPerEntry[Clamp(bestStage)];
+    public int RubyPerEntry(int bestStage) => _rubyPerEntry[Clamp(bestStage)];
+    /// <summary>A topaz box, or every drop sold automatically at the best grade that drops.</summary>
+    public int TopazPerEntry(int bestStage) => _topazPerEntry[Clamp(bestStage)];
+    public int DropsPerEntry(int bestStage) => _dropsPerEntry[Clamp(bestStage)];
+    /// <summary>The best item grade a stage up to this one drops.</summary>
+    public int TopGrade(int bestStage) => _topGrade[Clamp(bestStage)];
+
+    /// <summary>The bounty's gold factor at a level (level 10k + r: the decade's factor plus r increases).</summary>
+    public double WantedFactor(int level)
+    {
+        var k = Math.Clamp(level / 10, 0, _wantedFactor.Length - 1);
+        var row = _wantedFactor[k];
+        return row.Factor + row.Increase * Math.Max(0, level - 10 * k);
+    }
+
+    /// <summary>The price of one hero level-up from <paramref name="level"/>, or null past the priced levels.</summary>
+    public Big? HeroStep(int level) => Step(_heroLadder, level);
+    public Big? WantedStep(int level) => Step(_wantedLadder, level);
+
+    // One decade prices its nine steps as base + increase × (r + 1); its last step costs the base plus the next
+    // decade's opening increase.
+    static Big? Step(LadderRow[] ladder, int level)
+    {
+        if (level < 0) return null;
+        var k = level / 10;
+        var r = level - 10 * k;
+        if (k >= ladder.Length) return null;
+        var row = ladder[k];
+        if (r < 9) return row.Increase * (r + 1) + row.Base;
+        return k + 1 < ladder.Length ? ladder[k + 1].Increase10 + row.Base : null;
+    }
+
+    public static Economy? Load(string dir)
+    {
+        var drops = ReadRows(Path.Combine(dir, "FieldDropMetaData.json"));
+        var boxes = ReadRows(Path.Combine(dir, "BoxData.json"));
+        var prices = ReadRows(Path.Combine(dir, "GameSparksPriceMetaData.json"));
+        var heroLadder = ReadRows(Path.Combine(dir, "LevelUpCostData.json"));
+        var wanted = ReadRows(Path.Combine(dir, "WantedData.json"));
+        if (drops == null || boxes == null || prices == null || heroLadder == null || wanted == null) return null;
+        if (drops.Count == 0 || boxes.Count < drops.Count || wanted.Count == 0 || heroLadder.Count == 0) return null;
+
+        var price = prices.ToDictionary(r => r.GetProperty("ID").GetInt32(), r => r.GetProperty("Price").GetInt32());
+        var n = drops.Count;
+        var e = new Economy
+        {
+            _goldPerEntry = new Big[n], _rubyPerEntry = new int[n], _topazPerEntry = new int[n], _dropsPerEntry = new int[n], _topGrade = new int[n],
+            _heroLadder = heroLadder.Select(Ladder).ToArray(),
+            _wantedLadder = wanted.Select(Ladder).ToArray(),
+            _wantedFactor = wanted.Select(r => new WantedFactorRow(r.GetProperty("Factor").GetDouble(), r.GetProperty("IncreaseFactor").GetDouble())).ToArray(),
+            StageJumpCap = PassiveCap(dir, 0),
+            GoldIncreaseCap = PassiveCap(dir, 1),
+            LevelUpDiscountCap = Math.Min(1, PassiveCap(dir, 2)),
+        };
+        Big gold = Big.Zero;
+        int ruby = 0, boxTopaz = 0, topaz = 0, count = 0, grade = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var d = drops[i];
+            var b = boxes[i];
+            var unit = d.GetProperty("GoldUnit").GetInt64();
+            // The tenth stage of a row pays the base; the ninth the most increases.
+            var kill = Big.Of(d.GetProperty("GoldValue").GetDouble(), unit) + Big.Of(d.GetProperty("GoldIncrease").GetDouble(), unit) * 9;
+            var entryGold = kill * KillsPerEntry + Big.Of(b.GetProperty("GoldValue").GetDouble(), b.GetProperty("GoldUnit").GetInt64());
+            gold = Big.Max(gold, entryGold);
+            ruby = Math.Max(ruby, b.GetProperty("Ruby").GetInt32());
+            count = Math.Max(count, Math.Clamp(d.GetProperty("ItemMaxCount").GetInt32(), 0, MaxDropsPerEntry));
+            grade = Math.Max(grade, TopGradeOf(d));
+            boxTopaz = Math.Max(boxTopaz, b.GetProperty("Topaz").GetInt32());
+            // A topaz box and the sold drops can come in the same stage.
+            topaz = boxTopaz + count * price.GetValueOrDefault(grade);
+            (e._goldPerEntry[i], e._rubyPerEntry[i], e._topazPerEntry[i], e._dropsPerEntry[i], e._topGrade[i]) = (gold, ruby, topaz, count, grade);
+        }
+        return e;
+    }
+
+    // The grade roll takes the first cumulative threshold above a uniform 0..1: a grade drops when its
+    // threshold passes the one above it.
+    static int TopGradeOf(JsonElement row)
+    {
+        string[] names = ["Normal", "Rare", "Unique", "Epic", "Legend"];
+        var top = 0;
+        var above = 0.0;
+        for (var g = names.Length - 1; g >= 0; g--)
+        {
+            var t = row.GetProperty(names[g]).GetDouble();
+            if (t > above) { top = Math.Max(top, g); above = t; }
+        }
+        return top;
+    }
+
+    /// <summary>Whether a drop at a stage up to <paramref name="bestStage"/> can be this id (by the drop roll's rules).</summary>
+    public bool CanDrop(int id, int bestStage)
+    {
+        var type = GameRules.ItemType(id);
+        var tier = id / 1000 % 10;
+        var index = GameRules.ItemIndex(id);
+        var grade = GameRules.ItemGrade(id);
+        if (type is < 0 or > 6 || grade > TopGrade(bestStage)) return false;
+        // Tier 0 and 1 come in two variants; higher tiers in one, and only from the grades that allow them.
+        var topTier = grade switch { 4 => 4, 3 => 3, 2 => 2, 1 => 1, _ => 0 };
+        if (tier > topTier) return false;
+        return tier <= 1 ? index <= 1 : index == 0;
+    }
+
+    static LadderRow Ladder(JsonElement r) => new(
+        Big.Of(r.GetProperty("CostValue").GetDouble(), r.GetProperty("CostUnit").GetInt64()),
+        Big.Of(r.GetProperty("CostIncrease").GetDouble(), r.GetProperty("CostIncreaseUnit").GetInt64()),
+        Big.Of(r.GetProperty("CostIncrease_10").GetDouble(), r.GetProperty("CostIncreaseUnit_10").GetInt64()));
+
+    static List<JsonElement>? ReadRows(string path)
+    {
+        if (!File.Exists(path)) return null;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        if (doc.RootElement.ValueKind != JsonValueKind.Array) return null;
+        var rows = doc.RootElement.EnumerateArray().Select(r => r.Clone()).OrderBy(r => r.GetProperty("ID").GetInt32()).ToList();
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].GetProperty("ID").GetInt32() != i) return null;
+        return rows;
+    }
+
+    /// <summary>The sum of every passive of one effect that any hero holds at any grade: no line-up holds more.</summary>
+    public static double PassiveCap(string dir, int type)
+    {
+        var passives = Path.Combine(dir, "PassiveData.json");
+        var heroes = Path.Combine(dir, "HeroPassiveData.json");
+        if (!File.Exists(passives) || !File.Exists(heroes)) return 0;
+        using var p = JsonDocument.Parse(File.ReadAllBytes(passives));
+        var values = new Dictionary<int, double>();
+        foreach (var r in p.RootElement.EnumerateArray())
+            if (r.GetProperty("Type").GetInt32() == type) values[r.GetProperty("ID").GetInt32()] = r.GetProperty("Value").GetDouble();
+        using var h = JsonDocument.Parse(File.ReadAllBytes(heroes));
+        double cap = 0;
+        foreach (var r in h.RootElement.EnumerateArray())
+            foreach (var prop in r.EnumerateObject())
+                if (prop.Name.StartsWith("Passive_", StringComparison.Ordinal) && values.TryGetValue(prop.Value.GetInt32(), out var v)) cap += v;
+        return cap;
+    }
+
+    readonly record struct LadderRow(Big Base, Big Increase, Big Increase10);
+    readonly record struct WantedFactorRow(double Factor, double Increase);
+}
