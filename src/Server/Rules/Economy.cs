@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Server.Rules;
 
 /// <summary>
@@ -67,45 +65,46 @@ public sealed class Economy
         return k + 1 < ladder.Length ? ladder[k + 1].Increase10 + row.Base : null;
     }
 
-    public static Economy? Load(string dir)
+    /// <summary>Built from the strictly read tables: a row that breaks the ladder or the drop rows is a table error.</summary>
+    public static Economy Load(TableFile drops, TableFile boxes, TableFile prices, TableFile heroLadder, TableFile wanted, PassiveCaps caps)
     {
-        var drops = ReadRows(Path.Combine(dir, "FieldDropMetaData.json"));
-        var boxes = ReadRows(Path.Combine(dir, "BoxData.json"));
-        var prices = ReadRows(Path.Combine(dir, "GameSparksPriceMetaData.json"));
-        var heroLadder = ReadRows(Path.Combine(dir, "LevelUpCostData.json"));
-        var wanted = ReadRows(Path.Combine(dir, "WantedData.json"));
-        if (drops == null || boxes == null || prices == null || heroLadder == null || wanted == null) return null;
-        if (drops.Count == 0 || boxes.Count < drops.Count || wanted.Count == 0 || heroLadder.Count == 0) return null;
+        var dropRows = drops.RowsByDenseId();
+        var boxRows = boxes.RowsByDenseId();
+        if (boxRows.Count < dropRows.Count)
+            throw new TableException(boxes.Name, $"{boxRows.Count} rows for the {dropRows.Count} stage-drop rows", key: "ID");
+        var priceRows = prices.RowsByDenseId();
+        var price = new Dictionary<int, int>();
+        for (var g = 0; g < priceRows.Count; g++) price[g] = prices.Int(priceRows[g], "Price");
+        var wantedRows = wanted.RowsByDenseId();
 
-        var price = prices.ToDictionary(r => r.GetProperty("ID").GetInt32(), r => r.GetProperty("Price").GetInt32());
-        var n = drops.Count;
+        var n = dropRows.Count;
         var e = new Economy
         {
             _goldPerEntry = new Big[n], _rubyPerEntry = new int[n], _topazPerEntry = new int[n], _dropsPerEntry = new int[n], _topGrade = new int[n],
-            _heroLadder = heroLadder.Select(Ladder).ToArray(),
-            _wantedLadder = wanted.Select(Ladder).ToArray(),
-            _wantedFactor = wanted.Select(r => new WantedFactorRow(r.GetProperty("Factor").GetDouble(), r.GetProperty("IncreaseFactor").GetDouble())).ToArray(),
-            StageJumpCap = PassiveCap(dir, 0),
-            GoldIncreaseCap = PassiveCap(dir, 1),
-            LevelUpDiscountCap = Math.Min(1, PassiveCap(dir, 2)),
+            _heroLadder = heroLadder.RowsByDenseId().Select(r => Ladder(heroLadder, r)).ToArray(),
+            _wantedLadder = wantedRows.Select(r => Ladder(wanted, r)).ToArray(),
+            _wantedFactor = wantedRows.Select(r => new WantedFactorRow(wanted.Double(r, "Factor"), wanted.Double(r, "IncreaseFactor"))).ToArray(),
+            StageJumpCap = caps.StageJump,
+            GoldIncreaseCap = caps.Gold,
+            LevelUpDiscountCap = Math.Min(1, caps.LevelUpDiscount),
         };
         Big gold = Big.Zero;
-        int ruby = 0, boxTopaz = 0, topaz = 0, count = 0, grade = 0;
+        int ruby = 0, boxTopaz = 0, count = 0, grade = 0;
         for (var i = 0; i < n; i++)
         {
-            var d = drops[i];
-            var b = boxes[i];
-            var unit = d.GetProperty("GoldUnit").GetInt64();
+            var d = dropRows[i];
+            var b = boxRows[i];
+            var unit = drops.Long(d, "GoldUnit");
             // The tenth stage of a row pays the base; the ninth the most increases.
-            var kill = Big.Of(d.GetProperty("GoldValue").GetDouble(), unit) + Big.Of(d.GetProperty("GoldIncrease").GetDouble(), unit) * 9;
-            var entryGold = kill * KillsPerEntry + Big.Of(b.GetProperty("GoldValue").GetDouble(), b.GetProperty("GoldUnit").GetInt64());
+            var kill = Big.Of(drops.Double(d, "GoldValue"), unit) + Big.Of(drops.Double(d, "GoldIncrease"), unit) * 9;
+            var entryGold = kill * KillsPerEntry + Big.Of(boxes.Double(b, "GoldValue"), boxes.Long(b, "GoldUnit"));
             gold = Big.Max(gold, entryGold);
-            ruby = Math.Max(ruby, b.GetProperty("Ruby").GetInt32());
-            count = Math.Max(count, Math.Clamp(d.GetProperty("ItemMaxCount").GetInt32(), 0, MaxDropsPerEntry));
-            grade = Math.Max(grade, TopGradeOf(d));
-            boxTopaz = Math.Max(boxTopaz, b.GetProperty("Topaz").GetInt32());
+            ruby = Math.Max(ruby, boxes.Int(b, "Ruby"));
+            count = Math.Max(count, Math.Clamp(drops.Int(d, "ItemMaxCount"), 0, MaxDropsPerEntry));
+            grade = Math.Max(grade, TopGradeOf(drops, d));
+            boxTopaz = Math.Max(boxTopaz, boxes.Int(b, "Topaz"));
             // A topaz box and the sold drops can come in the same stage.
-            topaz = boxTopaz + count * price.GetValueOrDefault(grade);
+            var topaz = boxTopaz + count * price.GetValueOrDefault(grade);
             (e._goldPerEntry[i], e._rubyPerEntry[i], e._topazPerEntry[i], e._dropsPerEntry[i], e._topGrade[i]) = (gold, ruby, topaz, count, grade);
         }
         return e;
@@ -113,14 +112,14 @@ public sealed class Economy
 
     // The grade roll takes the first cumulative threshold above a uniform 0..1: a grade drops when its
     // threshold passes the one above it.
-    static int TopGradeOf(JsonElement row)
+    static int TopGradeOf(TableFile drops, int row)
     {
         string[] names = ["Normal", "Rare", "Unique", "Epic", "Legend"];
         var top = 0;
         var above = 0.0;
         for (var g = names.Length - 1; g >= 0; g--)
         {
-            var t = row.GetProperty(names[g]).GetDouble();
+            var t = drops.Double(row, names[g]);
             if (t > above) { top = Math.Max(top, g); above = t; }
         }
         return top;
@@ -140,40 +139,14 @@ public sealed class Economy
         return tier <= 1 ? index <= 1 : index == 0;
     }
 
-    static LadderRow Ladder(JsonElement r) => new(
-        Big.Of(r.GetProperty("CostValue").GetDouble(), r.GetProperty("CostUnit").GetInt64()),
-        Big.Of(r.GetProperty("CostIncrease").GetDouble(), r.GetProperty("CostIncreaseUnit").GetInt64()),
-        Big.Of(r.GetProperty("CostIncrease_10").GetDouble(), r.GetProperty("CostIncreaseUnit_10").GetInt64()));
-
-    static List<JsonElement>? ReadRows(string path)
-    {
-        if (!File.Exists(path)) return null;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        if (doc.RootElement.ValueKind != JsonValueKind.Array) return null;
-        var rows = doc.RootElement.EnumerateArray().Select(r => r.Clone()).OrderBy(r => r.GetProperty("ID").GetInt32()).ToList();
-        for (var i = 0; i < rows.Count; i++)
-            if (rows[i].GetProperty("ID").GetInt32() != i) return null;
-        return rows;
-    }
-
-    /// <summary>The sum of every passive of one effect that any hero holds at any grade: no line-up holds more.</summary>
-    public static double PassiveCap(string dir, int type)
-    {
-        var passives = Path.Combine(dir, "PassiveData.json");
-        var heroes = Path.Combine(dir, "HeroPassiveData.json");
-        if (!File.Exists(passives) || !File.Exists(heroes)) return 0;
-        using var p = JsonDocument.Parse(File.ReadAllBytes(passives));
-        var values = new Dictionary<int, double>();
-        foreach (var r in p.RootElement.EnumerateArray())
-            if (r.GetProperty("Type").GetInt32() == type) values[r.GetProperty("ID").GetInt32()] = r.GetProperty("Value").GetDouble();
-        using var h = JsonDocument.Parse(File.ReadAllBytes(heroes));
-        double cap = 0;
-        foreach (var r in h.RootElement.EnumerateArray())
-            foreach (var prop in r.EnumerateObject())
-                if (prop.Name.StartsWith("Passive_", StringComparison.Ordinal) && values.TryGetValue(prop.Value.GetInt32(), out var v)) cap += v;
-        return cap;
-    }
+    static LadderRow Ladder(TableFile t, int r) => new(
+        Big.Of(t.Double(r, "CostValue"), t.Long(r, "CostUnit")),
+        Big.Of(t.Double(r, "CostIncrease"), t.Long(r, "CostIncreaseUnit")),
+        Big.Of(t.Double(r, "CostIncrease_10"), t.Long(r, "CostIncreaseUnit_10")));
 
     readonly record struct LadderRow(Big Base, Big Increase, Big Increase10);
     readonly record struct WantedFactorRow(double Factor, double Increase);
 }
+
+/// <summary>The largest sums of the passives that move the bounds.</summary>
+public readonly record struct PassiveCaps(double StageJump, double Gold, double LevelUpDiscount);
