@@ -35,7 +35,15 @@ public sealed class SaveStore
     {
         _dir = directory;
         _kvPath = Path.Combine(directory, DefaultFileName);
+        if (File.Exists(directory))
+        {
+            Problem = $"The saves folder \"{directory}\" is a file, not a folder; move it away and start again.";
+            Log.Error(Problem);
+        }
     }
+
+    /// <summary>Why nothing can be saved (the folder's place is taken by a file), or null. Writes are skipped then.</summary>
+    public string? Problem { get; }
 
     public string Directory => _dir;
 
@@ -92,6 +100,7 @@ public sealed class SaveStore
 
     public void Save<T>(string key, T value)
     {
+        if (Problem != null) return;
         Kv[key] = JsonSerializer.SerializeToNode(value, Json);
         WriteKv();
     }
@@ -117,7 +126,7 @@ public sealed class SaveStore
 
     public void DeleteKey(string key)
     {
-        if (Kv.Remove(key)) WriteKv();
+        if (Kv.Remove(key) && Problem == null) WriteKv();
     }
 
     /// <summary>Deletes the whole key-value file.</summary>
@@ -148,6 +157,7 @@ public sealed class SaveStore
 
     public void Save<T>(string key, T value, EncryptedFileSettings settings)
     {
+        if (Problem != null) return;
         var path = PathOf(settings);
         var node = JsonSerializer.SerializeToNode(value, Json);
         if (!DeferWrites) { Write(path, key, node, settings); return; }
