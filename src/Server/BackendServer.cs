@@ -43,6 +43,9 @@ public sealed class BackendServer
     }
 
     public ServerSettings Settings { get; }
+
+    /// <summary>Writes one line to the server's log.</summary>
+    public void Log(string line) => _log(line);
     public GameTables Tables { get; }
     public IReadOnlyCollection<string> EventKeys => _handlers.Keys;
 
@@ -70,14 +73,45 @@ public sealed class BackendServer
     /// <summary>The text entry point (HTTP body, in-process transport).</summary>
     public string Handle(string envelopeJson)
     {
-        JsonObject? envelope = null;
-        if (envelopeJson.Length <= MaxEnvelopeBytes)
-        {
-            try { envelope = JsonNode.Parse(envelopeJson, documentOptions: new JsonDocumentOptions { MaxDepth = 32 }) as JsonObject; }
-            catch (JsonException) { }
-        }
+        var envelope = envelopeJson.Length <= MaxEnvelopeBytes ? ParseEnvelope(envelopeJson) : null;
         var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : Handle(envelope);
         return reply.ToJsonString();
+    }
+
+    static readonly JsonDocumentOptions EnvelopeOptions = new() { MaxDepth = 32, AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// The envelope, or null when it is not one. Nodes decode their text lazily, so every name and string is
+    /// decoded here once: a lone surrogate is a bad request now, not an exception deep in a handler.
+    /// </summary>
+    static JsonObject? ParseEnvelope(string text)
+    {
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: EnvelopeOptions) is not JsonObject envelope) return null;
+            DecodeAll(envelope);
+            return envelope;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    static void DecodeAll(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, v) in o) DecodeAll(v);
+                break;
+            case JsonArray a:
+                foreach (var v in a) DecodeAll(v);
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                _ = v.GetValue<string>();
+                break;
+        }
     }
 
     public JsonObject Handle(JsonObject envelope)
@@ -100,12 +134,12 @@ public sealed class BackendServer
         catch (BackendException ex)
         {
             if (ex.Code != BackendException.Inspection)
-                _log($"backend: {type} {eventKey} refused: {ex.Code} ({ex.Message})");
+                _log($"backend: {LogText.Safe(type)} {LogText.Safe(eventKey)} refused: {ex.Code} ({LogText.Safe(ex.Message, 200)})");
             return ex.Code == BackendException.Inspection ? Inspection() : Error(ex.Code, ex.Message);
         }
         catch (Exception ex)
         {
-            _log($"backend: {type} {eventKey} failed: {ex.GetType().Name}: {ex.Message}");
+            _log($"backend: {LogText.Safe(type)} {LogText.Safe(eventKey)} failed: {ex.GetType().Name}: {LogText.Safe(ex.Message, 200)}");
             return Error(BackendException.ServerError, "the server could not complete the request");
         }
     }

@@ -93,9 +93,9 @@ public partial class GameSparksManager
     /// <summary>
     /// Clears the delta after an accepted reply and saves the cleared values. Only what the accepted request
     /// carried goes: gains made while it was in flight stay for the next request. With no delta built in this
-    /// visit (the login's proof that the last one arrived) the buffers are emptied whole.
+    /// visit, or when the login proves that the last one arrived (<paramref name="whole"/>), the buffers are emptied whole.
     /// </summary>
-    public void Reset_LocalData()
+    public void Reset_LocalData(bool whole = false)
     {
         var inventory = InventoryManager.Instance;
         var save = LocalSaveManager.Instance;
@@ -103,7 +103,7 @@ public partial class GameSparksManager
         var achievement = AchievementManager.Instance;
         var goods = GoodsSingleton.Instance;
         var heroes = HeroManager.Instance;
-        var sent = m_sentLocalData;
+        var sent = whole ? null : m_sentLocalData;
         m_sentLocalData = null;
 
         if (sent == null)
