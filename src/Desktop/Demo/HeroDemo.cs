@@ -63,29 +63,12 @@ public static class HeroDemo
         goods.m_topaz = 3480;
     }
 
-    sealed class HeroDemoScript : Behaviour
+    sealed class HeroDemoScript : StageDemoRunner
     {
-        public const int PresentAtFrame = 190;
         public Show m_show;
-        bool m_done, m_loading;
 
-        public override void Update()
+        protected override System.Collections.IEnumerator Present(Ui_Manager ui)
         {
-            if (!m_loading)
-            {
-                if (!ObjectPoolManager.Instance.g_bManagerSetting) return;
-                m_loading = true;
-                SceneManager.LoadScene(StageScene.Name);
-                return;
-            }
-            if (m_done || SceneManager.ActiveSceneName != StageScene.Name || Ui_Manager.Existing == null) return;
-            m_done = true;
-            StartRoutine(Present());
-        }
-
-        System.Collections.IEnumerator Present()
-        {
-            while (!Ui_Manager.Instance.m_bInit) yield return null;
             while (Time.FrameCount < PresentAtFrame) yield return null;
             var screen = Ui_HeroManager.Instance;
             screen.Open_HeroTab();
@@ -96,6 +79,10 @@ public static class HeroDemo
                     break;
                 case Show.Skill:
                     screen.Click_TopStatsBtn();
+                    yield return null;
+                    // Scrolled down to the passives, which the active skill's block would otherwise push out of view.
+                    var scroll = screen.m_heroSkillControl!.GetComponent<ScrollRect>()!;
+                    scroll.VerticalNormalizedPosition = 0.35f;
                     break;
                 case Show.Report:
                     var hero = screen.SelectedHero()!;
