@@ -93,7 +93,7 @@ public class RubyPurchaseTests
     /// <summary>The gold of an offer at stage 1 and bounty level 1 as the client writes it.</summary>
     static JsonObject Gold(int cost, double times, double scale = 1, string? valueText = null)
     {
-        var gold = Tables.Shop!.StageGold(1, 1, 1)!.Value * times * scale;
+        var gold = Tables.Shop!.StageGold(1, 1)!.Value * Tables.Economy!.WantedFactor(1) * times * scale;
         return WithDelta(new JsonObject
         {
             ["Cost"] = cost,

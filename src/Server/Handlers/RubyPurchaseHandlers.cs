@@ -60,7 +60,8 @@ public sealed class RubyPurchaseGoldHandler : IEventHandler
         var p = ctx.Player;
         var candidates = table.Offers.Where(o => o.Category == Shop.Gold && o.PriceType == Shop.RubyPrice && o.Price == cost).ToList();
         if (candidates.Count == 0) throw BackendException.Refused("Cost: not the price of a gold offer");
-        var offer = candidates.FirstOrDefault(o => Matches(table, p, o, value, unit)) ?? throw BackendException.Refused("GoldValue: not the gold of this offer");
+        var economy = ctx.Tables.Economy ?? throw BackendException.Refused("the economy tables are not available");
+        var offer = candidates.FirstOrDefault(o => Matches(table, economy, p, o, value, unit)) ?? throw BackendException.Refused("GoldValue: not the gold of this offer");
         if (p.Ruby < offer.Price) throw BackendException.Refused("Cost: not enough rubies");
 
         RubyShop.Charge(p, offer.Price);
@@ -72,9 +73,9 @@ public sealed class RubyPurchaseGoldHandler : IEventHandler
         return EventResult.Accepted(new JsonObject { ["Rby"] = p.Ruby });
     }
 
-    static bool Matches(ShopTable table, PlayerRecord p, ShopOffer offer, double value, long unit)
+    static bool Matches(ShopTable table, Economy economy, PlayerRecord p, ShopOffer offer, double value, long unit)
     {
-        var expected = table.StageGold(p.Stage, p.WantedLevel, unit) * offer.Amount;
+        var expected = table.StageGold(p.Stage, unit) * economy.WantedFactor(p.WantedLevel) * offer.Amount;
         return expected is double e && e > 0 && Math.Abs(value - e) <= e * Tolerance;
     }
 

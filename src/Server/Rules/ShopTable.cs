@@ -17,14 +17,13 @@ public static class Shop
 }
 
 /// <summary>
-/// The shop's prices, grants and limits, and what the server needs to recompute a gold offer: the stage gold of each
-/// ten-stage row (FieldDropMetaData) and the bounty factor of each ten-level row (WantedData).
+/// The shop's prices, grants and limits, and the stage gold of each ten-stage row (FieldDropMetaData), from which the
+/// server recomputes a gold offer.
 /// </summary>
 public sealed class ShopTable
 {
     public required IReadOnlyList<ShopOffer> Offers { get; init; }
-    public IReadOnlyList<(double Value, long Unit, double Increase)>? GoldRows { get; init; }
-    public IReadOnlyList<(double Factor, double Increase)>? WantedRows { get; init; }
+    public required IReadOnlyList<(double Value, long Unit, double Increase)> GoldRows { get; init; }
 
     public ShopOffer? Find(int category, int tab, int index, int priceType) =>
         Offers.FirstOrDefault(o => o.Category == category && o.Tab == tab && o.Index == index && o.PriceType == priceType);
@@ -43,49 +42,31 @@ public sealed class ShopTable
         return Find(Shop.Inventory, 0, step, Shop.RubyPrice)?.Price;
     }
 
-    /// <summary>Gold per kill at a stage times the bounty factor at a level, in units of 1000^<paramref name="unit"/>.</summary>
-    public double? StageGold(int stage, int wantedLevel, long unit)
+    /// <summary>Gold per kill at a stage, in units of 1000^<paramref name="unit"/>.</summary>
+    public double? StageGold(int stage, long unit)
     {
-        if (GoldRows == null || WantedRows == null || GoldRows.Count == 0 || WantedRows.Count == 0) return null;
         var r = Math.Max(0, (stage - 1) / 10);
-        var k = Math.Max(0, wantedLevel / 10);
-        if (r >= GoldRows.Count || k >= WantedRows.Count) return null;
+        if (r >= GoldRows.Count) return null;
         var (value, goldUnit, increase) = GoldRows[r];
-        var gold = BigNumber.Scaled(value + increase * (stage % 10), goldUnit, unit);
-        var (factor, step) = WantedRows[k];
-        return gold * (factor + step * (wantedLevel - 10 * k));
+        return BigNumber.Scaled(value + increase * (stage % 10), goldUnit, unit);
     }
 
-    public static ShopTable? Load(string dataTableDir)
+    public static ShopTable Load(TableFile offers, TableFile drops)
     {
-        var path = Path.Combine(dataTableDir, "ShopProductData.json");
-        if (!File.Exists(path)) return null;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        var offers = doc.RootElement.EnumerateArray().Select(r => new ShopOffer(
-            r.GetProperty("ID").GetInt32(), r.GetProperty("Category").GetInt32(), r.GetProperty("Tab").GetInt32(),
-            r.GetProperty("Index").GetInt32(), r.GetProperty("PriceType").GetInt32(), r.GetProperty("Price").GetInt32(),
-            r.GetProperty("ProductId").GetString() ?? "", r.GetProperty("Limit").GetInt32(), r.GetProperty("Ruby").GetInt32(),
-            r.GetProperty("Topaz").GetInt32(), r.GetProperty("Ticket").GetInt32(), r.GetProperty("Duration").GetInt32(),
-            r.GetProperty("Amount").GetInt32())).ToList();
-        if (offers.Any(o => o.Price < 0 || o.Ruby < 0 || o.Topaz < 0 || o.Ticket < 0 || o.Duration < 0 || o.Limit < 0))
-            throw new InvalidDataException("ShopProductData: negative price, grant or limit");
-        return new ShopTable
+        var list = new List<ShopOffer>(offers.Rows.Count);
+        var ids = offers.Ids();
+        for (var i = 0; i < offers.Rows.Count; i++)
         {
-            Offers = offers,
-            GoldRows = Rows(Path.Combine(dataTableDir, "FieldDropMetaData.json"),
-                r => (r.GetProperty("GoldValue").GetDouble(), r.GetProperty("GoldUnit").GetInt64(), r.GetProperty("GoldIncrease").GetDouble())),
-            WantedRows = Rows(Path.Combine(dataTableDir, "WantedData.json"),
-                r => (r.GetProperty("Factor").GetDouble(), r.GetProperty("IncreaseFactor").GetDouble())),
-        };
-    }
-
-    static List<T>? Rows<T>(string path, Func<JsonElement, T> read)
-    {
-        if (!File.Exists(path)) return null;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        var rows = doc.RootElement.EnumerateArray().OrderBy(r => r.GetProperty("ID").GetInt32()).ToList();
-        for (var i = 0; i < rows.Count; i++)
-            if (rows[i].GetProperty("ID").GetInt32() != i) return null;
-        return rows.ConvertAll(r => read(r));
+            var product = offers.Rows[i].TryGetProperty("ProductId", out var p) && p.ValueKind == JsonValueKind.String
+                ? p.GetString()! : throw new TableException(offers.Name, "not a text", i, "ProductId");
+            var o = new ShopOffer(ids[i], offers.Int(i, "Category"), offers.Int(i, "Tab"), offers.Int(i, "Index"), offers.Int(i, "PriceType"),
+                offers.Int(i, "Price"), product, offers.Int(i, "Limit"), offers.Int(i, "Ruby"), offers.Int(i, "Topaz"),
+                offers.Int(i, "Ticket"), offers.Int(i, "Duration"), offers.Int(i, "Amount"));
+            foreach (var (key, v) in new[] { ("Price", o.Price), ("Limit", o.Limit), ("Ruby", o.Ruby), ("Topaz", o.Topaz), ("Ticket", o.Ticket), ("Duration", o.Duration) })
+                if (v < 0) throw new TableException(offers.Name, "a negative value", i, key);
+            list.Add(o);
+        }
+        var gold = drops.RowsByDenseId().ConvertAll(r => (drops.Double(r, "GoldValue"), drops.Long(r, "GoldUnit"), drops.Double(r, "GoldIncrease")));
+        return new ShopTable { Offers = list, GoldRows = gold };
     }
 }
