@@ -103,14 +103,7 @@ public class Ui_HeroPurchaseControl : Ui_PurchasePopup
         var heroes = HeroManager.Instance.m_heros;
         if (_index < 0 || _index >= heroes.Length) return;
         var hero = heroes[_index];
-        string tag = hero.m_unitType switch
-        {
-            HeroType.Tanker => "<color=#2397FF>",
-            HeroType.Attacker => "<color=#FF6464>",
-            HeroType.Balance => "<color=#FF942B>",
-            HeroType.Supportor => "<color=#2BFFA7>",
-            _ => "",
-        };
+        string tag = Ui_ShopContentScript.HeroTag(hero.m_unitType);
         if (m_nameText != null) m_nameText.Value = tag + "<" + hero.m_unitName + ">" + "</color> " + "영입";
         m_krwContentScript?.Update_HeroContent(_index);
         m_rubyContentScript?.Update_HeroContent(_index);

@@ -208,14 +208,7 @@ public class Ui_ShopContentScript : Behaviour
         if (LocalParserManager.Instance.m_heroRendererDataDic.TryGetValue(_index, out var art))
             m_mainImagePath = art.m_liveImage;
         if (m_mainImage != null) m_mainImage.Sprite = ResourceManager.Instance.Load(m_mainImagePath) as Sprite;
-        string tag = hero.m_unitType switch
-        {
-            HeroType.Tanker => "<color=#2397FF>",
-            HeroType.Attacker => "<color=#FF6464>",
-            HeroType.Balance => "<color=#FF942B>",
-            HeroType.Supportor => "<color=#2BFFA7>",
-            _ => "",
-        };
+        string tag = HeroTag(hero.m_unitType);
         if (hero.m_unitType is >= HeroType.Tanker and <= HeroType.Supportor) m_tabCategory = (int)hero.m_unitType;
         string who = tag + "<" + hero.m_unitName + ">" + "</color> ";
         m_nameStr = who + "영입";
@@ -239,6 +232,16 @@ public class Ui_ShopContentScript : Behaviour
                 break;
         }
     }
+
+    /// <summary>The colour tag of a hero's name on the recruit cards and popup, by role.</summary>
+    public static string HeroTag(HeroType _type) => _type switch
+    {
+        HeroType.Tanker => "<color=#2397FF>",
+        HeroType.Attacker => "<color=#FF6464>",
+        HeroType.Balance => "<color=#FF942B>",
+        HeroType.Supportor => "<color=#2BFFA7>",
+        _ => "",
+    };
 
     public void Update_InventoryCountContent()
     {
