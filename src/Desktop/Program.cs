@@ -39,6 +39,7 @@ GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
 ArtGallery.Register(runtime);
+ItemCellsDemo.Register(runtime);
 StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {
