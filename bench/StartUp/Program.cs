@@ -34,7 +34,7 @@ static (long, double) Launch(string dir, string? nickname)
 {
     var configuration = new ConfigurationBuilder().Build();
     var clock = Stopwatch.StartNew();
-    GameServices.Start(configuration, dir);
+    GameServices.Start(configuration, dir, headless: true);
     using var host = new HeadlessHost(dir) { ThrowOnError = true };
     GameBootstrap.RegisterScenes(host.Runtime);
     host.Runtime.Scenes.LoadImmediately(GameBootstrap.LoadingScene);

@@ -40,6 +40,9 @@ public sealed class Runtime
     public string DataPath { get; }
     public PrefsStore Prefs { get; }
     public SaveStore SaveStore { get; }
+
+    /// <summary>Why the player's data cannot be kept in the data folder, or null.</summary>
+    public string? StorageProblem => Prefs.Problem ?? SaveStore.Problem;
     public ApplicationState Application { get; } = new();
 
     /// <summary>Hooks the desktop layer uses to route pointer events and draw; empty when headless.</summary>
@@ -87,6 +90,7 @@ public sealed class Runtime
         t.DeltaTime = scaled;
         t.GameTime += scaled;
 
+        MainThread.BeginFrame();
         Input.BeginFrame();
         DispatchPointer();
 

@@ -29,7 +29,15 @@ public sealed class SaveStore
     {
         _dir = directory;
         _kvPath = Path.Combine(directory, DefaultFileName);
+        if (File.Exists(directory))
+        {
+            Problem = $"The saves folder \"{directory}\" is a file, not a folder; move it away and start again.";
+            Log.Error(Problem);
+        }
     }
+
+    /// <summary>Why nothing can be saved (the folder's place is taken by a file), or null. Writes are skipped then.</summary>
+    public string? Problem { get; }
 
     public string Directory => _dir;
 
@@ -59,6 +67,7 @@ public sealed class SaveStore
 
     public void Save<T>(string key, T value)
     {
+        if (Problem != null) return;
         Kv[key] = JsonSerializer.SerializeToNode(value, Json);
         AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
     }
@@ -84,7 +93,7 @@ public sealed class SaveStore
 
     public void DeleteKey(string key)
     {
-        if (Kv.Remove(key)) AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
+        if (Kv.Remove(key) && Problem == null) AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
     }
 
     /// <summary>Deletes the whole key-value file.</summary>
@@ -107,6 +116,7 @@ public sealed class SaveStore
 
     public void Save<T>(string key, T value, EncryptedFileSettings settings)
     {
+        if (Problem != null) return;
         var path = PathOf(settings);
         var plain = Encoding.UTF8.GetBytes(new JsonObject { ["key"] = key, ["value"] = JsonSerializer.SerializeToNode(value, Json) }.ToJsonString());
         var (salt, aesKey) = KeyFor(settings, path);

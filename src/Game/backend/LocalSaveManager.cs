@@ -263,6 +263,24 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
         Save_AccTopaz();
     }
 
+    // ---------------- delta number ----------------
+
+    public string m_deltaNumberKey = "DeltaNumberData";
+
+    /// <summary>
+    /// The number of the delta being built. A missing or unusable one starts somewhere random, so that it does not
+    /// meet the number the backend last applied from an earlier install.
+    /// </summary>
+    public long Load_DeltaNumber()
+    {
+        if (Read(m_deltaNumberKey, out long saved, v => v >= 0 ? null : "negative") == Stored.Ok) return saved;
+        var fresh = Random.Shared.NextInt64(1L << 40);
+        Save_DeltaNumber(fresh);
+        return fresh;
+    }
+
+    public void Save_DeltaNumber(long _number) => Store.Save(m_deltaNumberKey, _number);
+
     // ---------------- UID counter ----------------
 
     public void Save_UID() => Store.Save(m_uidKey, UID_Manager.Instance.m_uid, m_uidSetting);
