@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using R3;
 
 namespace Game;
 
@@ -48,6 +49,17 @@ public class ItemSlot : Behaviour
 
     /// <summary>Wires the tap; the base reacts to nothing.</summary>
     public virtual void InventoryItemTapwire() { }
+
+    IDisposable? m_tapWire;
+
+    /// <summary>Subscribes the cell's tap handler once.</summary>
+    protected void Wire_Tap(Action onTap)
+    {
+        if (m_button == null || m_tapWire != null) return;
+        m_tapWire = m_button.OnClick.Subscribe(_ => onTap());
+    }
+
+    public override void OnDestroy() => m_tapWire?.Dispose();
 
     public virtual void Update_Active(bool _active) => GameObject.SetActive(_active);
 

@@ -1,22 +1,13 @@
 using Engine;
-using R3;
 
 namespace Game;
 
 /// <summary>A level-up material in the enhancement screen's strip; a tap gives the material back.</summary>
 public class LevelUpItemSlot : ItemSlot
 {
-    IDisposable? m_tap;
-
-    public override void OnDestroy() => m_tap?.Dispose();
-
     public override void Init() { }
 
-    public override void InventoryItemTapwire()
-    {
-        if (m_button == null || m_tap != null) return;
-        m_tap = m_button.OnClick.Subscribe(_ => Click());
-    }
+    public override void InventoryItemTapwire() => Wire_Tap(Click);
 
     public void Update_LevelUpItem(Item _item, bool _new)
     {
@@ -49,17 +40,9 @@ public class SellItemSlot : ItemSlot
 {
     public GridLayout? m_content;
 
-    IDisposable? m_tap;
-
-    public override void OnDestroy() => m_tap?.Dispose();
-
     public override void Init() { }
 
-    public override void InventoryItemTapwire()
-    {
-        if (m_button == null || m_tap != null) return;
-        m_tap = m_button.OnClick.Subscribe(_ => Click());
-    }
+    public override void InventoryItemTapwire() => Wire_Tap(Click);
 
     public void Update_SellItem(Item _item, bool _new)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using R3;
 
 namespace Game;
 
@@ -9,19 +8,11 @@ public class WearItemSlot : ItemSlot
 {
     public ParticleData? m_particle;
 
-    IDisposable? m_tap;
-
     public override void Start() => InventoryItemTapwire();
-
-    public override void OnDestroy() => m_tap?.Dispose();
 
     public override void Init() { }
 
-    public override void InventoryItemTapwire()
-    {
-        if (m_button == null || m_tap != null) return;
-        m_tap = m_button.OnClick.Subscribe(_ => Click());
-    }
+    public override void InventoryItemTapwire() => Wire_Tap(Click);
 
     /// <summary>Shows a worn item, or the empty part for none; a different item than before gets the arrival feedback.</summary>
     public virtual void Update_WearItem(Item? _item)
