@@ -126,7 +126,7 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     Stored ReadFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null)
     {
         value = default!;
-        if (!File.Exists(Path.Combine(Store.Directory, settings.FileName))) return Stored.Missing;
+        if (!Store.FileExists(settings)) return Stored.Missing;
         return Judge(key, (out T v) => Store.TryLoad(key, settings, out v), out value, check);
     }
 
