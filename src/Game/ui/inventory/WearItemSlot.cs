@@ -78,7 +78,7 @@ public class WearItemSlot : ItemSlot
         var panel = screen.m_wearItemControl;
         if (panel != null && panel.m_selectParts == m_itemParts)
         {
-            panel.Reset_SelectImage(null);
+            panel.Reset_SelectImage();
             screen.m_inventoryControl?.Click_ItemFilterBtn(ItemFilterType.All);
             return;
         }
