@@ -40,6 +40,7 @@ Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
+HeroDemo.Register(runtime);
 ArtGallery.Register(runtime);
 StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
