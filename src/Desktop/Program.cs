@@ -43,6 +43,7 @@ StageDemo.Register(runtime);
 ShopDemo.Register(runtime);
 HeroDemo.Register(runtime);
 ArtGallery.Register(runtime);
+ItemCellsDemo.Register(runtime);
 StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {

@@ -19,6 +19,5 @@ public enum GrowBenefitType { Hero = 0, Item = 1 }
 public enum BestBenefitType { LimitedTotal = 0, LimitedRuby = 1, LimitedTopaz = 2 }
 public enum EasyShopType { Best = 0, Speed = 1, AutoBox = 2, AutoSell = 3 }
 public enum HeroShopType { Tanker = 0, Attacker = 1, Balance = 2, Supporter = 3 }
-public enum ItemShopType { Weapon = 0, Helmet = 1, Armor = 2, Gloves = 3, Boots = 4, Necklace = 5, Ring = 6 }
 public enum ItemBenefitType { T4 = 0, T5 = 1 }
 public enum SimpleEasyShopType { GrowBenefit = 0, Speed = 1, AutoBox = 2, AutoSell = 3 }

@@ -206,8 +206,8 @@ public class Ui_SimpleEaseShopControl : Ui_ShopTabPage
 public class Ui_ItemShopRateControl : Behaviour
 {
     public Button? m_backBtn;
-    /// <summary>Redraws the popup's cells for the shop's current equipment tab.</summary>
-    public List<Action> m_slotList = new();
+    /// <summary>The possible draw results, redrawn for the shop's current equipment tab on every opening.</summary>
+    public List<ItemRateSlot> m_slotList = new();
     private IDisposable? m_backClick;
 
     public void Init()
@@ -220,7 +220,7 @@ public class Ui_ItemShopRateControl : Behaviour
 
     public void Update_Active(bool _active)
     {
-        if (_active) foreach (var redraw in m_slotList) redraw();
+        if (_active) foreach (var cell in m_slotList) cell.Update_Slot();
         GameObject.SetActive(_active);
     }
 }
