@@ -43,6 +43,8 @@ public sealed class BackendServer
     }
 
     public ServerSettings Settings { get; }
+    /// <summary>Counts of what the server turned down, for soak runs and the operator.</summary>
+    public ServerStats Stats { get; } = new();
 
     /// <summary>Writes one line to the server's log.</summary>
     public void Log(string line) => _log(line);
@@ -133,12 +135,14 @@ public sealed class BackendServer
         }
         catch (BackendException ex)
         {
+            Stats.CountError(ex.Code);
             if (ex.Code != BackendException.Inspection)
                 _log($"backend: {LogText.Safe(type)} {LogText.Safe(eventKey)} refused: {ex.Code} ({LogText.Safe(ex.Message, 200)})");
             return ex.Code == BackendException.Inspection ? Inspection() : Error(ex.Code, ex.Message);
         }
         catch (Exception ex)
         {
+            Stats.CountError(BackendException.ServerError);
             _log($"backend: {LogText.Safe(type)} {LogText.Safe(eventKey)} failed: {ex.GetType().Name}: {LogText.Safe(ex.Message, 200)}");
             return Error(BackendException.ServerError, "the server could not complete the request");
         }
@@ -202,17 +206,25 @@ public sealed class BackendServer
             var store = new PlayerStore(c, tx, accountId);
             var player = store.Load();
             DailyReset.Apply(player, now, Tables, _random);
+            var report = DeltaReport.None;
             if (delta != null)
             {
-                DeltaApplier.Apply(delta, player, store, Tables);
+                // Bounded first: the event then runs on what the bounds let through, never on what the client claims.
+                report = new DeltaReport();
+                DeltaApplier.Apply(DeltaBounds.Bound(delta, player, store, Tables, now, report), player, store, Tables);
                 player.LastDate = now;
             }
-            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random };
+            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report };
             var result = handler.Handle(ctx, attributes);
             if (result.Commit)
             {
                 store.Save(player);
                 tx.Commit();
+                if (report.Clamps.Count > 0)
+                {
+                    Stats.CountClamps(report.Clamps.Count);
+                    _log($"backend: {eventKey} account {accountId} delta clamped: {string.Join("; ", report.Clamps)}");
+                }
             }
             else tx.Rollback();
             return new JsonObject { ["scriptData"] = result.Reply };

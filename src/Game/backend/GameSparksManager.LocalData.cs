@@ -23,6 +23,21 @@ public partial class GameSparksManager
 
     SentLocalData? m_sentLocalData;
 
+    /// <summary>
+    /// The number sent with the delta: the same number until a reply clears the delta, so the backend counts the
+    /// increments of a resend (after a lost reply) once. -1 until read from the local save.
+    /// </summary>
+    long m_deltaNumber = -1;
+
+    long DeltaNumber => m_deltaNumber >= 0 ? m_deltaNumber : m_deltaNumber = LocalSaveManager.Instance.Load_DeltaNumber();
+
+    /// <summary>A cleared delta: what is gathered from now on goes under the next number.</summary>
+    void Next_DeltaNumber()
+    {
+        m_deltaNumber = DeltaNumber == long.MaxValue ? 0 : DeltaNumber + 1;
+        LocalSaveManager.Instance.Save_DeltaNumber(m_deltaNumber);
+    }
+
     /// <summary>Builds "ReceiveData" from the delta's buffers. Draws one item UID.</summary>
     public GSData Send_LocalData()
     {
@@ -92,6 +107,7 @@ public partial class GameSparksManager
         data.AddNumber("TpUnit", (long)goods.m_trainingPoint.GetUnitCount());
         data.AddString("GdValue", goods.m_gold.GetValue());
         data.AddNumber("GdUnit", (long)goods.m_gold.GetUnitCount());
+        data.AddNumber("DeltaNo", DeltaNumber);
 
         sent.m_stageProgress = play.m_stageProgressNumber;
         sent.m_accTopaz = accTopaz;
@@ -115,6 +131,8 @@ public partial class GameSparksManager
         var heroes = HeroManager.Instance;
         var sent = whole ? null : m_sentLocalData;
         m_sentLocalData = null;
+        // Numbered first: a crash before the increments are cleared resends them as new, which the bounds cap.
+        Next_DeltaNumber();
 
         if (sent == null)
         {

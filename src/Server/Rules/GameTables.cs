@@ -18,6 +18,8 @@ public sealed class GameTables
     public IReadOnlyList<BossRewardRow>? BossRewards { get; private init; }
     /// <summary>The largest training-point passive any line-up can hold: every hero's every grade added up.</summary>
     public double TrainingPassiveCap { get; private init; }
+    /// <summary>What a stage can pay and what levels cost: the bounds of the local delta. Null (tests) leaves the delta unbounded.</summary>
+    public Economy? Economy { get; private init; }
 
     public static GameTables None { get; } = new();
 
@@ -53,13 +55,22 @@ public sealed class GameTables
         var boss = TableFile.Read(dir, "GameSparksBossRewardData");
         var bossRows = boss.RowsByDenseId().ConvertAll(r => new BossRewardRow(boss.Double(r, "Topaz"), boss.Int(r, "ClearRuby")));
 
+        var passives = TableFile.Read(dir, "PassiveData");
+        var heroPassives = TableFile.Read(dir, "HeroPassiveData");
+        double Cap(int type) => PassiveCap(passives, heroPassives, type);
         return new GameTables
         {
             ItemIds = items, QuestIdsBySlot = bySlot, StageRows = stageRows, BossRewards = bossRows,
-            TrainingPassiveCap = PassiveCap(TableFile.Read(dir, "PassiveData"), TableFile.Read(dir, "HeroPassiveData"), TrainingPointPassiveType),
+            TrainingPassiveCap = Cap(TrainingPointPassiveType),
+            Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
+                TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
+                new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
         };
     }
 
+    const int StageJumpPassiveType = 0;
+    const int GoldPassiveType = 1;
+    const int LevelUpDiscountPassiveType = 2;
     const int TrainingPointPassiveType = 3;
 
     static double PassiveCap(TableFile passives, TableFile heroes, int type)

@@ -87,6 +87,9 @@ public sealed class PlayerRecord
     public List<int> BookHave { get; set; } = new();
     public List<int> BookNew { get; set; } = new();
 
+    /// <summary>The bounds' memory of the local deltas.</summary>
+    public Delta.DeltaLedger Ledger { get; set; } = new();
+
     public static int[] DefaultDeck() => new[] { -1, -1, -1, -1, GameRules.StartingHero };
 
     static int[] Filled(int n, int v) => Enumerable.Repeat(v, n).ToArray();
@@ -115,6 +118,7 @@ public sealed class PlayerRecord
     /// <summary>Shapes that an older or damaged record might lack are restored to their fixed sizes.</summary>
     public void Normalise()
     {
+        Ledger ??= new Delta.DeltaLedger();
         BossClear = Fit(BossClear, GameRules.BossKinds);
         BestTotal = Fit(BestTotal, 7); BestRuby = Fit(BestRuby, 7); BestTopaz = Fit(BestTopaz, 7);
         T4 = Fit(T4, 8); T5 = Fit(T5, 8);
