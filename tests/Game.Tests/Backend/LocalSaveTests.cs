@@ -400,7 +400,8 @@ public class LocalSaveTests
                 break;
             case "the uid file unreadable with items pending":
                 SavePending(Enumerable.Range(0, 78).Select(i => Pending(500 + i, 1001)).ToArray());
-                File.WriteAllBytes(Path.Combine(f.DataDir, "saves", Save.m_uidSetting.FileName), new byte[] { 1, 2, 3 });
+                Directory.CreateDirectory(Store.Directory);
+                File.WriteAllBytes(Path.Combine(Store.Directory, Save.m_uidSetting.FileName), new byte[] { 1, 2, 3 });
                 uid.Init(100);
                 Save.Load_LocalInventory();
                 Assert.Equal(577, uid.m_uid);
