@@ -168,9 +168,12 @@ public sealed class BackendServer
             var store = new PlayerStore(c, tx, accountId);
             var player = store.Load();
             DailyReset.Apply(player, now, Tables, _random);
+            Mailbox.Deliver(store, player, now);
             if (delta != null)
             {
                 DeltaApplier.Apply(delta, player, store, Tables);
+                // The absence is measured from the last event before this one, at the stage the delta reports.
+                OfflineReward.Accrue(player, now, Tables);
                 player.LastDate = now;
             }
             var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random };

@@ -18,6 +18,7 @@ public sealed class GameTables
     public IReadOnlyList<BossRewardRow>? BossRewards { get; private init; }
     /// <summary>The largest training-point passive any line-up can hold: every hero's every grade added up.</summary>
     public double TrainingPassiveCap { get; private init; }
+    public RewardTables Rewards { get; private init; } = RewardTables.None;
 
     public static GameTables None { get; } = new();
 
@@ -53,6 +54,7 @@ public sealed class GameTables
             BossRewards = ReadRows(Path.Combine(dir, "GameSparksBossRewardData.json"),
                 r => new BossRewardRow(r.GetProperty("Topaz").GetDouble(), r.GetProperty("ClearRuby").GetInt32())),
             TrainingPassiveCap = PassiveCap(dir, TrainingPointPassiveType),
+            Rewards = RewardTables.Load(dir),
         };
     }
 
