@@ -90,14 +90,6 @@ public partial class GameSparksManager
         if (!Step("UserNameData", () => goods.Update_UserNameData(d.GetString("UserNameData") ?? ""))) return;
         if (!Step("Review", () => goods.Update_ReviewData(d.GetString("Start") ?? "", (Review)(d.GetInt("Review") ?? 0)))) return;
         if (!Step("Mails", () => MailManager.Instance.Update_MailDic(d.GetGSData("Mails")))) return;
-        Step("Quest", () =>
-        {
-            quest.Init();
-            quest.m_deleteTime = RecordReader.Date(d.GetString("QuestDeleteTimer") ?? "", TimeManager.Instance.m_time);
-            save.Check_QuestDay(d.GetInt("QuestDaily") ?? 0);
-            quest.m_clear = (d.GetInt("RewardLastIndex") ?? -1) + 1;
-            foreach (var q in d.GetGSDataList("Quest") ?? new List<GSData>()) quest.Update_LoginQuestData(q);
-            quest.Update_CurrType();
-        });
+        Step("Quest", () => quest.Resync_Day(d, true));
     }
 }

@@ -32,7 +32,7 @@ public class QuestComplete
 }
 
 /// <summary>The four daily kill quests: done in order, only the current one counts kills.</summary>
-public class QuestManager : Singleton<QuestManager>
+public partial class QuestManager : Singleton<QuestManager>
 {
     public const int QUEST_SLOT_COUNT = 4;
 
