@@ -3,6 +3,8 @@ using Game;
 using Microsoft.Extensions.Configuration;
 using Platform.Backend;
 using Server;
+using Server.Rules;
+using Server.Storage;
 
 namespace Desktop;
 
@@ -14,10 +16,15 @@ public static class GameServices
 {
     public const string DatabaseFile = "server.db";
 
-    /// <summary>Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.</summary>
-    public static BackendServer? Start(IConfiguration configuration, string dataPath)
+    /// <summary>
+    /// Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.
+    /// For the headless host the embedded server answers on the frame loop's thread, so a data folder and a frame
+    /// count always end in the same state.
+    /// </summary>
+    public static BackendServer? Start(IConfiguration configuration, string dataPath, bool headless = false)
     {
         GameSettings.Current = Settings.Game(configuration);
+        StartUpProblem.Server = null;
         Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
 
         BackendServer? embedded = null;
@@ -28,9 +35,19 @@ public static class GameServices
             settings.DatabasePath = Path.Combine(Path.GetFullPath(dataPath), DatabaseFile);
             // The local sign-in and the server must agree on the key the codes are signed with.
             settings.AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey;
-            embedded = new BackendServer(settings, log: line => Log.Info(line));
-            return embedded.Handle;
-        });
+            try
+            {
+                embedded = new BackendServer(settings, log: line => Log.Info(line));
+                return embedded.Handle;
+            }
+            catch (Exception e) when (e is TableException or DatabaseException)
+            {
+                // The game shows this on its loading screen; every request meanwhile gets an error reply.
+                StartUpProblem.Server = e.Message;
+                Log.Error("The embedded server did not start: " + e.Message);
+                return _ => """{"error":{"ERROR":"SERVER_ERROR","detail":"the embedded server did not start"}}""";
+            }
+        }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
 
         var timeAddress = configuration["Time:Address"];

@@ -43,6 +43,11 @@ public sealed class BackendServer
     }
 
     public ServerSettings Settings { get; }
+    /// <summary>Counts of what the server turned down, for soak runs and the operator.</summary>
+    public ServerStats Stats { get; } = new();
+
+    /// <summary>Writes one line to the server's log.</summary>
+    public void Log(string line) => _log(line);
     public GameTables Tables { get; }
     public IReadOnlyCollection<string> EventKeys => _handlers.Keys;
 
@@ -70,14 +75,45 @@ public sealed class BackendServer
     /// <summary>The text entry point (HTTP body, in-process transport).</summary>
     public string Handle(string envelopeJson)
     {
-        JsonObject? envelope = null;
-        if (envelopeJson.Length <= MaxEnvelopeBytes)
-        {
-            try { envelope = JsonNode.Parse(envelopeJson, documentOptions: new JsonDocumentOptions { MaxDepth = 32 }) as JsonObject; }
-            catch (JsonException) { }
-        }
+        var envelope = envelopeJson.Length <= MaxEnvelopeBytes ? ParseEnvelope(envelopeJson) : null;
         var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : Handle(envelope);
         return reply.ToJsonString();
+    }
+
+    static readonly JsonDocumentOptions EnvelopeOptions = new() { MaxDepth = 32, AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// The envelope, or null when it is not one. Nodes decode their text lazily, so every name and string is
+    /// decoded here once: a lone surrogate is a bad request now, not an exception deep in a handler.
+    /// </summary>
+    static JsonObject? ParseEnvelope(string text)
+    {
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: EnvelopeOptions) is not JsonObject envelope) return null;
+            DecodeAll(envelope);
+            return envelope;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    static void DecodeAll(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, v) in o) DecodeAll(v);
+                break;
+            case JsonArray a:
+                foreach (var v in a) DecodeAll(v);
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                _ = v.GetValue<string>();
+                break;
+        }
     }
 
     public JsonObject Handle(JsonObject envelope)
@@ -99,13 +135,15 @@ public sealed class BackendServer
         }
         catch (BackendException ex)
         {
+            Stats.CountError(ex.Code);
             if (ex.Code != BackendException.Inspection)
-                _log($"backend: {type} {eventKey} refused: {ex.Code} ({ex.Message})");
+                _log($"backend: {LogText.Safe(type)} {LogText.Safe(eventKey)} refused: {ex.Code} ({LogText.Safe(ex.Message, 200)})");
             return ex.Code == BackendException.Inspection ? Inspection() : Error(ex.Code, ex.Message);
         }
         catch (Exception ex)
         {
-            _log($"backend: {type} {eventKey} failed: {ex.GetType().Name}: {ex.Message}");
+            Stats.CountError(BackendException.ServerError);
+            _log($"backend: {LogText.Safe(type)} {LogText.Safe(eventKey)} failed: {ex.GetType().Name}: {LogText.Safe(ex.Message, 200)}");
             return Error(BackendException.ServerError, "the server could not complete the request");
         }
     }
@@ -169,19 +207,27 @@ public sealed class BackendServer
             var player = store.Load();
             DailyReset.Apply(player, now, Tables, _random);
             Mailbox.Deliver(store, player, now);
+            var report = DeltaReport.None;
             if (delta != null)
             {
-                DeltaApplier.Apply(delta, player, store, Tables);
+                // Bounded first: the event then runs on what the bounds let through, never on what the client claims.
+                report = new DeltaReport();
+                DeltaApplier.Apply(DeltaBounds.Bound(delta, player, store, Tables, now, report), player, store, Tables);
                 // The absence is measured from the last event before this one, at the stage the delta reports.
                 OfflineReward.Accrue(player, now, Tables);
                 player.LastDate = now;
             }
-            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random };
+            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report };
             var result = handler.Handle(ctx, attributes);
             if (result.Commit)
             {
                 store.Save(player);
                 tx.Commit();
+                if (report.Clamps.Count > 0)
+                {
+                    Stats.CountClamps(report.Clamps.Count);
+                    _log($"backend: {eventKey} account {accountId} delta clamped: {string.Join("; ", report.Clamps)}");
+                }
             }
             else tx.Rollback();
             return new JsonObject { ["scriptData"] = result.Reply };

@@ -18,7 +18,7 @@ public sealed class Launch : IDisposable
     {
         DataDir = dataDir;
         var configuration = new ConfigurationBuilder().AddInMemoryCollection(config ?? new()).Build();
-        Server = GameServices.Start(configuration, dataDir)!;
+        _server = GameServices.Start(configuration, dataDir, headless: true);
         if (fault != null) BackendClient.Current = new BackendClient(new FaultTransport(Server.Handle, fault));
         Host = new HeadlessHost(dataDir) { ThrowOnError = true };
         GameBootstrap.RegisterScenes(Host.Runtime);
@@ -27,7 +27,8 @@ public sealed class Launch : IDisposable
     }
 
     public string DataDir { get; }
-    public BackendServer Server { get; }
+    readonly BackendServer? _server;
+    public BackendServer Server => _server ?? throw new InvalidOperationException("the embedded server did not start");
     public HeadlessHost Host { get; }
     public Stopwatch Clock { get; }
 
@@ -142,6 +143,50 @@ public class StartUpScenarioTests
         }
     }
 
+    [Fact]
+    public void A_returning_player_reaches_the_stage_in_the_same_frame_on_every_launch_of_the_same_data()
+    {
+        var dir = NewDataDir();
+        var copies = new[] { NewDataDir(), NewDataDir() };
+        try
+        {
+            using (var first = new Launch(dir))
+            {
+                first.WaitFor(() => first.Shown("CreateIDBack"), "the nickname dialog");
+                first.TypeName("돌아온용사");
+                first.WaitFor(() => first.Scene == StageScene.Name, "the stage scene");
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+            var frames = new List<int>();
+            foreach (var copy in copies)
+            {
+                CopyFolder(dir, copy);
+                using var launch = new Launch(copy);
+                // Frames only, no waiting: the embedded server answers by the next frame whatever the machine's load.
+                frames.Add(launch.Host.RunUntil(() => launch.Scene == StageScene.Name, 2000, "the stage scene"));
+                launch.Host.Run(5);
+                Assert.Equal(StageScene.Name, launch.Scene);
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            }
+            Assert.Equal(frames[0], frames[1]);
+        }
+        finally
+        {
+            foreach (var d in copies.Append(dir)) try { Directory.Delete(d, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     [Theory]
     [InlineData("Server:MinimumClientVersion", "9.000", "AppUpdateBack")]
     [InlineData("Server:Maintenance", "true", "InspectionBack")]
@@ -198,6 +243,85 @@ public class StartUpScenarioTests
         finally
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static void CopyTables(string to, string brokenTable)
+    {
+        var from = AppContext.BaseDirectory;
+        for (var d = new DirectoryInfo(from); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "DataTable"))) { from = Path.Combine(d.FullName, "assets", "DataTable"); break; }
+        Directory.CreateDirectory(Path.Combine(to, "DataTable"));
+        foreach (var f in Directory.GetFiles(from, "*.json")) File.Copy(f, Path.Combine(to, "DataTable", Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(to, "DataTable", brokenTable + ".json"), "[]");
+    }
+
+    [Theory]
+    [InlineData("a server table with no rows")]
+    [InlineData("a server database of random bytes")]
+    [InlineData("prefs.json a folder")]
+    [InlineData("the saves folder a file")]
+    public void A_start_up_problem_is_shown_by_name_and_nothing_signs_in(string problem)
+    {
+        var dir = NewDataDir();
+        Directory.CreateDirectory(dir);
+        var config = new Dictionary<string, string?>();
+        string expected;
+        switch (problem)
+        {
+            case "a server table with no rows":
+                CopyTables(Path.Combine(dir, "tables"), "HeroPassiveData");
+                config["Server:AssetsPath"] = Path.Combine(dir, "tables");
+                expected = "Table \"DataTable/HeroPassiveData\": the table has no row";
+                break;
+            case "a server database of random bytes":
+                File.WriteAllBytes(Path.Combine(dir, GameServices.DatabaseFile), Enumerable.Range(0, 9000).Select(i => (byte)(i * 31 + 1)).ToArray());
+                expected = Path.Combine(dir, GameServices.DatabaseFile);
+                break;
+            case "prefs.json a folder":
+                Directory.CreateDirectory(Path.Combine(dir, "prefs.json"));
+                expected = Path.Combine(dir, "prefs.json");
+                break;
+            case "the saves folder a file":
+                File.WriteAllText(Path.Combine(dir, "saves"), "");
+                expected = Path.Combine(dir, "saves");
+                break;
+            default: throw new ArgumentException(problem);
+        }
+        try
+        {
+            int requests = 0;
+            using (var launch = new Launch(dir, config))
+            {
+                if (problem.StartsWith("prefs", StringComparison.Ordinal) || problem.StartsWith("the saves", StringComparison.Ordinal))
+                    BackendClient.Current = new BackendClient(new CountingTransport(launch.Server.Handle, () => Interlocked.Increment(ref requests)));
+                launch.Host.ThrowOnError = false;
+                launch.WaitFor(() => launch.Shown("StartUpErrorBack"), "the start-up error");
+                launch.Host.Run(30);
+                var text = launch.UnderCanvas("StartUpErrorBack")!.GetComponent<Ui_StartUpError>()!.m_contentText!.Value;
+                Assert.Contains(expected, text);
+                Assert.Equal(GameBootstrap.LoadingScene, launch.Scene);
+                Assert.False(launch.Shown("RejunctionBack"));
+                Assert.False(launch.Shown("CreateIDBack"));
+                Assert.Equal(0, requests);
+                Assert.Empty(launch.Host.Runtime.Errors);
+            }
+            if (problem == "a server database of random bytes")
+                Assert.Single(Directory.GetFiles(dir, GameServices.DatabaseFile + ".broken-*"));
+        }
+        finally
+        {
+            Game.StartUpProblem.Server = null;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    sealed class CountingTransport(Func<string, string> server, Action counted) : IBackendTransport
+    {
+        public Task<string> SendAsync(string requestJson, CancellationToken cancellationToken = default)
+        {
+            counted();
+            return Task.Run(() => server(requestJson), cancellationToken);
         }
     }
 }

@@ -98,17 +98,12 @@ public class DeltaTests
     [Fact]
     public void Item_ids_are_checked_against_the_item_table_when_it_is_there()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-tables-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(dir, "DataTable"));
-        File.WriteAllText(Path.Combine(dir, "DataTable", "ItemData.json"), """[{"ID": 1203, "Name": "x"}, {"ID": 11203}]""");
-        try
-        {
-            using var s = new TestServer(tables: GameTables.Load(dir));
-            var session = s.NewSession();
-            s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items", Delta.List(Delta.Item(1, 11203)))));
-            Assert.Equal("INVALID", TestServer.ErrorCode(s.Event(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items", Delta.List(Delta.Item(2, 1204)))))));
-        }
-        finally { Directory.Delete(dir, true); }
+        using var copy = new TableCopy();
+        File.WriteAllText(copy.PathOf("ItemData"), """[{"ID": 1203, "Name": "x"}, {"ID": 11203}]""");
+        using var s = new TestServer(tables: GameTables.Load(copy.Root));
+        var session = s.NewSession();
+        s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items", Delta.List(Delta.Item(1, 11203)))));
+        Assert.Equal("INVALID", TestServer.ErrorCode(s.Event(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items", Delta.List(Delta.Item(2, 1204)))))));
     }
 
     [Fact]

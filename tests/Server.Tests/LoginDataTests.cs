@@ -8,7 +8,7 @@ public class LoginDataTests
     // Every key the login restore reads, with the JSON kind it reads it as.
     public static TheoryData<string, JsonValueKind> Keys => new()
     {
-        { "Same", JsonValueKind.False }, { "UID", JsonValueKind.Number }, { "InventoryData", JsonValueKind.Object },
+        { "Same", JsonValueKind.True }, { "UID", JsonValueKind.Number }, { "InventoryData", JsonValueKind.Object },
         { "PremiumData", JsonValueKind.Object }, { "AchieveCount", JsonValueKind.Object }, { "AchieveClear", JsonValueKind.Object },
         { "TutorialData", JsonValueKind.Object }, { "BestTotal", JsonValueKind.Object }, { "BestRuby", JsonValueKind.Object },
         { "BestTopaz", JsonValueKind.Object }, { "DailyData", JsonValueKind.Object }, { "T4", JsonValueKind.Object },
@@ -83,11 +83,12 @@ public class LoginDataTests
     }
 
     [Fact]
-    public void Same_is_true_only_for_the_device_that_logged_in_last()
+    public void Same_is_false_only_after_another_device_logged_in()
     {
         using var s = new TestServer();
         var session = s.NewSession();
-        Assert.False((bool)s.Login(session, "phone")["Same"]!);
+        // A new account has nothing the device's saves could be stale against (also when the server lost its database).
+        Assert.True((bool)s.Login(session, "phone")["Same"]!);
         Assert.True((bool)s.Login(session, "phone")["Same"]!);
         Assert.False((bool)s.Login(session, "laptop")["Same"]!);
     }

@@ -17,6 +17,8 @@ public class NicknameTests
     [InlineData("ㄱㄴ", false)]             // jamo, outside the syllable range
     [InlineData("Hero123456Abc", false)]   // 13, over the limit
     [InlineData("", false)]
+    [InlineData("Forger01\n", false)]     // a final newline is not part of an allowed name
+    [InlineData("\nForger01", false)]
     public void Setting_Name_applies_the_nickname_rules(string name, bool accepted)
     {
         using var s = new TestServer();

@@ -16,7 +16,8 @@ public class ProgressEventTests
     {
         var s = new TestServer(tables: Tables);
         session = s.NewSession();
-        if (setup != null) StoredPlayers.Edit(s.Settings.DatabasePath, setup);
+        // The training-point balance the deltas below report: the server only lets a delta spend points, not raise them.
+        StoredPlayers.Edit(s.Settings.DatabasePath, p => { p.TrainingPointValue = 10; setup?.Invoke(p); });
         return s;
     }
 

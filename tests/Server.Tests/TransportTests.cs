@@ -80,6 +80,31 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
+    public void An_immediate_reply_arrives_in_exactly_the_next_frame_wherever_it_was_asked()
+    {
+        using var s = new TestServer();
+        using var host = new HeadlessHost(Path.Combine(_dir, "host"));
+        var client = new BackendClient(new InProcessTransport(s.Server.Handle, immediate: true));
+        Connect(host, client, s);
+
+        // Asked between frames, and again from inside the first reply (while the queue drains).
+        var frames = new List<long>();
+        long sentFrame = host.Runtime.TimeState.FrameCount;
+        client.Send(Save(5), _ =>
+        {
+            frames.Add(host.Runtime.TimeState.FrameCount);
+            client.Send(Save(6), r => { Assert.False(r.HasErrors, r.JSONString); frames.Add(host.Runtime.TimeState.FrameCount); });
+        });
+        Assert.Empty(frames); // never inside the call
+
+        Thread.Sleep(50); // wall time changes nothing
+        host.Step();
+        Assert.Equal(new[] { sentFrame + 1 }, frames);
+        host.Step();
+        Assert.Equal(new[] { sentFrame + 1, sentFrame + 2 }, frames);
+    }
+
+    [Fact]
     public void Without_a_session_the_client_gets_the_refusal_as_an_error_reply()
     {
         using var s = new TestServer();
@@ -119,6 +144,44 @@ public sealed class TransportTests : IDisposable
         client.Send(new LogEventRequest("Send_LocalData").SetEventAttribute("Option", 9), bad.SetResult);
         Assert.Equal("BAD_REQUEST", (await bad.Task).ErrorCode);
         await app.StopAsync();
+    }
+
+    /// <summary>Content without a length, so it goes out chunked.</summary>
+    sealed class ChunkedContent(int bytes) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            var block = new byte[64 * 1024];
+            Array.Fill(block, (byte)' ');
+            for (var sent = 0; sent < bytes; sent += block.Length) await stream.WriteAsync(block);
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [Fact]
+    public async Task A_chunked_body_over_the_limit_is_refused_with_one_log_line()
+    {
+        var dir = Path.Combine(_dir, "chunked");
+        Directory.CreateDirectory(dir);
+        var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") },
+            o => o.AuthorizationCodeKey = TestServer.Key, log.Enqueue);
+        await app.StartAsync();
+        using var http = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
+        HttpResponseMessage reply;
+        try { reply = await http.PostAsync("/backend", new ChunkedContent(3 << 20)); }
+        catch (HttpRequestException) { reply = null!; } // the server may close the connection before all is sent
+        if (reply != null) Assert.Equal(System.Net.HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
+        await app.StopAsync();
+
+        var line = Assert.Single(log);
+        Assert.Contains("413", line);
+        Assert.DoesNotContain('\n', line);
     }
 
     [Fact]

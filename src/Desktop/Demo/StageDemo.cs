@@ -53,28 +53,11 @@ public static class StageDemo
         StageScene.Register(Runtime.Current);
     }
 
-    sealed class StageDemoScript : Behaviour
+    sealed class StageDemoScript : StageDemoRunner
     {
         public int m_show;
-        public const int PresentAtFrame = 190;
 
-        bool m_done, m_loading;
-
-        public override void Update()
-        {
-            if (!m_loading)
-            {
-                if (!ObjectPoolManager.Instance.g_bManagerSetting) return;
-                m_loading = true;
-                SceneManager.LoadScene(StageScene.Name);
-                return;
-            }
-            if (m_done || SceneManager.ActiveSceneName != StageScene.Name || Ui_Manager.Existing == null) return;
-            m_done = true;
-            var ui = Ui_Manager.Instance;
-            if (!ui.m_bInit) ui.Init();
-            StartRoutine(Present((Show)m_show, ui));
-        }
+        protected override System.Collections.IEnumerator Present(Ui_Manager ui) => Present((Show)m_show, ui);
 
         // Waits out the stage's fade-in (counted in frames from the start, as the screenshot is) before showing anything.
         System.Collections.IEnumerator Present(Show show, Ui_Manager ui)

@@ -67,6 +67,13 @@ public abstract class Behaviour : Component
     public virtual void OnApplicationQuit() { }
 
     internal bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+    /// <summary>Registration order; the step lists are kept in it.</summary>
+    internal long Order;
+    /// <summary>On the runtime's step lists: started, enabled, active and not destroyed.</summary>
+    internal bool Stepping;
+
+    /// <summary>Told whenever the behaviour's enabled, active or destroyed state may have changed.</summary>
+    internal virtual void OnLiveStateChanged() { }
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.Owner.Routines.Start(this, routine);

@@ -16,7 +16,25 @@ public sealed class MainThreadQueue
         _queue.Enqueue(action);
     }
 
-    public int Count => _queue.Count;
+    readonly ConcurrentQueue<Action> _nextFrame = new();
+
+    /// <summary>
+    /// Runs the action at the fixed point of the next frame that begins, whenever it is posted (in a frame, while
+    /// draining, or between frames). Replies that are ready at once use it, so they arrive one frame later whatever
+    /// the wall time or where the request was made.
+    /// </summary>
+    public void PostNextFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _nextFrame.Enqueue(action);
+    }
+
+    public int Count => _queue.Count + _nextFrame.Count;
+
+    internal void BeginFrame()
+    {
+        while (_nextFrame.TryDequeue(out var action)) _queue.Enqueue(action);
+    }
 
     internal void Drain(Action<Exception> onError)
     {

@@ -17,8 +17,18 @@ public sealed class PrefsStore
         Load();
     }
 
+    /// <summary>Why the preferences cannot be kept at all (the file's place is taken by a folder), or null.</summary>
+    public string? Problem { get; private set; }
+
     void Load()
     {
+        if (Directory.Exists(_path))
+        {
+            // Writing would fail at every frame's flush; nothing is kept until the folder is moved away.
+            Problem = $"The preferences file \"{_path}\" is a folder, not a file; move it away and start again.";
+            Log.Error(Problem);
+            return;
+        }
         if (!File.Exists(_path)) return;
         try
         {
@@ -66,6 +76,7 @@ public sealed class PrefsStore
 
     public void Save()
     {
+        if (Problem != null) { _dirty = false; return; }
         var obj = new JsonObject();
         foreach (var (k, v) in _values) obj[k] = v.DeepClone();
         AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

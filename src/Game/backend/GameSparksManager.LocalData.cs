@@ -22,6 +22,21 @@ public partial class GameSparksManager
 
     SentLocalData? m_sentLocalData;
 
+    /// <summary>
+    /// The number sent with the delta: the same number until a reply clears the delta, so the backend counts the
+    /// increments of a resend (after a lost reply) once. -1 until read from the local save.
+    /// </summary>
+    long m_deltaNumber = -1;
+
+    long DeltaNumber => m_deltaNumber >= 0 ? m_deltaNumber : m_deltaNumber = LocalSaveManager.Instance.Load_DeltaNumber();
+
+    /// <summary>A cleared delta: what is gathered from now on goes under the next number.</summary>
+    void Next_DeltaNumber()
+    {
+        m_deltaNumber = DeltaNumber == long.MaxValue ? 0 : DeltaNumber + 1;
+        LocalSaveManager.Instance.Save_DeltaNumber(m_deltaNumber);
+    }
+
     /// <summary>Builds "ReceiveData" from the delta's buffers. Draws one item UID.</summary>
     public GSData Send_LocalData()
     {
@@ -82,6 +97,7 @@ public partial class GameSparksManager
         data.AddNumber("TpUnit", (long)goods.m_trainingPoint.GetUnitCount());
         data.AddString("GdValue", goods.m_gold.GetValue());
         data.AddNumber("GdUnit", (long)goods.m_gold.GetUnitCount());
+        data.AddNumber("DeltaNo", DeltaNumber);
 
         sent.m_stageProgress = play.m_stageProgressNumber;
         sent.m_accTopaz = goods.m_accTopaz;
@@ -93,9 +109,9 @@ public partial class GameSparksManager
     /// <summary>
     /// Clears the delta after an accepted reply and saves the cleared values. Only what the accepted request
     /// carried goes: gains made while it was in flight stay for the next request. With no delta built in this
-    /// visit (the login's proof that the last one arrived) the buffers are emptied whole.
+    /// visit, or when the login proves that the last one arrived (<paramref name="whole"/>), the buffers are emptied whole.
     /// </summary>
-    public void Reset_LocalData()
+    public void Reset_LocalData(bool whole = false)
     {
         var inventory = InventoryManager.Instance;
         var save = LocalSaveManager.Instance;
@@ -103,8 +119,10 @@ public partial class GameSparksManager
         var achievement = AchievementManager.Instance;
         var goods = GoodsSingleton.Instance;
         var heroes = HeroManager.Instance;
-        var sent = m_sentLocalData;
+        var sent = whole ? null : m_sentLocalData;
         m_sentLocalData = null;
+        // Numbered first: a crash before the increments are cleared resends them as new, which the bounds cap.
+        Next_DeltaNumber();
 
         if (sent == null)
         {

@@ -35,7 +35,6 @@ public partial class GameSparksManager
         var save = LocalSaveManager.Instance;
         var goods = GoodsSingleton.Instance;
         var heroes = HeroManager.Instance;
-        var quest = QuestManager.Instance;
 
         bool Step(string name, Action action) => parser.Run_Step(name, action);
 
@@ -90,6 +89,6 @@ public partial class GameSparksManager
         if (!Step("UserNameData", () => goods.Update_UserNameData(d.GetString("UserNameData") ?? ""))) return;
         if (!Step("Review", () => goods.Update_ReviewData(d.GetString("Start") ?? "", (Review)(d.GetInt("Review") ?? 0)))) return;
         if (!Step("Mails", () => MailManager.Instance.Update_MailDic(d.GetGSData("Mails")))) return;
-        Step("Quest", () => quest.Resync_Day(d, true));
+        Step("Quest", () => QuestManager.Instance.Restore(d));
     }
 }

@@ -173,7 +173,7 @@ public partial class GameSparksManager
         quest.m_reload = false;
         if (!InStage) return;
         if (Handle_Error(response, GSErrorVariant.MaintenanceOnly)) return;
-        quest.Resync_Day(response.ScriptData, true);
+        quest.Restore(response.ScriptData);
         Ui_OptionListManager.Existing?.m_questControl?.Update_Active(true);
         Ui_EventMessageManager.Existing?.Update_EventContent("<color=#FF6464> [퀘스트] </color> : 갱신 완료 !", 2f);
         Release(gamesparksType.Get_Quest);
@@ -201,8 +201,7 @@ public partial class GameSparksManager
         Reset_LocalData();
         if (d.GetBoolean("Success") == false)
         {
-            quest.Resync_Day(d, false);
-            LocalSaveManager.Instance.Load_QuestDailyData();
+            quest.Restore(d, false);
             var goods = GoodsSingleton.Instance;
             // What was granted locally for the refused claims goes back, in the currency each one paid.
             goods.Update_Ruby(goods.m_ruby - (d.GetInt("DecreaseRuby") ?? 0));

@@ -62,6 +62,13 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
         if (!m_signInOnStart) return;
         m_login = false;
         if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+        if (StartUpProblem.Current is { } problem)
+        {
+            // Nothing could be kept or served: say why instead of signing in to a loop of reconnects.
+            Log.Error("The game cannot start: " + problem);
+            Find_UnderCanvas("StartUpErrorBack")?.GetComponent<Ui_StartUpError>()?.Update_Active(problem);
+            return;
+        }
         Init();
     }
 

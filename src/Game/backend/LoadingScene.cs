@@ -65,6 +65,7 @@ public static class LoadingScene
         StageUiBuilder.BuildInspection(root);
         var reconnect = StageUiBuilder.BuildRejunction<Ui_LoadingRejunction>(root, "RejunctionBack");
         var googleFail = BuildGoogleFail(root);
+        BuildStartUpError(root);
 
         var master = new GameObject("GameMaster");
         var loading = master.AddComponent<DataLoading>();
@@ -100,6 +101,16 @@ public static class LoadingScene
         e.m_backImage = back;
         e.m_contentText = text;
         line.SetActive(false);
+    }
+
+    static void BuildStartUpError(Transform root)
+    {
+        var d = StageUiBuilder.BuildDialog(root, "StartUpErrorBack", "게임을 시작할 수 없습니다", "", 640);
+        d.content.FontSize = 22;
+        var c = d.holder.AddComponent<Ui_StartUpError>();
+        c.m_contentText = d.content;
+        c.m_quitBtn = StageUiBuilder.DialogButton(d.window, "QuitBtn", "종료", "UI/Frame/Button_Red", 0, 260);
+        d.holder.SetActive(false);
     }
 
     static Ui_LoadingGoogleFail BuildGoogleFail(Transform root)

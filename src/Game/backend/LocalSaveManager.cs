@@ -126,7 +126,7 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     Stored ReadFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null)
     {
         value = default!;
-        if (!File.Exists(Path.Combine(Store.Directory, settings.FileName))) return Stored.Missing;
+        if (!Store.FileExists(settings)) return Stored.Missing;
         return Judge(key, (out T v) => Store.TryLoad(key, settings, out v), out value, check);
     }
 
@@ -262,6 +262,24 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
         }
         Save_AccTopaz();
     }
+
+    // ---------------- delta number ----------------
+
+    public string m_deltaNumberKey = "DeltaNumberData";
+
+    /// <summary>
+    /// The number of the delta being built. A missing or unusable one starts somewhere random, so that it does not
+    /// meet the number the backend last applied from an earlier install.
+    /// </summary>
+    public long Load_DeltaNumber()
+    {
+        if (Read(m_deltaNumberKey, out long saved, v => v >= 0 ? null : "negative") == Stored.Ok) return saved;
+        var fresh = Random.Shared.NextInt64(1L << 40);
+        Save_DeltaNumber(fresh);
+        return fresh;
+    }
+
+    public void Save_DeltaNumber(long _number) => Store.Save(m_deltaNumberKey, _number);
 
     // ---------------- UID counter ----------------
 

@@ -43,8 +43,8 @@ public partial class InventoryManager : Singleton<InventoryManager>
 
     /// <summary>
     /// Rebuilds the items from the login record and merges the pending local items. Pending records the backend
-    /// already holds were applied by the last local delta and leave the pending set; every other one is added as a
-    /// new item and stays pending, so the next delta reports it.
+    /// already holds were applied by the last local delta: they leave the pending set and the rest of the delta is
+    /// emptied with them; every other one is added as a new item and stays pending, so the next delta reports it.
     /// </summary>
     public void Update_LoginInventoryData(long _uid, GSData? _gsData)
     {
@@ -63,19 +63,23 @@ public partial class InventoryManager : Singleton<InventoryManager>
         var save = LocalSaveManager.Instance;
         save.Load_LocalInventory();
 
-        bool dropped = false;
-        foreach (var (uid, pending) in m_localSaveItemDic.ToArray())
+        var stillPending = new List<KeyValuePair<long, Local_SaveItemData>>();
+        foreach (var (uid, pending) in m_localSaveItemDic)
         {
-            if (m_itemDic.ContainsKey(pending.m_uid))
-            {
-                m_localSaveItemDic.Remove(uid);
-                dropped = true;
-                continue;
-            }
+            if (m_itemDic.ContainsKey(pending.m_uid)) continue;
+            stillPending.Add(new(uid, pending));
             var item = Item.CreateFromTable(pending.m_id, pending.m_uid);
             if (item != null) m_itemDic.Add(pending.m_uid, item);
         }
-        if (dropped) save.Save_LocalInventory();
+        if (stillPending.Count != m_localSaveItemDic.Count)
+        {
+            // A held item proves the upload that carried it was applied (its reply was lost): the rubies,
+            // topaz and progress saved with it must not be credited or sent again. Items the backend lacks
+            // were got after it and stay pending.
+            GameSparksManager.Instance.Reset_LocalData(whole: true);
+            foreach (var (uid, pending) in stillPending) m_localSaveItemDic.Add(uid, pending);
+            save.Save_LocalInventory();
+        }
 
         Sort_ItemDic();
         m_itemCount.Value = m_itemDic.Count;

@@ -65,6 +65,31 @@ public partial class QuestManager : Singleton<QuestManager>
         m_currType = QuestType.None;
     }
 
+    /// <summary>
+    /// Restores the day's quests from a reply holding "QuestDeleteTimer", "QuestDaily", "RewardLastIndex" and "Quest":
+    /// a new quest day starts the local progress over, the same day keeps the saved kills.
+    /// </summary>
+    public void Restore(GSData _reply, bool _deadline = true)
+    {
+        var save = LocalSaveManager.Instance;
+        Init();
+        if (_deadline) m_deleteTime = RecordReader.Date(_reply.GetString("QuestDeleteTimer") ?? "", TimeManager.Instance.m_time);
+        save.Check_QuestDay(_reply.GetInt("QuestDaily") ?? 0);
+        // On the day already held, quests finished but not claimed yet are kept: the larger of the saved count and
+        // the backend's last rewarded slot + 1.
+        int rewarded = Math.Clamp((_reply.GetInt("RewardLastIndex") ?? -1) + 1, 0, QUEST_SLOT_COUNT);
+        if (rewarded > m_clear)
+        {
+            // The saved kills counted toward an earlier slot.
+            m_clear = rewarded;
+            m_monsterKill = 0;
+        }
+        m_clear = Math.Min(m_clear, QUEST_SLOT_COUNT);
+        foreach (var q in _reply.GetGSDataList("Quest") ?? new List<GSData>()) Update_LoginQuestData(q);
+        Update_CurrType();
+        save.Load_QuestDailyData();
+    }
+
     /// <summary>Stores one quest of the reply. An id outside the four slots is skipped.</summary>
     public void Update_LoginQuestData(GSData? _gsData)
     {
@@ -79,9 +104,16 @@ public partial class QuestManager : Singleton<QuestManager>
         if (claimed == 1) m_rewardCompleteCount += 1;
     }
 
-    /// <summary>The current quest's type after a restore: the type of slot m_clear, or none once all four are done.</summary>
-    public void Update_CurrType() =>
-        m_currType = m_clear >= 0 && m_clear < QUEST_SLOT_COUNT ? m_questDataArr[m_clear].m_type : QuestType.None;
+    /// <summary>
+    /// The current quest after a restore: the type and kill goal of slot m_clear, or none once all four are done.
+    /// The goal is set here too, since no quest window may exist yet to set it.
+    /// </summary>
+    public void Update_CurrType()
+    {
+        bool active = m_clear >= 0 && m_clear < QUEST_SLOT_COUNT;
+        m_currType = active ? m_questDataArr[m_clear].m_type : QuestType.None;
+        if (active) m_monsterKillCompleteCount = Get_KillTarget(m_clear);
+    }
 
     /// <summary>Counts one kill of the current quest's type; kills do not count once all quests are done or during hour 23.</summary>
     public void Update_MonsterKill(QuestType _monsterType)
@@ -124,15 +156,9 @@ public partial class QuestManager : Singleton<QuestManager>
         window?.Update_Contents();
     }
 
-    /// <summary>The kill goal of a slot as the quest window holds it, or from the quest table when no window is built.</summary>
-    public int Get_KillTarget(int _slot)
-    {
-        var rows = Ui_OptionListManager.Existing?.m_questControl?.m_questContents;
-        if (rows != null && _slot < rows.Length && rows[_slot] != null) return rows[_slot]!.m_completeCount;
-        var table = LocalParserManager.Existing?.m_questDic;
-        if (table != null && table.TryGetValue(m_questDataArr[_slot].m_id, out var row)) return row.Count;
-        return 0;
-    }
+    /// <summary>The kill goal of a slot: the Count of its quest table row. A quest without a row never completes.</summary>
+    public int Get_KillTarget(int _slot) =>
+        LocalParserManager.Instance.m_questDic.TryGetValue(m_questDataArr[_slot].m_id, out var row) ? row.Count : int.MaxValue;
 
     /// <summary>Flags the daily reload; the next opening of the quest window fetches the quests.</summary>
     public void Update_ReloadQuest()

@@ -16,8 +16,9 @@ public sealed class AccountConnectRequest
 /// <summary>
 /// The backend client: the account link (which yields the session that every later request carries)
 /// and log events with a reply callback. Replies are posted to the main-thread queue of the calling
-/// thread, so they arrive on a later frame and never inside the call; without an engine runtime on the
-/// calling thread (tools, load tests) the callback runs on the worker thread instead.
+/// thread, so they arrive on a later frame and never inside the call (a reply the transport has ready at once
+/// arrives in the next frame exactly); without an engine runtime on the calling thread (tools, load tests)
+/// the callback runs on the worker thread instead.
 /// </summary>
 public sealed class BackendClient
 {
@@ -82,14 +83,17 @@ public sealed class BackendClient
         Task<string> task;
         try { task = _transport.SendAsync(json); }
         catch (Exception e) { task = Task.FromException<string>(e); }
+        // A reply that is ready at once waits for the next frame, so runs on a fixed clock repeat exactly.
+        bool ready = task.IsCompleted;
         task.ContinueWith(t =>
         {
             var reply = t.IsCompletedSuccessfully ? ReplyEnvelope.Read(t.Result) : ReplyEnvelope.TransportFault(t.Exception?.InnerException);
             onWorker?.Invoke(reply);
             var response = reply.ToResponse();
-            if (queue != null) queue.Post(() => callback(response));
-            else callback(response);
-        }, TaskScheduler.Default);
+            if (queue == null) callback(response);
+            else if (ready) queue.PostNextFrame(() => callback(response));
+            else queue.Post(() => callback(response));
+        }, CancellationToken.None, ready ? TaskContinuationOptions.ExecuteSynchronously : TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     sealed class ReplyEnvelope

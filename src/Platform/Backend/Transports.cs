@@ -9,16 +9,31 @@ public interface IBackendTransport
     Task<string> SendAsync(string requestJson, CancellationToken cancellationToken = default);
 }
 
-/// <summary>Runs the embedded server's handlers on a worker thread of this process.</summary>
+/// <summary>
+/// Runs the embedded server's handlers in this process: on a worker thread, or, when <c>immediate</c>, at once on
+/// the caller's thread, so the reply is ready when the call returns (the headless host's fixed-clock runs).
+/// </summary>
 public sealed class InProcessTransport : IBackendTransport
 {
     readonly Func<string, string> _handle;
 
     /// <param name="handle">the server's envelope entry point; it must be safe to call from any thread</param>
-    public InProcessTransport(Func<string, string> handle) => _handle = handle ?? throw new ArgumentNullException(nameof(handle));
+    /// <param name="immediate">answer on the caller's thread instead of a worker thread</param>
+    public InProcessTransport(Func<string, string> handle, bool immediate = false)
+    {
+        _handle = handle ?? throw new ArgumentNullException(nameof(handle));
+        Immediate = immediate;
+    }
 
-    public Task<string> SendAsync(string requestJson, CancellationToken cancellationToken = default) =>
-        Task.Run(() => _handle(requestJson), cancellationToken);
+    public bool Immediate { get; }
+
+    public Task<string> SendAsync(string requestJson, CancellationToken cancellationToken = default)
+    {
+        if (!Immediate) return Task.Run(() => _handle(requestJson), cancellationToken);
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled<string>(cancellationToken);
+        try { return Task.FromResult(_handle(requestJson)); }
+        catch (Exception e) { return Task.FromException<string>(e); }
+    }
 }
 
 /// <summary>JSON over HTTP to a separately run server: POST {address}backend.</summary>

@@ -6,9 +6,9 @@ namespace Server.Delta;
 
 /// <summary>
 /// The local delta "ReceiveData", read whole and checked for shape and ranges before anything is applied.
-/// Every one of its sixteen keys must be present.
+/// Every one of its sixteen keys must be present; "DeltaNo", the client's number for the delta, is optional.
 /// </summary>
-public sealed class ReceiveData
+public sealed record ReceiveData
 {
     public const int MaxListEntries = 1000;
     public const int MaxAccTopaz = 10_000_000;
@@ -31,6 +31,8 @@ public sealed class ReceiveData
     public required int AccRuby { get; init; }
     public required (double Value, long Unit) TrainingPoint { get; init; }
     public required (double Value, long Unit) Gold { get; init; }
+    /// <summary>The client's number of this delta: the same number again is a resend of the same gains.</summary>
+    public long? Number { get; init; }
 
     public static ReceiveData Read(Attributes a) => new()
     {
@@ -48,7 +50,10 @@ public sealed class ReceiveData
         AccRuby = a.Int("AccRuby", 0, MaxAccRuby),
         TrainingPoint = Big(a, "TpValue", "TpUnit"),
         Gold = Big(a, "GdValue", "GdUnit"),
+        Number = a.Has(NumberKey) ? a.Long(NumberKey, 0) : null,
     };
+
+    public const string NumberKey = "DeltaNo";
 
     static List<T> ExactLength<T>(List<T> list, int n, string what) =>
         list.Count == n ? list : throw BackendException.Bad($"ReceiveData: {what} needs {n} entries");

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Server.Delta;
 using Server.Protocol;
 using Server.Rules;
 using Server.Storage;
@@ -7,7 +8,8 @@ namespace Server.Handlers;
 
 /// <summary>
 /// One backend event. Each event key has its own class; the server finds every implementation in this
-/// assembly. When <see cref="CarriesDelta"/> is set, "ReceiveData" has been applied before <see cref="Handle"/> runs.
+/// assembly. When <see cref="CarriesDelta"/> is set, "ReceiveData" has been bounded and applied before <see cref="Handle"/>
+/// runs: the player in the context is the state after the bounded delta.
 /// </summary>
 public interface IEventHandler
 {
@@ -34,4 +36,6 @@ public sealed class EventContext
     public required GameTables Tables { get; init; }
     public required ServerSettings Settings { get; init; }
     public required Random Random { get; init; }
+    /// <summary>What the bounds did to this event's delta (its clamps, the items it added); empty without a delta.</summary>
+    public DeltaReport Delta { get; init; } = DeltaReport.None;
 }

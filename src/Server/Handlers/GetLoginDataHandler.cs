@@ -16,7 +16,8 @@ public sealed class GetLoginDataHandler : IEventHandler
     {
         var deviceId = a.String("DeviceID", 128);
         var p = ctx.Player;
-        var same = p.DeviceId.Length > 0 && p.DeviceId == deviceId;
+        // Only a login from another device since makes the local saves stale; a new account has nothing to contradict them.
+        var same = p.DeviceId.Length == 0 || p.DeviceId == deviceId;
         p.DeviceId = deviceId;
 
         var r = new JsonObject

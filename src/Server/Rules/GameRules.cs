@@ -25,6 +25,13 @@ public static class GameRules
     /// <summary>Achievement counters the client may report in the delta; the others the server keeps itself.</summary>
     public static bool IsClientCounter(int k) => k is >= 0 and <= 5 or >= 10 and <= 15 or >= 23 and <= 51;
 
+    /// <summary>Counters 0..3 count kills (goblin, ork, goblin boss, ork boss).</summary>
+    public const int CounterLastKill = 3;
+    public const int CounterStage = 4;
+    public const int CounterBoxOpen = 5;
+    /// <summary>Book counters: 10 + item type.</summary>
+    public const int CounterFirstBook = 10;
+    public const int BookKinds = 7;
     public const int CounterRevive = 6;
     public const int CounterRubyConsume = 8;
     /// <summary>Hero grade counters: 45 + hero number.</summary>

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Server.Rules;
 
 /// <summary>
-/// The shipped tables the server checks against (assets/DataTable/*.json). A table that is not there
-/// leaves only the shape checks (id scheme and ranges) in force.
+/// The shipped tables the server checks against (assets/DataTable/*.json). <see cref="None"/> (shape checks
+/// only) is for tests; <see cref="Load"/> refuses to give less than every table.
 /// </summary>
 public sealed class GameTables
 {
@@ -19,6 +19,8 @@ public sealed class GameTables
     /// <summary>The largest training-point passive any line-up can hold: every hero's every grade added up.</summary>
     public double TrainingPassiveCap { get; private init; }
     public RewardTables Rewards { get; private init; } = RewardTables.None;
+    /// <summary>What a stage can pay and what levels cost: the bounds of the local delta. Null (tests) leaves the delta unbounded.</summary>
+    public Economy? Economy { get; private init; }
 
     public static GameTables None { get; } = new();
 
@@ -31,71 +33,74 @@ public sealed class GameTables
 
     public bool IsItem(int id) => GameRules.IsWellFormedItemId(id) && (ItemIds == null || ItemIds.Contains(id));
 
+    /// <summary>The tables the server needs, every one of them: a missing or broken table stops the start.</summary>
     public static GameTables Load(string? assetsRoot)
     {
-        var root = FindRoot(assetsRoot);
-        if (root == null) return None;
+        var root = FindRoot(assetsRoot)
+            ?? throw new TableException("DataTable", "the tables folder is not found" + (string.IsNullOrEmpty(assetsRoot) ? " beside or above the program" : " under " + assetsRoot));
         var dir = Path.Combine(root, "DataTable");
-        var items = ReadIds(Path.Combine(dir, "ItemData.json"));
-        var quests = ReadIds(Path.Combine(dir, "QuestData.json"));
-        IReadOnlyList<int>[]? bySlot = null;
-        if (quests != null)
-        {
-            bySlot = Enumerable.Range(0, GameRules.QuestSlots)
-                .Select(s => (IReadOnlyList<int>)quests.Where(id => id / 10 == s && id % 10 < GameRules.QuestTypes).Order().ToList())
-                .ToArray();
-            if (bySlot.Any(l => l.Count == 0)) bySlot = null;
-        }
+        var items = TableFile.Read(dir, "ItemData").Ids().ToHashSet();
+
+        var questTable = TableFile.Read(dir, "QuestData");
+        var quests = questTable.Ids();
+        var bySlot = Enumerable.Range(0, GameRules.QuestSlots)
+            .Select(s => (IReadOnlyList<int>)quests.Where(id => id / 10 == s && id % 10 < GameRules.QuestTypes).Order().ToList())
+            .ToArray();
+        for (var s = 0; s < bySlot.Length; s++)
+            if (bySlot[s].Count == 0) throw new TableException(questTable.Name, $"no quest for slot {s} (IDs {s * 10}..{s * 10 + GameRules.QuestTypes - 1})", key: "ID");
+
+        var drops = TableFile.Read(dir, "FieldDropMetaData");
+        var stageRows = drops.RowsByDenseId().ConvertAll(r =>
+            new StageRow(drops.Double(r, "TrainingPointValue"), drops.Long(r, "TrainingPointUnit"), drops.Int(r, "ReviveRuby")));
+
+        var boss = TableFile.Read(dir, "GameSparksBossRewardData");
+        var bossRows = boss.RowsByDenseId().ConvertAll(r => new BossRewardRow(boss.Double(r, "Topaz"), boss.Int(r, "ClearRuby")));
+
+        var passives = TableFile.Read(dir, "PassiveData");
+        var heroPassives = TableFile.Read(dir, "HeroPassiveData");
+        double Cap(int type) => PassiveCap(passives, heroPassives, type);
         return new GameTables
         {
-            ItemIds = items, QuestIdsBySlot = bySlot,
-            StageRows = ReadRows(Path.Combine(dir, "FieldDropMetaData.json"),
-                r => new StageRow(r.GetProperty("TrainingPointValue").GetDouble(), r.GetProperty("TrainingPointUnit").GetInt64(), r.GetProperty("ReviveRuby").GetInt32())),
-            BossRewards = ReadRows(Path.Combine(dir, "GameSparksBossRewardData.json"),
-                r => new BossRewardRow(r.GetProperty("Topaz").GetDouble(), r.GetProperty("ClearRuby").GetInt32())),
-            TrainingPassiveCap = PassiveCap(dir, TrainingPointPassiveType),
+            ItemIds = items, QuestIdsBySlot = bySlot, StageRows = stageRows, BossRewards = bossRows,
+            TrainingPassiveCap = Cap(TrainingPointPassiveType),
+            Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
+                TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
+                new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
             Rewards = RewardTables.Load(dir),
         };
     }
 
+    const int StageJumpPassiveType = 0;
+    const int GoldPassiveType = 1;
+    const int LevelUpDiscountPassiveType = 2;
     const int TrainingPointPassiveType = 3;
 
-    /// <summary>Rows ordered by "ID", which must run 0, 1, 2 ...; a table that does not is left out.</summary>
-    static List<T>? ReadRows<T>(string path, Func<JsonElement, T> read)
+    static double PassiveCap(TableFile passives, TableFile heroes, int type)
     {
-        if (!File.Exists(path)) return null;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        var rows = doc.RootElement.EnumerateArray().OrderBy(r => r.GetProperty("ID").GetInt32()).ToList();
-        for (var i = 0; i < rows.Count; i++)
-            if (rows[i].GetProperty("ID").GetInt32() != i) return null;
-        return rows.ConvertAll(r => read(r));
-    }
-
-    static double PassiveCap(string dir, int type)
-    {
-        var passives = Path.Combine(dir, "PassiveData.json");
-        var heroes = Path.Combine(dir, "HeroPassiveData.json");
-        if (!File.Exists(passives) || !File.Exists(heroes)) return 0;
-        using var p = JsonDocument.Parse(File.ReadAllBytes(passives));
+        var ids = passives.Ids();
         var values = new Dictionary<int, double>();
-        foreach (var r in p.RootElement.EnumerateArray())
-            if (r.GetProperty("Type").GetInt32() == type) values[r.GetProperty("ID").GetInt32()] = r.GetProperty("Value").GetDouble();
-        using var h = JsonDocument.Parse(File.ReadAllBytes(heroes));
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var t = passives.Int(i, "Type");
+            var v = passives.Double(i, "Value");
+            if (t == type) values[ids[i]] = v;
+        }
+        var known = ids.ToHashSet();
+        var heroIds = heroes.Ids();
         double cap = 0;
-        foreach (var r in h.RootElement.EnumerateArray())
-            foreach (var prop in r.EnumerateObject())
-                if (prop.Name.StartsWith("Passive_", StringComparison.Ordinal) && values.TryGetValue(prop.Value.GetInt32(), out var v)) cap += v;
+        for (var i = 0; i < heroIds.Count; i++)
+        {
+            if (heroIds[i] is < 0 or >= GameRules.HeroCount)
+                throw new TableException(heroes.Name, $"hero number {heroIds[i]} is not one of the {GameRules.HeroCount} heroes", i, "ID");
+            foreach (var prop in heroes.Rows[i].EnumerateObject())
+            {
+                if (!prop.Name.StartsWith("Passive_", StringComparison.Ordinal)) continue;
+                var id = heroes.Int(i, prop.Name);
+                if (!known.Contains(id)) throw new TableException(heroes.Name, $"passive {id} is not in {passives.Name}", i, prop.Name);
+                if (values.TryGetValue(id, out var v)) cap += v;
+            }
+        }
         return cap;
-    }
-
-    static HashSet<int>? ReadIds(string path)
-    {
-        if (!File.Exists(path)) return null;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        var set = new HashSet<int>();
-        foreach (var row in doc.RootElement.EnumerateArray())
-            if (row.TryGetProperty("ID", out var id) && id.TryGetInt32(out var v)) set.Add(v);
-        return set;
     }
 
     static string? FindRoot(string? configured)

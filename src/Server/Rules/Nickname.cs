@@ -8,7 +8,8 @@ public static partial class Nickname
     public const int MinLength = 2;
     public const int MaxLength = 12;
 
-    [GeneratedRegex("^[a-zA-Z0-9가-힣]+$")]
+    // \z, not $: a $ would also match before a final newline.
+    [GeneratedRegex(@"\A[a-zA-Z0-9가-힣]+\z")]
     private static partial Regex Allowed();
 
     /// <summary>Length counts UTF-16 code units, as the client does; no trimming.</summary>

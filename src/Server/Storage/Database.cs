@@ -2,6 +2,23 @@ using Microsoft.Data.Sqlite;
 
 namespace Server.Storage;
 
+/// <summary>The server's database file cannot be used; the message names the file and where a broken one was put.</summary>
+public sealed class DatabaseException : Exception
+{
+    public DatabaseException(string path, string? setAsidePath, string reason, Exception? inner = null)
+        : base(setAsidePath == null
+            ? $"The server database \"{path}\" cannot be used: {reason}"
+            : $"The server database \"{path}\" is broken ({reason}). It was moved to \"{setAsidePath}\"; a new database is made at the next start.", inner)
+    {
+        FilePath = path;
+        SetAsidePath = setAsidePath;
+    }
+
+    public string FilePath { get; }
+    /// <summary>Where the broken file now is; null when it was not moved.</summary>
+    public string? SetAsidePath { get; }
+}
+
 /// <summary>The server's SQLite file (write-ahead log). Every event opens a pooled connection and runs one transaction.</summary>
 public sealed class Database
 {
@@ -10,7 +27,7 @@ public sealed class Database
     public Database(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        Path = full;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = full,
@@ -18,10 +35,53 @@ public sealed class Database
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        Path = full;
-        using var c = Open();
-        Exec(c, "PRAGMA journal_mode=WAL;");
-        Exec(c, Schema);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+            using var c = Open();
+            var check = QuickCheck(c);
+            if (check != "ok") throw SetAside(check);
+            Exec(c, "PRAGMA journal_mode=WAL;");
+            Exec(c, Schema);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            throw SetAside(e.Message);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new DatabaseException(full, null, e.Message, e);
+        }
+    }
+
+    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    static string QuickCheck(SqliteConnection c)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check(1);";
+        return cmd.ExecuteScalar() as string ?? "no answer to the integrity check";
+    }
+
+    // The broken file (and its write-ahead log) moves to a name of its own, never over an earlier one, so
+    // whatever can still be read from it is there to be read; the next start makes a new file.
+    DatabaseException SetAside(string reason)
+    {
+        SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = Path + ".broken-" + stamp;
+        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = Path + ".broken-" + stamp + "-" + n;
+        try
+        {
+            File.Move(Path, aside);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new DatabaseException(Path, null, reason + "; it could not be moved aside: " + e.Message, e);
+        }
+        return new DatabaseException(Path, aside, reason);
     }
 
     public string Path { get; }

@@ -98,6 +98,8 @@ public sealed class PlayerRecord
     public long[] QuestKillBase { get; set; } = new long[GameRules.QuestTypes];
     /// <summary>The highest stage a rebirth was made at: the ranking's score.</summary>
     public int BestReviveStage { get; set; }
+    /// <summary>The bounds' memory of the local deltas.</summary>
+    public Delta.DeltaLedger Ledger { get; set; } = new();
 
     public static int[] DefaultDeck() => new[] { -1, -1, -1, -1, GameRules.StartingHero };
 
@@ -127,6 +129,7 @@ public sealed class PlayerRecord
     /// <summary>Shapes that an older or damaged record might lack are restored to their fixed sizes.</summary>
     public void Normalise()
     {
+        Ledger ??= new Delta.DeltaLedger();
         BossClear = Fit(BossClear, GameRules.BossKinds);
         BestTotal = Fit(BestTotal, 7); BestRuby = Fit(BestRuby, 7); BestTopaz = Fit(BestTopaz, 7);
         T4 = Fit(T4, 8); T5 = Fit(T5, 8);

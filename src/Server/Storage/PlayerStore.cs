@@ -81,6 +81,24 @@ public sealed partial class PlayerStore
         return list;
     }
 
+    public int ItemCount()
+    {
+        using var cmd = Cmd("SELECT COUNT(*) FROM items WHERE account_id = $a");
+        return (int)(long)cmd.ExecuteScalar()!;
+    }
+
+    /// <summary>The table ids of every item the player holds.</summary>
+    public HashSet<int> HeldItemIds()
+    {
+        using var cmd = Cmd("SELECT DISTINCT item_id FROM items WHERE account_id = $a");
+        using var r = cmd.ExecuteReader();
+        var set = new HashSet<int>();
+        while (r.Read()) set.Add(r.GetInt32(0));
+        return set;
+    }
+
+    public bool HasItem(long uid) => ItemId(uid) != null;
+
     public long MaxItemUid()
     {
         using var cmd = Cmd("SELECT COALESCE(MAX(uid), 0) FROM items WHERE account_id = $a");

@@ -16,7 +16,7 @@ public class LocalDeltaTests
         var d = f.Client.Send_LocalData();
 
         Assert.Equal(new[] { "V", "Items", "ItemUID", "Books", "Achievement", "WantedLevel", "HeroLevel", "Deck", "WearItem",
-            "Stage", "AccTopaz", "AccRuby", "TpValue", "TpUnit", "GdValue", "GdUnit" }, d.Keys);
+            "Stage", "AccTopaz", "AccRuby", "TpValue", "TpUnit", "GdValue", "GdUnit", "DeltaNo" }, d.Keys);
         Assert.Equal("1.056", d.GetString("V"));
         Assert.Equal(41, d.GetLong("ItemUID"));
         Assert.Equal(41, UID_Manager.Instance.m_uid);
@@ -126,5 +126,22 @@ public class LocalDeltaTests
         Assert.Equal(8000, GoodsSingleton.Instance.m_accTopaz);
         Assert.Equal(8, UID_Manager.Instance.m_uid);
         Assert.Equal(new[] { gamesparksType.Send_LocalData }, f.Gate);
+    }
+
+    [Fact]
+    public void A_resent_delta_keeps_its_number_and_a_cleared_one_moves_to_the_next_for_good()
+    {
+        using var f = new BackendFixture();
+        GoodsSingleton.Instance.m_accRuby = 40;
+        f.Client.GS_Send_LocalData(false);
+        var first = (long)f.Client.Send_LocalData().GetLong("DeltaNo")!;
+        f.ReplyError(0, "SERVER_ERROR");
+        f.Deliver();
+        Assert.Equal(first, f.Client.Send_LocalData().GetLong("DeltaNo"));
+
+        f.Client.Reset_LocalData();
+        Assert.Equal(first + 1, f.Client.Send_LocalData().GetLong("DeltaNo"));
+        // A restart reads the number from the local save.
+        Assert.Equal(first + 1, LocalSaveManager.Instance.Load_DeltaNumber());
     }
 }

@@ -28,7 +28,7 @@ public class StartUpScenarioTests
         var server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(dir, "server.db"), AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey },
             tables: GameTables.Load(TableHost.AssetsRoot), seed: 5);
         var previous = BackendClient.Current;
-        BackendClient.Current = new BackendClient(new InProcessTransport(server.Handle));
+        BackendClient.Current = new BackendClient(new InProcessTransport(server.Handle, immediate: true));
         try
         {
             using var host = new HeadlessHost(Path.Combine(dir, "data"), TableHost.AssetsRoot, 1f / 50f, 9);

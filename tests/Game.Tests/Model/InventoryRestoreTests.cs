@@ -76,8 +76,27 @@ public class InventoryRestoreTests : IDisposable
     {
         f.AddRow(0, 1, 0, damage: 5);
         SavePending((11, 1000), (12, 1000), (13, 1000));
+        // The same upload carried 40 rubies and 7 topaz; a backend holding one of its items has credited them.
+        var goods = f.Goods;
+        goods.m_accRuby = 40;
+        goods.m_accTopaz = 7;
+        LocalSaveManager.Instance.Save_AccRuby();
+        LocalSaveManager.Instance.Save_AccTopaz();
+        bool applied = held.Length > 0;
+        int ruby = applied ? 130 : 90, topaz = applied ? 17 : 10;
 
         f.Inventory.Update_LoginInventoryData(0, Inventory(held.Select(uid => (uid, 1000, 0)).ToArray()));
+        // The goods step: the backend's balances, then the locally accumulated amounts on top.
+        goods.m_ruby = ruby;
+        goods.m_topaz = topaz;
+        LocalSaveManager.Instance.Load_AccRuby();
+        LocalSaveManager.Instance.Load_AccTopaz();
+
+        Assert.Equal((130, 17), (goods.m_ruby, goods.m_topaz));
+        Assert.Equal(applied ? (0, 0) : (40, 7), (goods.m_accRuby, goods.m_accTopaz));
+        var delta = GameSparksManager.Instance.Send_LocalData();
+        Assert.Equal(applied ? 0 : 40, delta.GetLong("AccRuby"));
+        Assert.Equal(stillPending, delta.GetGSDataList("Items")!.Select(i => i.GetLong("UID") ?? 0).ToArray());
 
         Assert.Equal(items, f.Inventory.m_itemDic.Keys.ToArray());
         Assert.Equal(stillPending, f.Inventory.m_localSaveItemDic.Keys.ToArray());

@@ -138,6 +138,32 @@ public class ProgressRecordTests : IDisposable
         Assert.Equal((8, 0, 0), (Quest.m_daily, Quest.m_clear, Quest.m_monsterKill));
     }
 
+    [Theory]
+    [InlineData(7, 0)] // a new quest day: the saved 29 kills are dropped, one kill of thirty
+    [InlineData(6, 1)] // the same day: the 29 saved kills and this one reach the goal
+    public void A_restored_quest_takes_its_kill_goal_from_the_table_without_a_quest_window(int replyDay, int clearedAfter)
+    {
+        var save = LocalSaveManager.Instance;
+        Quest.m_daily = 6;
+        save.Save_QuestDailyData(6);
+        Quest.m_monsterKill = 29;
+        save.Save_QuestKillCountData();
+        f.Tables.m_questDic[0] = new Local_QuestData { ID = 0, Count = 30 };
+        f.Tables.m_questDic[11] = new Local_QuestData { ID = 11, Count = 40 };
+        var reply = ModelFixture.Json($$"""
+            {"QuestDeleteTimer":"2026-03-11T00:00:00Z","QuestDaily":{{replyDay}},"RewardLastIndex":-1,
+             "Quest":[{"ID":0,"RewardComplete":0},{"ID":11,"RewardComplete":0}]}
+            """);
+
+        Quest.Restore(reply);
+        Assert.Equal((QuestType.Gobline, 30), (Quest.m_currType, Quest.m_monsterKillCompleteCount));
+
+        Quest.Update_MonsterKill(QuestType.Gobline);
+        Assert.Equal(clearedAfter, Quest.m_clear);
+        Assert.Equal(clearedAfter == 1 ? (0, 40) : (1, 30), (Quest.m_monsterKill, Quest.m_monsterKillCompleteCount));
+        Assert.Equal(replyDay, Quest.m_daily);
+    }
+
     [Fact]
     public void Quest_reload_flag_shows_the_mark_in_the_stage_scene()
     {

@@ -33,7 +33,7 @@ public class InventoryItemSlot : ItemSlot
 /// <summary>A worn-item cell of the selected hero.</summary>
 public class WearItemSlot : ItemSlot
 {
-    public virtual void Update_WearItem(Item _item) => m_item = _item;
+    public virtual void Update_WearItem(Item? _item) => m_item = _item;
 }
 
 /// <summary>A non-interactive preview cell.</summary>

@@ -34,6 +34,7 @@ public static partial class StageUiBuilder
         var tray = BuildTray(root);
         BuildSpeedButton(root, ui);
         BuildSideMenu(root, ui);
+        BuildHeroScreen(root, ui);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;
@@ -263,6 +264,17 @@ public static partial class StageUiBuilder
         b.GameObject.Rect().TopLeft(720 - 12 - 80, HudHeight + 140, 80, 80);
         ui.m_speedBtn = b;
         ui.m_speedImage = (Image)b.TargetGraphic!;
+    }
+
+    // ---------------- hero screen ----------------
+
+    /// <summary>The hero screen over the battle (its buttons in the menu row) and the stat-change panels over it.</summary>
+    static void BuildHeroScreen(Transform root, Ui_Manager ui)
+    {
+        var heroes = HeroScreenBuilder.Build(root, root.Find("BottomBack/MenuArea"));
+        ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
+        var stats = StatsMessageBuilder.Build(root);
+        ui.Set_InitStep(UiInitStep.StatsMessage, stats.Init);
     }
 
     // ---------------- toasts ----------------

@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace Server.Rules;
+
+/// <summary>
+/// A shipped table the server cannot use. The message names the table and, where known, the row (its place in
+/// the file, from 0) and the key, worded as the game words its own table errors.
+/// </summary>
+public sealed class TableException : Exception
+{
+    public TableException(string table, string problem, int? row = null, string? key = null, Exception? inner = null)
+        : base(Describe(table, problem, row, key), inner)
+    {
+        Table = table;
+        Row = row;
+        Key = key;
+    }
+
+    /// <summary>Resource path of the table, e.g. "DataTable/ItemData".</summary>
+    public string Table { get; }
+    public int? Row { get; }
+    public string? Key { get; }
+
+    static string Describe(string table, string problem, int? row, string? key)
+    {
+        var where = row is int r ? $", row {r}" : "";
+        if (key != null) where += $", key \"{key}\"";
+        return $"Table \"{table}\"{where}: {problem}";
+    }
+}
+
+/// <summary>One table's rows, read strictly: a missing file, unreadable JSON, an empty list, a row that is not an
+/// object, a missing key or a value of the wrong kind is a <see cref="TableException"/>.</summary>
+public sealed class TableFile
+{
+    TableFile(string name, List<JsonElement> rows)
+    {
+        Name = name;
+        Rows = rows;
+    }
+
+    /// <summary>"DataTable/ItemData" for ItemData.json.</summary>
+    public string Name { get; }
+    public IReadOnlyList<JsonElement> Rows { get; }
+
+    public static TableFile Read(string dataTableDir, string table)
+    {
+        var name = "DataTable/" + table;
+        var path = Path.Combine(dataTableDir, table + ".json");
+        JsonElement root;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowDuplicateProperties = false });
+            root = doc.RootElement.Clone();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new TableException(name, "the file is missing (" + path + ")", inner: e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            throw new TableException(name, "the file cannot be read: " + e.Message, inner: e);
+        }
+        if (root.ValueKind != JsonValueKind.Array) throw new TableException(name, "the text is not an array of rows");
+        var rows = root.EnumerateArray().ToList();
+        if (rows.Count == 0) throw new TableException(name, "the table has no row");
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].ValueKind != JsonValueKind.Object) throw new TableException(name, "the row is not an object", i);
+        return new TableFile(name, rows);
+    }
+
+    JsonElement Value(int row, string key) =>
+        Rows[row].TryGetProperty(key, out var v) ? v : throw new TableException(Name, "the key is missing", row, key);
+
+    public int Int(int row, string key) =>
+        Value(row, key) is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out var i) ? i
+            : throw new TableException(Name, "not a whole number", row, key);
+
+    public long Long(int row, string key) =>
+        Value(row, key) is { ValueKind: JsonValueKind.Number } v && v.TryGetInt64(out var l) ? l
+            : throw new TableException(Name, "not a whole number", row, key);
+
+    public double Double(int row, string key) =>
+        Value(row, key) is { ValueKind: JsonValueKind.Number } v && v.TryGetDouble(out var d) && double.IsFinite(d) ? d
+            : throw new TableException(Name, "not a number", row, key);
+
+    /// <summary>Every row's "ID", none twice.</summary>
+    public List<int> Ids()
+    {
+        var ids = new List<int>(Rows.Count);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < Rows.Count; i++)
+        {
+            var id = Int(i, "ID");
+            if (!seen.Add(id)) throw new TableException(Name, $"ID {id} is used twice", i, "ID");
+            ids.Add(id);
+        }
+        return ids;
+    }
+
+    /// <summary>Row indexes in "ID" order, the IDs running 0, 1, 2 … with none left out.</summary>
+    public List<int> RowsByDenseId()
+    {
+        var ids = Ids();
+        var order = new int[ids.Count];
+        for (var i = 0; i < ids.Count; i++)
+        {
+            if (ids[i] < 0 || ids[i] >= ids.Count) throw new TableException(Name, $"ID {ids[i]} is outside 0..{ids.Count - 1}", i, "ID");
+            order[ids[i]] = i;
+        }
+        return order.ToList();
+    }
+}
