@@ -38,11 +38,9 @@ public static class ShopUiBuilder
         shop.m_heroPurchaseControl = BuildHeroPopup(holder.Transform);
         shop.m_inventoryCountPurchaseControl = BuildInventoryPopup(holder.Transform);
 
-        // The rebirth window belongs to the side menu's work; until it is built the shop keeps a plain one.
-        var revive = UiBuilder.Element("ReviveControl", holder.Transform);
-        revive.Rect().Stretch();
-        revive.SetActive(false);
-        shop.m_reviveControl = revive.AddComponent<Ui_ReviveControl>();
+        // The shop's own button, the last of the bottom menu row. The rebirth window is the side menu's to build.
+        var menu = root.Find("BottomBack/MenuArea");
+        if (menu != null) shop.m_shopBtn = HeroScreenBuilder.MenuButton(menu, "ShopBtn", "상점", "UI/Menu/Shop", 4);
 
         ui.Set_InitStep(UiInitStep.Shop, shop.Init);
         shop.Link_BackWindows(ui);

@@ -26,7 +26,6 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         m_shopControl?.Init();
         m_heroPurchaseControl?.Init();
         m_goldPurchaseControl?.Init();
-        m_reviveControl?.Update_Active(false);
         m_inventoryCountPurchaseControl?.Init();
         m_simpleEaseShopControl?.Init();
         m_exitBtn?.GameObject.SetActive(false);
@@ -78,7 +77,6 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public void Link_BackWindows(Ui_Manager _ui)
     {
         static bool Open(Component? c) => c != null && c.GameObject.ActiveSelf;
-        _ui.Set_BackWindow(UiBackWindow.Revive, () => Open(m_reviveControl), () => m_reviveControl!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.GoldPurchase, () => Open(m_goldPurchaseControl), () => m_goldPurchaseControl!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.HeroPurchase, () => Open(m_heroPurchaseControl), () => m_heroPurchaseControl!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(m_simpleEaseShopControl), () => m_simpleEaseShopControl!.Update_Active(false));

@@ -28,7 +28,11 @@ public class ShopScenarioTests
         var shop = Ui_ShopManager.Instance;
         var window = shop.m_shopControl!;
 
-        // The HUD's ruby button opens the window on the ruby page; every page and every tab can be walked.
+        // The shop's button of the menu row opens the window on the best-value page, the HUD's ruby button on the ruby
+        // page; every page and every tab can be walked.
+        host.Tap("ShopBtn");
+        Assert.Equal((true, ShopType.BestBenefit), (window.GameObject.ActiveSelf, window.m_shopType));
+        host.Tap("ShopExitBtn");
         host.Tap("RubyBuyBtn");
         Assert.True(window.GameObject.ActiveSelf);
         Assert.Equal(ShopType.Ruby, window.m_shopType);
