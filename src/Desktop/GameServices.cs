@@ -35,6 +35,8 @@ public static class GameServices
             settings.DatabasePath = Path.Combine(Path.GetFullPath(dataPath), DatabaseFile);
             // The local sign-in and the server must agree on the key the codes are signed with.
             settings.AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey;
+            // The sandbox store signs its receipts with the key the server checks them with.
+            settings.StoreReceiptKey = GameSettings.Current.StoreReceiptKey;
             try
             {
                 embedded = new BackendServer(settings, log: line => Log.Info(line));
@@ -49,6 +51,8 @@ public static class GameServices
             }
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
+        // No phone store here: the sandbox store keeps its pending purchases in the data folder.
+        InAppPurchaser.DefaultStore = new Platform.Store.SandboxStore(dataPath, GameSettings.Current.StoreReceiptKey);
 
         var timeAddress = configuration["Time:Address"];
         TimeManager.DefaultTimeSource = string.IsNullOrWhiteSpace(timeAddress) ? new BackendTimeSource() : new HttpTimeSource(timeAddress);

@@ -19,6 +19,9 @@ public sealed class ServerSettings
     /// <summary>The key the local sign-in signs its one-time authorisation codes with.</summary>
     public string AuthorizationCodeKey { get; set; } = "idlerpg-local-signin";
 
+    /// <summary>The key the sandbox store signs its receipts with (HMAC-SHA256); a receipt under any other key is refused.</summary>
+    public string StoreReceiptKey { get; set; } = "idlerpg-sandbox-store";
+
     /// <summary>A session unused for this long is refused.</summary>
     public TimeSpan SessionIdleLimit { get; set; } = TimeSpan.FromDays(30);
 

@@ -68,7 +68,7 @@ public sealed class GameTables
             Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
                 TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
-            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData")),
             Rewards = RewardTables.Load(dir),
         };
     }

@@ -13,13 +13,20 @@ namespace Game.Tests.Battle;
 internal sealed class StageHost : IDisposable
 {
     const string Key = "stage-scenario-key";
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
+    readonly string _dataDir;
+    readonly bool _ownsData;
 
-    public StageHost(int seed = 11, bool server = false)
+    /// <param name="dataDir">a data folder to keep (a relaunch on the same saves and server); a fresh temporary one when null</param>
+    /// <param name="transport">wraps the in-process server's entry point, for tests that hold or drop requests</param>
+    /// <param name="beforeScene">runs once the engine stands, before the stage scene is built</param>
+    public StageHost(int seed = 11, bool server = false, string? dataDir = null, Func<Func<string, string>, IBackendTransport>? transport = null, Action? beforeScene = null)
     {
+        _ownsData = dataDir == null;
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(_dataDir, TableHost.AssetsRoot, 1f / 50f, seed);
-        if (server) Connect();
+        if (server) Connect(transport);
+        beforeScene?.Invoke();
         StageQuickStart.Register(Host.Runtime);
         Host.Runtime.Scenes.LoadImmediately(StageQuickStart.SceneName);
         Host.RunUntil(() => Host.Runtime.Scenes.ActiveSceneName == StageScene.Name, 20000, "stage scene");
@@ -27,6 +34,7 @@ internal sealed class StageHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public string DataDir => _dataDir;
     public BackendServer? Server { get; private set; }
     public PlayManager Play => PlayManager.Instance;
     public int Stage => Play.m_stageNumber.Value;
@@ -59,11 +67,11 @@ internal sealed class StageHost : IDisposable
         return read!;
     }
 
-    void Connect()
+    void Connect(Func<Func<string, string>, IBackendTransport>? transport)
     {
         Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db"), AuthorizationCodeKey = Key },
             tables: GameTables.Load(TableHost.AssetsRoot), seed: 3);
-        var client = new BackendClient(new InProcessTransport(Server.Handle, immediate: true));
+        var client = new BackendClient(transport?.Invoke(Server.Handle) ?? new InProcessTransport(Server.Handle, immediate: true));
         GameSparksManager.Instance.m_client = client;
         bool done = false, ok = false;
         var code = AuthorizationCode.Issue("stage-account", "stage@example.com", Key, DateTime.UtcNow);
@@ -88,6 +96,6 @@ internal sealed class StageHost : IDisposable
     {
         Host.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        if (_ownsData) try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 }

@@ -36,6 +36,7 @@ public static partial class StageUiBuilder
         ShopUiBuilder.Build(root, ui);
         BuildSideMenu(root, ui);
         BuildHeroScreen(root, ui);
+        ShopUiBuilder.Raise(root);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;
