@@ -226,7 +226,7 @@ public sealed class BackendServer
                 if (report.Clamps.Count > 0)
                 {
                     Stats.CountClamps(report.Clamps.Count);
-                    _log($"backend: {eventKey} account {accountId} delta clamped: {string.Join("; ", report.Clamps)}");
+                    _log($"backend: {eventKey} account {accountId} delta clamped: {LogText.Safe(string.Join("; ", report.Clamps), 400)}");
                 }
             }
             else tx.Rollback();
