@@ -78,6 +78,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.Owner.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine that nobody waits on or stops by itself (it still ends with its object); with no handle
+    /// given out, its bookkeeping is reused for later ones, so frequent short routines cost nothing.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => GameObject.Owner.Routines.Start(this, routine, reusable: true);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null && routine.Owner == this) routine.Stop();

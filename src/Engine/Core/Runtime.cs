@@ -335,27 +335,44 @@ public sealed class Runtime
         else Deactivate(b);
     }
 
+    // Copies that callbacks can't disturb, shared by nested calls: each call uses the part it added and removes it.
+    readonly List<Component> _componentBuffer = new();
+    internal readonly List<Transform> TransformBuffer = new();
+
     internal void OnObjectShown(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+        var start = _componentBuffer.Count;
+        _componentBuffer.AddRange(go.ComponentList);
+        try
+        {
+            for (var i = start; i < _componentBuffer.Count; i++)
+                if (_componentBuffer[i] is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+        }
+        finally { _componentBuffer.RemoveRange(start, _componentBuffer.Count - start); }
         RefreshAll(go);
     }
 
     void RefreshAll(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Behaviour b) Refresh(b);
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b) Refresh(b);
     }
 
     internal void OnObjectHidden(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var start = _componentBuffer.Count;
+        _componentBuffer.AddRange(go.ComponentList);
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            Routines.StopAll(b);
-            Deactivate(b);
+            for (var i = start; i < _componentBuffer.Count; i++)
+            {
+                if (_componentBuffer[i] is not Behaviour b || b.IsDestroyed) continue;
+                Routines.StopAll(b);
+                Deactivate(b);
+            }
         }
+        finally { _componentBuffer.RemoveRange(start, _componentBuffer.Count - start); }
         RefreshAll(go);
     }
 

@@ -223,6 +223,19 @@ public class HudTests
         Assert.False(f.Top.m_goldContent.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1234567.0, "1.23b")]
+    [InlineData(999.5, "999.50")]
+    public void Gold_and_training_points_roll_to_the_mantissa_with_the_unit_letters_right_after_it(double amount, string shown)
+    {
+        using var f = new StageUiFixture();
+        var big = new BigData(amount);
+        f.Goods.Update_Gold(big.GetDoubleValue(), big.GetUnitCount());
+        f.Goods.Update_TrainingPoint(big.GetDoubleValue(), big.GetUnitCount());
+        f.Host.RunSeconds(1f);
+        Assert.Equal((shown, shown), (f.Top.m_goldText!.Value, f.Top.m_trainingPointText!.Value));
+    }
+
     [Fact]
     public void Init_fills_the_bar_from_the_wallet()
     {

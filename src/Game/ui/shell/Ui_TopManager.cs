@@ -226,7 +226,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         var t = m_stageText.Transform;
         t.LocalScale = Vector3.One;
         StartRoutine(VelloUITweenScript.TweenRectTransform.LocalScale(t, new Vector3(1.3f), 0.4f, CurveManager.Instance.m_inventoryScaleCurve));
-        yield return new WaitEndOfFrame();
+        yield return WaitEndOfFrame.Instance;
     }
 
     // ---------------- per frame ----------------
