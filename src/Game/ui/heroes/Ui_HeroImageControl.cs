@@ -297,15 +297,7 @@ public class Ui_HeroImage : Ui_LevelUpButtons
         }
         if (m_heroHPImage != null) m_heroHPImage.Transform.LocalScale = Vector3.One;
         int grade = HeroInventoryManager.Instance.m_heroListDic.TryGetValue(_hero, out var hero) ? hero.m_grade : HeroManager.Instance.m_heros[_hero].m_grade;
-        var on = UiStyle.Sprite(Define.STAR_ON);
-        var off = UiStyle.Sprite(Define.STAR_OFF);
-        for (int i = 0; i < m_starsObject.Length; i++)
-        {
-            var star = m_starsObject[i];
-            if (star == null) continue;
-            star.GameObject.SetActive(true);
-            star.Sprite = i <= grade ? on : off;
-        }
+        HeroSlot.Draw_Stars(m_starsObject, grade);
         Update_ActiveLevelUpBtn();
     }
 
