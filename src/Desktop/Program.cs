@@ -42,6 +42,7 @@ WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
 HeroDemo.Register(runtime);
 ArtGallery.Register(runtime);
+ItemCellsDemo.Register(runtime);
 StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {

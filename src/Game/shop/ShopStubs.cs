@@ -12,7 +12,21 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Ui_SimpleEaseShopControl? m_simpleEaseShopControl;
     public Ui_ShopControl? m_shopControl;
     public Ui_ItemShopRateControl? m_itemShopRateControl;
-    public Behaviour? m_heroPurchaseControl;
+    public Ui_HeroPurchaseControl? m_heroPurchaseControl;
+    /// <summary>The equipment tab shown.</summary>
+    public ItemShopType m_itemType = ItemShopType.Weapon;
+}
+
+/// <summary>The hero purchase popup.</summary>
+public class Ui_HeroPurchaseControl : Behaviour
+{
+    public Hero? m_hero;
+
+    public void Update_HeroPurchase(Hero _hero)
+    {
+        m_hero = _hero;
+        GameObject.SetActive(true);
+    }
 }
 
 /// <summary>The shop window with its pages.</summary>

@@ -229,22 +229,10 @@ public static class HeroScreenBuilder
         return control;
     }
 
-    /// <summary>A stand-in equipment cell: the part's empty picture in a frame, with a selection frame.</summary>
     static WearItemSlot WearItemCell(Transform parent, ItemParts part, float x, float y)
     {
-        var frame = UiStyle.Image("WearItemSlot_" + part, parent, "UI/Frame/Slot");
-        frame.RectTransform.TopLeft(x, y, 96, 96);
-        var icon = UiStyle.Image("Icon", frame.Transform, Define.ITEM_EMPTY_SPRITE[(int)InventoryManager.TypeOfPart(part)]);
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        icon.RectTransform.Stretch(12, 12, 12, 12);
-        var select = UiStyle.Image("SelectImg", frame.Transform, "UI/Frame/Select");
-        select.RaycastTarget = false;
-        select.RectTransform.Stretch(-4, -4, -4, -4);
-        select.GameObject.SetActive(false);
-        var slot = frame.GameObject.AddComponent<WearItemSlot>();
-        slot.m_itemParts = part;
-        slot.m_selectImg = select.GameObject;
+        var slot = ItemCellBuilder.BuildWearCell(parent, part, 96);
+        slot.GameObject.Rect().TopLeft(x, y, 96, 96);
         return slot;
     }
 

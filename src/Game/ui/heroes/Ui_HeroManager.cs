@@ -15,9 +15,6 @@ public enum HeroUiDepth
     Depth_ItemEnchant = 5, Depth_ItemGradeUp = 6, Depth_ItemCompose = 7,
 }
 
-/// <summary>Mode of the item enhancement screen; only the item panels read and write it.</summary>
-public enum ItemStatsUpType { None = -1, LevelUp = 0, TopazLevelUp = 1, GradeUp = 2, Compose = 3, Enchant = 4, EnchantRemove = 5 }
-
 /// <summary>
 /// The hero screen: opens and closes it, switches its four tabs, keeps the selected hero every panel shows and the
 /// depth the back action unwinds, drives the inventory badge of the button that opens it and plays the grade-up flash.
@@ -59,8 +56,8 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_WearItemsControl? m_wearItemControl;
     public Ui_HeroStats? m_heroStats;
     public Ui_ItemInfoControl? m_itemInfoControl;
-    public Behaviour? m_itemStatsUpControl;
-    public Behaviour? m_itemSellControl;
+    public Ui_ItemStatsUpControl? m_itemStatsUpControl;
+    public Ui_ItemSellControl? m_itemSellControl;
     public Behaviour? m_AutoSellControl;
 
     public int m_selectHero;
