@@ -140,6 +140,11 @@ public class PauseTests : IDisposable
         TutorialSingleton.Instance.m_complete = true;
         PlayManager.Instance.m_bestStageNumber.Value = 50;
         f.Tables.m_stageDropDataDic[0] = new Local_StageDropData { m_gold = new BigData(10), m_goldIncrease = new BigData(0), m_trainingPoint = new BigData(1) };
+        for (int r = 0; r <= 5; r++)
+        {
+            f.Tables.m_stageDropDataDic.TryAdd(r, f.Tables.m_stageDropDataDic[0]);
+            f.Tables.m_pauseDataDic[r] = new Local_PauseData { m_id = r };
+        }
         _pause = new GameObject("Pause").AddComponent<PauseManager>();
         f.Host.Run(1);
     }
