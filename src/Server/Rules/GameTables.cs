@@ -18,6 +18,7 @@ public sealed class GameTables
     public IReadOnlyList<BossRewardRow>? BossRewards { get; private init; }
     /// <summary>The largest training-point passive any line-up can hold: every hero's every grade added up.</summary>
     public double TrainingPassiveCap { get; private init; }
+    public RewardTables Rewards { get; private init; } = RewardTables.None;
     /// <summary>What a stage can pay and what levels cost: the bounds of the local delta. Null (tests) leaves the delta unbounded.</summary>
     public Economy? Economy { get; private init; }
 
@@ -65,6 +66,7 @@ public sealed class GameTables
             Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
                 TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
+            Rewards = RewardTables.Load(dir),
         };
     }
 

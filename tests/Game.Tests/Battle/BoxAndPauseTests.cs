@@ -100,12 +100,13 @@ public class BoxTests : IDisposable
     {
         var goods = GoodsSingleton.Instance;
         var saving = Ui_PowerSavingManager.Instance;
+        f.Host.Run(1); // its first frame switches power saving off
         saving.m_powerSavingMode = true;
         var (ruby, acc) = (goods.m_ruby, goods.m_accRuby);
 
         Place(GoodsType.RUBY).m_boxOpen.Value = true;
 
-        Assert.Equal((ruby + 5, acc + 5, 5), (goods.m_ruby, goods.m_accRuby, saving.m_ruby));
+        Assert.Equal((ruby + 5, acc + 5, 5), (goods.m_ruby, goods.m_accRuby, saving.m_rubyCount));
     }
 
     [Fact]

@@ -149,7 +149,7 @@ public class HudTests
 
     static Ui_ShopManager ShopWindows()
     {
-        var shop = new GameObject("ShopManager").AddComponent<Ui_ShopManager>();
+        var shop = Ui_ShopManager.Instance; // the stage UI holds the shop root; its windows are replaced here
         T Window<T>(string name) where T : Behaviour, new()
         {
             var go = new GameObject(name);

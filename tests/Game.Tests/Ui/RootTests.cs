@@ -65,7 +65,7 @@ public class RootTests
     public void Without_the_speed_pass_the_speed_button_opens_the_convenience_shop_and_keeps_the_speed()
     {
         using var f = new StageUiFixture();
-        var shop = new GameObject("ShopManager").AddComponent<Ui_ShopManager>();
+        var shop = Ui_ShopManager.Instance; // the stage UI holds the shop root; its windows are replaced here
         var ease = new GameObject("EaseShop");
         ease.SetActive(false);
         shop.m_simpleEaseShopControl = ease.AddComponent<Ui_SimpleEaseShopControl>();
