@@ -40,6 +40,7 @@ Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
+ShopDemo.Register(runtime);
 HeroDemo.Register(runtime);
 ArtGallery.Register(runtime);
 ItemCellsDemo.Register(runtime);
