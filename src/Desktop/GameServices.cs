@@ -37,7 +37,8 @@ public static class GameServices
             settings.AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey;
             try
             {
-                embedded = new BackendServer(settings, log: line => Log.Info(line));
+                // Headless, the server's clock follows the game's: its bounds see the play time the game has run.
+                embedded = new BackendServer(settings, headless ? new GameTimeClock() : null, log: line => Log.Info(line));
                 return embedded.Handle;
             }
             catch (Exception e) when (e is TableException or DatabaseException)

@@ -51,7 +51,7 @@ internal sealed class StageHost : IDisposable
     void Connect()
     {
         Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db"), AuthorizationCodeKey = Key },
-            tables: GameTables.Load(TableHost.AssetsRoot), seed: 3);
+            new GameTimeClock(), GameTables.Load(TableHost.AssetsRoot), seed: 3);
         var client = new BackendClient(new InProcessTransport(Server.Handle, immediate: true));
         GameSparksManager.Instance.m_client = client;
         bool done = false, ok = false;
