@@ -77,6 +77,7 @@ public class HonestSoakTests(ITestOutputHelper output)
                 $"{f.Rebirths} rebirths, {f.Boxes} boxes, {f.HeroLevels} hero levels, {f.WantedLevels} bounty levels, " +
                 $"{InventoryManager.Instance.m_itemCount.Value} items held, ruby {goods.m_ruby}, topaz {goods.m_topaz}, gold {goods.m_gold}; " +
                 $"server: {stats.Clamps} clamps, {stats.Errors} error replies; client: {f.Reconnects} reconnect frames"));
+            foreach (var line in stats.RecentClamps) output.WriteLine(line);
             Assert.True(f.Rebirths >= 1 && f.Boxes >= 1 && f.HeroLevels >= 1, "the run did not exercise what it should");
             Assert.Equal(0, stats.Clamps);
             Assert.Equal(0, stats.Errors);

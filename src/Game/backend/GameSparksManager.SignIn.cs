@@ -11,7 +11,7 @@ public partial class GameSparksManager
     /// <summary>The platform account service; the desktop's local account unless a host sets another.</summary>
     public IPlatformSignIn? m_signIn;
 
-    IPlatformSignIn SignIn => m_signIn ??= new LocalSignIn(Runtime.Current.DataPath, GameSettings.Current.AuthorizationCodeKey);
+    IPlatformSignIn SignIn => m_signIn ??= new LocalSignIn(Runtime.Current.DataPath, () => Client);
 
     public void Try_GPGS_Login() => StartRoutine(Coroutine_CheckLogin());
 

@@ -297,10 +297,10 @@ public static class DeltaBounds
             return new Paid(heroes, wanted, spent, budget, perEntry);
         }
 
-        /// <summary>Items are worn only by owned heroes.</summary>
+        /// <summary>Items are worn only by owned heroes (the client also sends the empty slots of the others, which is no gain).</summary>
         public List<(int Hero, long[] Wear)> WearItem()
         {
-            var kept = d.WearItem.Where(w => p.Heroes[w.Hero].Have != 0).ToList();
+            var kept = d.WearItem.Where(w => p.Heroes[w.Hero].Have != 0 || w.Wear.All(uid => uid == 0)).ToList();
             if (kept.Count < d.WearItem.Count) Clamp("WearItem (heroes not owned)", d.WearItem.Count - kept.Count, 0);
             return kept;
         }
