@@ -8,7 +8,7 @@ namespace Bench;
 /// One frame of a full field on the shipped tables: five heroes against five monsters in mid-fight, with their hits,
 /// projectiles, damage numbers, hit particles, bar tweens and skills. HP is raised so the fight never ends.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn, MaxColumn]
 public class BattleFrameBenchmarks
 {
     HeadlessHost _host = null!;

@@ -5,7 +5,7 @@ using Engine;
 namespace Bench;
 
 /// <summary>One frame of 1,000 objects, each with a stepping component and a running routine.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn, MaxColumn]
 public class FrameBenchmarks
 {
     HeadlessHost _host = null!;

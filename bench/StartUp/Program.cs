@@ -8,8 +8,12 @@ using Microsoft.Extensions.Configuration;
 // Launch to the first stage frame on the headless host with the embedded server, in a fresh data folder:
 // a new player (the nickname is typed as soon as the dialog shows) and the same player launching again.
 // dotnet run -c Release --project bench/StartUp -- [runs]
-int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+// For a whole process from its start: `prepare DIR` makes a returning player in DIR, `launch DIR` launches it once and
+// exits at the first stage frame (time the process from outside).
 Log.Sink = (_, _) => { };
+if (args is ["prepare", var prepareDir]) { Launch(prepareDir, "용사0"); return; }
+if (args is ["launch", var launchDir]) { Launch(launchDir, null); return; }
+int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var results = new List<(string kind, long frames, double seconds)>();
 for (int r = 0; r < runs; r++)
 {

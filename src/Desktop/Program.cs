@@ -21,7 +21,9 @@ GameServices.Start(settings, dataPath, options.Headless);
 
 if (options.Headless)
 {
-    using var host = new HeadlessHost(dataPath) { ThrowOnError = false };
+    // A fixed seed replays the same play, for measuring and comparing runs.
+    int? seed = int.TryParse(settings["Headless:Seed"], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
+    using var host = new HeadlessHost(dataPath, seed: seed) { ThrowOnError = false };
     GameBootstrap.RegisterScenes(host.Runtime);
     StageQuickStart.Register(host.Runtime);
     host.Runtime.Scenes.LoadImmediately(options.Scene ?? GameBootstrap.LoadingScene);
@@ -38,7 +40,10 @@ Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
+ShopDemo.Register(runtime);
+HeroDemo.Register(runtime);
 ArtGallery.Register(runtime);
+ItemCellsDemo.Register(runtime);
 StageQuickStart.Register(runtime);
 if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 {

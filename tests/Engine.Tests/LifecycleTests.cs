@@ -20,6 +20,61 @@ public class LifecycleTests
         Assert.Equal(["q.Awake", "q.OnEnable", "p.Start", "q.Start", "p.Update", "q.Update", "p.LateUpdate", "q.LateUpdate"], log);
     }
 
+    sealed class Toggler : Behaviour
+    {
+        public Action? OnStep;
+        public List<string>? Log;
+        public override void Update() { Log?.Add(Name); OnStep?.Invoke(); }
+    }
+
+    [Theory]
+    // What the first object does in its step, and who steps in that frame after it.
+    [InlineData("hide-later", "first")]           // hidden before its turn: skipped
+    [InlineData("disable-later", "first")]        // disabled before its turn: skipped
+    [InlineData("show-earlier", "first,later")]   // an earlier one shown now waits for the next frame
+    [InlineData("destroy-later", "first")]
+    public void A_step_that_turns_others_on_or_off_changes_this_frame_only_for_those_not_yet_visited(string action, string stepped)
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        var earlier = new GameObject("earlier").AddComponent<Toggler>();
+        var first = new GameObject("first").AddComponent<Toggler>();
+        var later = new GameObject("later").AddComponent<Toggler>();
+        foreach (var x in new[] { earlier, first, later }) x.Log = log;
+        t.Host.Run(1);
+        earlier.GameObject.SetActive(false);
+        first.OnStep = action switch
+        {
+            "hide-later" => () => later.GameObject.SetActive(false),
+            "disable-later" => () => later.Enabled = false,
+            "show-earlier" => () => earlier.GameObject.SetActive(true),
+            _ => () => t.Runtime.DestroyNow(later.GameObject),
+        };
+        log.Clear();
+        t.Host.Run(1);
+        Assert.Equal(stepped, string.Join(",", log));
+        first.OnStep = null;
+        log.Clear();
+        t.Host.Run(1);
+        Assert.Equal(action == "show-earlier" ? "earlier,first,later" : "first", string.Join(",", log));
+    }
+
+    [Fact]
+    public void A_step_that_shows_a_later_object_runs_it_in_the_same_frame()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        var first = new GameObject("first").AddComponent<Toggler>();
+        var later = new GameObject("later").AddComponent<Toggler>();
+        first.Log = later.Log = log;
+        t.Host.Run(1);
+        later.GameObject.SetActive(false);
+        first.OnStep = () => later.GameObject.SetActive(true);
+        log.Clear();
+        t.Host.Run(1);
+        Assert.Equal("first,later", string.Join(",", log));
+    }
+
     [Fact]
     public void Inactive_object_defers_awake_and_start_until_shown()
     {

@@ -91,6 +91,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_run_without_a_handle_are_reused_without_resuming_the_bodies_they_ran_before()
+    {
+        using var t = new TestHost();
+        var go = new GameObject("r");
+        var r = go.AddComponent<Runner>();
+        var log = new List<string>();
+        IEnumerator Steps(string name, int n) { for (var i = 0; i < n; i++) { log.Add(name + i); yield return null; } }
+        r.RunRoutine(Steps("a", 2));
+        r.RunRoutine(Steps("b", 100));
+        t.Host.Run(2);
+        // Hiding stops "b" mid-way; the routines taken over by "c" and "d" run only their new bodies.
+        go.SetActive(false);
+        go.SetActive(true);
+        t.Host.Run(1);
+        log.Clear();
+        r.RunRoutine(Steps("c", 2));
+        r.RunRoutine(Steps("d", 2));
+        t.Host.Run(3);
+        Assert.Equal(["c0", "d0", "c1", "d1"], log);
+        Assert.Equal(0, t.Runtime.Routines.Count);
+    }
+
+    [Fact]
     public void Routine_ends_when_its_object_is_destroyed()
     {
         using var t = new TestHost();

@@ -138,6 +138,45 @@ public class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Runtime_saves_are_written_once_at_the_end_of_the_frame_and_read_back_before()
+    {
+        using var t = new TestHost();
+        var store = t.Runtime.SaveStore;
+        var secret = new EncryptedFileSettings("Uid.txt", "pw", "uid");
+        var writes = new List<string>();
+        AtomicFile.BeforeRename = p => writes.Add(Path.GetFileName(p));
+        try
+        {
+            for (var i = 1; i <= 3; i++)
+            {
+                store.Save("Gold", i);
+                store.Save("uid", 10L + i, secret);
+            }
+            // Held in memory until the frame ends, and read back from there.
+            Assert.Empty(writes);
+            Assert.Equal(3, store.Load("Gold", 0));
+            Assert.Equal(13L, store.Load("uid", secret, 0L));
+            Assert.False(store.TryLoad("other", secret, out long _));
+            Assert.True(store.FileExists(secret));
+
+            t.Host.Run(1);
+            Assert.Equal(["SaveFile.json", "Uid.txt"], writes);
+            var reopened = new SaveStore(store.Directory);
+            Assert.Equal(3, reopened.Load("Gold", 0));
+            Assert.Equal(13L, reopened.Load("uid", secret, 0L));
+
+            // A delete drops a write still held; quitting writes what is held.
+            store.Save("uid", 99L, secret);
+            store.Delete(secret);
+            store.Save("Gold", 4);
+            t.Host.Quit();
+            Assert.False(File.Exists(Path.Combine(store.Directory, "Uid.txt")));
+            Assert.Equal(4, new SaveStore(store.Directory).Load("Gold", 0));
+        }
+        finally { AtomicFile.BeforeRename = null; }
+    }
+
+    [Fact]
     public void Encrypted_file_names_cannot_leave_the_save_folder()
     {
         var store = new SaveStore(_dir);

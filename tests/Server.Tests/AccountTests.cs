@@ -27,7 +27,7 @@ public class AccountTests
         for (var i = 0; i < 50; i++)
         {
             var forged = AuthorizationCode.Issue($"device-{i}", "d@example.com", "a-key-of-its-own", now);
-            Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect(forged)));
+            Assert.Equal("UNKNOWN_ACCOUNT", TestServer.ErrorCode(s.Connect(forged)));
         }
         Assert.Equal(0, Accounts(s));
 

@@ -67,9 +67,22 @@ public abstract class Behaviour : Component
     public virtual void OnApplicationQuit() { }
 
     internal bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+    /// <summary>Registration order; the step lists are kept in it.</summary>
+    internal long Order;
+    /// <summary>On the runtime's step lists: started, enabled, active and not destroyed.</summary>
+    internal bool Stepping;
+
+    /// <summary>Told whenever the behaviour's enabled, active or destroyed state may have changed.</summary>
+    internal virtual void OnLiveStateChanged() { }
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.Owner.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a timed routine that nobody waits on or stops by itself (it still ends with its object); with no handle
+    /// given out, its bookkeeping is reused for later ones, so frequent short routines cost nothing.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => GameObject.Owner.Routines.Start(this, routine, reusable: true);
 
     public void StopRoutine(Routine? routine)
     {

@@ -40,6 +40,8 @@ public sealed class GameObject
     }
 
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The list itself, for engine loops that must not allocate an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -139,7 +141,15 @@ public sealed class GameObject
         _activeInHierarchy = now;
         if (now) Owner.OnObjectShown(this);
         else Owner.OnObjectHidden(this);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchyActive();
+        // A child's callbacks may re-parent its siblings: go through a copy, kept in the runtime's shared buffer.
+        var buffer = Owner.TransformBuffer;
+        var start = buffer.Count;
+        buffer.AddRange(Transform.Children);
+        try
+        {
+            for (var i = start; i < buffer.Count; i++) buffer[i].GameObject.RefreshHierarchyActive();
+        }
+        finally { buffer.RemoveRange(start, buffer.Count - start); }
     }
 
     internal void MarkDestroyed()

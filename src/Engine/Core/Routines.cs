@@ -12,7 +12,11 @@ public sealed class WaitSeconds(float seconds) : YieldInstruction { public float
 public sealed class WaitRealSeconds(float seconds) : YieldInstruction { public float Seconds { get; } = seconds; }
 
 /// <summary>Resumes after everything of the current frame has run, drawing included.</summary>
-public sealed class WaitEndOfFrame : YieldInstruction { }
+public sealed class WaitEndOfFrame : YieldInstruction
+{
+    /// <summary>It carries nothing, so one object serves every routine.</summary>
+    public static readonly WaitEndOfFrame Instance = new();
+}
 
 /// <summary>Resumes after the next fixed step.</summary>
 public sealed class WaitFixedStep : YieldInstruction { }
@@ -26,20 +30,32 @@ public sealed class Routine : YieldInstruction
 {
     internal enum WaitKind { None, NextFrame, GameSeconds, RealSeconds, EndOfFrame, FixedStep, Until, While, Other }
 
-    readonly Stack<IEnumerator> _stack = new(2);
+    // The running body, and the bodies it waits on below it (made only when a routine nests another).
+    IEnumerator? _top;
+    Stack<IEnumerator>? _below;
     internal WaitKind Wait;
     internal double WaitUntilTime;
     internal int WaitFrame;
     internal Func<bool>? WaitCondition;
     internal Routine? WaitRoutine;
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
     public bool IsRunning { get; private set; } = true;
+    /// <summary>No handle was given out, so the scheduler may reuse it once it has ended.</summary>
+    internal bool Reusable;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
+    }
+
+    internal void Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _top = body;
+        IsRunning = true;
+        Wait = WaitKind.None;
     }
 
     public void Stop()
@@ -47,7 +63,8 @@ public sealed class Routine : YieldInstruction
         if (!IsRunning) return;
         IsRunning = false;
         Owner.Routines.Remove(this);
-        _stack.Clear();
+        _top = null;
+        _below?.Clear();
         WaitCondition = null;
         WaitRoutine = null;
     }
@@ -56,9 +73,9 @@ public sealed class Routine : YieldInstruction
     internal bool Step(RoutineScheduler scheduler)
     {
         var time = scheduler.Runtime.TimeState;
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top != null)
         {
-            var top = _stack.Peek();
+            var top = _top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -68,14 +85,16 @@ public sealed class Routine : YieldInstruction
                 return false;
             }
             if (!IsRunning) return false;
-            if (!moved) { _stack.Pop(); continue; }
+            if (!moved) { _top = _below is { Count: > 0 } ? _below.Pop() : null; continue; }
 
             switch (top.Current)
             {
                 case null:
                     Wait = WaitKind.NextFrame; WaitFrame = time.FrameCount; return true;
                 case IEnumerator nested:
-                    _stack.Push(nested); continue;
+                    (_below ??= new Stack<IEnumerator>(2)).Push(top);
+                    _top = nested;
+                    continue;
                 case WaitSeconds ws:
                     Wait = WaitKind.GameSeconds; WaitUntilTime = time.GameTime + ws.Seconds; WaitFrame = time.FrameCount; return true;
                 case WaitRealSeconds wr:
@@ -128,21 +147,35 @@ public sealed class Routine : YieldInstruction
 public sealed class RoutineScheduler
 {
     readonly List<Routine> _routines = new();
+    readonly Stack<Routine> _spare = new();
+    readonly Predicate<Routine> _removeEnded;
     Routine[] _snapshot = new Routine[16];
     internal readonly Runtime Runtime;
 
-    internal RoutineScheduler(Runtime runtime) => Runtime = runtime;
+    internal RoutineScheduler(Runtime runtime)
+    {
+        Runtime = runtime;
+        _removeEnded = r =>
+        {
+            if (r.IsRunning) return false;
+            if (r.Reusable) _spare.Push(r);
+            return true;
+        };
+    }
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal Routine Start(Behaviour owner, IEnumerator body, bool reusable = false)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reusable && _spare.Count > 0) { routine = _spare.Pop(); routine.Restart(owner, body); }
+        else routine = new Routine(owner, body) { Reusable = reusable };
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warn($"Routine not started: '{owner.GameObject.Name}' is inactive.");
             routine.Stop();
+            if (reusable) _spare.Push(routine);
             return routine;
         }
         owner.Routines.Add(routine);
@@ -180,7 +213,7 @@ public sealed class RoutineScheduler
             r.Wait = Routine.WaitKind.None;
             if (!r.Step(this)) anyEnded = true;
         }
-        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
+        if (anyEnded) _routines.RemoveAll(_removeEnded);
     }
 
     /// <summary>Ends every routine of the behaviour (its object was hidden or destroyed).</summary>

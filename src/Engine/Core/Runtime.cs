@@ -23,7 +23,9 @@ public sealed class Runtime
     int _objectHoles;
     readonly List<Behaviour?> _behaviours = new();
     int _behaviourHoles;
-    Behaviour?[] _snapshot = new Behaviour?[64];
+    long _nextOrder;
+    // Only the behaviours that would run in a phase: a frame visits these instead of every registered (mostly pooled, inactive) one.
+    readonly StepList _fixedSteps = new(), _steps = new(), _lateSteps = new();
     readonly List<Behaviour> _pendingStart = new();
     readonly List<GameObject> _destroyObjects = new();
     readonly List<Component> _destroyComponents = new();
@@ -59,7 +61,7 @@ public sealed class Runtime
         Scenes = new SceneRegistry(this);
         Resources = new ResourceStore(assetsRoot ?? ResourceStore.FindAssetsRoot());
         Prefs = new PrefsStore(Path.Combine(DataPath, "prefs.json"));
-        SaveStore = new SaveStore(Path.Combine(DataPath, "saves"));
+        SaveStore = new SaveStore(Path.Combine(DataPath, "saves")) { DeferWrites = true };
     }
 
     public IReadOnlyList<Exception> Errors => _errors;
@@ -104,7 +106,7 @@ public sealed class Runtime
             t.FixedTime += fixedDt;
             t.InFixedStep = true;
             t.DeltaTime = fixedDt;
-            ForEachActive(static b => b.HasFixedUpdate, static b => b.FixedUpdate());
+            RunPhase(_fixedSteps, Phase.Fixed);
             Routines.ResumeFixedStep();
             t.InFixedStep = false;
             t.DeltaTime = frameDt;
@@ -112,9 +114,9 @@ public sealed class Runtime
         }
 
         RunPendingStarts();
-        ForEachActive(static b => b.HasUpdate, static b => b.Update());
+        RunPhase(_steps, Phase.Step);
         Routines.ResumeFramePhase();
-        ForEachActive(static b => b.HasLateUpdate, static b => b.LateUpdate());
+        RunPhase(_lateSteps, Phase.Late);
 
         if (draw != null)
         {
@@ -125,6 +127,7 @@ public sealed class Runtime
         Routines.ResumeEndOfFrame();
         MainThread.Drain(_reportQueueError ??= e => ReportError(e, "main-thread callback"));
         Prefs.FlushIfDirty();
+        FlushSaves();
         ProcessDestroys();
         Scenes.EndOfFrame();
         CompactRegistries();
@@ -146,19 +149,97 @@ public sealed class Runtime
         Input.PendingPointerEvents.Clear();
     }
 
-    void ForEachActive(Func<Behaviour, bool> has, Action<Behaviour> call)
+    enum Phase { Fixed, Step, Late }
+
+    /// <summary>
+    /// Calls the phase on its list in registration order. A step may start, stop or show others: each one is looked up
+    /// again after the last one visited, so a behaviour turned off before its turn is skipped and one turned on after
+    /// the cursor still runs, as when the whole registry was walked. Those registered during the phase wait for the next.
+    /// </summary>
+    void RunPhase(StepList list, Phase phase)
     {
-        var n = _behaviours.Count;
-        if (_snapshot.Length < n) _snapshot = new Behaviour?[Math.Max(n, _snapshot.Length * 2)];
-        _behaviours.CopyTo(_snapshot);
-        for (var i = 0; i < n; i++)
+        var limit = _nextOrder;
+        var last = -1L;
+        var i = 0;
+        var version = list.Version;
+        while (true)
         {
-            var b = _snapshot[i];
-            _snapshot[i] = null;
-            if (b == null || !b.Started || b.IsDestroyed || !has(b) || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
-            try { call(b); }
+            if (version != list.Version) { i = list.FirstAfter(last); version = list.Version; }
+            if (i >= list.Count) break;
+            var b = list[i++];
+            if (b.Order >= limit) break;
+            last = b.Order;
+            if (!b.Started || b.IsDestroyed || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Fixed: b.FixedUpdate(); break;
+                    case Phase.Step: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
             catch (Exception e) { ReportError(e, $"{b.GetType().Name} on '{b.GameObject.Name}'"); }
         }
+    }
+
+    /// <summary>Puts the behaviour on or takes it off the step lists after a change of its state.</summary>
+    void Refresh(Behaviour b)
+    {
+        var stepping = b.Started && !b.IsDestroyed && b.RegistryIndex >= 0 && b.Enabled && b.GameObject.ActiveInHierarchy;
+        if (stepping != b.Stepping)
+        {
+            b.Stepping = stepping;
+            if (stepping)
+            {
+                if (b.HasFixedUpdate) _fixedSteps.Add(b);
+                if (b.HasUpdate) _steps.Add(b);
+                if (b.HasLateUpdate) _lateSteps.Add(b);
+            }
+            else
+            {
+                if (b.HasFixedUpdate) _fixedSteps.Remove(b);
+                if (b.HasUpdate) _steps.Remove(b);
+                if (b.HasLateUpdate) _lateSteps.Remove(b);
+            }
+        }
+        b.OnLiveStateChanged();
+    }
+
+    /// <summary>Behaviours sorted by registration order.</summary>
+    sealed class StepList
+    {
+        readonly List<Behaviour> _items = new();
+        public int Version;
+        public int Count => _items.Count;
+        public Behaviour this[int i] => _items[i];
+
+        /// <summary>Index of the first behaviour registered after that order.</summary>
+        public int FirstAfter(long order)
+        {
+            int lo = 0, hi = _items.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (_items[mid].Order <= order) lo = mid + 1; else hi = mid;
+            }
+            return lo;
+        }
+
+        public void Add(Behaviour b) { _items.Insert(FirstAfter(b.Order), b); Version++; }
+
+        public void Remove(Behaviour b)
+        {
+            var i = FirstAfter(b.Order) - 1;
+            if (i >= 0 && _items[i] == b) { _items.RemoveAt(i); Version++; }
+        }
+    }
+
+    /// <summary>Writes the saves changed during the frame, once each.</summary>
+    void FlushSaves()
+    {
+        try { SaveStore.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportError(e, "save"); }
     }
 
     void RunPendingStarts()
@@ -174,6 +255,7 @@ public sealed class Runtime
                 if (b.Started || b.IsDestroyed) continue;
                 if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
                 b.Started = true;
+                Refresh(b);
                 try { b.Start(); }
                 catch (Exception e) { ReportError(e, $"{b.GetType().Name}.Start on '{b.GameObject.Name}'"); }
             }
@@ -210,8 +292,10 @@ public sealed class Runtime
     {
         (b.HasUpdate, b.HasFixedUpdate, b.HasLateUpdate) = Overrides(b.GetType());
         b.RegistryIndex = _behaviours.Count;
+        b.Order = _nextOrder++;
         _behaviours.Add(b);
         if (b.GameObject.ActiveInHierarchy) Activate(b);
+        Refresh(b);
     }
 
     /// <summary>Awake once, then enable and queue the start when the behaviour is enabled.</summary>
@@ -245,25 +329,51 @@ public sealed class Runtime
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
+        Refresh(b);
         if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
         if (b.Enabled) Activate(b);
         else Deactivate(b);
     }
 
+    // Copies that callbacks can't disturb, shared by nested calls: each call uses the part it added and removes it.
+    readonly List<Component> _componentBuffer = new();
+    internal readonly List<Transform> TransformBuffer = new();
+
     internal void OnObjectShown(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+        var start = _componentBuffer.Count;
+        _componentBuffer.AddRange(go.ComponentList);
+        try
+        {
+            for (var i = start; i < _componentBuffer.Count; i++)
+                if (_componentBuffer[i] is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+        }
+        finally { _componentBuffer.RemoveRange(start, _componentBuffer.Count - start); }
+        RefreshAll(go);
+    }
+
+    void RefreshAll(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b) Refresh(b);
     }
 
     internal void OnObjectHidden(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var start = _componentBuffer.Count;
+        _componentBuffer.AddRange(go.ComponentList);
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            Routines.StopAll(b);
-            Deactivate(b);
+            for (var i = start; i < _componentBuffer.Count; i++)
+            {
+                if (_componentBuffer[i] is not Behaviour b || b.IsDestroyed) continue;
+                Routines.StopAll(b);
+                Deactivate(b);
+            }
         }
+        finally { _componentBuffer.RemoveRange(start, _componentBuffer.Count - start); }
+        RefreshAll(go);
     }
 
     internal void QueueDestroy(GameObject go)
@@ -361,6 +471,7 @@ public sealed class Runtime
             _behaviourHoles++;
         }
         b.RegistryIndex = -1;
+        Refresh(b);
     }
 
     void CompactRegistries()
@@ -457,6 +568,8 @@ public sealed class Runtime
     {
         Application.IsPaused = paused;
         ForEachAwake(b => b.OnApplicationPause(paused));
+        // The process may be ended while paused.
+        if (paused) FlushSaves();
     }
 
     /// <summary>Raises application quit on every active behaviour, then flushes preferences.</summary>
@@ -464,6 +577,7 @@ public sealed class Runtime
     {
         ForEachAwake(static b => b.OnApplicationQuit());
         Prefs.Save();
+        FlushSaves();
         Application.HasQuit = true;
     }
 

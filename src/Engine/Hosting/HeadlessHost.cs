@@ -107,6 +107,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        // Saves still held in memory are written, as a quitting game would.
+        try { Runtime.SaveStore.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error(e, "save"); }
         if (Runtime.HasCurrent && Runtime.Current == Runtime) Runtime.Current = null!;
     }
 }

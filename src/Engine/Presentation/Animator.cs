@@ -215,8 +215,9 @@ public sealed class Animator : Behaviour
         {
             if (time <= from || time > to) continue;
             EventRaised.OnNext(name);
-            foreach (var c in GameObject.Components)
-                if (c is IAnimationEventReceiver r && c is not Behaviour { Enabled: false }) r.OnAnimationEvent(name);
+            var components = GameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IAnimationEventReceiver r && components[i] is not Behaviour { Enabled: false }) r.OnAnimationEvent(name);
             if (_current != clip) return;   // an event handler switched clips
         }
     }

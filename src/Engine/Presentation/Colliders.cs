@@ -21,6 +21,8 @@ public abstract class Collider2D : Behaviour
 
     public override void FixedUpdate() => PresentationSystem.For(GameObject.Owner).StepContacts();
 
+    internal override void OnLiveStateChanged() => PresentationSystem.For(GameObject.Owner).SetLive(this, IsActiveAndEnabled);
+
     public Vector2 WorldCenter
     {
         get

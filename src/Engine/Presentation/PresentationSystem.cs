@@ -9,6 +9,8 @@ public sealed class PresentationSystem
     internal readonly List<Camera> _cameras = new();
     internal readonly List<ParticleEmitter> _emitters = new();
     readonly List<Collider2D> _colliders = new();
+    // Enabled colliders on active objects, by serial: most colliders sit on pooled, hidden objects.
+    readonly List<Collider2D> _liveColliders = new();
     readonly HashSet<(long, long)> _contacts = new();
     readonly HashSet<(long, long)> _now = new();
     readonly List<(long, long)> _ended = new();
@@ -39,8 +41,22 @@ public sealed class PresentationSystem
     internal void Remove(Collider2D c)
     {
         _colliders.Remove(c);
+        SetLive(c, false);
         _bySerial.Remove(c.Serial);
         _contacts.RemoveWhere(p => p.Item1 == c.Serial || p.Item2 == c.Serial);
+    }
+
+    internal void SetLive(Collider2D c, bool live)
+    {
+        int lo = 0, hi = _liveColliders.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_liveColliders[mid].Serial < c.Serial) lo = mid + 1; else hi = mid;
+        }
+        var present = lo < _liveColliders.Count && _liveColliders[lo] == c;
+        if (live && !present) _liveColliders.Insert(lo, c);
+        else if (!live && present) _liveColliders.RemoveAt(lo);
     }
 
     public Camera? MainCamera
@@ -86,14 +102,14 @@ public sealed class PresentationSystem
         _lastContactStep = step;
 
         _now.Clear();
-        var n = _colliders.Count;
+        var n = _liveColliders.Count;
         for (var i = 0; i < n; i++)
         {
-            var a = _colliders[i];
+            var a = _liveColliders[i];
             if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
             for (var j = i + 1; j < n; j++)
             {
-                var b = _colliders[j];
+                var b = _liveColliders[j];
                 if (b.IsDestroyed || !b.IsActiveAndEnabled || !(a.IsTrigger || b.IsTrigger)) continue;
                 if (a.GameObject == b.GameObject) continue;
                 if (a.Overlaps(b)) _now.Add(Key(a, b));

@@ -11,6 +11,8 @@ public sealed record EncryptedFileSettings(string FileName, string Password, str
 /// <summary>
 /// The local save store: a typed key-value file plus single-value files encrypted with a password and a tag.
 /// Every write is atomic; an unreadable file is reported, set aside and treated as missing.
+/// With <see cref="DeferWrites"/> a change is kept in memory (reads see it) and written by <see cref="Flush"/>, so a
+/// key saved many times in a frame costs one write.
 /// </summary>
 public sealed class SaveStore
 {
@@ -24,6 +26,10 @@ public sealed class SaveStore
     readonly string _kvPath;
     JsonObject? _kv;
     readonly Dictionary<string, (byte[] salt, byte[] key)> _keys = new();
+    bool _kvDirty;
+    // Encrypted files waiting for the flush, by path, in the order first changed.
+    readonly Dictionary<string, (string key, JsonNode? value, EncryptedFileSettings settings)> _pending = new();
+    readonly List<string> _pendingOrder = new();
 
     public SaveStore(string directory)
     {
@@ -40,6 +46,33 @@ public sealed class SaveStore
     public string? Problem { get; }
 
     public string Directory => _dir;
+
+    /// <summary>Keeps writes until <see cref="Flush"/>; the runtime flushes at the end of every frame and on quit.</summary>
+    public bool DeferWrites { get; set; }
+
+    /// <summary>Writes every change kept since the last flush.</summary>
+    public void Flush()
+    {
+        if (_kvDirty)
+        {
+            _kvDirty = false;
+            AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
+        }
+        if (_pendingOrder.Count == 0) return;
+        // Taken off before writing so a failing file is not retried every frame with stale bytes.
+        foreach (var path in _pendingOrder)
+        {
+            if (!_pending.Remove(path, out var p)) continue;
+            Write(path, p.key, p.value, p.settings);
+        }
+        _pendingOrder.Clear();
+    }
+
+    void WriteKv()
+    {
+        if (DeferWrites) _kvDirty = true;
+        else AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
+    }
 
     // ---------------- typed key-value store ----------------
 
@@ -69,7 +102,7 @@ public sealed class SaveStore
     {
         if (Problem != null) return;
         Kv[key] = JsonSerializer.SerializeToNode(value, Json);
-        AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
+        WriteKv();
     }
 
     /// <summary>Reads a key; false when it is missing or its value does not fit the type (reported).</summary>
@@ -93,13 +126,14 @@ public sealed class SaveStore
 
     public void DeleteKey(string key)
     {
-        if (Kv.Remove(key) && Problem == null) AtomicFile.WriteAllText(_kvPath, Kv.ToJsonString());
+        if (Kv.Remove(key) && Problem == null) WriteKv();
     }
 
     /// <summary>Deletes the whole key-value file.</summary>
     public void DeleteFile()
     {
         _kv = new JsonObject();
+        _kvDirty = false;
         if (File.Exists(_kvPath)) File.Delete(_kvPath);
     }
 
@@ -112,13 +146,28 @@ public sealed class SaveStore
         return Path.Combine(_dir, name);
     }
 
+    /// <summary>True when the file is on disk or a write of it is waiting for the flush.</summary>
+    public bool FileExists(EncryptedFileSettings settings)
+    {
+        var path = PathOf(settings);
+        return _pending.ContainsKey(path) || File.Exists(path);
+    }
+
     public bool KeyExists(string key, EncryptedFileSettings settings) => TryLoad<JsonNode>(key, settings, out _, report: false);
 
     public void Save<T>(string key, T value, EncryptedFileSettings settings)
     {
         if (Problem != null) return;
         var path = PathOf(settings);
-        var plain = Encoding.UTF8.GetBytes(new JsonObject { ["key"] = key, ["value"] = JsonSerializer.SerializeToNode(value, Json) }.ToJsonString());
+        var node = JsonSerializer.SerializeToNode(value, Json);
+        if (!DeferWrites) { Write(path, key, node, settings); return; }
+        if (!_pending.ContainsKey(path)) _pendingOrder.Add(path);
+        _pending[path] = (key, node, settings);
+    }
+
+    void Write(string path, string key, JsonNode? value, EncryptedFileSettings settings)
+    {
+        var plain = Encoding.UTF8.GetBytes(new JsonObject { ["key"] = key, ["value"] = value }.ToJsonString());
         var (salt, aesKey) = KeyFor(settings, path);
         var nonce = RandomNumberGenerator.GetBytes(NonceLen);
         var cipher = new byte[plain.Length];
@@ -142,6 +191,13 @@ public sealed class SaveStore
     {
         value = default!;
         var path = PathOf(settings);
+        if (_pending.TryGetValue(path, out var waiting))
+        {
+            if (waiting.key != key || waiting.value == null) return false;
+            try { value = waiting.value.Deserialize<T>(Json)!; }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException) { return false; }
+            return value != null;
+        }
         if (!File.Exists(path)) return false;
         string reason;
         try
@@ -179,6 +235,7 @@ public sealed class SaveStore
     {
         var path = PathOf(settings);
         _keys.Remove(path);
+        _pending.Remove(path);
         if (File.Exists(path)) File.Delete(path);
     }
 

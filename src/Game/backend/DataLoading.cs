@@ -75,7 +75,7 @@ public class DataLoading : Behaviour
             float p = Math.Clamp(m_operation.Progress, 0f, 1f);
             Update_Gauge(p / 0.9f * 0.3f + 0.7f, "");
             last = p;
-            yield return new WaitEndOfFrame();
+            yield return WaitEndOfFrame.Instance;
         }
         yield return new WaitSeconds(0.5f);
         m_operation.AllowSceneActivation = true;

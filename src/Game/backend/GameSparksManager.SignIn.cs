@@ -59,6 +59,12 @@ public partial class GameSparksManager
             if (response.HasErrors)
             {
                 Log.Info(SafeErrorText(response.Errors!));
+                // The backend lost this device's account (its database was replaced): the device asks for a new one.
+                if (response.Errors!.GetString("ERROR") == "UNKNOWN_ACCOUNT" && SignIn.ForgetAccount())
+                {
+                    Try_GPGS_Login();
+                    return;
+                }
                 Error_GoogleLoginErrorMessage();
                 return;
             }

@@ -12,7 +12,7 @@ public partial class GameSparksManager
     /// </summary>
     public IEnumerator Coroutine_AutoWearItem(int heroIndex, long[] uidArr)
     {
-        while (m_gamesparksWaitList.Count > 0) yield return new WaitEndOfFrame();
+        while (m_gamesparksWaitList.Count > 0) yield return WaitEndOfFrame.Instance;
         m_gamesparksWaitList.Add(gamesparksType.Item_Wear);
         try
         {

@@ -95,10 +95,10 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
     /// </summary>
     protected IEnumerator Coroutine_Gated(gamesparksType _kind, Func<LogEventRequest> _build, Action<LogEventResponse> _reply)
     {
-        while (m_gamesparksWaitList.Count > 0) yield return new WaitEndOfFrame();
+        while (m_gamesparksWaitList.Count > 0) yield return WaitEndOfFrame.Instance;
         m_gamesparksWaitList.Add(_kind);
         Send(_build(), _reply);
-        yield return new WaitEndOfFrame();
+        yield return WaitEndOfFrame.Instance;
     }
 
     /// <summary>Starts a gated request on the client's own object and returns at once.</summary>
@@ -130,6 +130,7 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
             Log.Info(SafeErrorText(errors));
         }
         if (_logPrefix != null) WriteLog();
+        if (Drop_RefusedLocalData(code, errors.GetString("detail") ?? "")) m_sentLocalData = null;
 
         switch (_variant)
         {
@@ -205,7 +206,7 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
     /// <summary>Started by the soft restarts (reconnect dialogs, the scene reset after a long pause) before they load the loading scene.</summary>
     public IEnumerator Restart()
     {
-        while (SceneManager.ActiveSceneName != LoadingSceneName) yield return new WaitEndOfFrame();
+        while (SceneManager.ActiveSceneName != LoadingSceneName) yield return WaitEndOfFrame.Instance;
         yield return new WaitSeconds(1f);
         Init();
     }

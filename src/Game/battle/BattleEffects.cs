@@ -31,7 +31,7 @@ public class UnitRendererScript : Behaviour
         var material = m_spriteRenderer?.Material;
         if (material == null || !GameObject.ActiveInHierarchy) return;
         m_curve ??= CurveManager.Instance.m_UnitShineCurve;
-        StartRoutine(VelloTweenScript.TweenMaterial.TweenGlossiness(material, Material.Glossiness, 1f, 0.2f, m_curve));
+        RunRoutine(VelloTweenScript.TweenMaterial.TweenGlossiness(material, Material.Glossiness, 1f, 0.2f, m_curve));
     }
 }
 
@@ -74,7 +74,7 @@ public class HPControlScript : Behaviour
 
     private void Run(IEnumerator routine)
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(routine);
+        if (GameObject.ActiveInHierarchy) RunRoutine(routine);
     }
 
     public void Object_Reset(float _alpha)
@@ -240,7 +240,7 @@ public class Damage_Effect : Behaviour, IAnimationEventReceiver
         m_movePos = 0f;
         m_startY = Transform.Position.Y;
         m_moveTimer = 0f;
-        if (GameObject.ActiveInHierarchy) StartRoutine(Rise());
+        if (GameObject.ActiveInHierarchy) RunRoutine(Rise());
     }
 
     private IEnumerator Rise()

@@ -95,8 +95,8 @@ public class EffectScript : Behaviour, IAnimationEventReceiver
         m_bSkill = _bSkill;
         if (GameObject.ActiveInHierarchy)
         {
-            StartRoutine(Hide_After_Flight());
-            StartRoutine(Attack_Move_To_Target());
+            RunRoutine(Hide_After_Flight());
+            RunRoutine(Attack_Move_To_Target());
         }
     }
 

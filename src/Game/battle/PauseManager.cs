@@ -35,7 +35,7 @@ public class PauseManager : Behaviour
     public IEnumerator Wait()
     {
         var clock = TimeManager.Instance;
-        while (!clock.m_switch) yield return new WaitEndOfFrame();
+        while (!clock.m_switch) yield return WaitEndOfFrame.Instance;
         var goods = GoodsSingleton.Instance;
         Time.TimeScale = goods.m_speedValue;
         int minutes = MinutesAway(goods.m_lastDate, clock.m_time);

@@ -125,7 +125,6 @@ public partial class PlayManager
     {
         var inventory = InventoryManager.Instance;
         var goods = GoodsSingleton.Instance;
-        var grow = LocalParserManager.Instance.m_itemGrowData;
         var newBook = new int[(int)ItemType.Length];
         var kept = new List<Local_SaveItemData>();
         int topaz = 0, newBookCount = 0;
@@ -140,7 +139,7 @@ public partial class PlayManager
             switch (Settle(autoSell, d.m_grade, inventory.m_itemCount.Value, inventory.m_maxItemCount.Value))
             {
                 case DropOutcome.Sold:
-                    topaz += grow.TryGetValue(d.m_grade, out var g) ? g.m_price : 0;
+                    topaz += ItemGrades.TryGrowRow(d.m_grade, out var g) ? g.m_price : 0;
                     inventory.m_sellStageDropItems[uid] = d;
                     break;
                 case DropOutcome.Thrown:

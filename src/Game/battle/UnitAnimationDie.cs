@@ -118,7 +118,7 @@ public class UnitAnimationDie : FSMState, IAnimationEventReceiver
     public void Wait()
     {
         if (!GameObject.ActiveInHierarchy) return;
-        StartRoutine(_WaitForSeconds());
+        RunRoutine(_WaitForSeconds());
     }
 
     private IEnumerator _WaitForSeconds()

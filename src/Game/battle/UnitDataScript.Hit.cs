@@ -13,7 +13,7 @@ public partial class UnitDataScript
         if (PlayManager.Instance.m_gameStop || m_skilling) return;
         if (!IsLiveUnit(m_targetObject, out var target))
         {
-            StartRoutine(Setting_Target());
+            RunRoutine(Setting_Target());
             return;
         }
         target!.Be_Attacked(this, false);
@@ -30,12 +30,12 @@ public partial class UnitDataScript
                 target!.Be_Attacked(this, true);
                 return;
             }
-            StartRoutine(Setting_Target());
+            RunRoutine(Setting_Target());
             return;
         }
         for (int i = 0; i < m_targetObjects.Length; i++)
             if (IsLiveUnit(m_targetObjects[i], out var candidate)) candidate!.Be_Attacked(this, true);
-        StartRoutine(Setting_Target());
+        RunRoutine(Setting_Target());
     }
 
     /// <summary>A collider touched this unit: projectiles of the other side hit, any projectile vanishes while the map scrolls.</summary>
@@ -178,7 +178,7 @@ public partial class UnitDataScript
     public void _HP_Gauge_Control(float _nowX)
     {
         float f = m_hp >= 1 && m_maxHP > 0 ? (float)m_hp / (float)m_maxHP : 0f;
-        if (GameObject.ActiveInHierarchy) StartRoutine(Moved_HP_Bar(m_hp, m_maxHP, f));
+        if (GameObject.ActiveInHierarchy) RunRoutine(Moved_HP_Bar(m_hp, m_maxHP, f));
         m_hpBarSlowControl?.World_BeAttacked_Slow(f);
         m_hpBarControl?.World_BeAttacked_Fast();
         if (m_bHero)

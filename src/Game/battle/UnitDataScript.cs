@@ -247,7 +247,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
             }
             // The first hero past its spot stops the run-in for everyone.
             if (play.m_runningHero) play.m_runningHero = false;
-            StartRoutine(Setting_TargetArr());
+            RunRoutine(Setting_TargetArr());
             yield return s_endOfFrame;
         }
         else
@@ -259,7 +259,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
                 yield return s_endOfFrame;
             }
             play.m_gameStop = false;
-            StartRoutine(Setting_TargetArr());
+            RunRoutine(Setting_TargetArr());
             yield return s_endOfFrame;
         }
     }
@@ -272,7 +272,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         play.m_moveMap = false;
         var side = m_bHero ? MonsterManager.Instance.m_monsterObjectArr : HeroManager.Instance.m_heroObjectArr;
         for (int i = 0; i < m_targetObjects.Length && i < side.Length; i++) m_targetObjects[i] = side[i];
-        StartRoutine(Setting_Target());
+        RunRoutine(Setting_Target());
         yield return s_endOfFrame;
     }
 
@@ -347,7 +347,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
             }
             if (targetAlive && m_bLive)
             {
-                StartRoutine(Attack_To_Target());
+                RunRoutine(Attack_To_Target());
                 yield break;
             }
             if (targetAlive)
@@ -357,7 +357,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
             }
             m_targetObject = null;
             int opposing = m_bHero ? MonsterManager.Instance.m_monsterCount : HeroManager.Instance.m_heroCount;
-            if (opposing != 0) StartRoutine(Setting_Target());
+            if (opposing != 0) RunRoutine(Setting_Target());
             yield break;
         }
     }
@@ -396,7 +396,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
 
     public void Re_Find_To_Target()
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(Setting_Target());
+        if (GameObject.ActiveInHierarchy) RunRoutine(Setting_Target());
     }
 
     public void Setting_GradeUp()
@@ -414,7 +414,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         m_hpBarControl?.Object_Die_Alpha();
         m_hpBarSlowControl?.Object_Die_Alpha();
         if (m_shadowObject?.GetComponent<SpriteRenderer>() is { } shadow && GameObject.ActiveInHierarchy)
-            StartRoutine(VelloTweenScript.Tween2D.TweenAlpha(shadow, 0f, 1f));
+            RunRoutine(VelloTweenScript.Tween2D.TweenAlpha(shadow, 0f, 1f));
     }
 
     // ---- per frame ----
@@ -428,7 +428,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
             if (m_skillingAdjust >= SKILL_WATCHDOG)
             {
                 m_skilling = false;
-                StartRoutine(Setting_Target());
+                RunRoutine(Setting_Target());
             }
         }
         else

@@ -16,7 +16,8 @@ public class CurveManager : Singleton<CurveManager>
     public AnimationCurve m_bottomHideCurve = EaseIn();
     public AnimationCurve m_uiHideCurve = EaseIn();
     public AnimationCurve m_uiAppearCurve = EaseOut();
-    public AnimationCurve m_WearItemCurve = Pulse(0.5f);
+    // A pop settles on its end scale, so this one rises to 1 and stays there.
+    public AnimationCurve m_WearItemCurve = EaseOut();
     public AnimationCurve m_getItemScaleCurve = EaseIn();
     public AnimationCurve m_presentTextAppear = EaseOut();
     public AnimationCurve m_presentTextHide = EaseIn();

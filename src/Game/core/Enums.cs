@@ -85,4 +85,10 @@ public enum ShopType
     None = -1, DailyBenefit = 0, GrowBenefit = 1, BestBenefit = 2, Ease = 3, Hero = 4, Item = 5, Topaz = 6, Ruby = 7, ItemBenefit = 8,
 }
 
+/// <summary>The enhancement screen's mode.</summary>
+public enum ItemStatsUpType { None = -1, Level = 0, Grade = 1, Compose = 2, Enchant = 3, EnchantRemove = 4, Length = 5 }
+
+/// <summary>The shop's equipment tab, by item kind.</summary>
+public enum ItemShopType { None = -1, Weapon = 0, Helmet = 1, Armor = 2, Gloves = 3, Boots = 4, Necklace = 5, Ring = 6, Length = 7 }
+
 public enum SoundType { None = -1, BGM = 0, Effect = 1, Ui = 2, Length = 3 }

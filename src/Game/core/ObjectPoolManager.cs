@@ -67,7 +67,7 @@ public class ObjectPoolManager : Singleton<ObjectPoolManager>
                     copy.SetActive(false);
                     copy.Transform.SetParent(folder.Transform);
                     pool.unusedList.Add(copy);
-                    yield return new WaitEndOfFrame();
+                    yield return WaitEndOfFrame.Instance;
                 }
                 pool.maxAmount = count;
             }

@@ -34,7 +34,7 @@ internal static class TweenStep
             if (t >= 1f) break;
             t = Advance(t, duration);
             write(Factor(curve, t));
-            yield return new WaitEndOfFrame();
+            yield return WaitEndOfFrame.Instance;
         }
         if (afterLast != null) yield return afterLast;
         if (extraFrame) yield return null;

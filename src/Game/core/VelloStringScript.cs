@@ -40,7 +40,8 @@ public class VelloStringScript
 
     internal static string Percent(float f, int decimals)
     {
-        if (!TryToDecimal(f, out var d)) return f.ToString("P" + decimals, Invariant);
+        // The product by 100 must stay in decimal's range too.
+        if (MathF.Abs(f) >= 1e26f || !TryToDecimal(f, out var d)) return f.ToString("P" + decimals, Invariant);
         var r = decimal.Round(d * 100m, decimals, MidpointRounding.AwayFromZero);
         if (r == 0) r = 0m;
         return r.ToString("N" + decimals, Invariant) + " %";

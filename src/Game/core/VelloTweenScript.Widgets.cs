@@ -39,14 +39,8 @@ public static partial class VelloTweenScript
         }
 
         /// <summary>A float property of the material; ends one frame end after its last write.</summary>
-        public static IEnumerator TweenGlossiness(Material _targetMtrl, string _name, float _endFloat, float _time, AnimationCurve? _curve = null)
-        {
-            float f0 = 0f;
-            return TweenStep.Run(() => _targetMtrl != null,
-                () => f0 = _targetMtrl.GetFloat(_name),
-                k => _targetMtrl.SetFloat(_name, TweenStep.Lerp(f0, _endFloat, k)),
-                _time, _curve ?? m_defaultCurve, afterLast: new WaitEndOfFrame());
-        }
+        public static IEnumerator TweenGlossiness(Material _targetMtrl, string _name, float _endFloat, float _time, AnimationCurve? _curve = null) =>
+            PooledTween.MaterialFloat(_targetMtrl, _name, _endFloat, _time, _curve ?? m_defaultCurve, afterLast: true, extraFrame: false);
     }
 
     public static class TweenText
@@ -63,7 +57,7 @@ public static partial class VelloTweenScript
                 t = TweenStep.Advance(t, _time);
                 float v = _targetInt + (float)(_endInt - _targetInt) * TweenStep.Factor(curve, t);
                 _text.Value = VelloStringScript.Velloint.GetComma((int)v);
-                yield return new WaitEndOfFrame();
+                yield return WaitEndOfFrame.Instance;
             }
             if (GameObject.IsAlive(_text)) _text.Value = VelloStringScript.Velloint.GetComma(_endInt);
         }
@@ -80,7 +74,7 @@ public static partial class VelloTweenScript
                 t = TweenStep.Advance(t, _time);
                 float v = _targetFloat + (_endFloat - _targetFloat) * TweenStep.Factor(curve, t);
                 _text.Value = VelloStringScript.VelloPercentage.Divide100_GetPercentage_1(v);
-                yield return new WaitEndOfFrame();
+                yield return WaitEndOfFrame.Instance;
             }
             if (GameObject.IsAlive(_text)) _text.Value = VelloStringScript.VelloPercentage.Divide100_GetPercentage_1(_endFloat);
         }
@@ -95,7 +89,7 @@ public static partial class VelloTweenScript
                 if (!GameObject.IsAlive(_text)) yield break;
                 t = TweenStep.Advance(t, _time);
                 _text.Value = VelloStringScript.VelloPercentage.Divide100_GetPercentage_1(GameRandom.Range(_targetFloat, _endFloat));
-                yield return new WaitEndOfFrame();
+                yield return WaitEndOfFrame.Instance;
             }
             if (GameObject.IsAlive(_text)) _text.Value = VelloStringScript.VelloPercentage.Divide100_GetPercentage_1(_endFloat);
         }

@@ -79,7 +79,7 @@ public static partial class VelloTweenScript
                 if (t >= 1f) break;
                 t = TweenStep.Advance(t, _upTime);
                 _targetTrans.LocalPosition = TweenStep.Lerp(start, _endUpPosition, TweenStep.Factor(curve, t));
-                yield return new WaitEndOfFrame();
+                yield return WaitEndOfFrame.Instance;
             }
             t = 0f;
             start = _targetTrans.LocalPosition;
@@ -89,7 +89,7 @@ public static partial class VelloTweenScript
                 if (t >= 1f) yield break;
                 t = TweenStep.Advance(t, _downTime);
                 _targetTrans.LocalPosition = TweenStep.Lerp(start, _endDownPosition, TweenStep.Factor(curve, t));
-                yield return new WaitEndOfFrame();
+                yield return WaitEndOfFrame.Instance;
             }
         }
 
@@ -102,14 +102,8 @@ public static partial class VelloTweenScript
                 _time, _curve ?? m_defaultCurve);
         }
 
-        public static IEnumerator LocalScale(Transform _targetTrans, Vector3 _endScale, float _time, AnimationCurve? _curve = null)
-        {
-            Vector3 s0 = default;
-            return TweenStep.Run(() => TweenStep.Alive(_targetTrans),
-                () => s0 = _targetTrans.LocalScale,
-                k => _targetTrans.LocalScale = TweenStep.Lerp(s0, _endScale, k),
-                _time, _curve ?? m_defaultCurve);
-        }
+        public static IEnumerator LocalScale(Transform _targetTrans, Vector3 _endScale, float _time, AnimationCurve? _curve = null) =>
+            PooledTween.LocalScale(_targetTrans, _endScale, _time, _curve ?? m_defaultCurve);
 
         public static IEnumerator LocalScale(Transform _targetTrans, float x, float y, float z, float _time, AnimationCurve? _curve = null) =>
             LocalScale(_targetTrans, new Vector3(x, y, z), _time, _curve);

@@ -12,14 +12,8 @@ public static class VelloUITweenScript
     public static class TweenMaterial
     {
         /// <summary>A float property of the material; ends one frame after its last write.</summary>
-        public static IEnumerator TweenGlossiness(Material _targetMtrl, string _name, float _endFloat, float _time, AnimationCurve? _curve = null)
-        {
-            float f0 = 0f;
-            return TweenStep.Run(() => _targetMtrl != null,
-                () => f0 = _targetMtrl.GetFloat(_name),
-                k => _targetMtrl.SetFloat(_name, TweenStep.Lerp(f0, _endFloat, k)),
-                _time, _curve ?? m_defaultCurve, afterLast: null, extraFrame: true);
-        }
+        public static IEnumerator TweenGlossiness(Material _targetMtrl, string _name, float _endFloat, float _time, AnimationCurve? _curve = null) =>
+            PooledTween.MaterialFloat(_targetMtrl, _name, _endFloat, _time, _curve ?? m_defaultCurve, afterLast: false, extraFrame: true);
 
         /// <summary>The image's alpha; red, green and blue stay as read at the start.</summary>
         public static IEnumerator TweenImageAlpha(Image target, float alphaEnd, float time, AnimationCurve? curve = null)

@@ -331,8 +331,8 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
         m_subscriptions.Clear();
     }
 
-    // A blank and the unit letters, none at unit 0: as the wallet shows big numbers.
-    static string UnitLetters(uint unit) => unit == 0 ? string.Empty : " " + BigData.GetUnitString(unit);
+    // The roll writes the unit letters right after the mantissa ("1.23b"); none at unit 0.
+    static string UnitLetters(uint unit) => unit == 0 ? string.Empty : BigData.GetUnitString(unit);
 
     /// <summary>
     /// Counts the HUD text of a currency from the value shown last to the balance. Without a visible HUD nothing

@@ -118,24 +118,34 @@ public partial class Hero
             manager.Update_AllLevelUpCost();
     }
 
-    /// <summary>Discounted prices of +1, +10 and +100 levels at the current level.</summary>
+    /// <summary>The highest level the cost table prices; raises stop there and the screens show it as the maximum.</summary>
+    public static int MaxLevel => LevelUpCost.MaxLevel(LocalParserManager.Instance.m_heroLevelUpCostDataDic.Count);
+
+    public bool IsMaxLevel => m_level.Value >= MaxLevel;
+
+    /// <summary>Discounted prices of +1, +10 and +100 levels at the current level; a raise past the maximum is priced to it.</summary>
     public void Get_LevelUpCost()
     {
         var table = LocalParserManager.Instance.m_heroLevelUpCostDataDic;
         LevelUpDecade Decade(int k) => new(table[k]);
-        int level = m_level.Value;
+        int level = m_level.Value, max = MaxLevel;
         float discount = HeroManager.Instance.m_passiveLevelUpDecrease;
-        m_levelUpCost_1 = LevelUpCost.Discount(LevelUpCost.Price1(Decade, level), discount);
-        m_levelUpCost_10 = LevelUpCost.Discount(LevelUpCost.Price10(Decade, level), discount);
-        m_levelUpCost_100 = LevelUpCost.Discount(LevelUpCost.Price100(Decade, level), discount);
+        m_levelUpCost_1 = LevelUpCost.Discount(LevelUpCost.Price1(Decade, level, max), discount);
+        m_levelUpCost_10 = LevelUpCost.Discount(LevelUpCost.Price10(Decade, level, max), discount);
+        m_levelUpCost_100 = LevelUpCost.Discount(LevelUpCost.Price100(Decade, level, max), discount);
     }
 
-    /// <summary>Raises the level by 1, 10 or 100 and pays the price of the old level; the callers check the gold.</summary>
+    /// <summary>
+    /// Raises the level by 1, 10 or 100 (no further than the maximum) and pays the price of the old level; the callers
+    /// check the gold.
+    /// </summary>
     public void Setting_Level_Up(int _increaseLevel)
     {
         var manager = HeroManager.Instance;
         var goods = GoodsSingleton.Instance;
-        m_level.Value += _increaseLevel;
+        int steps = LevelUpCost.Steps(m_level.Value, _increaseLevel, MaxLevel);
+        if (steps == 0) return;
+        m_level.Value += steps;
         int level = m_level.Value;
         manager.m_herosLevel[m_uniqueNumber] = level;
         LocalSaveManager.Instance.Save_HeroLevel();

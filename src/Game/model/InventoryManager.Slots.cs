@@ -78,7 +78,7 @@ public partial class InventoryManager
         {
             if (card == null) continue;
             bool on = card.m_item != null && ReferenceEquals(card.m_item, _item);
-            card.m_selectImg?.SetActive(on);
+            card.Update_SelectImage(on);
         }
     }
 

@@ -238,6 +238,19 @@ public class Item
         _ => null,
     };
 
+    /// <summary>A display copy of the item by its kind's copy constructor (same UID), or null for a kind without one.</summary>
+    public static Item? Copy(Item src) => src.m_type switch
+    {
+        ItemType.Weapon => new Weapon(src),
+        ItemType.Helmet => new Helmet(src),
+        ItemType.Armor => new Armor(src),
+        ItemType.Gloves => new Gloves(src),
+        ItemType.Boots => new Boots(src),
+        ItemType.Necklace => new Necklace(src),
+        ItemType.Ring => new Ring(src),
+        _ => null,
+    };
+
     /// <summary>
     /// A new item of the kind given by its id from the item table, with that UID. Null when the id has no kind
     /// or no row: a corrupt record never becomes an item.

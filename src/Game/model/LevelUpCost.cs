@@ -47,6 +47,30 @@ public readonly struct LevelUpDecade
 /// </summary>
 public static class LevelUpCost
 {
+    /// <summary>
+    /// The highest level a ladder of <paramref name="decades"/> rows reaches: the last step into it is the last one
+    /// the table prices (the step out of a decade's last level reads the next decade).
+    /// </summary>
+    public static int MaxLevel(int decades) => Math.Max(0, 10 * decades - 1);
+
+    /// <summary>The levels a raise by <paramref name="count"/> really adds from <paramref name="level"/>, the top level kept.</summary>
+    public static int Steps(int level, int count, int maxLevel) => Math.Clamp(maxLevel - level, 0, count);
+
+    // Single steps up to the top level, for raises that reach it.
+    static BigData Walk(Func<int, LevelUpDecade> decade, int level, int count, int maxLevel)
+    {
+        BigData sum = new BigData(0);
+        for (int j = 0; j < Steps(level, count, maxLevel); j++) sum = sum + Step(decade, level + j);
+        return sum;
+    }
+
+    static float FactorWalk(Func<int, LevelUpDecade> decade, int level, int count, int maxLevel)
+    {
+        float sum = 0f;
+        for (int j = 0; j < Steps(level, count, maxLevel); j++) sum += FactorStep(decade, level + j);
+        return sum;
+    }
+
     /// <summary>Cost of the single step from level <paramref name="level"/> to the next.</summary>
     public static BigData Step(Func<int, LevelUpDecade> decade, int level)
     {
@@ -62,18 +86,21 @@ public static class LevelUpCost
         return decade(k + 1).Inc10 + row.Base;
     }
 
-    public static BigData Price1(Func<int, LevelUpDecade> decade, int level) => Step(decade, level);
+    public static BigData Price1(Func<int, LevelUpDecade> decade, int level, int maxLevel = int.MaxValue) =>
+        level < maxLevel ? Step(decade, level) : new BigData(0);
 
-    public static BigData Price10(Func<int, LevelUpDecade> decade, int level)
+    public static BigData Price10(Func<int, LevelUpDecade> decade, int level, int maxLevel = int.MaxValue)
     {
+        if (level > maxLevel - 10) return Walk(decade, level, 10, maxLevel);
         BigData sum = new BigData(0);
         for (int j = 0; j < 10; j++) sum = sum + Step(decade, level + j);
         return sum;
     }
 
     /// <summary>A hundred levels as at most ten single steps and nine whole decades folded into the decade-jump step.</summary>
-    public static BigData Price100(Func<int, LevelUpDecade> decade, int level)
+    public static BigData Price100(Func<int, LevelUpDecade> decade, int level, int maxLevel = int.MaxValue)
     {
+        if (level > maxLevel - 100) return Walk(decade, level, 100, maxLevel);
         int k = level / 10;
         int r = level - 10 * k;
         BigData sum = new BigData(0);
@@ -106,6 +133,9 @@ public static class LevelUpCost
     /// <summary>p − p × fraction, the level-up discount of the heroes' passives.</summary>
     public static BigData Discount(BigData price, float fraction) => price - price * new BigData((double)fraction);
 
+    public static float FactorStep(Func<int, LevelUpDecade> decade, int level, int maxLevel)
+        => level < maxLevel ? FactorStep(decade, level) : 0f;
+
     public static float FactorStep(Func<int, LevelUpDecade> decade, int level)
     {
         int k = level / 10;
@@ -113,15 +143,17 @@ public static class LevelUpCost
         return r < 9 ? decade(k).m_increaseFactor : decade(k + 1).m_increaseFactor_10;
     }
 
-    public static float Factor10(Func<int, LevelUpDecade> decade, int level)
+    public static float Factor10(Func<int, LevelUpDecade> decade, int level, int maxLevel = int.MaxValue)
     {
+        if (level > maxLevel - 10) return FactorWalk(decade, level, 10, maxLevel);
         float sum = 0f;
         for (int j = 0; j < 10; j++) sum += FactorStep(decade, level + j);
         return sum;
     }
 
-    public static float Factor100(Func<int, LevelUpDecade> decade, int level)
+    public static float Factor100(Func<int, LevelUpDecade> decade, int level, int maxLevel = int.MaxValue)
     {
+        if (level > maxLevel - 100) return FactorWalk(decade, level, 100, maxLevel);
         int k = level / 10;
         int r = level - 10 * k;
         float sum = 0f;

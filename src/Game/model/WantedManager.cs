@@ -32,19 +32,30 @@ public class WantedManager : Singleton<WantedManager>
         var table = LocalParserManager.Instance.m_wantdDataDic;
         LevelUpDecade Decade(int k) => new(table[k]);
         float discount = HeroManager.Instance.m_passiveLevelUpDecrease;
-        m_levelUpCost_1 = LevelUpCost.Discount(LevelUpCost.Price1(Decade, m_level), discount);
-        m_levelUpCost_10 = LevelUpCost.Discount(LevelUpCost.Price10(Decade, m_level), discount);
-        m_levelUpCost_100 = LevelUpCost.Discount(LevelUpCost.Price100(Decade, m_level), discount);
-        m_levelUpIncreaseFactor_1 = LevelUpCost.FactorStep(Decade, m_level);
-        m_levelUpIncreaseFactor_10 = LevelUpCost.Factor10(Decade, m_level);
-        m_levelUpIncreaseFactor_100 = LevelUpCost.Factor100(Decade, m_level);
+        int max = MaxLevel;
+        m_levelUpCost_1 = LevelUpCost.Discount(LevelUpCost.Price1(Decade, m_level, max), discount);
+        m_levelUpCost_10 = LevelUpCost.Discount(LevelUpCost.Price10(Decade, m_level, max), discount);
+        m_levelUpCost_100 = LevelUpCost.Discount(LevelUpCost.Price100(Decade, m_level, max), discount);
+        m_levelUpIncreaseFactor_1 = LevelUpCost.FactorStep(Decade, m_level, max);
+        m_levelUpIncreaseFactor_10 = LevelUpCost.Factor10(Decade, m_level, max);
+        m_levelUpIncreaseFactor_100 = LevelUpCost.Factor100(Decade, m_level, max);
     }
 
-    /// <summary>Raises the bounty by 1, 10 or 100 levels, pays the old level's price and adds its factor increase.</summary>
+    /// <summary>The highest bounty level its table prices; raises stop there and the screens show it as the maximum.</summary>
+    public static int MaxLevel => LevelUpCost.MaxLevel(LocalParserManager.Instance.m_wantdDataDic.Count);
+
+    public bool IsMaxLevel => m_level >= MaxLevel;
+
+    /// <summary>
+    /// Raises the bounty by 1, 10 or 100 levels (no further than the maximum), pays the old level's price and adds its
+    /// factor increase.
+    /// </summary>
     public void Setting_Level_Up(int _increaseLevel)
     {
         var goods = GoodsSingleton.Instance;
-        m_level += _increaseLevel;
+        int steps = LevelUpCost.Steps(m_level, _increaseLevel, MaxLevel);
+        if (steps == 0) return;
+        m_level += steps;
         LocalSaveManager.Instance.Save_WantedLevel();
         switch (_increaseLevel)
         {

@@ -59,12 +59,23 @@ public sealed class LocalAccount
     }
 
     /// <summary>Keeps the account the server just issued: both copies, owner-only.</summary>
-    public static LocalAccount Create(string dataPath, IssuedAccount issued)
+    /// <param name="email">the e-mail to keep showing (a new account for the same device), else one made from the id</param>
+    public static LocalAccount Create(string dataPath, IssuedAccount issued, string? email = null)
     {
-        var account = new LocalAccount(issued.Id, issued.Secret, issued.Email);
+        var account = new LocalAccount(issued.Id, issued.Secret, email ?? issued.Email);
         account.Write(Path.Combine(dataPath, FileName));
         account.Write(Path.Combine(dataPath, BackupFileName));
         return account;
+    }
+
+    /// <summary>Moves both copies aside (kept, never deleted).</summary>
+    public static void SetAside(string dataPath, string reason)
+    {
+        foreach (var name in new[] { FileName, BackupFileName })
+        {
+            var path = Path.Combine(dataPath, name);
+            if (File.Exists(path)) AtomicFile.SetAside(path, reason);
+        }
     }
 
     void Write(string path) =>

@@ -16,6 +16,12 @@ public interface IPlatformSignIn
 
     /// <summary>A fresh one-time code for the backend's account link.</summary>
     string GetServerAuthCode();
+
+    /// <summary>
+    /// The backend does not know the signed-in account: drop it so the next sign-in gets a new one. False when the
+    /// platform cannot (a phone platform's account is not the device's to drop).
+    /// </summary>
+    bool ForgetAccount() => false;
 }
 
 /// <summary>
@@ -28,7 +34,9 @@ public sealed class LocalSignIn : IPlatformSignIn
     readonly string _dataPath;
     readonly Func<BackendClient?> _backend;
     LocalAccount? _account;
+    string? _keptEmail;
     bool _registering;
+    bool _forgotten;
 
     /// <param name="backend">the backend that issues a new account</param>
     public LocalSignIn(string dataPath, Func<BackendClient?> backend)
@@ -75,7 +83,7 @@ public sealed class LocalSignIn : IPlatformSignIn
             }
             try
             {
-                _account = LocalAccount.Create(_dataPath, issued);
+                _account = LocalAccount.Create(_dataPath, issued, _keptEmail);
                 callback(true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,6 +96,20 @@ public sealed class LocalSignIn : IPlatformSignIn
     }
 
     public string GetEmail() => _account?.Email ?? "";
+
+    /// <summary>
+    /// Once per start: the files are set aside (kept, not deleted) and the next sign-in asks for a new account under the
+    /// same e-mail, so the local saves stay this device's.
+    /// </summary>
+    public bool ForgetAccount()
+    {
+        if (_forgotten || _account == null) return false;
+        _forgotten = true;
+        _keptEmail = _account.Email;
+        LocalAccount.SetAside(_dataPath, "the server does not know the account");
+        _account = null;
+        return true;
+    }
 
     public string GetServerAuthCode() => _account?.IssueServerAuthCode() ?? "";
 

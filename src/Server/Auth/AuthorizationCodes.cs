@@ -35,8 +35,9 @@ public static class AuthorizationCodes
         var sub = Text(payload, "sub");
         if (string.IsNullOrEmpty(sub) || sub.Length > MaxAccountIdLength) throw Bad("malformed code");
 
-        // One answer for an unknown account and a wrong signature: the reply does not tell which ids exist.
-        var key = keyOf(sub) ?? throw Bad("not signed by the account's key");
+        // Ids are random and long, so saying that one is unknown gives nothing away; the device then asks for a new
+        // account (its server lost the old one, or it was made before the server issued accounts).
+        var key = keyOf(sub) ?? throw new BackendException(BackendException.UnknownAccount, "no such account");
         var expected = HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(parts[0] + "." + parts[1]));
         var given = FromBase64Url(parts[2]);
         if (given == null || !CryptographicOperations.FixedTimeEquals(expected, given)) throw Bad("not signed by the account's key");

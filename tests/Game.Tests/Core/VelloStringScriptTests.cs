@@ -76,10 +76,14 @@ public class VelloStringScriptTests
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(1e30f)]
+    [InlineData(7.93e26f)]  // in decimal's range, but not once multiplied by 100
+    [InlineData(-7.8e28f)]
+    [InlineData(9.99e27f)]
     public void Out_of_range_floats_still_format(float value)
     {
         Assert.False(string.IsNullOrEmpty(VelloFloat.GetFixedPoint_1(value)));
-        Assert.False(string.IsNullOrEmpty(VelloPercentage.GetPercentage_1(value)));
+        foreach (var text in new[] { VelloPercentage.GetPercentage_0(value), VelloPercentage.GetPercentage_1(value), VelloPercentage.GetPercentage_2(value) })
+            Assert.False(string.IsNullOrEmpty(text));
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public class CardFilterTests : IDisposable
         {
             var cell = new GameObject("cell" + p).AddComponent<WearItemSlot>();
             cell.m_itemParts = (ItemParts)p;
-            cell.m_selectImg = new GameObject("frame", cell.Transform);
+            cell.m_selectImg = new GameObject("frame", cell.Transform).AddComponent<AnimateTiledTexture>();
             wear.m_wearItemSlots[p] = cell;
         }
         screen.m_inventoryControl = tab;
@@ -44,8 +44,8 @@ public class CardFilterTests : IDisposable
             var item = f.AddItem(uid, type, 10, tier: 1, index: (int)uid);
             if (worn) item.m_wearHero = 2;
             var card = new GameObject("card" + uid).AddComponent<InventoryItemSlot>();
-            card.m_selectImg = new GameObject("frame", card.Transform);
-            card.m_selectImg.SetActive(false);
+            card.m_selectImg = new GameObject("frame", card.Transform).AddComponent<AnimateTiledTexture>();
+            card.m_selectImg.GameObject.SetActive(false);
             card.Update_InventoryItem(item);
             f.Inventory.m_inventorySlotList.Add(card);
             cards.Add(card);
@@ -88,14 +88,14 @@ public class CardFilterTests : IDisposable
         Assert.Equal(9, f.Inventory.m_inventorySlotList.Count);
         Assert.Null(f.Inventory.m_inventorySlotList[6].m_item);
         Assert.Equal(new[] { 0, 1, 2, 4 }, Visible());
-        Assert.True(cards[1].m_selectImg!.ActiveSelf);
+        Assert.True(cards[1].m_selectImg!.GameObject.ActiveSelf);
 
         foreach (var part in new[] { ItemParts.Weapone, ItemParts.RingR, ItemParts.None })
             f.Inventory.Filter_WearItemListSlot(part);
         f.Inventory.Filter_SelectItemListSlot(ItemType.Weapon);
         Assert.Empty(Visible());
         f.Inventory.ActiveControl_SelectImage(null);
-        Assert.All(f.Inventory.m_inventorySlotList, c => Assert.False(c.m_selectImg?.ActiveSelf ?? false));
+        Assert.All(f.Inventory.m_inventorySlotList, c => Assert.False(c.m_selectImg?.GameObject.ActiveSelf ?? false));
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public class CardFilterTests : IDisposable
         Assert.Equal(visible, Visible());
         Assert.Equal(ItemFilterType.Weapon, tab.m_itemFilter);
         var cells = Ui_HeroManager.Instance.m_wearItemControl!.m_wearItemSlots;
-        Assert.All(cells, c => Assert.Equal(c!.m_itemParts == part, c.m_selectImg!.ActiveSelf));
+        Assert.All(cells, c => Assert.Equal(c!.m_itemParts == part, c.m_selectImg!.GameObject.ActiveSelf));
         for (int i = 0; i < 5; i++)
         {
             var select = tab.m_itemFilterBtns[i]!.Transform.Find("SelectImg")!.GameObject;
@@ -134,12 +134,12 @@ public class CardFilterTests : IDisposable
     public void Selection_frame_moves_to_the_card_of_the_item()
     {
         Cards(Mixed);
-        cards[0].m_selectImg!.SetActive(true);
+        cards[0].m_selectImg!.GameObject.SetActive(true);
         info.m_selectItem = cards[0].m_item;
 
         f.Inventory.ActiveControl_SelectImage(cards[3].m_item);
 
-        Assert.Equal(new[] { false, false, false, true, false, false, false }, cards.Select(c => c.m_selectImg!.ActiveSelf));
+        Assert.Equal(new[] { false, false, false, true, false, false, false }, cards.Select(c => c.m_selectImg!.GameObject.ActiveSelf));
     }
 
     [Fact]

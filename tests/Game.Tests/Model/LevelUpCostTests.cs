@@ -45,6 +45,31 @@ public class LevelUpCostTests
         Assert.Equal(f100, LevelUpCost.Factor100(Decade, level), 4);
     }
 
+    // A ladder of 21 decades: level 209 is the top, the step 208 -> 209 the last one it prices.
+    private static LevelUpDecade ShortDecade(int k) =>
+        k <= 20 ? Decade(k) : throw new KeyNotFoundException($"decade {k} is past the table");
+
+    [Theory]
+    [InlineData(109, 10, 100)]  // the last +100 inside the table: the exact decade walk
+    [InlineData(110, 10, 99)]
+    [InlineData(150, 10, 59)]
+    [InlineData(200, 9, 9)]
+    [InlineData(205, 4, 4)]
+    [InlineData(208, 1, 1)]
+    [InlineData(209, 0, 0)]
+    public void Raises_near_the_top_of_the_table_are_priced_only_up_to_the_top_level(int level, int tenSteps, int hundredSteps)
+    {
+        const int top = 209;
+        Assert.Equal(top, LevelUpCost.MaxLevel(21));
+        Assert.Equal(level < top ? Single(level) : 0, (double)LevelUpCost.Price1(ShortDecade, level, top), 6);
+        Assert.Equal(Sum(level, tenSteps), (double)LevelUpCost.Price10(ShortDecade, level, top), 1e-6 * Math.Max(1, Sum(level, tenSteps)));
+        Assert.Equal(Sum(level, hundredSteps), (double)LevelUpCost.Price100(ShortDecade, level, top), 1e-6 * Math.Max(1, Sum(level, hundredSteps)));
+        Assert.Equal(hundredSteps, LevelUpCost.Steps(level, 100, top));
+        float f100 = 0f;
+        for (int i = 0; i < hundredSteps; i++) f100 += FactorStep(level + i);
+        Assert.Equal(f100, LevelUpCost.Factor100(ShortDecade, level, top), 4);
+    }
+
     [Fact]
     public void Decade_edges_take_the_next_decades_opening_increase()
     {

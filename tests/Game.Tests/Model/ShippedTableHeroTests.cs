@@ -83,6 +83,33 @@ public class ShippedTableHeroTests
     }
 
     [Fact]
+    public void A_hero_raised_by_a_hundred_near_the_end_of_the_tables_stops_at_the_maximum()
+    {
+        using var t = new TableHost();
+        ReadHeroTables(t.Manager);
+        var hero = HeroManager.Instance.m_heros[0];
+        hero.Init_PureState(t.Manager.m_heroDataDic[0]);
+        GoodsSingleton.Instance.m_gold = new BigData(1, 40);
+        Assert.Equal(8209, Hero.MaxLevel);
+
+        foreach (var level in new[] { 8110, 8150, 8205 })
+        {
+            hero.m_level.Value = level;
+            hero.Get_LevelUpCost();
+            Assert.True(hero.m_levelUpCost_10 <= hero.m_levelUpCost_100);
+        }
+        hero.m_level.Value = 8150;
+        hero.Get_LevelUpCost();
+        hero.Setting_Level_Up(100);
+        Assert.Equal(8209, hero.m_level.Value);
+        Assert.True(hero.IsMaxLevel);
+        Assert.Equal(new BigData(0), hero.m_levelUpCost_1);
+        var gold = GoodsSingleton.Instance.m_gold;
+        hero.Setting_Level_Up(1);
+        Assert.Equal((8209, gold), (hero.m_level.Value, GoodsSingleton.Instance.m_gold));
+    }
+
+    [Fact]
     public void Reading_the_bounty_table_initialises_the_ladder_at_the_current_level()
     {
         using var t = new TableHost();

@@ -189,6 +189,13 @@ public class AnimateTiledTexture : Behaviour
         _routine = StartRoutine(m_updateTiling);
     }
 
+    /// <summary>Stops the running sheet where it is.</summary>
+    public void Stop()
+    {
+        if (_routine != null) StopRoutine(_routine);
+        _routine = null;
+    }
+
     public void ForcedAlpha(float _forcedAlpha)
     {
         m_forcedAlpha = _forcedAlpha;

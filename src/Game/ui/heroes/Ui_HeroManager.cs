@@ -1,49 +1,482 @@
+using System.Collections;
+using System.Numerics;
 using Engine;
+using R3;
 
 namespace Game;
 
-/// <summary>The hero screen. Small for now: the selected hero, its panels, and the inventory counter.</summary>
+/// <summary>The tab of the hero screen on show.</summary>
+public enum HeroTopList { None = -1, Hero = 0, Item = 1, Training = 2, Stats = 3 }
+
+/// <summary>How deep the hero screen's panels stand open; the back action unwinds one step.</summary>
+public enum HeroUiDepth
+{
+    Depth_Battle = 0, Depth_HeroBase = 1, Depth_ShowItemStats = 2, Depth_ShowItemStatsUp = 3, Depth_HeroStats = 4,
+    Depth_ItemEnchant = 5, Depth_ItemGradeUp = 6, Depth_ItemCompose = 7,
+}
+
+/// <summary>
+/// The hero screen: opens and closes it, switches its four tabs, keeps the selected hero every panel shows and the
+/// depth the back action unwinds, drives the inventory badge of the button that opens it and plays the grade-up flash.
+/// </summary>
 public class Ui_HeroManager : Singleton<Ui_HeroManager>
 {
-    public int m_selectHero;
-    public Ui_InventoryControl? m_inventoryControl;
-    public Ui_WearItemsControl? m_wearItemControl;
-    public Ui_ItemInfoControl? m_itemInfoControl;
-    public Ui_HeroInfoControl? m_heroInfoControl;
-    public Ui_HeroStats? m_heroStats;
+    public const string ScreenObjectName = "HeroControl";
+
+    public ItemStatsUpType m_statsUpType = ItemStatsUpType.None;
+    public HeroTopList m_listKind = HeroTopList.Hero;
+    public HeroUiDepth m_uiDepth = HeroUiDepth.Depth_Battle;
+
+    public Button? m_heroBtn;
+    public Button? m_heroBackBtn;
+    public Color m_fullColor = new(1f, 0.39f, 0.39f, 1f);
+    public Color m_notFullColor = Color.White;
+    public Button? m_InventoryBtn;
+    public Image? m_InventoryImg;
+    /// <summary>"[" + item count + "/" + capacity + "]".</summary>
+    public Text? m_inventoryCountText;
+    public GameObject? m_InvenoryNew;
+    public bool m_inventoryScale;
     /// <summary>The hero screen window.</summary>
     public Behaviour? m_heroControl;
+    public GameObject? m_heroBackScale;
 
-    /// <summary>"[" + unworn + "/" + capacity + "]".</summary>
-    public Text? m_inventoryCountText;
+    public Button? m_topHeroListBtn, m_topInventoryBtn, m_topTrainingBtn, m_topStatsBtn;
+    public Text? m_topHeroListText, m_topInventoryText, m_topTrainingText, m_topStateText;
+    public Image? m_heroGradeUpWhite;
+    public bool m_removeNew;
+
+    public Ui_HeroListControl? m_heroListControl;
+    public Ui_InventoryControl? m_inventoryControl;
+    /// <summary>The item tab's page; the inventory tab puts its content under it.</summary>
+    public GameObject? m_inventoryPage;
+    public Behaviour? m_trainingControl;
+    public Ui_HeroSkillControl? m_heroSkillControl;
+    public Ui_HeroInfoControl? m_heroInfoControl;
+    public Ui_WearItemsControl? m_wearItemControl;
+    public Ui_HeroStats? m_heroStats;
+    public Ui_ItemInfoControl? m_itemInfoControl;
+    public Ui_ItemStatsUpControl? m_itemStatsUpControl;
+    public Ui_ItemSellControl? m_itemSellControl;
+    public Behaviour? m_AutoSellControl;
+
+    public int m_selectHero;
 
     public int m_inventoryCountUpdates;
+
+    // Later tabs and panels hook in here: what each does when its tab is chosen, and how to close what they open.
+    /// <summary>Refreshes the training page for the selected hero; set by the training page.</summary>
+    public Action? m_trainingView;
+    /// <summary>Stops the training page's gauge when another hero is chosen; set by the training page.</summary>
+    public Action? m_swipeTapped;
+    /// <summary>Whether the inventory is selecting items to sell, and how to leave that mode.</summary>
+    public Func<bool>? m_sellMode;
+    public Action? m_cancelSell;
+    /// <summary>Closes the item info panel and the enhancement screen.</summary>
+    public Action? m_closeItemPanels;
+    /// <summary>Closes the enhancement screen, the enchant result and the grade-up result screens, one each.</summary>
+    public Action? m_closeItemStatsUp, m_closeEnchant, m_closeGradeUp;
+    /// <summary>Clears the items' new marks when the screen opened from the inventory button is left.</summary>
+    public Action? m_clearNewItems;
+    /// <summary>Sorts the inventory again.</summary>
+    public Action? m_orderInventory;
+    /// <summary>Opens the store-review question when it is due; set by the review prompt.</summary>
+    public Action? m_openReview;
+
+    private readonly List<IDisposable> m_subscriptions = new();
+    private bool m_wired;
+
+    public bool IsOpen => m_heroControl != null && m_heroControl.GameObject.ActiveSelf;
+
+    public void Init()
+    {
+        var goods = GoodsSingleton.Instance;
+        for (int h = 0; h < Define.MAX_HERO_KIND_COUNT; h++)
+        {
+            if (!goods.m_haveHero[h]) continue;
+            m_selectHero = h;
+            break;
+        }
+
+        m_removeNew = false;
+        m_heroControl?.GameObject.SetActive(false);
+        m_heroBackBtn?.GameObject.SetActive(false);
+
+        Select_Tab(HeroTopList.Hero);
+        m_uiDepth = HeroUiDepth.Depth_Battle;
+        Show_Page(HeroTopList.Hero);
+
+        m_closeItemPanels?.Invoke();
+        m_heroListControl?.Init();
+        m_heroInfoControl?.Init();
+        m_heroStats?.Init();
+        m_wearItemControl?.Init();
+
+        m_inventoryScale = false;
+        m_heroGradeUpWhite?.GameObject.SetActive(false);
+        Update_InventoryNew(false);
+        Update_InventoryCount();
+        Wire();
+    }
+
+    private void Wire()
+    {
+        if (m_wired) return;
+        m_wired = true;
+        var ui = Ui_Manager.Instance;
+        Bind(m_heroBtn, ui.m_sBtnClick, Open_HeroTab);
+        Bind(m_InventoryBtn, ui.m_sBtnClick, Open_ItemTab, keepInteractable: true);
+        Bind(m_heroBackBtn, ui.m_sShortBtnClick, Click_ExitBtn);
+        Bind(m_topHeroListBtn, ui.m_sShortBtnClick, Click_TopHeroBtn);
+        Bind(m_topInventoryBtn, ui.m_sShortBtnClick, TopInventory_Pressed);
+        Bind(m_topTrainingBtn, ui.m_sShortBtnClick, Click_TopTrainingBtn);
+        Bind(m_topStatsBtn, ui.m_sShortBtnClick, Click_TopStatsBtn);
+        ui.Set_BackWindow(UiBackWindow.Hero, () => IsOpen, Click_ExitBtn);
+    }
+
+    /// <summary>Binds a button: locked while the handler runs, with its sound first.</summary>
+    internal void Bind(Button? button, string? sound, Action work, bool keepInteractable = false)
+    {
+        if (button == null) return;
+        m_subscriptions.Add(button.OnClick.Subscribe(_ =>
+        {
+            if (!keepInteractable) button.Interactable = false;
+            try
+            {
+                if (sound != null) Ui_Manager.PlaySound(sound, this);
+                work();
+            }
+            finally { button.Interactable = true; }
+        }));
+    }
+
+    // ---------------- opening ----------------
+
+    private void Open_Screen()
+    {
+        AudioManager.Instance.Ui_Start();
+        if (m_heroBackScale != null) Ui_Manager.Instance.Appear_ScaleBack(m_heroBackScale.Transform);
+        m_heroControl?.GameObject.SetActive(true);
+        m_heroBackBtn?.GameObject.SetActive(true);
+        Ui_TopManager.Existing?.Update_PlayerNameActive(false);
+    }
+
+    /// <summary>The hero button: the screen on the hero tab.</summary>
+    public void Open_HeroTab()
+    {
+        Open_Screen();
+        Click_TopHeroBtn();
+        m_heroInfoControl?.Update_RectScroll();
+        Refresh_SelectedBattlePower();
+    }
+
+    /// <summary>The inventory button: the screen on the item tab; its new marks go when the screen is left.</summary>
+    public void Open_ItemTab()
+    {
+        m_removeNew = true;
+        Open_Screen();
+        Click_TopInventoryBtn();
+        m_heroInfoControl?.Update_RectScroll();
+        m_orderInventory?.Invoke();
+        Update_InventoryNew(false);
+        Refresh_SelectedBattlePower();
+    }
+
+    private void TopInventory_Pressed()
+    {
+        if (m_inventoryPage != null && m_inventoryPage.ActiveSelf) return;
+        Click_TopInventoryBtn();
+        Update_InventoryNew(false);
+        m_orderInventory?.Invoke();
+    }
+
+    private void Refresh_SelectedBattlePower()
+    {
+        var hero = SelectedHero();
+        if (hero != null) m_heroInfoControl?.Update_BattlePower(hero);
+    }
+
+    /// <summary>The selected hero of the roster, or null when none is selected.</summary>
+    public Hero? SelectedHero()
+    {
+        var heroes = HeroManager.Instance.m_heros;
+        return m_selectHero >= 0 && m_selectHero < heroes.Length ? heroes[m_selectHero] : null;
+    }
+
+    // ---------------- tabs ----------------
+
+    private (Button? button, Text? caption)[] Tabs() => new[]
+    {
+        (m_topHeroListBtn, m_topHeroListText), (m_topInventoryBtn, m_topInventoryText),
+        (m_topTrainingBtn, m_topTrainingText), (m_topStatsBtn, m_topStateText),
+    };
+
+    private void Select_Tab(HeroTopList tab)
+    {
+        var tabs = Tabs();
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            bool chosen = i == (int)tab;
+            if (tabs[i].caption != null) tabs[i].caption!.Color = chosen ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
+            tabs[i].button?.Transform.Find("SelectImg")?.GameObject.SetActive(chosen);
+        }
+        m_listKind = tab;
+    }
+
+    /// <summary>Shows the page of the tab and hides the other three.</summary>
+    private void Show_Page(HeroTopList tab)
+    {
+        if (tab != HeroTopList.Hero) m_heroListControl?.Update_ActiveControl(false);
+        if (tab != HeroTopList.Item) Set_InventoryPageActive(false);
+        if (tab != HeroTopList.Training) m_trainingControl?.GameObject.SetActive(false);
+        if (tab != HeroTopList.Stats) m_heroSkillControl?.Update_Active(false);
+        switch (tab)
+        {
+            case HeroTopList.Hero: m_heroListControl?.Update_ActiveControl(true); break;
+            case HeroTopList.Item: Set_InventoryPageActive(true); break;
+            case HeroTopList.Training: m_trainingControl?.GameObject.SetActive(true); break;
+            case HeroTopList.Stats: m_heroSkillControl?.Update_Active(true); break;
+        }
+    }
+
+    /// <summary>Shows or hides the item tab's page (the inventory grid lives under it).</summary>
+    public void Set_InventoryPageActive(bool active)
+    {
+        m_inventoryPage?.SetActive(active);
+        m_inventoryControl?.GameObject.SetActive(active);
+    }
+
+    public void Click_HeroListBtn()
+    {
+        Select_Tab(HeroTopList.Hero);
+        Show_Page(HeroTopList.Hero);
+        m_heroListControl?.Check_HeroType(HeroType.All);
+    }
+
+    public void Click_InventoryBtn()
+    {
+        Select_Tab(HeroTopList.Item);
+        Show_Page(HeroTopList.Item);
+    }
+
+    public void Click_TrainingBtn()
+    {
+        Select_Tab(HeroTopList.Training);
+        Show_Page(HeroTopList.Training);
+        m_trainingView?.Invoke();
+    }
+
+    public void Click_StatsBtn()
+    {
+        Select_Tab(HeroTopList.Stats);
+        Show_Page(HeroTopList.Stats);
+    }
+
+    private void Close_StatsPopupAtDepth4()
+    {
+        if (m_uiDepth == HeroUiDepth.Depth_HeroStats) m_heroStats?.Update_Active(false);
+    }
+
+    public void Click_TopHeroBtn()
+    {
+        Click_HeroListBtn();
+        m_wearItemControl?.Reset_SelectImage();
+        m_closeItemPanels?.Invoke();
+        Close_StatsPopupAtDepth4();
+        m_uiDepth = HeroUiDepth.Depth_HeroBase;
+        if (m_selectHero != Define.EMPTY)
+        {
+            HeroInventoryManager.Instance.Find_HeroListSlot(m_selectHero)?.Update_SelectImageActive(true);
+            if (Owned(m_selectHero)) HeroInventoryManager.Instance.Find_HeroSwipeSlot(m_selectHero)?.Update_SelectImageActive(true);
+        }
+        m_AutoSellControl?.GameObject.SetActive(false);
+    }
+
+    public void Click_TopInventoryBtn()
+    {
+        Click_InventoryBtn();
+        Close_StatsPopupAtDepth4();
+        m_uiDepth = HeroUiDepth.Depth_HeroBase;
+        m_AutoSellControl?.GameObject.SetActive(false);
+        if (m_selectHero != Define.EMPTY && Owned(m_selectHero))
+            HeroInventoryManager.Instance.Find_HeroSwipeSlot(m_selectHero)?.Update_SelectImageActive(true);
+    }
+
+    public void Click_TopTrainingBtn()
+    {
+        Click_TrainingBtn();
+        m_wearItemControl?.Reset_SelectImage();
+        m_closeItemPanels?.Invoke();
+        Close_StatsPopupAtDepth4();
+        m_uiDepth = HeroUiDepth.Depth_HeroBase;
+        m_AutoSellControl?.GameObject.SetActive(false);
+    }
+
+    public void Click_TopStatsBtn()
+    {
+        Click_StatsBtn();
+        m_wearItemControl?.Reset_SelectImage();
+        m_closeItemPanels?.Invoke();
+        m_uiDepth = HeroUiDepth.Depth_HeroBase;
+        m_AutoSellControl?.GameObject.SetActive(false);
+    }
+
+    internal static bool Owned(int hero)
+    {
+        var have = GoodsSingleton.Instance.m_haveHero;
+        return hero >= 0 && hero < have.Length && have[hero];
+    }
+
+    // ---------------- back action ----------------
+
+    /// <summary>The back action: closes the first popup over the screen, else unwinds one depth; at depth 1 leaves.</summary>
+    public void Click_ExitBtn()
+    {
+        if (Close_ShopPopup()) return;
+        if (Shown(m_AutoSellControl)) { m_AutoSellControl!.GameObject.SetActive(false); return; }
+        if (m_sellMode != null && m_sellMode()) { m_cancelSell?.Invoke(); return; }
+        if (m_heroStats != null && m_heroStats.GameObject.ActiveSelf)
+        {
+            m_heroStats.Update_Active(false);
+            m_uiDepth = HeroUiDepth.Depth_HeroBase;
+            return;
+        }
+
+        switch (m_uiDepth)
+        {
+            case HeroUiDepth.Depth_HeroBase:
+                Leave();
+                break;
+            case HeroUiDepth.Depth_ShowItemStats:
+                m_closeItemPanels?.Invoke();
+                m_wearItemControl?.Reset_SelectImage();
+                m_uiDepth = HeroUiDepth.Depth_HeroBase;
+                break;
+            case HeroUiDepth.Depth_ShowItemStatsUp:
+                m_closeItemStatsUp?.Invoke();
+                m_uiDepth = HeroUiDepth.Depth_ShowItemStats;
+                break;
+            case HeroUiDepth.Depth_HeroStats:
+                m_heroStats?.Update_Active(false);
+                m_uiDepth = HeroUiDepth.Depth_HeroBase;
+                break;
+            case HeroUiDepth.Depth_ItemEnchant:
+                m_closeEnchant?.Invoke();
+                m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;
+                break;
+            case HeroUiDepth.Depth_ItemGradeUp:
+                m_closeGradeUp?.Invoke();
+                m_uiDepth = HeroUiDepth.Depth_ShowItemStats;
+                break;
+        }
+    }
+
+    private static bool Shown(Behaviour? b) => b != null && GameObject.IsAlive(b.GameObject) && b.GameObject.ActiveSelf;
+
+    /// <summary>The rebirth window and the shop's popups stand over the screen; the first one open is closed.</summary>
+    private static bool Close_ShopPopup()
+    {
+        var shop = Ui_ShopManager.Existing;
+        if (shop == null) return false;
+        if (Shown(shop.m_reviveControl)) { shop.m_reviveControl!.Update_Active(false); return true; }
+        if (Shown(shop.m_goldPurchaseControl)) { shop.m_goldPurchaseControl!.Update_Active(false); AudioManager.Instance.Ui_Exit(); return true; }
+        if (Shown(shop.m_heroPurchaseControl)) { shop.m_heroPurchaseControl!.GameObject.SetActive(false); return true; }
+        if (Shown(shop.m_simpleEaseShopControl)) { shop.m_simpleEaseShopControl!.Update_Active(false); return true; }
+        if (Shown(shop.m_shopControl)) { shop.m_shopControl!.Update_ActiveFalse(); return true; }
+        return false;
+    }
+
+    /// <summary>Leaves the screen: volume back, new marks cleared when asked, back to the battle, queued training sent.</summary>
+    private void Leave()
+    {
+        AudioManager.Instance.Ui_Exit();
+        m_wearItemControl?.Hide_SelectedMark();
+        if (m_removeNew)
+        {
+            m_clearNewItems?.Invoke();
+            m_removeNew = false;
+        }
+        Ui_TopManager.Existing?.Update_PlayerNameActive(true);
+        if (m_heroBackScale != null) Ui_Manager.Instance.Hide_ScaleBack(m_heroBackScale.Transform);
+        m_heroControl?.GameObject.SetActive(false);
+        m_heroBackBtn?.GameObject.SetActive(false);
+        m_uiDepth = HeroUiDepth.Depth_Battle;
+        if (GoodsSingleton.Instance.m_reviewReady) m_openReview?.Invoke();
+        GameSparksManager.Instance.GS_HeroTraining();
+    }
+
+    // ---------------- inventory badge ----------------
 
     public void Update_InventoryCount()
     {
         m_inventoryCountUpdates++;
         var inventory = InventoryManager.Instance;
+        int count = inventory.m_itemCount.Value;
+        int capacity = inventory.m_maxItemCount.Value;
+        bool full = count != 0 && (float)count / capacity >= 0.9f;
         if (m_inventoryCountText != null)
-            m_inventoryCountText.Value = "[" + inventory.m_itemCount.Value + "/" + inventory.m_maxItemCount.Value + "]";
+        {
+            m_inventoryCountText.Value = "[" + count + "/" + capacity + "]";
+            m_inventoryCountText.Color = full ? m_fullColor : m_notFullColor;
+        }
+        if (m_InventoryImg != null) m_InventoryImg.Color = full ? new Color(1f, 0.7f, 0.7f, 1f) : Color.White;
     }
-}
 
-/// <summary>The hero info panel. Small for now: the automatic-equip wait mark and the battle power redraw.</summary>
-public class Ui_HeroInfoControl : Behaviour
-{
-    public GameObject? m_autoWearWait;
+    public void Update_InventoryNew(bool active)
+    {
+        m_InvenoryNew?.SetActive(active && m_uiDepth == HeroUiDepth.Depth_Battle);
+    }
 
-    public virtual void Update_BattlePower(Hero _hero) { }
-}
+    public void Update_InventoryScale()
+    {
+        if (m_InventoryBtn == null) return;
+        StartRoutine(InventoryScale(m_InventoryBtn.Transform));
+    }
 
-/// <summary>The eight equipment cells of the selected hero.</summary>
-public class Ui_WearItemsControl : Behaviour
-{
-    public WearItemSlot?[] m_wearItemSlots = new WearItemSlot?[(int)ItemParts.Length];
-}
+    private IEnumerator InventoryScale(Transform button)
+    {
+        m_inventoryScale = true;
+        float speed = GoodsSingleton.Instance.m_speedValue;
+        yield return new WaitSeconds(0.4f * speed);
+        button.LocalScale = Vector3.One;
+        StartRoutine(VelloUITweenScript.TweenRectTransform.LocalScale(button, new Vector3(1.3f), 0.5f, CurveManager.Instance.m_inventoryScaleCurve));
+        yield return new WaitSeconds(0.5f * speed);
+        button.LocalScale = Vector3.One;
+        m_inventoryScale = false;
+        yield return null;
+    }
 
-/// <summary>The deck editor.</summary>
-public class Ui_DeckManager : Singleton<Ui_DeckManager>
-{
-    public Behaviour? m_deckControl;
+    // ---------------- grade-up flash ----------------
+
+    public void Update_GradeWhiteActive(bool active)
+    {
+        if (m_heroGradeUpWhite == null) return;
+        if (!active)
+        {
+            m_heroGradeUpWhite.GameObject.SetActive(false);
+            return;
+        }
+        Ui_Manager.PlaySound(Ui_Manager.Instance.m_sHeroGradeUp, this);
+        m_heroGradeUpWhite.GameObject.SetActive(true);
+        StartRoutine(Wait_GradeWhite(m_heroGradeUpWhite));
+    }
+
+    private IEnumerator Wait_GradeWhite(Image white)
+    {
+        var curves = CurveManager.Instance;
+        float speed = GoodsSingleton.Instance.m_speedValue;
+        white.Color = new Color(1f, 1f, 1f, 0f);
+        StartRoutine(VelloUITweenScript.TweenMaterial.TweenImageAlpha(white, 1f, 0.15f, curves.m_heroGradeWhiteAlphaUp));
+        yield return new WaitSeconds(0.2f * speed);
+        StartRoutine(VelloUITweenScript.TweenMaterial.TweenImageAlpha(white, 0f, 1f, curves.m_heroGradeWhiteAlphaDown));
+        yield return new WaitSeconds(1.12f * speed);
+        white.Color = new Color(1f, 1f, 1f, 0f);
+        white.GameObject.SetActive(false);
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var s in m_subscriptions) s.Dispose();
+        m_subscriptions.Clear();
+    }
 }

@@ -3,13 +3,25 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The item info panel. Small for now: the shown item, its preview cell, and the wear and take-off steps reduced to
-/// their effect on the model (the hero's part and the item's wearer fields).
+/// The item info panel. Small for now: the shown item, its preview cell and stat lines, and the wear and take-off
+/// steps reduced to their effect on the model (the hero's part and the item's wearer fields).
 /// </summary>
 public class Ui_ItemInfoControl : Behaviour
 {
     public Item? m_selectItem;
     public DummyItemSlot? m_itemSlot;
+    public Ui_ItemStats? m_itemStats;
+
+    public void ActiveControl(bool _active) => GameObject.SetActive(_active);
+
+    /// <summary>Fills the panel with the owned item of the UID.</summary>
+    public void Update_ItemInfomation(long _uid)
+    {
+        if (!InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item)) return;
+        m_selectItem = item;
+        m_itemSlot?.Update_DummySlot(item, false);
+        m_itemStats?.Update_Stats(item);
+    }
 
     public void WearItem(int heroIndex, int parts, long itemUID, float statsMessageDelayTimer) =>
         Apply_Wear(heroIndex, parts, itemUID, statsMessageDelayTimer);

@@ -9,7 +9,7 @@ namespace Game;
 /// Frame from the top: HUD (0-236), captions and ticker, drop tray and speed button, battlefield, room for the battle
 /// portraits and the menu (936-1280).
 /// </summary>
-public static class StageUiBuilder
+public static partial class StageUiBuilder
 {
     public const float HudHeight = 236f;
     public const float BottomTop = 936f;
@@ -33,6 +33,9 @@ public static class StageUiBuilder
         BuildBottom(root);
         var tray = BuildTray(root);
         BuildSpeedButton(root, ui);
+        ShopUiBuilder.Build(root, ui);
+        BuildSideMenu(root, ui);
+        BuildHeroScreen(root, ui);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;
@@ -52,6 +55,7 @@ public static class StageUiBuilder
         BuildNoticeStack(root);
 
         BuildTouch(canvas, root);
+        BuildPowerSaving(root);
         return ui;
     }
 
@@ -261,6 +265,17 @@ public static class StageUiBuilder
         b.GameObject.Rect().TopLeft(720 - 12 - 80, HudHeight + 140, 80, 80);
         ui.m_speedBtn = b;
         ui.m_speedImage = (Image)b.TargetGraphic!;
+    }
+
+    // ---------------- hero screen ----------------
+
+    /// <summary>The hero screen over the battle (its buttons in the menu row) and the stat-change panels over it.</summary>
+    static void BuildHeroScreen(Transform root, Ui_Manager ui)
+    {
+        var heroes = HeroScreenBuilder.Build(root, root.Find("BottomBack/MenuArea"));
+        ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
+        var stats = StatsMessageBuilder.Build(root);
+        ui.Set_InitStep(UiInitStep.StatsMessage, stats.Init);
     }
 
     // ---------------- toasts ----------------

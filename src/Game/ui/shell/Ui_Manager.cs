@@ -39,6 +39,8 @@ public class Ui_Manager : Singleton<Ui_Manager>
     public Ui_AppUpdate? m_appUpdateControl;
     public Ui_GameExitControl? m_gameExitControl;
     public Ui_InspectionControl? m_inspectionControl;
+    public Ui_ReviewCheck? m_reviewCheck;
+    public Ui_ReviewYes? m_reviewYes;
 
     public bool m_bInit;
 
