@@ -16,9 +16,6 @@ public sealed class ServerSettings
     public string MaintenanceTitle { get; set; } = "";
     public string MaintenanceContent { get; set; } = "";
 
-    /// <summary>The key the local sign-in signs its one-time authorisation codes with.</summary>
-    public string AuthorizationCodeKey { get; set; } = "idlerpg-local-signin";
-
     /// <summary>The key the sandbox store signs its receipts with (HMAC-SHA256); a receipt under any other key is refused.</summary>
     public string StoreReceiptKey { get; set; } = "idlerpg-sandbox-store";
 

@@ -12,11 +12,10 @@ namespace Game.Tests.Battle;
 /// </summary>
 internal sealed class StageHost : IDisposable
 {
-    const string Key = "stage-scenario-key";
     readonly string _dataDir;
     readonly bool _ownsData;
 
-    /// <param name="dataDir">a data folder to keep (a relaunch on the same saves and server); a fresh temporary one when null</param>
+    /// <param name="dataDir">a data folder to keep (a relaunch on the same saves, server and account); a fresh temporary one when null</param>
     /// <param name="transport">wraps the in-process server's entry point, for tests that hold or drop requests</param>
     /// <param name="beforeScene">runs once the engine stands, before the stage scene is built</param>
     public StageHost(int seed = 11, bool server = false, string? dataDir = null, Func<Func<string, string>, IBackendTransport>? transport = null, Action? beforeScene = null)
@@ -69,15 +68,25 @@ internal sealed class StageHost : IDisposable
 
     void Connect(Func<Func<string, string>, IBackendTransport>? transport)
     {
-        Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db"), AuthorizationCodeKey = Key },
-            tables: GameTables.Load(TableHost.AssetsRoot), seed: 3);
+        Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db") },
+            new GameTimeClock(), GameTables.Load(TableHost.AssetsRoot), seed: 3);
         var client = new BackendClient(transport?.Invoke(Server.Handle) ?? new InProcessTransport(Server.Handle, immediate: true));
         GameSparksManager.Instance.m_client = client;
         bool done = false, ok = false;
-        var code = AuthorizationCode.Issue("stage-account", "stage@example.com", Key, DateTime.UtcNow);
+        var code = Account().Code(DateTime.UtcNow);
         client.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "stage@example.com" }, r => { done = true; ok = !r.HasErrors; });
         WaitReal(() => done, "connect");
         if (!ok || !client.IsAuthenticated) throw new InvalidOperationException("the in-process server refused the sign-in");
+    }
+
+    /// <summary>The account this data folder signs in with: issued by the server at the first launch, kept for the next.</summary>
+    IssuedAccount Account()
+    {
+        var file = Path.Combine(_dataDir, "stage-account.json");
+        if (File.Exists(file) && System.Text.Json.JsonSerializer.Deserialize<IssuedAccount>(File.ReadAllText(file)) is { } kept) return kept;
+        var issued = IssuedAccount.FromReply(Server!.Handle(IssuedAccount.RegisterRequest))!;
+        File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(issued));
+        return issued;
     }
 
     /// <summary>Steps frames until the condition holds; replies come from a worker thread, so real time passes too.</summary>
