@@ -41,6 +41,7 @@ GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
 HeroDemo.Register(runtime);
+SideWindowDemo.Register(runtime);
 ArtGallery.Register(runtime);
 ItemCellsDemo.Register(runtime);
 StageQuickStart.Register(runtime);
