@@ -12,6 +12,8 @@ public sealed record DesktopHostOptions
     /// <summary>Stop after this many frames.</summary>
     public int? Frames { get; init; }
     public string Title { get; init; } = "IdleRpg";
+    /// <summary>Show the draw calls and textures of each frame in the corner.</summary>
+    public bool DrawStats { get; init; }
 }
 
 /// <summary>
@@ -62,6 +64,9 @@ public sealed class DesktopHost : Game
 
     /// <summary>Raised once the window, fonts, sound and device services are ready: load the first scene here.</summary>
     public event Action? Ready;
+
+    /// <summary>Raised after each frame's picture is drawn, with its draw calls and the textures they used.</summary>
+    public event Action<int, int>? Rendered;
 
     public long FramesRun { get; private set; }
     public bool ScreenshotSaved { get; private set; }
@@ -184,6 +189,10 @@ public sealed class DesktopHost : Game
         var c = _list.ClearColor;
         gd.Clear(new Microsoft.Xna.Framework.Color(c.R, c.G, c.B, 1f));
         _renderer!.Render(_list, _fonts);
+        int calls = _renderer.DrawCalls, textures = _renderer.TexturesUsed;
+        Rendered?.Invoke(calls, textures);
+        if (_options.DrawStats && _fonts != null)
+            _renderer.DrawOverlay(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"draws {calls}  textures {textures}"), _fonts);
         gd.SetRenderTarget(null);
         gd.Clear(Microsoft.Xna.Framework.Color.Black);
         var pb = gd.PresentationParameters;

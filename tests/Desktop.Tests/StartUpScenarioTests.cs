@@ -316,6 +316,45 @@ public class StartUpScenarioTests
         }
     }
 
+    [Fact]
+    public void After_the_server_database_is_lost_the_local_saves_are_kept()
+    {
+        var dir = NewDataDir();
+        try
+        {
+            using (var first = new Launch(dir))
+            {
+                first.WaitFor(() => first.Shown("CreateIDBack"), "the nickname dialog");
+                first.TypeName("용사02");
+                first.WaitFor(() => first.Scene == StageScene.Name, "the stage scene");
+            }
+            // The device is ahead of the server on something only it keeps.
+            var saves = new SaveStore(Path.Combine(dir, "saves"));
+            saves.Save(LocalSaveManager.WantedLevelKey, 7);
+            saves.Flush();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            var db = Path.Combine(dir, GameServices.DatabaseFile);
+            File.WriteAllBytes(db, File.ReadAllBytes(db)[..1000]);
+
+            using (var broken = new Launch(dir))
+            {
+                broken.Host.ThrowOnError = false;
+                broken.WaitFor(() => broken.Shown("StartUpErrorBack"), "the start-up error");
+            }
+            Game.StartUpProblem.Server = null;
+
+            using var fresh = new Launch(dir);
+            fresh.WaitFor(() => fresh.Shown("CreateIDBack"), "the nickname dialog of the new account");
+            Assert.Equal(7, WantedManager.Instance.m_level);
+            Assert.Equal(7, new SaveStore(Path.Combine(dir, "saves")).Load(LocalSaveManager.WantedLevelKey, 0));
+        }
+        finally
+        {
+            Game.StartUpProblem.Server = null;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     sealed class CountingTransport(Func<string, string> server, Action counted) : IBackendTransport
     {
         public Task<string> SendAsync(string requestJson, CancellationToken cancellationToken = default)

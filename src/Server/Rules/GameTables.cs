@@ -21,6 +21,8 @@ public sealed class GameTables
     public RewardTables Rewards { get; private init; } = RewardTables.None;
     /// <summary>What a stage can pay and what levels cost: the bounds of the local delta. Null (tests) leaves the delta unbounded.</summary>
     public Economy? Economy { get; private init; }
+    /// <summary>The shop's offers with their prices, grants and limits (ShopProductData).</summary>
+    public ShopTable? Shop { get; private init; }
 
     public static GameTables None { get; } = new();
 
@@ -66,6 +68,7 @@ public sealed class GameTables
             Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
                 TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
             Rewards = RewardTables.Load(dir),
         };
     }

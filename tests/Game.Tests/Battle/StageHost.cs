@@ -32,7 +32,10 @@ internal sealed class StageHost : IDisposable
     public int Stage => Play.m_stageNumber.Value;
 
     /// <summary>Boss tickets on the server's side, where a real account gets them from purchases and mail.</summary>
-    public void GiveBossTickets(int count)
+    public void GiveBossTickets(int count) => EditPlayer(p => p.BossTicket = count);
+
+    /// <summary>Changes the signed-in player's record on the server directly.</summary>
+    public void EditPlayer(Action<Server.Storage.PlayerRecord> edit)
     {
         var db = new Server.Storage.Database(Path.Combine(_dataDir, "server.db"));
         using var c = db.Open();
@@ -43,9 +46,17 @@ internal sealed class StageHost : IDisposable
         var id = (long)cmd.ExecuteScalar()!;
         var store = new Server.Storage.PlayerStore(c, tx, id);
         var p = store.Load();
-        p.BossTicket = count;
+        edit(p);
         store.Save(p);
         tx.Commit();
+    }
+
+    /// <summary>The signed-in player's record as the server keeps it.</summary>
+    public Server.Storage.PlayerRecord ReadPlayer()
+    {
+        Server.Storage.PlayerRecord? read = null;
+        EditPlayer(p => read = p);
+        return read!;
     }
 
     void Connect()

@@ -33,6 +33,7 @@ public static partial class StageUiBuilder
         BuildBottom(root);
         var tray = BuildTray(root);
         BuildSpeedButton(root, ui);
+        ShopUiBuilder.Build(root, ui);
         BuildSideMenu(root, ui);
         BuildHeroScreen(root, ui);
         var wait = BuildWaitOverlay(root);
