@@ -25,6 +25,7 @@ var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", dbPat
     _ => Interlocked.Increment(ref logLines));
 await app.StartAsync();
 var address = new Uri(app.Urls.First());
+var eventKeys = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<BackendServer>(app.Services).EventKeys;
 Console.WriteLine($"target {address}, {requests} requests, {clients} clients, at most {seconds} s, seed {seed}");
 
 using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
@@ -67,7 +68,7 @@ int serverErrors = 0, fiveXx = 0, stateChanges = 0, next = -1;
 var clock = Stopwatch.StartNew();
 await Task.WhenAll(players.Select((p, w) => Task.Run(async () =>
 {
-    var mix = new FuzzMix(seed * 1000 + w);
+    var mix = new FuzzMix(seed * 1000 + w, eventKeys);
     var before = FuzzMix.StateDigest(dbPath, p.Account);
     while (true)
     {
