@@ -36,6 +36,8 @@ public static partial class StageUiBuilder
         ShopUiBuilder.Build(root, ui);
         BuildSideMenu(root, ui);
         BuildHeroScreen(root, ui);
+        // Dialogs come after every HUD part, so that none draws over them or takes their taps.
+        Ui_TopManager.Instance.m_nameControl = BuildNameControlPlace(root);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;
@@ -125,8 +127,6 @@ public static partial class StageUiBuilder
         top.m_speedContentBack = bubbles[3]; top.m_autoBoxContentBack = bubbles[4]; top.m_autoSellContentBack = bubbles[5];
         top.m_dailyRubyEndDateText = bubbleTexts[0]; top.m_dailyTopazEndDateText = bubbleTexts[1]; top.m_dailyBossEndDateText = bubbleTexts[2];
         top.m_speedEndDateText = bubbleTexts[3]; top.m_autoBoxEndDateText = bubbleTexts[4]; top.m_autoSellEndDateText = bubbleTexts[5];
-
-        top.m_nameControl = BuildNameControlPlace(root);
 
         // Captions sit just under the bar, centred so that their pulse grows from the middle.
         top.m_stageText = UiStyle.Label("StageText", root, "", 34, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true);
