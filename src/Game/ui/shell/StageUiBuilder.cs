@@ -133,6 +133,9 @@ public static partial class StageUiBuilder
         top.m_stageText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -(HudHeight + 28)), new Vector2(600, 44), new Vector2(0.5f, 0.5f));
         top.m_bestStageText = UiStyle.Label("BestStageText", root, "", 24, TextAnchor.MiddleCenter, UiStyle.SubTextColor);
         top.m_bestStageText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -(HudHeight + 66)), new Vector2(600, 30), new Vector2(0.5f, 0.5f));
+        // They sit over the sky and its white clouds: a dark ring keeps both readable.
+        top.m_stageText.OutlineColor = UiStyle.CaptionOutline;
+        top.m_bestStageText.OutlineColor = UiStyle.CaptionOutline;
     }
 
     static (RectTransform box, Button content, Button buy, Text amount) BuildCurrency(Transform hud, string name, string icon, float x, float y)
