@@ -12,6 +12,7 @@ public static class DebugScenes
         StageDemo.Register(runtime);
         ShopDemo.Register(runtime);
         HeroDemo.Register(runtime);
+        SideWindowDemo.Register(runtime);
         ArtGallery.Register(runtime);
         ItemCellsDemo.Register(runtime);
         StageQuickStart.Register(runtime);

@@ -272,11 +272,21 @@ public static partial class StageUiBuilder
 
     // ---------------- hero screen ----------------
 
-    /// <summary>The hero screen over the battle (its buttons in the menu row) and the stat-change panels over it.</summary>
+    /// <summary>The battle portraits, the hero screen over the battle (its buttons in the menu row) and the stat-change panels over it.</summary>
     static void BuildHeroScreen(Transform root, Ui_Manager ui)
     {
-        var heroes = HeroScreenBuilder.Build(root, root.Find("BottomBack/MenuArea"));
+        var area = root.Find("BottomBack/HeroImageArea");
+        if (area != null)
+        {
+            var row = PortraitRowBuilder.Build(area);
+            ui.m_heroImageControl = row;
+            ui.Set_InitStep(UiInitStep.HeroImage, row.Init);
+        }
+        var menu = root.Find("BottomBack/MenuArea");
+        var heroes = HeroScreenBuilder.Build(root, menu);
         ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
+        var deck = DeckEditorBuilder.Build(root, menu);
+        ui.Set_InitStep(UiInitStep.Deck, deck.Init);
         var stats = StatsMessageBuilder.Build(root);
         ui.Set_InitStep(UiInitStep.StatsMessage, stats.Init);
     }
