@@ -21,6 +21,9 @@ public sealed class GameTables
     /// <summary>What a stage can pay and what levels cost: the bounds of the local delta. Null (tests) leaves the delta unbounded.</summary>
     public Economy? Economy { get; private init; }
 
+    /// <summary>Growth, enchant and extraction rows that price and roll the item operations.</summary>
+    public ItemTables? Items { get; private init; }
+
     public static GameTables None { get; } = new();
 
     public StageRow? StageRow(int stage)
@@ -65,6 +68,8 @@ public sealed class GameTables
             Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
                 TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
+            Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
+                TableFile.Read(dir, "EnchantRemoveData")),
         };
     }
 

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Server.Storage;
 
 /// <summary>One player's rows, read and written inside the event's transaction. Parameterised queries only.</summary>
-public sealed class PlayerStore
+public sealed partial class PlayerStore
 {
     readonly SqliteConnection _c;
     readonly SqliteTransaction _tx;
