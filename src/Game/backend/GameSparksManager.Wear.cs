@@ -35,4 +35,55 @@ public partial class GameSparksManager
             m_gamesparksWaitList.Remove(gamesparksType.Item_Wear);
         }
     }
+
+    /// <summary>Puts one item on a part (swapping out what it wears) once the gate is free, and saves the hero's set.</summary>
+    public IEnumerator Coroutine_WearItem(int heroIndex, long uid, ItemParts parts)
+    {
+        while (m_gamesparksWaitList.Count > 0) yield return WaitEndOfFrame.Instance;
+        m_gamesparksWaitList.Add(gamesparksType.Item_Wear);
+        try
+        {
+            var inventory = InventoryManager.Instance;
+            var hero = HeroManager.Instance.m_heros[heroIndex];
+            var info = Ui_HeroManager.Existing?.m_itemInfoControl;
+            int p = (int)parts;
+            if (hero.m_wearItems[p] != Define.EMPTY_ITEM)
+            {
+                if (info != null) info.TakeOffItem(heroIndex, p, true); else Ui_ItemInfoControl.Apply_TakeOff(heroIndex, p, true);
+                if (info != null) info.WearItem(heroIndex, p, uid, 0); else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uid, 0);
+            }
+            else
+            {
+                if (info != null) info.WearItem(heroIndex, p, uid, 0); else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uid, 0);
+                inventory.m_itemCount.Value -= 1;
+            }
+            if (inventory.m_autoWearCount > 0) inventory.m_autoWearCount -= 1;
+            if (inventory.m_autoWearCount == 0 && SceneManager.ActiveSceneName == StageSceneName)
+                Ui_StatsMessageManager.Existing?.Update_AloneStateContent(0);
+            LocalSaveManager.Instance.Save_WearItem(heroIndex);
+        }
+        finally
+        {
+            m_gamesparksWaitList.Remove(gamesparksType.Item_Wear);
+        }
+    }
+
+    /// <summary>Takes the item off a part once the gate is free, and saves the hero's set.</summary>
+    public IEnumerator Coroutine_TakeOffItem(int heroIndex, long uid, ItemParts parts)
+    {
+        while (m_gamesparksWaitList.Count > 0) yield return WaitEndOfFrame.Instance;
+        m_gamesparksWaitList.Add(gamesparksType.Item_TakeOff);
+        try
+        {
+            var info = Ui_HeroManager.Existing?.m_itemInfoControl;
+            if (info != null) info.TakeOffItem(heroIndex, (int)parts, false); else Ui_ItemInfoControl.Apply_TakeOff(heroIndex, (int)parts, false);
+            InventoryManager.Instance.m_itemCount.Value += 1;
+            if (SceneManager.ActiveSceneName == StageSceneName) Ui_StatsMessageManager.Existing?.Update_AloneStateContent(0);
+            LocalSaveManager.Instance.Save_WearItem(heroIndex);
+        }
+        finally
+        {
+            m_gamesparksWaitList.Remove(gamesparksType.Item_TakeOff);
+        }
+    }
 }

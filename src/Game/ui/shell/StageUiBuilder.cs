@@ -270,7 +270,12 @@ public static class StageUiBuilder
     static void BuildHeroScreen(Transform root, Ui_Manager ui)
     {
         var heroes = HeroScreenBuilder.Build(root, root.Find("BottomBack/MenuArea"));
-        ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
+        var inventory = InventoryTabBuilder.Build(root, heroes);
+        ui.Set_InitStep(UiInitStep.Hero, () =>
+        {
+            heroes.Init();
+            InventoryTabBuilder.Init(inventory);
+        });
         var stats = StatsMessageBuilder.Build(root);
         ui.Set_InitStep(UiInitStep.StatsMessage, stats.Init);
     }
