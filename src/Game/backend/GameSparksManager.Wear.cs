@@ -24,8 +24,8 @@ public partial class GameSparksManager
                 if (inventory.m_autoWearCount > 0) inventory.m_autoWearCount -= 1;
                 // A swap leaves the unworn count as it is; wearing into an empty part takes one item off the shelf.
                 bool swap = hero.m_wearItems[p] != Define.EMPTY_ITEM;
-                if (swap) Ui_ItemInfoControl.Apply_TakeOff(heroIndex, p, true);
-                Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uidArr[p], 0f);
+                if (swap) Ui_ItemInfoControl.TakeOff_Local(heroIndex, p, true);
+                Ui_ItemInfoControl.Wear_Local(heroIndex, p, uidArr[p], 0f);
                 if (!swap) inventory.m_itemCount.Value -= 1;
             }
             LocalSaveManager.Instance.Save_WearItem(heroIndex);
@@ -45,18 +45,11 @@ public partial class GameSparksManager
         {
             var inventory = InventoryManager.Instance;
             var hero = HeroManager.Instance.m_heros[heroIndex];
-            var info = Ui_HeroManager.Existing?.m_itemInfoControl;
             int p = (int)parts;
-            if (hero.m_wearItems[p] != Define.EMPTY_ITEM)
-            {
-                if (info != null) info.TakeOffItem(heroIndex, p, true); else Ui_ItemInfoControl.Apply_TakeOff(heroIndex, p, true);
-                if (info != null) info.WearItem(heroIndex, p, uid, 0); else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uid, 0);
-            }
-            else
-            {
-                if (info != null) info.WearItem(heroIndex, p, uid, 0); else Ui_ItemInfoControl.Apply_Wear(heroIndex, p, uid, 0);
-                inventory.m_itemCount.Value -= 1;
-            }
+            bool swap = hero.m_wearItems[p] != Define.EMPTY_ITEM;
+            if (swap) Ui_ItemInfoControl.TakeOff_Local(heroIndex, p, true);
+            Ui_ItemInfoControl.Wear_Local(heroIndex, p, uid, 0);
+            if (!swap) inventory.m_itemCount.Value -= 1;
             if (inventory.m_autoWearCount > 0) inventory.m_autoWearCount -= 1;
             if (inventory.m_autoWearCount == 0 && SceneManager.ActiveSceneName == StageSceneName)
                 Ui_StatsMessageManager.Existing?.Update_AloneStateContent(0);
@@ -75,8 +68,7 @@ public partial class GameSparksManager
         m_gamesparksWaitList.Add(gamesparksType.Item_TakeOff);
         try
         {
-            var info = Ui_HeroManager.Existing?.m_itemInfoControl;
-            if (info != null) info.TakeOffItem(heroIndex, (int)parts, false); else Ui_ItemInfoControl.Apply_TakeOff(heroIndex, (int)parts, false);
+            Ui_ItemInfoControl.TakeOff_Local(heroIndex, (int)parts, false);
             InventoryManager.Instance.m_itemCount.Value += 1;
             if (SceneManager.ActiveSceneName == StageSceneName) Ui_StatsMessageManager.Existing?.Update_AloneStateContent(0);
             LocalSaveManager.Instance.Save_WearItem(heroIndex);

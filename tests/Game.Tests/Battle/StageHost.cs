@@ -31,8 +31,8 @@ internal sealed class StageHost : IDisposable
     public PlayManager Play => PlayManager.Instance;
     public int Stage => Play.m_stageNumber.Value;
 
-    /// <summary>Boss tickets on the server's side, where a real account gets them from purchases and mail.</summary>
-    public void GiveBossTickets(int count)
+    /// <summary>Changes the signed-in player's stored state on the server's side (items, balances), in one transaction.</summary>
+    public void EditServerPlayer(Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
     {
         var db = new Server.Storage.Database(Path.Combine(_dataDir, "server.db"));
         using var c = db.Open();
@@ -40,13 +40,15 @@ internal sealed class StageHost : IDisposable
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = "SELECT account_id FROM players";
-        var id = (long)cmd.ExecuteScalar()!;
-        var store = new Server.Storage.PlayerStore(c, tx, id);
+        var store = new Server.Storage.PlayerStore(c, tx, (long)cmd.ExecuteScalar()!);
         var p = store.Load();
-        p.BossTicket = count;
+        edit(store, p);
         store.Save(p);
         tx.Commit();
     }
+
+    /// <summary>Boss tickets on the server's side, where a real account gets them from purchases and mail.</summary>
+    public void GiveBossTickets(int count) => EditServerPlayer((_, p) => p.BossTicket = count);
 
     void Connect()
     {

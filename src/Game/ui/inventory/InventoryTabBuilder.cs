@@ -24,6 +24,8 @@ public static class InventoryTabBuilder
         var infoArea = screen.m_heroInfoControl?.Transform.Parent ?? page.Transform;
 
         var tab = BuildTab(page.Transform, out var view);
+        // The view sits under the hidden hero screen, so it would register itself only when first shown.
+        InventoryManager.Instance.m_inventory = view;
         screen.m_inventoryControl = tab;
         var sell = BuildSellPanel(infoArea);
         screen.m_itemSellControl = sell;
