@@ -25,15 +25,16 @@ var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", dbPat
     _ => Interlocked.Increment(ref logLines));
 await app.StartAsync();
 var address = new Uri(app.Urls.First());
+var eventKeys = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<BackendServer>(app.Services).EventKeys;
 Console.WriteLine($"target {address}, {requests} requests, {clients} clients, at most {seconds} s, seed {seed}");
 
 using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
 
-async Task<(HttpStatusCode Status, JsonObject? Reply)> Post(byte[] body, bool retry = true)
+async Task<(HttpStatusCode Status, JsonObject? Reply)> Post(byte[] body, bool retry = true, bool chunked = false)
 {
     try
     {
-        using var content = new ByteArrayContent(body);
+        using HttpContent content = chunked ? new ChunkedBytes(body) : new ByteArrayContent(body);
         content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
         using var response = await http.PostAsync("/backend", content);
         var text = await response.Content.ReadAsStringAsync();
@@ -67,14 +68,15 @@ int serverErrors = 0, fiveXx = 0, stateChanges = 0, next = -1;
 var clock = Stopwatch.StartNew();
 await Task.WhenAll(players.Select((p, w) => Task.Run(async () =>
 {
-    var mix = new FuzzMix(seed * 1000 + w);
+    var mix = new FuzzMix(seed * 1000 + w, eventKeys);
     var before = FuzzMix.StateDigest(dbPath, p.Account);
     while (true)
     {
         var n = Interlocked.Increment(ref next);
         if (n >= requests || clock.Elapsed.TotalSeconds > seconds) break;
         var (kind, body) = mix.Next(p.Session, p.SpentCode, key);
-        var (status, reply) = await Post(body);
+        // Half the huge bodies come without a length, so the limit stops them while they are read.
+        var (status, reply) = await Post(body, chunked: kind == "huge body" && n % 2 == 0);
         var counts = byKind[kind];
         lock (counts) counts[0]++;
         if ((int)status >= 500) Interlocked.Increment(ref fiveXx);
@@ -100,3 +102,15 @@ await app.DisposeAsync();
 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 try { Directory.Delete(tempDir, true); } catch (IOException) { }
 return serverErrors == 0 && fiveXx == 0 && stateChanges == 0 && done >= requests ? 0 : 1;
+
+/// <summary>A body sent without a length, so it goes out chunked.</summary>
+sealed class ChunkedBytes(byte[] bytes) : HttpContent
+{
+    protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => stream.WriteAsync(bytes).AsTask();
+
+    protected override bool TryComputeLength(out long length)
+    {
+        length = 0;
+        return false;
+    }
+}

@@ -11,6 +11,7 @@ public sealed record Options
     public string? Scene { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    public bool DrawStats { get; init; }
 
     public const string Usage =
         """
@@ -20,6 +21,7 @@ public sealed record Options
           --frames N         stop after N frames
           --scene NAME       start in the named scene instead of the loading scene
           --screenshot FILE  save what the window shows after --frames frames as PNG, then exit
+          --draw-stats       show each frame's draw calls and textures in the corner; print their range at exit
           --help             show this text
         """;
 
@@ -36,6 +38,7 @@ public sealed record Options
                 "--frames" => o with { Frames = ParseFrames(Next()) },
                 "--scene" => o with { Scene = Next() },
                 "--screenshot" => o with { Screenshot = Next() },
+                "--draw-stats" => o with { DrawStats = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"Unknown option '{args[i]}'."),
             };

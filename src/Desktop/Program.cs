@@ -40,6 +40,7 @@ Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
 WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
+ShopDemo.Register(runtime);
 HeroDemo.Register(runtime);
 ArtGallery.Register(runtime);
 ItemCellsDemo.Register(runtime);
@@ -53,7 +54,8 @@ if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
 DesktopHost? window = null;
 try
 {
-    window = new DesktopHost(runtime, new DesktopHostOptions { ScreenshotPath = options.Screenshot, Frames = options.Frames });
+    window = new DesktopHost(runtime, new DesktopHostOptions { ScreenshotPath = options.Screenshot, Frames = options.Frames, DrawStats = options.DrawStats });
+    if (options.DrawStats) DrawStats.Watch(window);
     window.Ready += () => runtime.Scenes.LoadImmediately(options.Scene ?? GameBootstrap.LoadingScene);
     window.Run();
 }

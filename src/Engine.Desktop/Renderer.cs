@@ -10,27 +10,60 @@ using XVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Turns a <see cref="DrawList"/> into draw calls on a 720×1280 target. Each picture becomes a texture once (and its grey
-/// and white forms on first use); vertex arrays are kept and only grow, so a steady frame allocates nothing.
-/// Textures hold premultiplied alpha and every draw blends that way.
+/// Turns a <see cref="DrawList"/> into draw calls on a 720×1280 target. Pictures are packed into shared atlas pages on
+/// first use (scrolling layers and large pictures keep their own texture), text glyphs go into the same vertex stream,
+/// and consecutive runs on one texture, sampler and clip go out as one draw call. Vertex arrays only grow, so a steady
+/// frame allocates nothing. Textures hold premultiplied alpha and every draw blends that way.
 /// </summary>
 public sealed class Renderer : IFontStashRenderer2, IDisposable
 {
+    /// <summary>Where a picture sits: a whole texture, or a rectangle of an atlas page (in texture coordinates).</summary>
+    sealed class Placed(Texture2D texture, float u0, float v0, float us, float vs)
+    {
+        public readonly Texture2D Texture = texture;
+        public readonly float U0 = u0, V0 = v0, Us = us, Vs = vs;
+        public bool InAtlas => Us != 1f || Vs != 1f || U0 != 0f || V0 != 0f;
+    }
+
     sealed class HostImage
     {
-        public Texture2D? Normal, Gray, White;
+        // By variant: for clamped drawing (atlas when it fits), and as its own texture for repeating layers.
+        public readonly Placed?[] Clamped = new Placed?[3], Own = new Placed?[3];
         public bool Failed;
     }
+
+    sealed class AtlasPage(Texture2D texture)
+    {
+        public readonly Texture2D Texture = texture;
+        int _x, _y, _shelf;
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            if (_x + w > Texture.Width) { _x = 0; _y += _shelf; _shelf = 0; }
+            x = _x; y = _y;
+            if (w > Texture.Width || _y + h > Texture.Height) return false;
+            _x += w;
+            _shelf = Math.Max(_shelf, h);
+            return true;
+        }
+    }
+
+    const int PageSize = 2048, MaxAtlasSide = 512, Pad = 2;
 
     readonly GraphicsDevice _gd;
     readonly BasicEffect _effect;
     readonly Texture2D _white, _dot;
+    readonly Placed _whitePlaced, _dotPlaced;
     readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly List<Texture2D> _owned = new();
+    readonly List<AtlasPage> _pages = new();
     VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[4096];
-    VertexPositionColorTexture[] _text = new VertexPositionColorTexture[1024];
-    int _textCount;
-    Texture2D? _textTexture;
+    int _vertCount;
+    // The run waiting to be drawn, and the clip the text being laid out draws under.
+    Texture2D? _runTexture;
+    SamplerState _runSampler = SamplerState.LinearClamp;
+    Rectangle _runScissor, _textScissor;
+    int _runStart, _runCount;
     Rectangle _full;
 
     public Renderer(GraphicsDevice gd, int width, int height)
@@ -49,9 +82,19 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         _white = new Texture2D(gd, 1, 1);
         _white.SetData([XColor.White]);
         _dot = MakeDot(gd, 32);
+        _whitePlaced = new Placed(_white, 0, 0, 1, 1);
+        _dotPlaced = new Placed(_dot, 0, 0, 1, 1);
     }
 
     public GraphicsDevice GraphicsDevice => _gd;
+
+    /// <summary>Draw calls of the last <see cref="Render"/>.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Distinct textures the last <see cref="Render"/> drew from.</summary>
+    public int TexturesUsed => _texturesUsed.Count;
+    /// <summary>Atlas pages made so far.</summary>
+    public int AtlasPages => _pages.Count;
+    readonly HashSet<Texture2D> _texturesUsed = new();
 
     static Texture2D MakeDot(GraphicsDevice gd, int size)
     {
@@ -70,17 +113,20 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         return t;
     }
 
-    Texture2D TextureFor(ImageAsset? image, TextureVariant variant)
+    Placed Place(ImageAsset? image, TextureVariant variant, bool wrap)
     {
-        if (image == null) return variant == TextureVariant.Dot ? _dot : _white;
+        if (image == null) return variant == TextureVariant.Dot ? _dotPlaced : _whitePlaced;
         if (image.HostTexture is not HostImage h) { h = new HostImage(); image.HostTexture = h; }
-        if (h.Failed) return _white;
-        var t = variant switch { TextureVariant.Gray => h.Gray, TextureVariant.White => h.White, _ => h.Normal };
-        if (t != null) return t;
+        if (h.Failed) return _whitePlaced;
+        var v = variant switch { TextureVariant.Gray => 1, TextureVariant.White => 2, _ => 0 };
+        var placed = wrap ? h.Own[v] : h.Clamped[v] ?? h.Own[v];
+        if (placed != null) return placed;
+        byte[] px;
+        int w, hgt;
         try
         {
             var img = ImageResult.FromMemory(File.ReadAllBytes(image.FilePath), ColorComponents.RedGreenBlueAlpha);
-            var px = img.Data;
+            px = img.Data; w = img.Width; hgt = img.Height;
             for (var i = 0; i < px.Length; i += 4)
             {
                 int r = px[i], g = px[i + 1], b = px[i + 2], a = px[i + 3];
@@ -88,23 +134,51 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
                 else if (variant == TextureVariant.White) r = g = b = 255;
                 px[i] = (byte)(r * a / 255); px[i + 1] = (byte)(g * a / 255); px[i + 2] = (byte)(b * a / 255);
             }
-            t = new Texture2D(_gd, img.Width, img.Height);
-            t.SetData(px);
-            _owned.Add(t);
         }
         catch (Exception e)
         {
             Log.Warn($"Picture '{image.FilePath}' could not be read: {e.Message}");
             h.Failed = true;
-            return _white;
+            return _whitePlaced;
         }
-        switch (variant)
+        if (!wrap && w <= MaxAtlasSide && hgt <= MaxAtlasSide) return h.Clamped[v] = PlaceInAtlas(px, w, hgt);
+        var t = new Texture2D(_gd, w, hgt);
+        t.SetData(px);
+        _owned.Add(t);
+        return h.Own[v] = new Placed(t, 0, 0, 1, 1);
+    }
+
+    /// <summary>
+    /// Copies the picture into a page with its edge pixels repeated around it, so filtering at its border reads the
+    /// picture's own edge as a texture of its own would.
+    /// </summary>
+    Placed PlaceInAtlas(byte[] px, int w, int h)
+    {
+        int pw = w + 2 * Pad, ph = h + 2 * Pad;
+        AtlasPage? page = null;
+        int x = 0, y = 0;
+        foreach (var p in _pages)
+            if (p.TryPlace(pw, ph, out x, out y)) { page = p; break; }
+        if (page == null)
         {
-            case TextureVariant.Gray: h.Gray = t; break;
-            case TextureVariant.White: h.White = t; break;
-            default: h.Normal = t; break;
+            var t = new Texture2D(_gd, PageSize, PageSize);
+            _owned.Add(t);
+            page = new AtlasPage(t);
+            _pages.Add(page);
+            page.TryPlace(pw, ph, out x, out y);
         }
-        return t;
+        var padded = new byte[pw * ph * 4];
+        for (var dy = 0; dy < ph; dy++)
+        {
+            var sy = Math.Clamp(dy - Pad, 0, h - 1);
+            for (var dx = 0; dx < pw; dx++)
+            {
+                var sx = Math.Clamp(dx - Pad, 0, w - 1);
+                Buffer.BlockCopy(px, (sy * w + sx) * 4, padded, (dy * pw + dx) * 4, 4);
+            }
+        }
+        page.Texture.SetData(0, new Rectangle(x, y, pw, ph), padded, 0, padded.Length);
+        return new Placed(page.Texture, (x + Pad) / (float)PageSize, (y + Pad) / (float)PageSize, w / (float)PageSize, h / (float)PageSize);
     }
 
     static XColor Premultiplied(Engine.Color c)
@@ -127,30 +201,65 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         _gd.BlendState = BlendState.AlphaBlend;
         _gd.DepthStencilState = DepthStencilState.None;
         _gd.RasterizerState = _scissor;
+        DrawCalls = 0;
+        _texturesUsed.Clear();
+        _vertCount = 0;
 
         var src = list.Vertices;
-        if (_verts.Length < src.Length) _verts = new VertexPositionColorTexture[Math.Max(src.Length, _verts.Length * 2)];
-        for (var i = 0; i < src.Length; i++)
-        {
-            ref readonly var v = ref src[i];
-            _verts[i] = new VertexPositionColorTexture(new XVector3(v.Position.X, v.Position.Y, 0), Premultiplied(v.Color), new XVector2(v.Uv.X, v.Uv.Y));
-        }
-
         foreach (var b in list.Batches)
         {
             var sc = Scissor(b.HasClip, b.Clip);
             if (sc.Width <= 0 || sc.Height <= 0) continue;
-            _gd.ScissorRectangle = sc;
             if (b.Kind == DrawKind.Triangles)
             {
                 if (b.Count < 3) continue;
-                _gd.SamplerStates[0] = b.Wrap ? SamplerState.LinearWrap : SamplerState.LinearClamp;
-                _effect.Texture = TextureFor(b.Image, b.Variant);
-                _effect.CurrentTechnique.Passes[0].Apply();
-                _gd.DrawUserPrimitives(PrimitiveType.TriangleList, _verts, b.Start, b.Count / 3);
+                var placed = Place(b.Image, b.Variant, b.Wrap);
+                Reserve(b.Count);
+                var atlas = placed.InAtlas;
+                for (var i = 0; i < b.Count; i++)
+                {
+                    ref readonly var v = ref src[b.Start + i];
+                    var uv = atlas
+                        ? new XVector2(placed.U0 + Math.Clamp(v.Uv.X, 0f, 1f) * placed.Us, placed.V0 + Math.Clamp(v.Uv.Y, 0f, 1f) * placed.Vs)
+                        : new XVector2(v.Uv.X, v.Uv.Y);
+                    _verts[_vertCount + i] = new VertexPositionColorTexture(new XVector3(v.Position.X, v.Position.Y, 0), Premultiplied(v.Color), uv);
+                }
+                Append(placed.Texture, b.Wrap ? SamplerState.LinearWrap : SamplerState.LinearClamp, sc, b.Count);
             }
-            else if (fonts != null && b.Text != null) DrawText(b, fonts);
+            else if (fonts != null && b.Text != null)
+            {
+                _textScissor = sc;
+                DrawText(b, fonts);
+            }
         }
+        Flush();
+    }
+
+    void Reserve(int count)
+    {
+        if (_vertCount + count > _verts.Length) Array.Resize(ref _verts, Math.Max(_vertCount + count, _verts.Length * 2));
+    }
+
+    /// <summary>Adds the vertices just written to the waiting run, or draws that run and starts a new one.</summary>
+    void Append(Texture2D texture, SamplerState sampler, Rectangle scissor, int count)
+    {
+        if (_runCount > 0 && (texture != _runTexture || sampler != _runSampler || scissor != _runScissor || _runStart + _runCount != _vertCount)) Flush();
+        if (_runCount == 0) { _runTexture = texture; _runSampler = sampler; _runScissor = scissor; _runStart = _vertCount; }
+        _runCount += count;
+        _vertCount += count;
+    }
+
+    void Flush()
+    {
+        if (_runCount == 0 || _runTexture == null) { _runCount = 0; return; }
+        _gd.ScissorRectangle = _runScissor;
+        _gd.SamplerStates[0] = _runSampler;
+        _effect.Texture = _runTexture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _gd.DrawUserPrimitives(PrimitiveType.TriangleList, _verts, _runStart, _runCount / 3);
+        DrawCalls++;
+        _texturesUsed.Add(_runTexture);
+        _runCount = 0;
     }
 
     void DrawText(in DrawBatch b, Fonts fonts)
@@ -165,7 +274,6 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         // Glyphs are made at the text's own size; the line box of the font may differ from the layout's line height.
         var fontScale = text.FontSize / MathF.Round(MathF.Max(1, text.FontSize));
         scale *= fontScale;
-        _gd.SamplerStates[0] = SamplerState.LinearClamp;
         var n = text.LineCount;
         for (var i = 0; i < n; i++)
         {
@@ -177,29 +285,31 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
                 font.DrawText(this, run.Text, new XVector2(p.X, p.Y), Premultiplied(c), rotation, XVector2.Zero, scale);
             }
         }
-        FlushText();
     }
 
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        if (_textTexture != texture) { FlushText(); _textTexture = texture; }
-        if (_textCount + 6 > _text.Length) Array.Resize(ref _text, _text.Length * 2);
-        _text[_textCount++] = topLeft;
-        _text[_textCount++] = topRight;
-        _text[_textCount++] = bottomRight;
-        _text[_textCount++] = topLeft;
-        _text[_textCount++] = bottomRight;
-        _text[_textCount++] = bottomLeft;
+        Reserve(6);
+        var o = _vertCount;
+        _verts[o] = topLeft;
+        _verts[o + 1] = topRight;
+        _verts[o + 2] = bottomRight;
+        _verts[o + 3] = topLeft;
+        _verts[o + 4] = bottomRight;
+        _verts[o + 5] = bottomLeft;
+        Append(texture, SamplerState.LinearClamp, _textScissor, 6);
     }
 
-    void FlushText()
+    /// <summary>A line of white text in the top-left corner, over everything; read the frame's figures before.</summary>
+    public void DrawOverlay(string line, Fonts fonts)
     {
-        if (_textCount == 0 || _textTexture == null) { _textCount = 0; return; }
-        _effect.Texture = _textTexture;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _gd.DrawUserPrimitives(PrimitiveType.TriangleList, _text, 0, _textCount / 3);
-        _textCount = 0;
+        _vertCount = 0;
+        _textScissor = _full;
+        var font = fonts.Get(22, Engine.FontStyle.Bold);
+        font.DrawText(this, line, new XVector2(9, 9), XColor.Black);
+        font.DrawText(this, line, new XVector2(8, 8), XColor.White);
+        Flush();
     }
 
     public void Dispose()

@@ -206,12 +206,15 @@ public sealed class BackendServer
             var store = new PlayerStore(c, tx, accountId);
             var player = store.Load();
             DailyReset.Apply(player, now, Tables, _random);
+            Mailbox.Deliver(store, player, now);
             var report = DeltaReport.None;
             if (delta != null)
             {
                 // Bounded first: the event then runs on what the bounds let through, never on what the client claims.
                 report = new DeltaReport();
                 DeltaApplier.Apply(DeltaBounds.Bound(delta, player, store, Tables, now, report), player, store, Tables);
+                // The absence is measured from the last event before this one, at the stage the delta reports.
+                OfflineReward.Accrue(player, now, Tables);
                 player.LastDate = now;
             }
             var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report };

@@ -177,6 +177,36 @@ public class StartUpScenarioTests
         }
     }
 
+    [Fact]
+    public void Gold_earned_since_the_last_stage_change_is_there_after_closing_and_launching_again()
+    {
+        var dir = NewDataDir();
+        try
+        {
+            BigData atQuit;
+            using (var first = new Launch(dir))
+            {
+                first.WaitFor(() => first.Shown("CreateIDBack"), "the nickname dialog");
+                first.TypeName("저장용사");
+                first.WaitFor(() => first.Scene == StageScene.Name, "the stage scene");
+                var goods = GoodsSingleton.Instance;
+                int stage = PlayManager.Instance.m_stageNumber.Value;
+                var before = goods.m_gold;
+                first.Host.RunUntil(() => goods.m_gold > before, 50 * 60, "gold from a kill");
+                Assert.Equal(stage, PlayManager.Instance.m_stageNumber.Value);
+                atQuit = goods.m_gold;
+            }
+
+            using var second = new Launch(dir);
+            second.WaitFor(() => second.Scene == StageScene.Name, "the stage scene on the second launch");
+            Assert.Equal(atQuit.ToString(), GoodsSingleton.Instance.m_gold.ToString());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     static void CopyFolder(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
@@ -308,6 +338,45 @@ public class StartUpScenarioTests
             }
             if (problem == "a server database of random bytes")
                 Assert.Single(Directory.GetFiles(dir, GameServices.DatabaseFile + ".broken-*"));
+        }
+        finally
+        {
+            Game.StartUpProblem.Server = null;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void After_the_server_database_is_lost_the_local_saves_are_kept()
+    {
+        var dir = NewDataDir();
+        try
+        {
+            using (var first = new Launch(dir))
+            {
+                first.WaitFor(() => first.Shown("CreateIDBack"), "the nickname dialog");
+                first.TypeName("용사02");
+                first.WaitFor(() => first.Scene == StageScene.Name, "the stage scene");
+            }
+            // The device is ahead of the server on something only it keeps.
+            var saves = new SaveStore(Path.Combine(dir, "saves"));
+            saves.Save(LocalSaveManager.WantedLevelKey, 7);
+            saves.Flush();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            var db = Path.Combine(dir, GameServices.DatabaseFile);
+            File.WriteAllBytes(db, File.ReadAllBytes(db)[..1000]);
+
+            using (var broken = new Launch(dir))
+            {
+                broken.Host.ThrowOnError = false;
+                broken.WaitFor(() => broken.Shown("StartUpErrorBack"), "the start-up error");
+            }
+            Game.StartUpProblem.Server = null;
+
+            using var fresh = new Launch(dir);
+            fresh.WaitFor(() => fresh.Shown("CreateIDBack"), "the nickname dialog of the new account");
+            Assert.Equal(7, WantedManager.Instance.m_level);
+            Assert.Equal(7, new SaveStore(Path.Combine(dir, "saves")).Load(LocalSaveManager.WantedLevelKey, 0));
         }
         finally
         {

@@ -71,7 +71,7 @@ namespace DataGen
         public const int MaxLevelRows = 821;   // rows per ten levels: levels 0 to 8209 (the +100 price at 8100 reads row 820)
     }
 
-    public sealed class Tables
+    public sealed partial class Tables
     {
         public readonly List<(string Name, System.Collections.IList Rows)> All = new();
         readonly List<Local_UnitJsonData> _heroes = new(), _monsters = new(), _bosses = new();
@@ -130,6 +130,7 @@ namespace DataGen
             t.BuildItems();
             t.BuildTexts();
             t.BuildAchievements();
+            t.BuildShop();
             return t;
         }
 

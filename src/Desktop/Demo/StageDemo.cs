@@ -24,6 +24,26 @@ public static class StageDemo
 
     static void Build(Show show)
     {
+        Sample_Player();
+        // The HUD lives only in the stage scene, so the sample player is set up here and the real stage scene loaded.
+        var script = new GameObject("StageDemo").AddComponent<StageDemoScript>();
+        script.m_show = (int)show;
+        GameObject.DontDestroyOnLoad(script.GameObject);
+        StageScene.Register(Runtime.Current);
+    }
+
+    /// <summary>The stage screen with the sample player; <paramref name="present"/> runs once the fade-in is over.</summary>
+    internal static void Build(Action<Ui_Manager> present)
+    {
+        Sample_Player();
+        var script = new GameObject("StageDemo").AddComponent<PresentScript>();
+        script.m_present = present;
+        GameObject.DontDestroyOnLoad(script.GameObject);
+        StageScene.Register(Runtime.Current);
+    }
+
+    static void Sample_Player()
+    {
         var parser = LocalParserManager.Instance;
         parser.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
         BattleBench.Load_Tables(parser);
@@ -45,12 +65,17 @@ public static class StageDemo
         PlayManager.Instance.m_stageNumber.Value = 37;
         PlayManager.Instance.m_bestStageNumber.Value = 42;
         TutorialSingleton.Instance.m_complete = true;
+    }
 
-        // The HUD lives only in the stage scene, so the sample player is set up here and the real stage scene loaded.
-        var script = new GameObject("StageDemo").AddComponent<StageDemoScript>();
-        script.m_show = (int)show;
-        GameObject.DontDestroyOnLoad(script.GameObject);
-        StageScene.Register(Runtime.Current);
+    sealed class PresentScript : StageDemoRunner
+    {
+        public Action<Ui_Manager>? m_present;
+
+        protected override System.Collections.IEnumerator Present(Ui_Manager ui)
+        {
+            while (Time.FrameCount < PresentAtFrame) yield return null;
+            m_present?.Invoke(ui);
+        }
     }
 
     sealed class StageDemoScript : StageDemoRunner

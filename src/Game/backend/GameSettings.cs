@@ -20,6 +20,9 @@ public sealed class GameSettings
     /// <summary>The store page the forced-update prompt opens.</summary>
     public string StorePageAddress { get; set; } = "https://idlerpg.local/store";
 
+    /// <summary>The community page the options window's link opens.</summary>
+    public string CommunityPageAddress { get; set; } = "https://idlerpg.local/community";
+
     /// <summary>The device id sent with the login request; empty means one kept in the data folder.</summary>
     public string DeviceId { get; set; } = "";
 }

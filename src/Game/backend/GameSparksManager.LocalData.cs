@@ -13,6 +13,7 @@ public partial class GameSparksManager
         public readonly List<int> m_books = new();
         public long[] m_achievements = Array.Empty<long>();
         public readonly Dictionary<int, int> m_heroLevels = new();
+        public readonly List<int> m_achievementKeys = new();
         public readonly List<Send_Deck> m_decks = new();
         public readonly List<Send_WearItem> m_wears = new();
         public int m_stageProgress;
@@ -46,6 +47,8 @@ public partial class GameSparksManager
         var goods = GoodsSingleton.Instance;
         var play = PlayManager.Instance;
         var sent = new SentLocalData();
+        // What the backend can never accept would block every later upload: it goes now, reported.
+        LocalSaveManager.Instance.Drop_UnusablePending("before upload");
 
         var data = new GSData();
         data.AddString("V", VersionText);
@@ -58,7 +61,7 @@ public partial class GameSparksManager
         }
         data.AddObjectList("Items", items);
 
-        data.AddNumber("ItemUID", UID_Manager.Instance.Get_UID());
+        data.AddNumber("ItemUID", Math.Min(UID_Manager.Instance.Get_UID(), LocalSaveManager.MaxUid));
 
         data.AddNumberList("Books", inventory.m_localBookNewList);
         sent.m_books.AddRange(inventory.m_localBookNewList);
@@ -70,16 +73,20 @@ public partial class GameSparksManager
             if (i is >= 6 and <= 9 or >= 16 and <= 22) continue;
             if (i > 51) break;
             if (achievement.m_achievementCount[i] > achievement.m_achievementServerCount[i])
+            {
                 counts.Add(ObjectToGSData(new Send_AchievementCount(i, achievement.m_achievementCount[i])));
+                sent.m_achievementKeys.Add(i);
+            }
         }
         data.AddObjectList("Achievement", counts);
         sent.m_achievements = (long[])achievement.m_achievementCount.Clone();
 
-        data.AddNumber("WantedLevel", WantedManager.Instance.m_level);
+        data.AddNumber("WantedLevel", Math.Clamp(WantedManager.Instance.m_level, 1, LocalSaveManager.MaxSentLevel));
 
         var levels = new List<GSData>();
         foreach (var (hero, level) in heroes.m_herosLevelDic)
         {
+            if (level is < 1 or > LocalSaveManager.MaxSentLevel || hero is < 0 or >= Define.HERO_MAX_COUNT) continue;
             levels.Add(ObjectToGSData(new Send_HeroLevel(hero, level)));
             sent.m_heroLevels[hero] = level;
         }
@@ -90,9 +97,12 @@ public partial class GameSparksManager
         data.AddObjectList("WearItem", heroes.m_changeWearItem.Select(w => ObjectToGSData(w)).ToList());
         sent.m_wears.AddRange(heroes.m_changeWearItem);
 
-        data.AddNumber("Stage", play.m_stageNumber.Value);
-        data.AddNumber("AccTopaz", goods.m_accTopaz);
-        data.AddNumber("AccRuby", goods.m_accRuby);
+        data.AddNumber("Stage", Math.Clamp(play.m_stageNumber.Value, 1, Define.MAX_STAGE));
+        // Above the backend's range per upload, the rest waits for the next one.
+        var accTopaz = Math.Clamp(goods.m_accTopaz, 0, LocalSaveManager.MaxAccTopaz);
+        var accRuby = Math.Clamp(goods.m_accRuby, 0, LocalSaveManager.MaxAccRuby);
+        data.AddNumber("AccTopaz", accTopaz);
+        data.AddNumber("AccRuby", accRuby);
         data.AddString("TpValue", goods.m_trainingPoint.GetValue());
         data.AddNumber("TpUnit", (long)goods.m_trainingPoint.GetUnitCount());
         data.AddString("GdValue", goods.m_gold.GetValue());
@@ -100,8 +110,8 @@ public partial class GameSparksManager
         data.AddNumber("DeltaNo", DeltaNumber);
 
         sent.m_stageProgress = play.m_stageProgressNumber;
-        sent.m_accTopaz = goods.m_accTopaz;
-        sent.m_accRuby = goods.m_accRuby;
+        sent.m_accTopaz = accTopaz;
+        sent.m_accRuby = accRuby;
         m_sentLocalData = sent;
         return data;
     }

@@ -130,6 +130,7 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
             Log.Info(SafeErrorText(errors));
         }
         if (_logPrefix != null) WriteLog();
+        if (Drop_RefusedLocalData(code, errors.GetString("detail") ?? "")) m_sentLocalData = null;
 
         switch (_variant)
         {

@@ -10,7 +10,7 @@ namespace Game;
 /// is written from memory (or a fixed default). A stored value that cannot be used (unreadable, wrong length, out
 /// of range) is reported once and treated like the value in memory: that value stays and is saved over it.
 /// </summary>
-public class LocalSaveManager : Singleton<LocalSaveManager>
+public partial class LocalSaveManager : Singleton<LocalSaveManager>
 {
     public const string HeroLevelKey = "HeroLevelData_1017";
     public const string WearItemKey = "WearData_1017";
@@ -242,7 +242,7 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_AccRuby()
     {
         var goods = GoodsSingleton.Instance;
-        if (ReadFile(m_accRubyKey, m_rubySetting, out int saved, v => v >= 0 ? null : "negative") == Stored.Ok)
+        if (ReadFile(m_accRubyKey, m_rubySetting, out int saved, v => v is >= 0 and <= MaxAccRuby ? null : "out of range") == Stored.Ok)
         {
             goods.m_accRuby = saved;
             goods.m_ruby += goods.m_accRuby;
@@ -254,7 +254,7 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_AccTopaz()
     {
         var goods = GoodsSingleton.Instance;
-        if (ReadFile(m_accTopazKey, m_topazSetting, out int saved, v => v >= 0 ? null : "negative") == Stored.Ok)
+        if (ReadFile(m_accTopazKey, m_topazSetting, out int saved, v => v is >= 0 and <= MaxAccTopaz ? null : "out of range") == Stored.Ok)
         {
             goods.m_accTopaz = saved;
             goods.m_topaz += goods.m_accTopaz;
@@ -289,7 +289,7 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_UID()
     {
         var uid = UID_Manager.Instance;
-        var state = ReadFile(m_uidKey, m_uidSetting, out long saved);
+        var state = ReadFile(m_uidKey, m_uidSetting, out long saved, v => v is >= 0 and <= MaxUid ? null : "out of range");
         if (state == Stored.Ok)
         {
             if (saved > uid.m_uid)
@@ -311,9 +311,19 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     {
         var inventory = InventoryManager.Instance;
         if (ReadJsonFile(m_localInventoryKey, m_inventorySetting, out OrderedDictionary<long, Local_SaveItemData> saved,
-                d => d.Count > MaxPendingEntries ? "too many items" : d.Values.Any(v => v == null) ? "empty entry" : null) == Stored.Ok)
+                d => d.Count > MaxPendingEntries ? "too many items" : null) == Stored.Ok)
         {
             inventory.m_localSaveItemDic = saved;
+            // One bad entry must not hold back the rest: it goes, the others stay pending.
+            Drop_UnusablePending("at load");
+            // A new drop must never reuse the UID of an item still waiting for upload.
+            var uid = UID_Manager.Instance;
+            var highest = saved.Count == 0 ? 0 : saved.Values.Max(v => v.m_uid);
+            if (highest > uid.m_uid)
+            {
+                uid.m_uid = highest;
+                Save_UID();
+            }
             return;
         }
         Save_LocalInventory();
@@ -328,6 +338,7 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
         if (ReadJsonFile(m_localBookKey, m_bookSetting, out List<int> saved, l => l.Count > MaxPendingEntries ? "too many ids" : null) == Stored.Ok)
         {
             inventory.m_localBookNewList = saved;
+            Drop_UnusablePending("at load");
             return;
         }
         Save_LocalBook();
@@ -371,7 +382,8 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     {
         var play = PlayManager.Instance;
         if (ReadJsonFile(m_stageKey, m_stageSetting, out Local_SaveStageData saved,
-                s => s.m_stageNumber < 1 || s.m_bestStageNumber < 1 || s.m_stageProgressNumber < 0 ? "out of range" : null) != Stored.Ok)
+                s => s.m_stageNumber is < 1 or > Define.MAX_STAGE || s.m_bestStageNumber is < 1 or > Define.MAX_STAGE || s.m_stageProgressNumber < 0
+                    ? "out of range" : null) != Stored.Ok)
         {
             Save_Stage();
             return;
@@ -389,7 +401,8 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
     /// <summary>The device's bounty level wins, also when it is lower.</summary>
     public void Load_WantedLevel()
     {
-        if (Read(m_wantedLvKey, out int level, l => l >= 1 ? null : "below 1") == Stored.Ok) WantedManager.Instance.m_level = level;
+        if (Read(m_wantedLvKey, out int level, l => l >= 1 && l <= WantedLevelLimit() ? null : "outside the bounty table") == Stored.Ok)
+            WantedManager.Instance.m_level = level;
         else Save_WantedLevel();
     }
 
@@ -404,12 +417,21 @@ public class LocalSaveManager : Singleton<LocalSaveManager>
             Save_HeroLevel();
             return;
         }
+        var limit = HeroLevelLimit();
+        var skipped = false;
         for (int i = 0; i < Define.HERO_MAX_COUNT && i < saved.Length; i++)
         {
+            if (saved[i] > limit)
+            {
+                Report(m_heroLvKey + "[" + i + "]", $"level {saved[i]} beyond the level table");
+                skipped = true;
+                continue;
+            }
             if (saved[i] <= manager.m_herosLevel[i]) continue;
             manager.m_herosLevel[i] = saved[i];
             if (manager.m_herosLevelDic.ContainsKey(i)) manager.m_herosLevelDic[i] = saved[i];
         }
+        if (skipped) Save_HeroLevel();
     }
 
     /// <summary>Saves the hero's worn UIDs and queues them for the backend, replacing the hero's earlier entry.</summary>

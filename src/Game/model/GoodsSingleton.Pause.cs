@@ -31,25 +31,25 @@ public partial class GoodsSingleton
         int stage = play.m_stageNumber.Value;
         int best = play.m_bestStageNumber.Value;
         int gained = best < stage + m_pauseMinutes ? best - stage : m_pauseMinutes;
+        int newStage = stage + gained;
+
+        // Both rows are looked up before anything changes: a stage without them is a table fault, not a reward of 0.
+        var tables = LocalParserManager.Instance;
+        int dropKey = newStage == 1 ? 0 : (newStage - 1) / 10;
+        if (!tables.m_pauseDataDic.TryGetValue(newStage / 10, out var pauseRow))
+            throw new DataTableException(Define.PATH_PAUSE_DATA, $"no row {newStage / 10} for stage {newStage}");
+        if (!tables.m_stageDropDataDic.TryGetValue(dropKey, out var dropRow))
+            throw new DataTableException(Define.PATH_STAGE_DROP_DATA, $"no row {dropKey} for stage {newStage}");
+
         m_pauseIncreaseStage = gained;
         m_pauseBeforeStage = stage;
-        int newStage = stage + gained;
         play.m_stageNumber.Value = newStage;
-
-        var tables = LocalParserManager.Instance;
-        m_pauseTopaz = tables.m_pauseDataDic.TryGetValue(newStage / 10, out var pauseRow)
-            ? (int)MathF.Round(pauseRow.m_stageTopaz * (float)m_pauseMinutes, MidpointRounding.ToEven)
-            : 0;
+        m_pauseTopaz = (int)MathF.Round(pauseRow.m_stageTopaz * (float)m_pauseMinutes, MidpointRounding.ToEven);
 
         // The gold of this absence only. A reward still waiting for its claim was paid when it was computed;
         // paying it again would credit the same gold once per resume.
-        int dropKey = newStage == 1 ? 0 : (newStage - 1) / 10;
-        BigData absenceGold = new();
-        if (tables.m_stageDropDataDic.TryGetValue(dropKey, out var dropRow))
-        {
-            BigData perKill = dropRow.m_gold + dropRow.m_goldIncrease * (double)(newStage % 10);
-            absenceGold = perKill * (double)m_pauseMinutes * 10.0;
-        }
+        BigData perKill = dropRow.m_gold + dropRow.m_goldIncrease * (double)(newStage % 10);
+        BigData absenceGold = perKill * (double)m_pauseMinutes * 10.0;
         m_pauseGold = m_pauseGold > new BigData() ? m_pauseGold + absenceGold : absenceGold;
 
         double passive = HeroManager.Instance.m_passiveGoldIncrease;

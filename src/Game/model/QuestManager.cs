@@ -32,7 +32,7 @@ public class QuestComplete
 }
 
 /// <summary>The four daily kill quests: done in order, only the current one counts kills.</summary>
-public class QuestManager : Singleton<QuestManager>
+public partial class QuestManager : Singleton<QuestManager>
 {
     public const int QUEST_SLOT_COUNT = 4;
 
@@ -69,13 +69,22 @@ public class QuestManager : Singleton<QuestManager>
     /// Restores the day's quests from a reply holding "QuestDeleteTimer", "QuestDaily", "RewardLastIndex" and "Quest":
     /// a new quest day starts the local progress over, the same day keeps the saved kills.
     /// </summary>
-    public void Restore(GSData _reply)
+    public void Restore(GSData _reply, bool _deadline = true)
     {
         var save = LocalSaveManager.Instance;
         Init();
-        m_deleteTime = RecordReader.Date(_reply.GetString("QuestDeleteTimer") ?? "", TimeManager.Instance.m_time);
+        if (_deadline) m_deleteTime = RecordReader.Date(_reply.GetString("QuestDeleteTimer") ?? "", TimeManager.Instance.m_time);
         save.Check_QuestDay(_reply.GetInt("QuestDaily") ?? 0);
-        m_clear = (_reply.GetInt("RewardLastIndex") ?? -1) + 1;
+        // On the day already held, quests finished but not claimed yet are kept: the larger of the saved count and
+        // the backend's last rewarded slot + 1.
+        int rewarded = Math.Clamp((_reply.GetInt("RewardLastIndex") ?? -1) + 1, 0, QUEST_SLOT_COUNT);
+        if (rewarded > m_clear)
+        {
+            // The saved kills counted toward an earlier slot.
+            m_clear = rewarded;
+            m_monsterKill = 0;
+        }
+        m_clear = Math.Min(m_clear, QUEST_SLOT_COUNT);
         foreach (var q in _reply.GetGSDataList("Quest") ?? new List<GSData>()) Update_LoginQuestData(q);
         Update_CurrType();
         save.Load_QuestDailyData();

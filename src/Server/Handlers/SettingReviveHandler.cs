@@ -47,6 +47,7 @@ public sealed class SettingReviveHandler : IEventHandler
         p.Ruby -= price;
         p.RubyConsume += price;
         p.ReviveCount += 1;
+        p.BestReviveStage = Math.Max(p.BestReviveStage, stage);
         p.AchieveCount[GameRules.CounterRubyConsume] = p.RubyConsume;
         p.AchieveCount[GameRules.CounterRevive] = p.ReviveCount;
         (p.TrainingPointValue, p.TrainingPointUnit) = total;

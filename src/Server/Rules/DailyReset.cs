@@ -18,6 +18,7 @@ public static class DailyReset
         {
             p.QuestDay = today;
             p.RewardLastIndex = -1;
+            Array.Copy(p.AchieveCount, p.QuestKillBase, GameRules.QuestTypes);
             p.Quests = Enumerable.Range(0, GameRules.QuestSlots).Select(slot => new QuestSlot { Id = RollQuest(slot, tables, random) }).ToArray();
         }
     }

@@ -18,8 +18,11 @@ public sealed class GameTables
     public IReadOnlyList<BossRewardRow>? BossRewards { get; private init; }
     /// <summary>The largest training-point passive any line-up can hold: every hero's every grade added up.</summary>
     public double TrainingPassiveCap { get; private init; }
+    public RewardTables Rewards { get; private init; } = RewardTables.None;
     /// <summary>What a stage can pay and what levels cost: the bounds of the local delta. Null (tests) leaves the delta unbounded.</summary>
     public Economy? Economy { get; private init; }
+    /// <summary>The shop's offers with their prices, grants and limits (ShopProductData).</summary>
+    public ShopTable? Shop { get; private init; }
 
     /// <summary>Growth, enchant and extraction rows that price and roll the item operations.</summary>
     public ItemTables? Items { get; private init; }
@@ -70,6 +73,8 @@ public sealed class GameTables
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
             Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
                 TableFile.Read(dir, "EnchantRemoveData")),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
+            Rewards = RewardTables.Load(dir),
         };
     }
 

@@ -8,7 +8,7 @@ public sealed class DatabaseException : Exception
     public DatabaseException(string path, string? setAsidePath, string reason, Exception? inner = null)
         : base(setAsidePath == null
             ? $"The server database \"{path}\" cannot be used: {reason}"
-            : $"The server database \"{path}\" is broken ({reason}). It was moved to \"{setAsidePath}\"; a new database is made at the next start.", inner)
+            : $"The server database \"{path}\" is broken ({reason.TrimEnd('.')}). It was moved to \"{setAsidePath}\"; a new database is made at the next start.", inner)
     {
         FilePath = path;
         SetAsidePath = setAsidePath;

@@ -87,6 +87,17 @@ public sealed class PlayerRecord
     public List<int> BookHave { get; set; } = new();
     public List<int> BookNew { get; set; } = new();
 
+    /// <summary>Offline topaz owed for absences seen by the server and not yet claimed.</summary>
+    public long PauseTopaz { get; set; }
+    /// <summary>The last mail UID handed out; mail UIDs never repeat.</summary>
+    public long MailUidCounter { get; set; }
+    public bool WelcomeMail { get; set; }
+    /// <summary>The KST day of the last daily mail.</summary>
+    public int MailDay { get; set; }
+    /// <summary>The kill counters (0..3) when the quest day began: the day's quests are checked against what came after.</summary>
+    public long[] QuestKillBase { get; set; } = new long[GameRules.QuestTypes];
+    /// <summary>The highest stage a rebirth was made at: the ranking's score.</summary>
+    public int BestReviveStage { get; set; }
     /// <summary>The bounds' memory of the local deltas.</summary>
     public Delta.DeltaLedger Ledger { get; set; } = new();
 
@@ -125,6 +136,7 @@ public sealed class PlayerRecord
         HeroLevels = Fit(HeroLevels, GameRules.HeroCount, 1);
         AchieveCount = Fit(AchieveCount, GameRules.AchievementCount);
         AchieveClear = Fit(AchieveClear, GameRules.AchievementCount);
+        QuestKillBase = Fit(QuestKillBase, GameRules.QuestTypes);
         if (Heroes.Length != GameRules.HeroCount)
             Heroes = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Heroes.Length ? Heroes[i] : new HeroInfo()).ToArray();
         if (Decks.Length != GameRules.DeckKinds || Decks.Any(d => d.Length != GameRules.DeckSize))

@@ -144,4 +144,100 @@ public class LocalDeltaTests
         // A restart reads the number from the local save.
         Assert.Equal(first + 1, LocalSaveManager.Instance.Load_DeltaNumber());
     }
+
+    static void LoadItemTable(BackendFixture f)
+    {
+        f.Host.Runtime.Resources.OverrideText(Define.PATH_NEW_ITEM_DATA, Data.TableHost.Shipped(Define.PATH_NEW_ITEM_DATA));
+        var parser = LocalParserManager.Instance;
+        parser.ParserItemData(parser.m_ItemDataDic, Define.PATH_NEW_ITEM_DATA);
+    }
+
+    [Fact]
+    public void What_the_backend_can_never_accept_is_dropped_or_bounded_before_sending()
+    {
+        using var f = new BackendFixture();
+        LoadItemTable(f);
+        var inventory = InventoryManager.Instance;
+        var goods = GoodsSingleton.Instance;
+        inventory.m_localSaveItemDic[101] = Pending(101, 1001);
+        inventory.m_localSaveItemDic[102] = Pending(102, 99_999);       // no such item
+        inventory.m_localSaveItemDic[103] = Pending(long.MaxValue, 1001); // filed under another UID
+        inventory.m_localBookNewList.AddRange(new[] { 1001, 4242 });
+        goods.m_accRuby = int.MaxValue;
+        PlayManager.Instance.m_stageNumber.Value = 999_999;
+
+        var d = f.Client.Send_LocalData();
+
+        Assert.Equal(new long[] { 101 }, d.GetGSDataList("Items")!.Select(i => i.GetLong("UID")!.Value));
+        Assert.Equal(new[] { 1001L }, d.GetLongList("Books")!);
+        Assert.Equal(new long[] { 101 }, inventory.m_localSaveItemDic.Keys);
+        Assert.Equal(1_000_000, d.GetInt("AccRuby"));
+        Assert.Equal(Define.MAX_STAGE, d.GetInt("Stage"));
+
+        // The rubies above one upload's range wait for the next.
+        f.Client.Reset_LocalData();
+        Assert.Equal(int.MaxValue - 1_000_000, goods.m_accRuby);
+    }
+
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        { "INVALID", "Items: unknown item id 1203", "items 101" },
+        { "BAD_REQUEST", "attributes.ReceiveData.Items[1].UID: out of range", "items 102" },
+        { "INVALID", "Books: unknown item id 1203", "books 1001" },
+        { "INVALID", "WearItem: item 999 is not the player's", "wears 4" },
+        { "INVALID", "Deck: hero 7 is not owned", "decks 1" },
+        { "BAD_REQUEST", "attributes.ReceiveData.AccRuby: out of range 0..1000000", "ruby 0" },
+        { "BAD_REQUEST", "attributes.ReceiveData.HeroLevel[0].L: out of range 1..1000000", "levels 3" },
+        { "SERVER_ERROR", "Items: unknown item id 1203", "everything" },
+        { "INVALID", "Hero_TrainingData: hero 3 is not owned", "everything" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refusal_drops_the_entry_it_names_and_keeps_the_rest(string code, string detail, string left)
+    {
+        using var f = new BackendFixture();
+        var inventory = InventoryManager.Instance;
+        var heroes = HeroManager.Instance;
+        inventory.m_localSaveItemDic[102] = Pending(102, 1203);
+        inventory.m_localSaveItemDic[101] = Pending(101, 1001);
+        inventory.m_localBookNewList.AddRange(new[] { 1203, 1001 });
+        heroes.m_changeWearItem.Add(new Send_WearItem(3, new long[] { 999, 0, 0, 0, 0, 0, 0, 0 }));
+        heroes.m_changeWearItem.Add(new Send_WearItem(4, new long[] { 55, 0, 0, 0, 0, 0, 0, 0 }));
+        heroes.m_changeDeck.Add(new Send_Deck(0, new[] { 7, -1, -1, -1, 0 }));
+        heroes.m_changeDeck.Add(new Send_Deck(1, new[] { 2, -1, -1, -1, 0 }));
+        heroes.m_herosLevelDic[1] = 5;
+        heroes.m_herosLevelDic[3] = 9;
+        GoodsSingleton.Instance.m_accRuby = 40;
+
+        f.Client.GS_Send_LocalData(false);
+        f.Transport[0].Reply.SetResult(new System.Text.Json.Nodes.JsonObject
+        {
+            ["error"] = new System.Text.Json.Nodes.JsonObject { ["ERROR"] = code, ["detail"] = detail },
+        }.ToJsonString());
+        f.Deliver();
+
+        var items = inventory.m_localSaveItemDic.Keys.OrderBy(k => k).ToArray();
+        var books = inventory.m_localBookNewList.Order().ToArray();
+        var wears = heroes.m_changeWearItem.Select(w => w.hero).ToArray();
+        var decks = heroes.m_changeDeck.Select(d => d.deckNumber).ToArray();
+        var levels = heroes.m_herosLevelDic.Keys.Order().ToArray();
+        var ruby = GoodsSingleton.Instance.m_accRuby;
+        var everything = new[] { items.SequenceEqual(new long[] { 101, 102 }), books.SequenceEqual(new[] { 1001, 1203 }),
+            wears.SequenceEqual(new[] { 3, 4 }), decks.SequenceEqual(new[] { 0, 1 }), levels.SequenceEqual(new[] { 1, 3 }), ruby == 40 };
+        var (what, expected) = (left.Split(' ')[0], left.Split(' ').ElementAtOrDefault(1));
+        var changed = what switch
+        {
+            "items" => (items.SequenceEqual(new[] { long.Parse(expected!) }), 0),
+            "books" => (books.SequenceEqual(new[] { int.Parse(expected!) }), 1),
+            "wears" => (wears.SequenceEqual(new[] { int.Parse(expected!) }), 2),
+            "decks" => (decks.SequenceEqual(new[] { int.Parse(expected!) }), 3),
+            "ruby" => (ruby == 0, 5),
+            "levels" => (levels.SequenceEqual(new[] { int.Parse(expected!) }), 4),
+            _ => (true, -1),
+        };
+        Assert.True(changed.Item1, $"{what}: items {string.Join(",", items)} books {string.Join(",", books)} wears {string.Join(",", wears)} decks {string.Join(",", decks)} levels {string.Join(",", levels)} ruby {ruby}");
+        for (var i = 0; i < everything.Length; i++)
+            if (i != changed.Item2) Assert.True(everything[i], $"part {i} should be kept after {code} {detail}");
+    }
 }

@@ -306,4 +306,109 @@ public class LocalSaveTests
         Assert.Equal(new[] { "StageData_1017.txt", "AccRubyData_1017.txt", "AccTopazData_1017.txt", "UidData_1017.txt", "InventoryData_1017.txt", "BookData_1017.txt", "AchievementData_1017.txt" },
             settings.Select(s => s.FileName));
     }
+
+    static void LoadTables(BackendFixture f)
+    {
+        var parser = LocalParserManager.Instance;
+        foreach (var path in new[] { Define.PATH_NEW_ITEM_DATA, Define.PATH_HERO_LEVELUP_COST_DATA })
+            f.Host.Runtime.Resources.OverrideText(path, Data.TableHost.Shipped(path));
+        parser.ParserItemData(parser.m_ItemDataDic, Define.PATH_NEW_ITEM_DATA);
+        parser.ParserHeroLevelUpCostData(parser.m_heroLevelUpCostDataDic, Define.PATH_HERO_LEVELUP_COST_DATA);
+    }
+
+    static Local_SaveItemData Pending(long uid, int id) => new(uid, id, 0, 1, 0, 0);
+
+    static void SavePending(params Local_SaveItemData[] items)
+    {
+        var inventory = InventoryManager.Instance;
+        inventory.m_localSaveItemDic.Clear();
+        foreach (var i in items) inventory.m_localSaveItemDic[i.m_uid] = i;
+        Save.Save_LocalInventory();
+        inventory.m_localSaveItemDic.Clear();
+    }
+
+    public static TheoryData<string> OutOfRange => new()
+    {
+        "stage 999999", "bounty level int.Max", "rubies int.Max", "uid long.Max", "a pending item of an unknown id",
+        "a book id not in the table", "a hero level beyond the level table", "the uid file unreadable with items pending",
+    };
+
+    // Values of the right type that no table or backend can hold: each is reported and replaced by the value in
+    // memory (the backend's) or the default, and what else the save holds is kept.
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_value_outside_the_tables_is_reported_and_replaced(string corruption)
+    {
+        using var f = new BackendFixture();
+        LoadTables(f);
+        var play = PlayManager.Instance;
+        var goods = GoodsSingleton.Instance;
+        var inventory = InventoryManager.Instance;
+        var uid = UID_Manager.Instance;
+        play.m_stageNumber.Value = 42;
+        play.m_bestStageNumber.Value = 42;
+        WantedManager.Instance.m_level = 12;
+        goods.m_ruby = 300;
+        uid.m_uid = 100;
+
+        switch (corruption)
+        {
+            case "stage 999999":
+                Store.Save(Save.m_stageKey, """{"m_stageNumber":999999,"m_bestStageNumber":999999,"m_stageProgressNumber":3}""", Save.m_stageSetting);
+                Save.Load_Stage();
+                Assert.Equal((42, 42), (play.m_stageNumber.Value, play.m_bestStageNumber.Value));
+                Assert.Contains("\"m_stageNumber\":42", Store.Load(Save.m_stageKey, Save.m_stageSetting, ""));
+                break;
+            case "bounty level int.Max":
+                Store.Save(Save.m_wantedLvKey, int.MaxValue);
+                Save.Load_WantedLevel();
+                Assert.Equal(12, WantedManager.Instance.m_level);
+                Assert.Equal(12, Store.Load(Save.m_wantedLvKey, 0));
+                break;
+            case "rubies int.Max":
+                Store.Save(Save.m_accRubyKey, int.MaxValue, Save.m_rubySetting);
+                Save.Load_AccRuby();
+                Assert.Equal((0, 300L), (goods.m_accRuby, goods.m_ruby));
+                break;
+            case "uid long.Max":
+                Store.Save(Save.m_uidKey, long.MaxValue, Save.m_uidSetting);
+                Save.Load_UID();
+                Assert.Equal(100, uid.m_uid);
+                Assert.Equal(100, Store.Load(Save.m_uidKey, Save.m_uidSetting, 0L));
+                break;
+            case "a pending item of an unknown id":
+                SavePending(Pending(101, 1001), Pending(102, 99_999), Pending(103, 1103));
+                Save.Load_LocalInventory();
+                Assert.Equal(new long[] { 101, 103 }, inventory.m_localSaveItemDic.Keys);
+                Save.Load_LocalInventory();
+                Assert.Equal(new long[] { 101, 103 }, inventory.m_localSaveItemDic.Keys);
+                break;
+            case "a book id not in the table":
+                Store.Save(Save.m_localBookKey, "[1001,4242,1103]", Save.m_bookSetting);
+                Save.Load_LocalBook();
+                Assert.Equal(new[] { 1001, 1103 }, inventory.m_localBookNewList);
+                break;
+            case "a hero level beyond the level table":
+                var levels = Enumerable.Repeat(1, Define.HERO_MAX_COUNT).ToArray();
+                levels[0] = 7;
+                levels[1] = int.MaxValue;
+                Store.Save(Save.m_heroLvKey, levels);
+                HeroManager.Instance.m_herosLevel[1] = 3;
+                Save.Load_HeroLevel();
+                Assert.Equal(new[] { 7, 3 }, HeroManager.Instance.m_herosLevel[..2]);
+                Assert.Equal(3, Store.Load<int[]>(Save.m_heroLvKey, null!)[1]);
+                break;
+            case "the uid file unreadable with items pending":
+                SavePending(Enumerable.Range(0, 78).Select(i => Pending(500 + i, 1001)).ToArray());
+                Directory.CreateDirectory(Store.Directory);
+                File.WriteAllBytes(Path.Combine(Store.Directory, Save.m_uidSetting.FileName), new byte[] { 1, 2, 3 });
+                uid.Init(100);
+                Save.Load_LocalInventory();
+                Assert.Equal(577, uid.m_uid);
+                Assert.Equal(578, uid.Get_UID());
+                Assert.Equal(578, Store.Load(Save.m_uidKey, Save.m_uidSetting, 0L));
+                break;
+            default: throw new ArgumentException(corruption);
+        }
+    }
 }

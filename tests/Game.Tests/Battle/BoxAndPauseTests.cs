@@ -100,12 +100,13 @@ public class BoxTests : IDisposable
     {
         var goods = GoodsSingleton.Instance;
         var saving = Ui_PowerSavingManager.Instance;
+        f.Host.Run(1); // its first frame switches power saving off
         saving.m_powerSavingMode = true;
         var (ruby, acc) = (goods.m_ruby, goods.m_accRuby);
 
         Place(GoodsType.RUBY).m_boxOpen.Value = true;
 
-        Assert.Equal((ruby + 5, acc + 5, 5), (goods.m_ruby, goods.m_accRuby, saving.m_ruby));
+        Assert.Equal((ruby + 5, acc + 5, 5), (goods.m_ruby, goods.m_accRuby, saving.m_rubyCount));
     }
 
     [Fact]
@@ -140,6 +141,11 @@ public class PauseTests : IDisposable
         TutorialSingleton.Instance.m_complete = true;
         PlayManager.Instance.m_bestStageNumber.Value = 50;
         f.Tables.m_stageDropDataDic[0] = new Local_StageDropData { m_gold = new BigData(10), m_goldIncrease = new BigData(0), m_trainingPoint = new BigData(1) };
+        for (int r = 0; r <= 5; r++)
+        {
+            f.Tables.m_stageDropDataDic.TryAdd(r, f.Tables.m_stageDropDataDic[0]);
+            f.Tables.m_pauseDataDic[r] = new Local_PauseData { m_id = r };
+        }
         _pause = new GameObject("Pause").AddComponent<PauseManager>();
         f.Host.Run(1);
     }

@@ -31,6 +31,12 @@ internal sealed class StageHost : IDisposable
     public PlayManager Play => PlayManager.Instance;
     public int Stage => Play.m_stageNumber.Value;
 
+    /// <summary>Boss tickets on the server's side, where a real account gets them from purchases and mail.</summary>
+    public void GiveBossTickets(int count) => EditPlayer(p => p.BossTicket = count);
+
+    /// <summary>Changes the signed-in player's record on the server directly.</summary>
+    public void EditPlayer(Action<Server.Storage.PlayerRecord> edit) => EditServerPlayer((_, p) => edit(p));
+
     /// <summary>Changes the signed-in player's stored state on the server's side (items, balances), in one transaction.</summary>
     public void EditServerPlayer(Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
     {
@@ -47,8 +53,13 @@ internal sealed class StageHost : IDisposable
         tx.Commit();
     }
 
-    /// <summary>Boss tickets on the server's side, where a real account gets them from purchases and mail.</summary>
-    public void GiveBossTickets(int count) => EditServerPlayer((_, p) => p.BossTicket = count);
+    /// <summary>The signed-in player's record as the server keeps it.</summary>
+    public Server.Storage.PlayerRecord ReadPlayer()
+    {
+        Server.Storage.PlayerRecord? read = null;
+        EditPlayer(p => read = p);
+        return read!;
+    }
 
     void Connect()
     {

@@ -57,18 +57,18 @@ public class StageScenarioTests
         int keptBefore = inventory.m_itemCount.Value;
         var pendingBefore = inventory.m_localSaveItemDic.Keys.ToHashSet();
         int stage = s.Stage;
-        host.RunUntil(() => saving.m_topaz > 0 && inventory.m_itemCount.Value > keptBefore, 1500 * Frames, "a sold and a kept drop");
+        host.RunUntil(() => saving.m_topazCount > 0 && inventory.m_itemCount.Value > keptBefore, 1500 * Frames, "a sold and a kept drop");
         var keptNow = inventory.m_localSaveItemDic.Values.Where(d => !pendingBefore.Contains(d.m_uid)).ToList();
         Assert.NotEmpty(keptNow);
         Assert.All(keptNow, d => Assert.True(d.m_type != (int)ItemType.Weapon && d.m_type != (int)ItemType.Gloves, "sold kinds are not kept"));
-        Assert.True(goods.m_topaz >= saving.m_topaz, "auto-sold drops pay topaz");
+        Assert.True(goods.m_topaz >= saving.m_topazCount, "auto-sold drops pay topaz");
         inventory.m_maxItemCount.Value = inventory.m_itemCount.Value;
         int held = inventory.m_itemCount.Value;
-        host.RunUntil(() => saving.m_inventoryFull > 0, 1500 * Frames, "a drop thrown away");
+        host.RunUntil(() => saving.InventoryFullShown, 1500 * Frames, "a drop thrown away");
         Assert.Equal(held, inventory.m_itemCount.Value);
         saving.m_powerSavingMode = false;
         inventory.m_maxItemCount.Value = Define.INVENTORY_DEFAULT_COUNT;
-        _out.WriteLine($"drops: kept {inventory.m_itemCount.Value}, topaz {saving.m_topaz}, sold stages from {stage} to {s.Stage}");
+        _out.WriteLine($"drops: kept {inventory.m_itemCount.Value}, topaz {saving.m_topazCount}, sold stages from {stage} to {s.Stage}");
 
         // 4. A wiped party falls back ten stages.
         WaitIdle(s);

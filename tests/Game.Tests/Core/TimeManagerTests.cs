@@ -14,6 +14,20 @@ public class TimeManagerTests
         public Task<string> GetTimeTextAsync(CancellationToken cancel) { Calls++; return Reply(); }
     }
 
+    /// <summary>The loading scene with its reconnect dialog, hidden, as a failed fetch at start-up finds it.</summary>
+    private static Ui_LoadingRejunction LoadingReconnect(EngineFixture f)
+    {
+        Ui_LoadingRejunction reconnect = null!;
+        f.EnterScene(GameBootstrap.LoadingScene, 0, () =>
+        {
+            var go = new GameObject("RejunctionBack");
+            reconnect = go.AddComponent<Ui_LoadingRejunction>();
+            go.SetActive(false);
+            new GameObject("GameMaster").AddComponent<DataLoading>().m_rejunctionControl = reconnect;
+        });
+        return reconnect;
+    }
+
     private static (TimeManager clock, FakeSource source) Clock(EngineFixture f)
     {
         var clock = TimeManager.Instance;
@@ -100,12 +114,14 @@ public class TimeManagerTests
     public void A_failed_fetch_frees_the_gate_and_leaves_the_clock(string what, Func<Task<string>> reply)
     {
         using var f = new EngineFixture();
+        var reconnect = LoadingReconnect(f);
         var (clock, source) = Clock(f);
         source.Reply = reply;
         clock.Init(false);
         f.Host.Step();
         Assert.DoesNotContain(gamesparksType.Pause, GameSparksManager.Instance.m_gamesparksWaitList);
         Assert.False(LocalParserManager.Instance.m_timerParserComplete.Value, what);
+        Assert.True(reconnect.GameObject.ActiveSelf, what);
         Assert.True(clock.m_time < new DateTime(2, 1, 1));
         Assert.Equal(default, MailManager.Instance.m_reloadDate);
     }
@@ -114,6 +130,7 @@ public class TimeManagerTests
     public void An_unanswered_fetch_times_out_onto_the_failure_path()
     {
         using var f = new EngineFixture();
+        var reconnect = LoadingReconnect(f);
         var (clock, source) = Clock(f);
         var never = new TaskCompletionSource<string>();
         source.Reply = () => never.Task;
@@ -122,9 +139,11 @@ public class TimeManagerTests
 
         f.Host.RunSeconds(0.9f);
         Assert.Contains(gamesparksType.Pause, GameSparksManager.Instance.m_gamesparksWaitList);
+        Assert.False(reconnect.GameObject.ActiveSelf);
         f.Host.RunSeconds(0.2f);
         Assert.DoesNotContain(gamesparksType.Pause, GameSparksManager.Instance.m_gamesparksWaitList);
         Assert.False(LocalParserManager.Instance.m_timerParserComplete.Value);
+        Assert.True(reconnect.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -13,6 +13,26 @@ public class TableReaderTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(Define.PATH_MONSTER_DATA, 5)]
+    [InlineData(Define.PATH_BOSS_DATA, 102)]
+    [InlineData(Define.PATH_BOSS_SKILL_DATA, 3)]
+    public void A_unit_record_without_its_row_is_a_table_error_naming_the_table_and_id(string table, int id)
+    {
+        using var t = new TableHost();
+        var m = t.Manager;
+        m.ParserAllTables();
+        MonsterManager.Instance.Init();
+        if (table == Define.PATH_MONSTER_DATA) m.m_monsterDataDic.Remove(id);
+        else if (table == Define.PATH_BOSS_DATA) m.m_bossDataDic.Remove(id);
+        else m.m_bossSkilldataDic.Remove(id);
+
+        var e = Assert.Throws<DataTableException>(m.Apply_UnitRecords);
+
+        Assert.Equal(table, e.Table);
+        Assert.Contains(id.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Message);
+    }
+
     public static IEnumerable<object[]> BrokenFixtures()
     {
         // A repeated ID stops the reader at the second row that carries it.

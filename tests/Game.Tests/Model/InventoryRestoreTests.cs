@@ -109,13 +109,14 @@ public class InventoryRestoreTests : IDisposable
     }
 
     [Fact]
-    public void Pending_record_above_the_item_ids_is_skipped_but_stays_pending()
+    public void Pending_record_above_the_item_ids_is_skipped_and_dropped()
     {
         f.AddRow(0, 1, 0, damage: 5);
         SavePending((11, 70000), (12, 1000));
         f.Inventory.Update_LoginInventoryData(0, new Platform.Backend.GSData());
         Assert.Equal(new long[] { 12 }, f.Inventory.m_itemDic.Keys.ToArray());
-        Assert.Equal(new long[] { 11, 12 }, f.Inventory.m_localSaveItemDic.Keys.ToArray());
+        // The backend refuses such an id at every upload; kept pending it would stop all syncing.
+        Assert.Equal(new long[] { 12 }, f.Inventory.m_localSaveItemDic.Keys.ToArray());
     }
 
     [Fact]

@@ -98,6 +98,23 @@ public class OfflineRewardTests : IDisposable
         Assert.Equal(topaz, f.Goods.m_pauseTopaz);
     }
 
+    [Theory]
+    [InlineData(false, Define.PATH_PAUSE_DATA)]
+    [InlineData(true, Define.PATH_STAGE_DROP_DATA)]
+    public void A_stage_without_its_offline_rows_is_a_table_error_that_changes_nothing(bool dropMissing, string table)
+    {
+        // The absence ends on stage 1005: row 100 (pause) or row 100 (drops) is gone.
+        if (dropMissing) f.Tables.m_stageDropDataDic.Remove(100);
+        else f.Tables.m_pauseDataDic.Remove(100);
+        var gold = f.Goods.m_gold;
+
+        var e = Assert.Throws<DataTableException>(() => Away(10, 995, 2000));
+
+        Assert.Equal(table, e.Table);
+        Assert.Contains("100", e.Message);
+        Assert.Equal((995, gold, 0), (PlayManager.Instance.m_stageNumber.Value, f.Goods.m_gold, f.Goods.m_pauseTopaz));
+    }
+
     [Fact]
     public void A_second_absence_before_the_claim_credits_only_its_own_gold()
     {

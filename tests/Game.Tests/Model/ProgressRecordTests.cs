@@ -192,6 +192,9 @@ public class ProgressRecordTests : IDisposable
 
         f.Clock.m_time = f.Clock.m_time.AddSeconds(10); // 12:31:05
         Assert.True(ranking.Reload_Ranking());
+        // The same minute of the next hour is another minute.
+        f.Clock.m_time = f.Clock.m_time.AddHours(1);
+        Assert.True(ranking.Reload_Ranking());
         // Same day of the month, hour and minute a month later: only those three are compared.
         f.Clock.m_time = f.Clock.m_time.AddMonths(1);
         Assert.False(ranking.Reload_Ranking());

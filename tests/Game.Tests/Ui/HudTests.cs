@@ -141,28 +141,18 @@ public class HudTests
         f.Host.Run(1);
         f.Host.Tap("PassBtn_AutoSell");
         Assert.True(shop.m_simpleEaseShopControl!.GameObject.ActiveSelf);
-        Assert.Equal(3, shop.m_simpleEaseShopControl.m_tab);
+        Assert.Equal(3, shop.m_simpleEaseShopControl.m_type);
         f.Host.Tap("PassBtn_DailyBoss");
         Assert.Equal(ShopType.DailyBenefit, shop.m_shopControl!.m_shopType);
         Assert.True(shop.m_shopControl.GameObject.ActiveSelf);
     }
 
-    static Ui_ShopManager ShopWindows()
-    {
-        var shop = new GameObject("ShopManager").AddComponent<Ui_ShopManager>();
-        T Window<T>(string name) where T : Behaviour, new()
-        {
-            var go = new GameObject(name);
-            go.SetActive(false);
-            return go.AddComponent<T>();
-        }
-        shop.m_shopControl = Window<Ui_ShopControl>("Shop");
-        shop.m_simpleEaseShopControl = Window<Ui_SimpleEaseShopControl>("EaseShop");
-        shop.m_goldPurchaseControl = Window<Ui_GoldPurchaseControl>("GoldPurchase");
-        shop.m_reviveControl = Window<Ui_ReviveControl>("Revive");
-        shop.m_itemShopRateControl = Window<Ui_ItemShopRateControl>("Rate");
-        return shop;
-    }
+    /// <summary>The shop the stage UI builder placed, with every window closed.</summary>
+    static Ui_ShopManager ShopWindows() => Ui_ShopManager.Instance;
+
+    static string? NameOf(Ui_ShopManager shop, Behaviour w) =>
+        w == shop.m_shopControl ? "Shop" : w == shop.m_goldPurchaseControl ? "GoldPurchase" : w == shop.m_reviveControl ? "Revive"
+        : w == shop.m_simpleEaseShopControl ? "EaseShop" : null;
 
     public static TheoryData<GameMode, int, string, string?, string?> BuyCases => new()
     {
@@ -189,7 +179,7 @@ public class HudTests
         var toasts = Ui_WarningMessageManager.Instance.m_usedMessage.Select(b => b.m_contentText!.Value).ToArray();
         Assert.Equal(refusal == null ? Array.Empty<string>() : new[] { refusal }, toasts);
         var open = new Behaviour[] { shop.m_shopControl!, shop.m_goldPurchaseControl!, shop.m_reviveControl!, shop.m_simpleEaseShopControl! }
-            .Where(w => w.GameObject.ActiveSelf).Select(w => w.GameObject.Name).ToArray();
+            .Where(w => w.GameObject.ActiveSelf).Select(w => NameOf(shop, w)).ToArray();
         Assert.Equal(opens == null ? Array.Empty<string>() : new[] { opens }, open);
         if (opens == "Shop") Assert.Equal(button == "RubyBuyBtn" ? ShopType.Ruby : ShopType.Topaz, shop.m_shopControl!.m_shopType);
     }

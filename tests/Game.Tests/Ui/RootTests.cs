@@ -65,13 +65,11 @@ public class RootTests
     public void Without_the_speed_pass_the_speed_button_opens_the_convenience_shop_and_keeps_the_speed()
     {
         using var f = new StageUiFixture();
-        var shop = new GameObject("ShopManager").AddComponent<Ui_ShopManager>();
-        var ease = new GameObject("EaseShop");
-        ease.SetActive(false);
-        shop.m_simpleEaseShopControl = ease.AddComponent<Ui_SimpleEaseShopControl>();
+        var shop = Ui_ShopManager.Instance;
+        var ease = shop.m_simpleEaseShopControl!.GameObject;
         f.Host.Tap("SpeedBtn");
         Assert.True(ease.ActiveSelf);
-        Assert.Equal(1, shop.m_simpleEaseShopControl.m_tab);
+        Assert.Equal(1, shop.m_simpleEaseShopControl.m_type);
         Assert.Equal(1f, f.Goods.m_speedValue);
 
         f.Goods.m_speedPremium = true;

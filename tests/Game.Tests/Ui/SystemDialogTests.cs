@@ -76,6 +76,7 @@ public class SystemDialogTests
     {
         using var f = new StageUiFixture();
         f.Goods.m_speedPremium = speedPass;
+        f.Goods.m_speed_EndDate = DateTime.MaxValue; // a pass still running, whatever the clock reads
         f.Goods.m_speedValue = speedBefore;
         Time.TimeScale = speedBefore;
         PlayManager.Instance.m_gameMode = GameMode.Boss;

@@ -70,8 +70,7 @@ public class WearItemSlot : ItemSlot
         int hero = screen.m_selectHero;
         if (hero < 0 || hero >= goods.m_haveHero.Length || !goods.m_haveHero[hero])
         {
-            var heroes = HeroManager.Instance.m_heros;
-            if (hero >= 0 && hero < heroes.Length) Ui_ShopManager.Existing?.m_heroPurchaseControl?.Update_HeroPurchase(heroes[hero]);
+            if (hero >= 0 && hero < HeroManager.Instance.m_heros.Length) Ui_ShopManager.Existing?.m_heroPurchaseControl?.Update_HeroPurchase(hero);
             return;
         }
 

@@ -9,7 +9,7 @@ namespace Game;
 /// Frame from the top: HUD (0-236), captions and ticker, drop tray and speed button, battlefield, room for the battle
 /// portraits and the menu (936-1280).
 /// </summary>
-public static class StageUiBuilder
+public static partial class StageUiBuilder
 {
     public const float HudHeight = 236f;
     public const float BottomTop = 936f;
@@ -33,6 +33,8 @@ public static class StageUiBuilder
         BuildBottom(root);
         var tray = BuildTray(root);
         BuildSpeedButton(root, ui);
+        ShopUiBuilder.Build(root, ui);
+        BuildSideMenu(root, ui);
         BuildHeroScreen(root, ui);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
@@ -53,6 +55,7 @@ public static class StageUiBuilder
         BuildNoticeStack(root);
 
         BuildTouch(canvas, root);
+        BuildPowerSaving(root);
         return ui;
     }
 

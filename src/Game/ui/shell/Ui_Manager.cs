@@ -39,6 +39,8 @@ public class Ui_Manager : Singleton<Ui_Manager>
     public Ui_AppUpdate? m_appUpdateControl;
     public Ui_GameExitControl? m_gameExitControl;
     public Ui_InspectionControl? m_inspectionControl;
+    public Ui_ReviewCheck? m_reviewCheck;
+    public Ui_ReviewYes? m_reviewYes;
 
     public bool m_bInit;
 
@@ -171,7 +173,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
 
         if (!TutorialSingleton.Instance.m_complete) return;
         if (m_waitObject != null ? m_waitObject.IsShown : busy) return;
-        if (!Input.GetBackKeyDown()) return;
+        if (!Input.GetBackKeyUp()) return;
         Route_BackKey();
     }
 

@@ -1,21 +1,217 @@
 using Engine;
+using R3;
 
 namespace Game;
 
-/// <summary>The side menu and its windows. Small for now: the quest and mail marks, the quest window and the achievement rows.</summary>
+/// <summary>
+/// The side menu of the stage scene: ten entries (book, rebirth, achievements, mail, options, the ruby video, ranking,
+/// quests, boss challenge, world boss), the "new" badges of four of them and the video offer's cooldown.
+/// </summary>
 public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
 {
-    public Ui_AchievementControl? m_achievementControl;
-    public Ui_PauseControl? m_pauseControl;
-    public Ui_BossControl? m_bossControl;
-    public Behaviour? m_mailControl;
-    public Ui_BookControl? m_bookControl;
-    public GameObject? m_questNew;
-    public GameObject? m_mailNew;
-    public Ui_QuestControl? m_questControl;
+    public const string BossModeRefusal = "<color=#FF6464>[ 보스 토벌 ] 중에는 이용 할 수 없습니다.</color> ";
+    public const string ReviveRefusal = "<color=#FF6464>환생은 [ 스테이지 : 21 ] 부터 가능합니다.</color> ";
 
-    /// <summary>Opens or closes the side menu's windows; nothing is built for them yet.</summary>
-    public void Update_Active(bool _active) { }
+    public Button? m_bookBtn, m_reviveBtn, m_achievementBtn, m_mailBtn, m_optionBtn, m_adsBtn, m_rankingBtn, m_questBtn, m_bossBtn, m_worldBossBtn;
+    public GameObject? m_bookNew, m_achieveNew, m_mailNew, m_questNew;
+    public ReactiveProperty<int> m_achieveNewCount = new(0);
+    public Text? m_adsRubyCountText, m_adsCountText, m_adsTimerText;
+    public float m_adsTimer = 5f;
+
+    public Ui_PauseControl? m_pauseControl;
+    public Ui_BookControl? m_bookControl;
+    public Ui_AchievementControl? m_achievementControl;
+    public Ui_RankingControl? m_rankingControl;
+    public Ui_MailControl? m_mailControl;
+    public Ui_OptionControl? m_optionControl;
+    public Ui_QuestControl? m_questControl;
+    public Ui_BossControl? m_bossControl;
+    public Ui_WorldBossControl? m_worldBossControl;
+
+    /// <summary>
+    /// The rewarded video of the ruby offer. The store wrapper's builder links its own video player here; without one
+    /// the offer refuses, as the wrapper does when no video is ready.
+    /// </summary>
+    public Action? m_showRewardVideo;
+
+    readonly List<IDisposable> m_subscriptions = new();
+    bool m_wired;
+
+    /// <summary>Once per stage UI start: the windows in their start state and the badges from the model.</summary>
+    public void Init()
+    {
+        Update_Active(true);
+        m_pauseControl?.Update_Content();
+        m_bookControl?.Init();
+        m_achievementControl?.Init();
+        m_mailControl?.Update_Active(false);
+        m_optionControl?.Init();
+        m_rankingControl?.Update_Active(false, 0, null);
+        m_questControl?.Init();
+        m_bossControl?.Init();
+        Update_RubyAdsBtn();
+        Update_BookNew();
+        Update_AchieveNew();
+        m_mailControl?.Update_MailContent(MailManager.Instance.m_mailDic);
+    }
+
+    public override void Start()
+    {
+        if (m_wired) return;
+        m_wired = true;
+        m_adsTimer = GoodsSingleton.Instance.m_rubyAdsCount.Value * 5 + 25;
+        Update_RubyAdsBtn();
+        Wire(m_bookBtn, true, () => m_bookControl?.Update_Active(true));
+        Wire(m_reviveBtn, true, () =>
+        {
+            var shop = Ui_ShopManager.Existing;
+            shop?.m_reviveControl?.Update_Active(true);
+            shop?.m_goldPurchaseControl?.Update_Active(false);
+            shop?.m_shopControl?.Update_ActiveFalse();
+        }, Refuse_Revive);
+        Wire(m_achievementBtn, true, () => m_achievementControl?.Update_Active(true));
+        Wire(m_mailBtn, false, () =>
+        {
+            if (!MailManager.Instance.m_reload) { m_mailControl?.Update_Active(true); return; }
+            m_mailControl?.Reset_Mail();
+            GameSparksManager.Instance.GS_GetMailData();
+        });
+        Wire(m_optionBtn, true, () => m_optionControl?.Update_Active(true));
+        m_subscriptions.Add(m_achieveNewCount.Subscribe(n => m_achieveNew?.SetActive(n > 0)));
+        Wire(m_adsBtn, true, () =>
+        {
+            GoodsSingleton.Instance.m_adsType = RewardAdsType.Ruby;
+            if (m_showRewardVideo != null) m_showRewardVideo();
+            else Ui_WarningMessageManager.Existing?.Update_EventContent(NoVideoRefusal);
+        });
+        Wire(m_rankingBtn, false, () =>
+        {
+            var ranking = RankingManager.Instance;
+            if (ranking.Reload_Ranking()) GameSparksManager.Instance.GS_GetReviveRanking();
+            else m_rankingControl?.Update_Active(true, 0, ranking.m_rankingList);
+        });
+        Wire(m_questBtn, false, () =>
+        {
+            if (QuestManager.Instance.m_reload) GameSparksManager.Instance.GS_GetQuestData();
+            else m_questControl?.Update_Active(true);
+        });
+        Wire(m_bossBtn, false, () =>
+        {
+            AudioManager.Instance.Ui_Start();
+            m_bossControl?.Update_Active(true);
+        });
+        Wire(m_worldBossBtn, false, () => m_worldBossControl?.Update_Active(true));
+        Update_MailNew();
+    }
+
+    public const string NoVideoRefusal = "<color=#FF6464>시청 가능한 광고가 없습니다. 잠시 후 다시 시도해 주세요.</color>";
+
+    /// <summary>True (and the toast shown) when the rebirth entry refuses: up to stage 20.</summary>
+    bool Refuse_Revive()
+    {
+        if (PlayManager.Instance.m_stageNumber.Value > 20) return false;
+        Ui_WarningMessageManager.Existing?.Update_EventContent(ReviveRefusal);
+        return true;
+    }
+
+    void Wire(Button? _button, bool _lock, Action _action, Func<bool>? _refuse = null)
+    {
+        if (_button == null) return;
+        m_subscriptions.Add(_button.OnClick.Subscribe(_ =>
+        {
+            if (PlayManager.Instance.m_gameMode == GameMode.Boss)
+            {
+                Ui_WarningMessageManager.Existing?.Update_EventContent(BossModeRefusal);
+                return;
+            }
+            if (_refuse != null && _refuse()) return;
+            if (_lock) _button.Interactable = false;
+            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
+            try { _action(); }
+            finally { if (_lock) _button.Interactable = true; }
+        }));
+    }
+
+    /// <summary>True shows the menu; false closes the book, the achievements and the mailbox (the menu stays).</summary>
+    public void Update_Active(bool _active)
+    {
+        if (_active) { GameObject.SetActive(true); return; }
+        if (m_bookControl != null && m_bookControl.GameObject.ActiveSelf) m_bookControl.Update_Active(false);
+        if (m_achievementControl != null && m_achievementControl.GameObject.ActiveSelf) m_achievementControl.Update_Active(false);
+        if (m_mailControl != null && m_mailControl.GameObject.ActiveSelf) m_mailControl.Update_Active(false);
+    }
+
+    public override void Update()
+    {
+        if (m_adsTimer <= 0) return;
+        var goods = GoodsSingleton.Instance;
+        if (goods.m_rubyAdsCount.Value >= Define.MAX_ADS)
+        {
+            m_adsTimer = 0;
+            Update_RubyAdsBtn();
+            return;
+        }
+        int before = (int)MathF.Floor(m_adsTimer);
+        m_adsTimer -= Time.UnscaledDeltaTime;
+        if ((int)MathF.Floor(m_adsTimer) != before)
+        {
+            if (m_adsBtn != null) m_adsBtn.Interactable = false;
+            if (before <= 0)
+            {
+                End_AdsCooldown(true);
+                return;
+            }
+            if (m_adsTimerText != null) m_adsTimerText.Value = "[" + ((int)MathF.Floor(m_adsTimer)).ToString(Invariant) + "초]";
+        }
+        if (m_adsTimer < 0) End_AdsCooldown(false);
+    }
+
+    void End_AdsCooldown(bool _clearText)
+    {
+        if (m_adsBtn != null) m_adsBtn.Interactable = GoodsSingleton.Instance.m_rubyAdsCount.Value < Define.MAX_ADS;
+        if (_clearText && m_adsTimerText != null) m_adsTimerText.Value = "";
+        m_adsTimer = 0;
+        Update_RubyAdsBtn();
+    }
+
+    static readonly System.Globalization.CultureInfo Invariant = System.Globalization.CultureInfo.InvariantCulture;
+
+    public void Update_RubyAdsBtn()
+    {
+        int views = GoodsSingleton.Instance.m_rubyAdsCount.Value;
+        if (views < Define.MAX_ADS)
+        {
+            var rows = LocalParserManager.Instance.m_rubyAdsDataDic;
+            if (m_adsRubyCountText != null)
+                m_adsRubyCountText.Value = rows.TryGetValue(views, out var row) ? "+" + row.m_ruby.ToString(Invariant) : "";
+            bool cooling = m_adsTimer > 0;
+            m_adsRubyCountText?.GameObject.SetActive(!cooling);
+            m_adsTimerText?.GameObject.SetActive(cooling);
+        }
+        else
+        {
+            if (m_adsRubyCountText != null) m_adsRubyCountText.Value = "";
+            if (m_adsBtn != null) m_adsBtn.Interactable = false;
+            m_adsRubyCountText?.GameObject.SetActive(true);
+            m_adsTimerText?.GameObject.SetActive(false);
+        }
+        if (m_adsTimerText != null) m_adsTimerText.Value = ((int)MathF.Floor(m_adsTimer)).ToString(Invariant) + "초";
+        if (m_adsCountText != null) m_adsCountText.Value = "[" + views.ToString(Invariant) + "/" + Define.MAX_ADS.ToString(Invariant) + "]";
+    }
+
+    public void Update_MailNew() => m_mailNew?.SetActive(MailManager.Instance.m_mailDic.Count > 0);
+
+    public void Update_BookNew() => m_bookNew?.SetActive(InventoryManager.Instance.m_bookNewDic.Count > 0);
+
+    /// <summary>Recounts the achievement rows ready to claim.</summary>
+    public void Update_AchieveNew()
+    {
+        int n = 0;
+        if (m_achievementControl != null)
+            foreach (var row in m_achievementControl.m_achievementSortDic.Values)
+                if (row.m_open && !row.m_end && row.m_currCount >= row.m_completeCount) n++;
+        m_achieveNewCount.Value = n;
+    }
 
     /// <summary>The quest mark: hidden during hour 23, else shown while a cleared quest waits for its claim.</summary>
     public void Update_QuestNew()
@@ -32,32 +228,43 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         if (rows == null || _index < 0 || _index >= rows.Length) return;
         rows[_index]?.Update_AchievementContent();
     }
-}
 
-public class Ui_AchievementControl : Behaviour
-{
-    /// <summary>The rows by <see cref="AchievementType"/>.</summary>
-    public Ui_AchievementContent?[] m_achievementContents = new Ui_AchievementContent?[(int)AchievementType.Length];
-
-    /// <summary>Adds the new book entries per item kind to the book-completion counters.</summary>
-    public virtual void Update_AchievementBook(int[] _bookItemArr)
+    public override void OnDestroy()
     {
-        var counts = AchievementManager.Instance.m_achievementCount;
-        for (int k = 0; k < _bookItemArr.Length && k < 7; k++) counts[(int)AchievementType.WeaponBook_Complete + k] += _bookItemArr[k];
+        foreach (var s in m_subscriptions) s.Dispose();
+        m_subscriptions.Clear();
     }
 }
 
-public class Ui_AchievementContent : Behaviour
-{
-    public virtual void Update_AchievementContent() { }
-}
-
-/// <summary>The collection book window.</summary>
+/// <summary>
+/// The collection book window. The book screen's builder fills the cells and the pages; the side menu, the claims
+/// and the replies only need what is here.
+/// </summary>
 public class Ui_BookControl : Behaviour
 {
     public Dictionary<int, BookSlot> m_weaponSlotDic = new(), m_helmetSlotDic = new(), m_armorSlotDic = new(), m_glovesSlotDic = new(),
         m_bootsSlotDic = new(), m_necklaceSlotDic = new(), m_ringSlotDic = new();
     public int[] m_newCounts = new int[(int)ItemType.Length];
+    /// <summary>Claims made since the book last opened; sent when it closes.</summary>
+    public List<BookRewardComplete> m_bookRewardList = new();
+    /// <summary>Ruby granted locally for those claims.</summary>
+    public int m_bookRewardRuby;
+
+    public virtual void Init() => GameObject.SetActive(false);
+
+    /// <summary>True shows the book; false hides it and sends the queued claims.</summary>
+    public virtual void Update_Active(bool _active)
+    {
+        if (_active)
+        {
+            AudioManager.Instance.Ui_Start();
+            GameObject.SetActive(true);
+            return;
+        }
+        AudioManager.Instance.Ui_Exit();
+        if (m_bookRewardList.Count > 0) GameSparksManager.Instance.GS_Get_BookReward(m_bookRewardList);
+        GameObject.SetActive(false);
+    }
 
     public virtual void Update_AddNewItemCount(ItemType _type)
     {
@@ -82,4 +289,24 @@ public class Ui_BookControl : Behaviour
 public class BookSlot : Behaviour
 {
     public virtual void Update_Slot() { }
+}
+
+/// <summary>The world boss window: an empty shell beside the boss challenge.</summary>
+public class Ui_WorldBossControl : Behaviour
+{
+    public Button? m_backBtn;
+    IDisposable? m_sub;
+
+    public override void Start()
+    {
+        if (m_backBtn != null) m_sub = m_backBtn.OnClick.Subscribe(_ =>
+        {
+            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
+            Update_Active(false);
+        });
+    }
+
+    public virtual void Update_Active(bool _active) => GameObject.SetActive(_active);
+
+    public override void OnDestroy() => m_sub?.Dispose();
 }

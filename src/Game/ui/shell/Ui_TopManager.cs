@@ -315,7 +315,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         if (button != null) button.Interactable = false;
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
-        shop?.m_itemShopRateControl?.Update_Active(false);
+        shop?.m_rateControl?.Update_Active(false);
         shop?.m_reviveControl?.Update_Active(false);
         shop?.m_goldPurchaseControl?.Update_Active(false);
         shop?.m_simpleEaseShopControl?.Update_Active(false);

@@ -1,0 +1,70 @@
+using Engine;
+
+namespace Game;
+
+// What a stored value may be, judged against the tables and against what the backend accepts: a value outside
+// it would stop the start-up or be refused at every upload.
+public partial class LocalSaveManager
+{
+    /// <summary>Item UIDs stay exact as JSON numbers.</summary>
+    public const long MaxUid = (1L << 53) - 1;
+
+    /// <summary>The largest unacknowledged increments the backend takes in one upload.</summary>
+    public const int MaxAccRuby = 1_000_000;
+    public const int MaxAccTopaz = 10_000_000;
+
+    /// <summary>The backend's range for a sent hero or bounty level.</summary>
+    public const int MaxSentLevel = 1_000_000;
+
+    static LocalParserManager Parser => LocalParserManager.Instance;
+
+    // Ten levels a row, rows 0 .. the last ID.
+    static int DecadeLimit(IReadOnlyCollection<int> ids) => ids.Count == 0 ? int.MaxValue : Math.Min(MaxSentLevel, ids.Max() * 10 + 9);
+
+    /// <summary>The highest bounty level the bounty table prices. The table may not be read yet at the login merge.</summary>
+    public static int WantedLevelLimit()
+    {
+        var dic = Parser.m_wantdDataDic;
+        if (dic.Count > 0) return DecadeLimit(dic.Keys);
+        try
+        {
+            return DecadeLimit(TableReader.ReadRows<Local_WantedJsonData>(Define.PATH_WANTED_DATA).ConvertAll(r => r.ID));
+        }
+        catch (DataTableException)
+        {
+            return MaxSentLevel; // the chain reports the broken table itself
+        }
+    }
+
+    public static int HeroLevelLimit() => DecadeLimit(Parser.m_heroLevelUpCostDataDic.Keys);
+
+    /// <summary>An item id of the item table; with the table not read (tests of the save alone) any id from 0.</summary>
+    public static bool IsKnownItem(int id) => Parser.m_ItemDataDic.Count == 0 ? id >= 0 : Parser.m_ItemDataDic.ContainsKey(id);
+
+    /// <summary>Why a pending item can never be accepted, or null.</summary>
+    public static string? CheckPendingItem(long key, Local_SaveItemData? item)
+    {
+        if (item == null) return "empty entry";
+        if (item.m_uid != key) return $"UID {item.m_uid} filed under {key}";
+        if (item.m_uid is < 1 or > MaxUid) return $"UID {item.m_uid} out of range";
+        return IsKnownItem(item.m_id) ? null : $"unknown item id {item.m_id}";
+    }
+
+    /// <summary>Drops the pending items and book ids that can never be accepted, reports each; true when any went.</summary>
+    public bool Drop_UnusablePending(string when)
+    {
+        var inventory = InventoryManager.Instance;
+        var bad = inventory.m_localSaveItemDic.Where(kv => CheckPendingItem(kv.Key, kv.Value) != null).ToList();
+        foreach (var (key, item) in bad)
+        {
+            Log.Warn($"Pending item {key} dropped {when}: {CheckPendingItem(key, item)}.");
+            inventory.m_localSaveItemDic.Remove(key);
+        }
+        var books = inventory.m_localBookNewList.Where(id => !IsKnownItem(id)).Distinct().ToList();
+        foreach (var id in books) Log.Warn($"Pending book id {id} dropped {when}: not in the item table.");
+        inventory.m_localBookNewList.RemoveAll(books.Contains);
+        if (bad.Count > 0) Save_LocalInventory();
+        if (books.Count > 0) Save_LocalBook();
+        return bad.Count + books.Count > 0;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game;
+
+public partial class InAppPurchaser
+{
+    public partial void BuyProductID(string _productId) { }
+}

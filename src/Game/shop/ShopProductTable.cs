@@ -1,0 +1,106 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// One offer of the shop: what it sells, how it is paid, its store product and what the backend grants for it.
+/// The same table places the cards on the client and fixes prices, grants and limits on the server.
+/// </summary>
+public sealed class Local_ShopProductJsonData
+{
+    public int ID;
+    /// <summary><see cref="ShopCategoryType"/>.</summary>
+    public int Category;
+    /// <summary>The card's tab within its category (its meaning follows the category).</summary>
+    public int Tab;
+    /// <summary>The offer's number within its tab (pack, hero, wear part, draw size or capacity step).</summary>
+    public int Index;
+    /// <summary><see cref="PriceType"/>.</summary>
+    public int PriceType;
+    /// <summary>Won for a money card, rubies for a ruby card.</summary>
+    public int Price;
+    /// <summary>The store product of a money card; empty otherwise.</summary>
+    public string ProductId = "";
+    /// <summary>Purchases allowed per account; 0 for no limit.</summary>
+    public int Limit;
+    public int Ruby;
+    public int Topaz;
+    /// <summary>Boss tickets (a daily pass sends them every day).</summary>
+    public int Ticket;
+    /// <summary>Days of a pass; minutes for a video reward.</summary>
+    public int Duration;
+    /// <summary>Draw count, gold multiplier, inventory slots or the packaged item id.</summary>
+    public int Amount;
+    /// <summary>Where the card is placed: a <see cref="ShopType"/> page, or one of the popups (see <see cref="ShopProducts"/>); -1 for a row the server alone reads.</summary>
+    public int Page;
+    public int PageTab;
+    public string Name = "";
+    public string Image = "";
+    public string Content0 = "";
+    public string Content1 = "";
+    public string Content2 = "";
+    public string Content3 = "";
+    public string Limited = "";
+}
+
+/// <summary>The shop's offers, loaded once from the shared table.</summary>
+public static class ShopProducts
+{
+    public const string Path = "DataTable/ShopProductData";
+
+    public const int PageConvenience = 9, PageGoldPopup = 10, PageHeroPopup = 11, PageInventoryPopup = 12;
+    /// <summary>The most inventory slots an account can buy up to.</summary>
+    public const int InventoryMaxCount = 300;
+
+    // Per resource store: each engine (and each test host) reads its own assets.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<Local_ShopProductJsonData>> s_rows = new();
+
+    /// <summary>The rows of the table; a table that is not shipped gives none (its cards are then simply not built).</summary>
+    public static IReadOnlyList<Local_ShopProductJsonData> Rows
+    {
+        get
+        {
+            var store = Runtime.Current.Resources;
+            lock (s_rows)
+            {
+                if (s_rows.TryGetValue(store, out var cached)) return cached;
+                var text = store.LoadText(Path);
+                var rows = text == null ? new List<Local_ShopProductJsonData>() : TableReader.Parse<Local_ShopProductJsonData>(Path, text);
+                var seen = new HashSet<int>();
+                for (int i = 0; i < rows.Count; i++)
+                    if (!seen.Add(rows[i].ID)) throw new DataTableException(Path, $"ID {rows[i].ID} is used twice", i, "ID");
+                if (text == null) Log.Warn($"Table \"{Path}\" is missing: the shop has no offers.");
+                s_rows.Add(store, rows);
+                return rows;
+            }
+        }
+    }
+
+    public static Local_ShopProductJsonData? Find(ShopCategoryType category, int tab, int index, PriceType price)
+    {
+        foreach (var r in Rows)
+            if (r.Category == (int)category && r.Tab == tab && r.Index == index && r.PriceType == (int)price) return r;
+        return null;
+    }
+
+    public static Local_ShopProductJsonData? ByProductId(string id)
+    {
+        foreach (var r in Rows)
+            if (r.ProductId.Length > 0 && string.Equals(r.ProductId, id, StringComparison.Ordinal)) return r;
+        return null;
+    }
+
+    /// <summary>The cards of one page and tab, in table order.</summary>
+    public static IEnumerable<Local_ShopProductJsonData> OnPage(int page, int pageTab)
+    {
+        foreach (var r in Rows)
+            if (r.Page == page && r.PageTab == pageTab) yield return r;
+    }
+
+    /// <summary>The price of the next 20 inventory slots at a capacity (100, 120, ... then the last step).</summary>
+    public static int InventoryStepPrice(int capacity)
+    {
+        int step = capacity switch { 100 => 0, 120 => 1, 140 => 2, 160 => 3, 180 => 4, _ => 5 };
+        return Find(ShopCategoryType.Inventory, 0, step, Game.PriceType.Ruby)?.Price ?? 0;
+    }
+}

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Builds the shop root under the UI root: the shop window with its nine pages, the convenience and drop-rate popups,
+/// the gold, hero and inventory-slot popups, and one card per row of the shop table. Links the start-up step and the
+/// back order. The shop window covers the screen below the HUD, so balances stay in sight while buying.
+/// </summary>
+public static class ShopUiBuilder
+{
+    public const float CardWidth = 336, CardHeight = 340;
+    const float WindowTop = StageUiBuilder.HudHeight, TabHeight = 64;
+
+    static readonly string[] WindowTabs = { "일일", "성장", "한정", "편의", "영웅", "장비", "토파즈", "루비", "장비팩" };
+
+    static readonly Dictionary<ShopType, string[]> PageTabs = new()
+    {
+        [ShopType.GrowBenefit] = new[] { "영웅", "장비" },
+        [ShopType.BestBenefit] = new[] { "한정 종합", "한정 루비", "한정 토파즈" },
+        [ShopType.Ease] = new[] { "성장 패키지", "2배속", "자동 루팅", "자동 판매" },
+        [ShopType.Hero] = new[] { "탱커", "딜러", "밸런스", "서포터" },
+        [ShopType.Item] = new[] { "무기", "투구", "갑옷", "장갑", "신발", "목걸이", "반지" },
+        [ShopType.ItemBenefit] = new[] { "T4 슬레이어", "T5 데스나이트" },
+    };
+
+    public static Ui_ShopManager Build(Transform root, Ui_Manager ui)
+    {
+        var holder = UiBuilder.Element("ShopManager", root);
+        holder.Rect().Stretch();
+        var shop = holder.AddComponent<Ui_ShopManager>();
+
+        shop.m_shopControl = BuildWindow(holder.Transform, shop);
+        shop.m_simpleEaseShopControl = BuildConvenience(holder.Transform);
+        shop.m_rateControl = BuildRatePopup(holder.Transform);
+        shop.m_goldPurchaseControl = BuildGoldPopup(holder.Transform);
+        shop.m_heroPurchaseControl = BuildHeroPopup(holder.Transform);
+        shop.m_inventoryCountPurchaseControl = BuildInventoryPopup(holder.Transform);
+
+        // The shop's own button, the last of the bottom menu row. The rebirth window is the side menu's to build.
+        var menu = root.Find("BottomBack/MenuArea");
+        if (menu != null) shop.m_shopBtn = HeroScreenBuilder.MenuButton(menu, "ShopBtn", "상점", "UI/Menu/Shop", 4);
+
+        ui.Set_InitStep(UiInitStep.Shop, shop.Init);
+        shop.Link_BackWindows(ui);
+        return shop;
+    }
+
+    // ---------------- the window ----------------
+
+    static Ui_ShopControl BuildWindow(Transform parent, Ui_ShopManager shop)
+    {
+        var holder = UiBuilder.Element("ShopControl", parent);
+        holder.Rect().TopLeft(0, WindowTop, 720, 1280 - WindowTop);
+        var control = holder.AddComponent<Ui_ShopControl>();
+        var back = UiStyle.Panel("ShopBack", holder.Transform, dark: true);
+        back.RectTransform.Stretch();
+        control.m_shopBack = back.Transform;
+
+        int n = WindowTabs.Length;
+        float tabWidth = (720f - 12 - 72) / n;
+        control.m_shopTypeBtnArr = new Button?[n];
+        control.m_shopTypeTextArr = new Text?[n];
+        control.m_shopTypeSelectObjArr = new GameObject?[n];
+        for (int k = 0; k < n; k++)
+        {
+            var (b, t, mark) = Tab(back.Transform, "ShopTypeBtn_" + (ShopType)k, WindowTabs[k], 6 + k * tabWidth, 8, tabWidth - 2, 20);
+            control.m_shopTypeBtnArr[k] = b;
+            control.m_shopTypeTextArr[k] = t;
+            control.m_shopTypeSelectObjArr[k] = mark;
+        }
+        var exit = UiStyle.IconButton("ShopExitBtn", back.Transform, "UI/Icon/Close");
+        exit.GameObject.Rect().TopLeft(720 - 6 - 64, 8, 64, 64);
+        shop.m_exitBtn = exit;
+
+        var pages = new Ui_ShopControlParent?[n];
+        var area = UiBuilder.Element("Pages", back.Transform).Rect().TopLeft(0, 8 + TabHeight + 6, 720, 1280 - WindowTop - TabHeight - 20);
+        for (int k = 0; k < n; k++)
+        {
+            var type = (ShopType)k;
+            pages[k] = PageTabs.TryGetValue(type, out var tabs)
+                ? BuildTabPage(area.Transform, type, tabs, (int)type)
+                : BuildListPage(area.Transform, type);
+        }
+        control.m_shopControlArr = pages;
+        return control;
+    }
+
+    static Ui_ShopControlParent BuildListPage(Transform area, ShopType type)
+    {
+        var go = UiBuilder.Element("Page_" + type, area);
+        go.Rect().Stretch();
+        Ui_ShopListPage page = type switch
+        {
+            ShopType.DailyBenefit => go.AddComponent<Ui_DailyBenefitControl>(),
+            ShopType.Topaz => go.AddComponent<Ui_TopazShopControl>(),
+            _ => go.AddComponent<Ui_RubyShopControl>(),
+        };
+        var (view, cards) = CardList(go.Transform, "ScrollView", (int)type, 0, 0);
+        page.m_scrollViewArr = new ScrollRect?[] { view };
+        page.m_rectArr = new RectTransform?[] { view.Content };
+        page.m_contentArr = cards;
+        go.SetActive(false);
+        return page;
+    }
+
+    static Ui_ShopTabPage BuildTabPage(Transform area, ShopType type, string[] tabs, int pageNumber)
+    {
+        var go = UiBuilder.Element("Page_" + type, area);
+        go.Rect().Stretch();
+        Ui_ShopTabPage page = type switch
+        {
+            ShopType.GrowBenefit => go.AddComponent<Ui_GrowBenefitControl>(),
+            ShopType.BestBenefit => go.AddComponent<Ui_BestBenefitControl>(),
+            ShopType.Ease => go.AddComponent<Ui_EasyShopControl>(),
+            ShopType.Hero => go.AddComponent<Ui_HeroShopControl>(),
+            ShopType.Item => go.AddComponent<Ui_ItemShopControl>(),
+            _ => go.AddComponent<Ui_ItemBenefitControl>(),
+        };
+        Fill_Tabs(page, go.Transform, tabs, pageNumber, 0);
+        if (page is Ui_ItemShopControl items)
+        {
+            var rate = UiStyle.Button("RateBtn", go.Transform, "확률 정보", "UI/Frame/Button_Blue", 22);
+            rate.GameObject.Rect().Place(new Vector2(1, 0), new Vector2(-12, 12), new Vector2(160, 64), new Vector2(1, 0));
+            items.m_rateBtn = rate;
+        }
+        go.SetActive(false);
+        return page;
+    }
+
+    static void Fill_Tabs(Ui_ShopTabPage page, Transform parent, string[] tabs, int pageNumber, float top)
+    {
+        int n = tabs.Length;
+        float width = (720f - 12) / n;
+        page.m_topBtnArr = new Button?[n];
+        page.m_topTextArr = new Text?[n];
+        page.m_topSelectObjectArr = new GameObject?[n];
+        page.m_scrollViewArr = new ScrollRect?[n];
+        page.m_rectArr = new RectTransform?[n];
+        page.m_contentArrs = new Ui_ShopContentScript[n][];
+        for (int i = 0; i < n; i++)
+        {
+            var (b, t, mark) = Tab(parent, "TopBtn_" + i, tabs[i], 6 + i * width, top, width - 4, n > 5 ? 20 : 22);
+            page.m_topBtnArr[i] = b;
+            page.m_topTextArr[i] = t;
+            page.m_topSelectObjectArr[i] = mark;
+            var (view, cards) = CardList(parent, "ScrollView_" + i, pageNumber, i, top + TabHeight + 6);
+            page.m_scrollViewArr[i] = view;
+            page.m_rectArr[i] = view.Content;
+            page.m_contentArrs[i] = cards;
+        }
+    }
+
+    static (Button, Text, GameObject) Tab(Transform parent, string name, string caption, float x, float y, float w, float size)
+    {
+        var b = UiStyle.Button(name, parent, "", "UI/Frame/Tab_Off");
+        b.GameObject.Rect().TopLeft(x, y, w, TabHeight);
+        var mark = UiStyle.Image("Select", b.Transform, "UI/Frame/Tab_On", Color.White);
+        mark.RectTransform.Stretch();
+        mark.RaycastTarget = false;
+        var t = UiStyle.Label("Text", b.Transform, caption, size, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+        t.RectTransform.Stretch(2, 2, 2, 2);
+        return (b, t, mark.GameObject);
+    }
+
+    /// <summary>A vertical scroll view of the cards placed on a page's tab, two to a row.</summary>
+    static (ScrollRect, Ui_ShopContentScript[]) CardList(Transform parent, string name, int page, int pageTab, float top)
+    {
+        var view = UiBuilder.ScrollView(name, parent, vertical: true, new Color(0, 0, 0, 0));
+        view.GameObject.Rect().Stretch(0, 84, 0, top);
+        var grid = view.Content!.GameObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(CardWidth, CardHeight);
+        grid.Spacing = new Vector2(12, 12);
+        grid.Padding = new RectOffset(18, 18, 6, 12);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        grid.FitContent = true;
+        var cards = ShopProducts.OnPage(page, pageTab).Select(row => Card(view.Content.Transform, row)).ToArray();
+        return (view, cards);
+    }
+
+    // ---------------- the card ----------------
+
+    /// <summary>One product card drawn from its table row; named after the row so scenarios can find it.</summary>
+    public static Ui_ShopContentScript Card(Transform parent, Local_ShopProductJsonData? row, string? name = null)
+    {
+        var back = UiStyle.Panel(name ?? "ShopCard_" + row!.ID, parent);
+        back.RectTransform.TopLeft(0, 0, CardWidth, CardHeight);
+        var card = back.GameObject.AddComponent<Ui_ShopContentScript>();
+        card.m_backImage = back;
+
+        var slot = UiStyle.Image("ImageBack", back.Transform, "UI/Frame/Slot", Color.White);
+        slot.RectTransform.TopLeft(12, 12, 128, 128);
+        var pic = UiStyle.Image("MainImage", slot.Transform, null, Color.White);
+        pic.PreserveAspect = true;
+        pic.RaycastTarget = false;
+        pic.RectTransform.Stretch(6, 6, 6, 6);
+        card.m_mainImage = pic;
+
+        var title = UiStyle.Label("NameText", back.Transform, "", 22, TextAnchor.MiddleLeft, UiStyle.TextColor, bold: true);
+        title.RectTransform.TopLeft(150, 12, 174, 88);
+        card.m_nameText = title;
+
+        var badge = UiStyle.Image("LimitedObj", back.Transform, "UI/Frame/Toast", new Color(0.45f, 0.12f, 0.12f, 1f));
+        badge.RectTransform.TopLeft(150, 104, 174, 34);
+        badge.RaycastTarget = false;
+        var badgeText = UiStyle.Label("LimitedText", badge.Transform, "", 17, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+        badgeText.RectTransform.Stretch(4, 2, 4, 2);
+        card.m_limitedObj = badge.GameObject;
+        card.m_limitedText = badgeText;
+
+        var rows = new Text?[4];
+        for (int k = 0; k < rows.Length; k++)
+        {
+            var t = UiStyle.Label("ContentText_" + k, back.Transform, "", 18, TextAnchor.MiddleLeft, UiStyle.SubTextColor);
+            t.RectTransform.TopLeft(16, 146 + 28 * k, 304, 28);
+            rows[k] = t;
+        }
+        card.m_contentTextArr = rows;
+
+        var buy = UiStyle.Button("PurchaseBtn", back.Transform, "", "UI/Frame/Button_Gold");
+        buy.GameObject.Rect().TopLeft(12, CardHeight - 12 - UiStyle.ButtonHeight, CardWidth - 24, UiStyle.ButtonHeight);
+        card.m_purchaseBtn = buy;
+        var krw = UiStyle.Label("KrwPriceText", buy.Transform, "", 24, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+        krw.RectTransform.Stretch(6, 4, 6, 4);
+        card.m_krw_priceText = krw;
+        var rubyLabel = UiStyle.Label("RubyPriceText", buy.Transform, "", 24, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+        rubyLabel.RectTransform.Stretch(44, 4, 6, 4);
+        var gem = UiStyle.Image("RubyIcon", rubyLabel.Transform, "Item/GoodsRuby", Color.White);
+        gem.PreserveAspect = true;
+        gem.RaycastTarget = false;
+        gem.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(36, 36), new Vector2(1, 0.5f));
+        card.m_ruby_priceText = rubyLabel;
+
+        var soldOut = UiBuilder.Image("SoldOutObj", back.Transform, new Color(0, 0, 0, 0.7f));
+        soldOut.RectTransform.Stretch();
+        UiStyle.Label("Text", soldOut.Transform, "구매 완료", 34, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true).RectTransform.Stretch();
+        soldOut.GameObject.SetActive(false);
+        card.m_soldOutObj = soldOut.GameObject;
+
+        if (row != null)
+        {
+            card.Set_Product(row);
+            // The look the card has before any Init: the first convenience card keeps it.
+            card.m_purchaseImage = (Image)buy.TargetGraphic!;
+            card.Update_Content();
+        }
+        return card;
+    }
+
+    // ---------------- popups ----------------
+
+    static (GameObject holder, RectTransform window, Button back, Button exit, Text title) Popup(Transform parent, string name, string title, float width, float height)
+    {
+        var holder = UiBuilder.Element(name, parent);
+        holder.Rect().Stretch();
+        var dim = UiStyle.Backdrop(holder.Transform);
+        var backBtn = dim.GameObject.AddComponent<Button>();
+        backBtn.TargetGraphic = dim;
+        dim.GameObject.Name = "BackBtn";
+        var window = UiStyle.Image("Window", holder.Transform, "UI/Frame/Window", Color.White);
+        window.RectTransform.Centre(0, 40, width, height);
+        var bar = UiStyle.Image("TitleBar", window.Transform, "UI/Frame/TitleBar", Color.White);
+        bar.RectTransform.TopLeft(24, 20, width - 48, 60);
+        var titleText = UiStyle.Label("TitleText", bar.Transform, title, 30, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true);
+        titleText.RectTransform.Stretch(8, 2, 8, 2);
+        var exit = UiStyle.IconButton("ExitBtn", window.Transform, "UI/Icon/Close");
+        exit.GameObject.Rect().Place(new Vector2(1, 1), new Vector2(-4, -4), new Vector2(64, 64), new Vector2(1, 1));
+        holder.SetActive(false);
+        return (holder, window.RectTransform, backBtn, exit, titleText);
+    }
+
+    static Ui_ShopContentScript PopupCard(RectTransform window, Local_ShopProductJsonData? row, string name, float x)
+    {
+        var card = Card(window.Transform, row, name);
+        card.GameObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(x, 28), new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 0));
+        return card;
+    }
+
+    static Ui_GoldPurchaseControl BuildGoldPopup(Transform parent)
+    {
+        var p = Popup(parent, "GoldPurchaseControl", "골드 구매", 712, CardHeight + 120);
+        var c = p.holder.AddComponent<Ui_GoldPurchaseControl>();
+        (c.m_backBtn, c.m_exitBtn, c.m_nameText, c.m_window) = (p.back, p.exit, p.title, p.window.Transform);
+        var rows = ShopProducts.OnPage(ShopProducts.PageGoldPopup, 0).ToList();
+        c.m_smallGoldContentScript = PopupCard(p.window, rows.FirstOrDefault(r => r.Index == 0), "SmallGoldCard", -174);
+        c.m_bigGoldContentScript = PopupCard(p.window, rows.FirstOrDefault(r => r.Index == 1), "BigGoldCard", 174);
+        return c;
+    }
+
+    static Ui_HeroPurchaseControl BuildHeroPopup(Transform parent)
+    {
+        var p = Popup(parent, "HeroPurchaseControl", "영웅 영입", 712, CardHeight + 120);
+        var c = p.holder.AddComponent<Ui_HeroPurchaseControl>();
+        (c.m_backBtn, c.m_exitBtn, c.m_nameText, c.m_window) = (p.back, p.exit, p.title, p.window.Transform);
+        var rows = ShopProducts.OnPage(ShopProducts.PageHeroPopup, 0).ToList();
+        c.m_krwContentScript = PopupCard(p.window, rows.FirstOrDefault(r => r.PriceType == (int)PriceType.KRW), "KrwHeroCard", -174);
+        c.m_rubyContentScript = PopupCard(p.window, rows.FirstOrDefault(r => r.PriceType == (int)PriceType.Ruby), "RubyHeroCard", 174);
+        return c;
+    }
+
+    static Ui_InventoryCountPurchaseControl BuildInventoryPopup(Transform parent)
+    {
+        var p = Popup(parent, "InventoryCountPurchaseControl", "인벤토리 확장", 460, CardHeight + 120);
+        var c = p.holder.AddComponent<Ui_InventoryCountPurchaseControl>();
+        (c.m_backBtn, c.m_exitBtn, c.m_nameText, c.m_window) = (p.back, p.exit, p.title, p.window.Transform);
+        c.m_contentScript = PopupCard(p.window, ShopProducts.OnPage(ShopProducts.PageInventoryPopup, 0).FirstOrDefault(), "InventoryCard", 0);
+        return c;
+    }
+
+    static Ui_SimpleEaseShopControl BuildConvenience(Transform parent)
+    {
+        var p = Popup(parent, "SimpleEaseShopControl", "편의 기능", 712, 980);
+        var c = p.holder.AddComponent<Ui_SimpleEaseShopControl>();
+        c.m_window = p.window.Transform;
+        c.m_backBtn = p.exit;
+        var area = UiBuilder.Element("Pages", p.window.Transform).Rect().TopLeft(0, 92, 712, 980 - 92);
+        Fill_Tabs(c, area.Transform, new[] { "성장 패키지", "2배속", "자동 루팅", "자동 판매" }, ShopProducts.PageConvenience, 0);
+        return c;
+    }
+
+    static Ui_ItemShopRateControl BuildRatePopup(Transform parent)
+    {
+        var p = Popup(parent, "ItemShopRateControl", "장비 획득 확률", 680, 900);
+        var c = p.holder.AddComponent<Ui_ItemShopRateControl>();
+        c.m_backBtn = p.exit;
+        return c;
+    }
+}

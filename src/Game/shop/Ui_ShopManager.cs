@@ -1,0 +1,196 @@
+using System.Numerics;
+using Engine;
+using R3;
+
+namespace Game;
+
+/// <summary>The shop root: the shop window, the convenience and drop-rate popups, the three purchase popups and the rebirth window.</summary>
+public class Ui_ShopManager : Singleton<Ui_ShopManager>
+{
+    public Ui_ShopControl? m_shopControl;
+    public Ui_HeroPurchaseControl? m_heroPurchaseControl;
+    public Ui_GoldPurchaseControl? m_goldPurchaseControl;
+    public Ui_ReviveControl? m_reviveControl;
+    public Ui_InventoryCountPurchaseControl? m_inventoryCountPurchaseControl;
+    public Ui_SimpleEaseShopControl? m_simpleEaseShopControl;
+    public ItemShopType m_itemType = ItemShopType.Weapon;
+    public Ui_ItemShopRateControl? m_rateControl;
+    public Button? m_shopBtn;
+    public Button? m_exitBtn;
+
+    private readonly List<IDisposable> m_bindings = new();
+
+    public void Init()
+    {
+        m_rateControl?.Init();
+        m_shopControl?.Init();
+        m_heroPurchaseControl?.Init();
+        m_goldPurchaseControl?.Init();
+        m_inventoryCountPurchaseControl?.Init();
+        m_simpleEaseShopControl?.Init();
+        m_exitBtn?.GameObject.SetActive(false);
+        if (m_bindings.Count == 0)
+        {
+            if (m_shopBtn != null) m_bindings.Add(m_shopBtn.OnClick.Subscribe(_ => Click_ShopBtn()));
+            if (m_exitBtn != null) m_bindings.Add(m_exitBtn.OnClick.Subscribe(_ => Click_ExitBtn()));
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var b in m_bindings) b.Dispose();
+        m_bindings.Clear();
+    }
+
+    /// <summary>The shared pop-in: scale 1.2 at once, back to 1 over 0.4 s.</summary>
+    public void Appear_ScaleBack(Transform _window)
+    {
+        _window.LocalScale = new Vector3(1.2f);
+        StartRoutine(VelloUITweenScript.TweenRectTransform.LocalScale(_window, Vector3.One, 0.4f, CurveManager.Instance.m_uiAppearCurve));
+    }
+
+    /// <summary>Opens the shop window on its best-value tab; the side menu's shop entry calls this too.</summary>
+    public void Click_ShopBtn()
+    {
+        if (m_shopBtn != null) m_shopBtn.Interactable = false;
+        var tutorial = TutorialSingleton.Instance;
+        if (tutorial.m_complete || tutorial.m_type > 7)
+        {
+            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
+            m_shopControl?.Update_ActiveTrue(ShopType.BestBenefit);
+        }
+        if (m_shopBtn != null) m_shopBtn.Interactable = true;
+    }
+
+    public void Click_ExitBtn()
+    {
+        Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
+        if (m_rateControl != null && m_rateControl.GameObject.ActiveSelf)
+        {
+            m_rateControl.Update_Active(false);
+            return;
+        }
+        m_shopControl?.Update_ActiveFalse();
+    }
+
+    /// <summary>The back order of the shop's windows: the first open one of them is closed.</summary>
+    public void Link_BackWindows(Ui_Manager _ui)
+    {
+        static bool Open(Component? c) => c != null && c.GameObject.ActiveSelf;
+        _ui.Set_BackWindow(UiBackWindow.GoldPurchase, () => Open(m_goldPurchaseControl), () => m_goldPurchaseControl!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.HeroPurchase, () => Open(m_heroPurchaseControl), () => m_heroPurchaseControl!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(m_simpleEaseShopControl), () => m_simpleEaseShopControl!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.Shop, () => Open(m_shopControl), () =>
+        {
+            if (Open(m_rateControl)) m_rateControl!.Update_Active(false);
+            else m_shopControl!.Update_ActiveFalse();
+        });
+        _ui.Set_BackWindow(UiBackWindow.InventoryCountPurchase, () => Open(m_inventoryCountPurchaseControl), () => m_inventoryCountPurchaseControl!.Update_Active(false));
+    }
+}
+
+/// <summary>The shop window with its nine tabbed pages.</summary>
+public class Ui_ShopControl : Behaviour
+{
+    static readonly Color UnselectedTab = new(0.75f, 0.75f, 0.75f, 1f);
+
+    public Transform? m_shopBack;
+    public ShopType m_shopType = ShopType.None;
+    public Button?[] m_shopTypeBtnArr = Array.Empty<Button?>();
+    public Text?[] m_shopTypeTextArr = Array.Empty<Text?>();
+    public GameObject?[] m_shopTypeSelectObjArr = Array.Empty<GameObject?>();
+    public Ui_ShopControlParent?[] m_shopControlArr = Array.Empty<Ui_ShopControlParent?>();
+
+    /// <summary>The draw result screen, which a close of the window closes first.</summary>
+    public Func<bool>? m_drawResultOpen;
+    public Action? m_closeDrawResult;
+
+    private readonly List<IDisposable> m_bindings = new();
+
+    public void Init()
+    {
+        if (m_bindings.Count == 0)
+            for (int k = 0; k < m_shopTypeBtnArr.Length; k++)
+            {
+                var b = m_shopTypeBtnArr[k];
+                if (b == null) continue;
+                int tab = k;
+                m_bindings.Add(b.OnClick.Subscribe(_ =>
+                {
+                    Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
+                    Click_ShopTypeBtn(tab);
+                }));
+            }
+        Update_ActiveFalse();
+        foreach (var page in m_shopControlArr) page?.Init();
+        Click_ShopTypeBtn((int)ShopType.BestBenefit);
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var b in m_bindings) b.Dispose();
+        m_bindings.Clear();
+    }
+
+    public void Click_ShopTypeBtn(int _type)
+    {
+        for (int k = 0; k < m_shopTypeBtnArr.Length; k++)
+        {
+            bool on = k == _type;
+            var text = k < m_shopTypeTextArr.Length ? m_shopTypeTextArr[k] : null;
+            if (text != null) text.Color = on ? Define.SELECT_TEXT_COLOR : UnselectedTab;
+            if (k < m_shopTypeSelectObjArr.Length) m_shopTypeSelectObjArr[k]?.SetActive(on);
+            if (k < m_shopControlArr.Length) m_shopControlArr[k]?.Update_Active(on);
+        }
+        m_shopType = (ShopType)_type;
+    }
+
+    public void Update_ActiveTrue(ShopType _type)
+    {
+        if (GameObject.ActiveSelf) return;
+        AudioManager.Instance.Ui_Start();
+        Hide_Behind(true);
+        Ui_TopManager.Existing?.Update_PlayerNameActive(false);
+        GameObject.SetActive(true);
+        if (m_shopBack != null) Ui_Manager.Existing?.Appear_ScaleBack(m_shopBack);
+        Click_ShopTypeBtn((int)_type);
+        Ui_ShopManager.Existing?.m_exitBtn?.GameObject.SetActive(true);
+    }
+
+    public void Update_ActiveFalse()
+    {
+        AudioManager.Instance.Ui_Exit();
+        Ui_ShopManager.Existing?.m_rateControl?.GameObject.SetActive(false);
+        Hide_Behind(false);
+        if (m_drawResultOpen?.Invoke() == true)
+        {
+            m_closeDrawResult?.Invoke();
+            return;
+        }
+        bool panels = Ui_HeroManager.Existing?.m_heroControl?.GameObject.ActiveSelf == true || Ui_DeckManager.Existing?.m_deckControl?.GameObject.ActiveSelf == true;
+        if (!panels) Ui_TopManager.Existing?.Update_PlayerNameActive(true);
+        GameObject.SetActive(false);
+        if (m_shopBack != null) Ui_Manager.Existing?.Hide_ScaleBack(m_shopBack);
+        Ui_ShopManager.Existing?.m_exitBtn?.GameObject.SetActive(false);
+    }
+
+    // The hero screen and the deck editor are hidden behind the shop and come back when it closes.
+    bool m_heroHidden, m_deckHidden;
+
+    void Hide_Behind(bool _hide)
+    {
+        var hero = Ui_HeroManager.Existing?.m_heroControl?.GameObject;
+        var deck = Ui_DeckManager.Existing?.m_deckControl?.GameObject;
+        if (_hide)
+        {
+            m_heroHidden = hero?.ActiveSelf == true;
+            m_deckHidden = deck?.ActiveSelf == true;
+            if (m_heroHidden) hero!.SetActive(false);
+            if (m_deckHidden) deck!.SetActive(false);
+            return;
+        }
+        if (m_heroHidden) hero?.SetActive(true);
+        if (m_deckHidden) deck?.SetActive(true);
+        m_heroHidden = m_deckHidden = false;
+    }
+}

@@ -1,0 +1,35 @@
+using Game.Tests.Data;
+
+namespace Game.Tests.Shop;
+
+/// <summary>The shipped shop table: the store's products and the offers placed twice agree.</summary>
+public class ShopTableTests
+{
+    static List<Local_ShopProductJsonData> Rows() =>
+        TableReader.Parse<Local_ShopProductJsonData>(ShopProducts.Path, TableHost.Shipped(ShopProducts.Path));
+
+    [Fact]
+    public void Every_store_product_is_sold_and_no_other()
+    {
+        int[] won = { 1100, 3300, 5500, 11000, 33000, 55000, 110000 };
+        string[] parts = { "weapone", "helmet", "armor", "glove", "boots", "necklace", "ring1", "ring2" };
+        var expected = new List<string> { "daily_ruby_6600", "daily_topaz_6600", "daily_boss_6600", "best_easy_3300", "best_easy_5500", "best_easy_9900" };
+        foreach (var kind in new[] { "total", "ruby", "topaz" }) expected.AddRange(won.Select(w => $"best_{kind}_{w}"));
+        foreach (var boost in new[] { "easy_speed_", "easy_auto_box_", "easy_auto_sell_" }) expected.AddRange(new[] { 2200, 4400, 8800 }.Select(w => boost + w));
+        expected.AddRange(Enumerable.Range(0, 24).Select(h => "hero_" + h));
+        expected.AddRange(won.Select(w => "ruby_" + w));
+        expected.AddRange(parts.Select(p => $"t4_{p}_33000"));
+        expected.AddRange(parts.Select(p => $"t5_{p}_110000"));
+        Assert.Equal(83, expected.Count);
+        Assert.Equal(expected.Order(StringComparer.Ordinal), Rows().Select(r => r.ProductId).Where(id => id.Length > 0).Distinct().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void An_offer_placed_on_two_pages_has_one_price_product_and_grant()
+    {
+        foreach (var same in Rows().GroupBy(r => (r.Category, r.Tab, r.Index, r.PriceType)))
+            Assert.Single(same.Select(r => (r.Price, r.ProductId, r.Limit, r.Ruby, r.Topaz, r.Ticket, r.Duration, r.Amount)).Distinct());
+        foreach (var product in Rows().Where(r => r.ProductId.Length > 0).GroupBy(r => r.ProductId))
+            Assert.Single(product.Select(r => (r.Category, r.Tab, r.Index)).Distinct());
+    }
+}
