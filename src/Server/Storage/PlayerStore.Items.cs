@@ -15,13 +15,20 @@ public sealed partial class PlayerStore
     /// <summary>Writes the id, level, exp and enchant of an item the player holds; false when the UID is not theirs.</summary>
     public bool UpdateItem(ItemRow item)
     {
-        using var cmd = Cmd("UPDATE items SET item_id = $i, level = $l, exp = $e, enchant = $x WHERE account_id = $a AND uid = $u");
+        using var cmd = ItemCmd("UPDATE items SET item_id = $i, level = $l, exp = $e, enchant = $x WHERE account_id = $a AND uid = $u", item);
+        return cmd.ExecuteNonQuery() == 1;
+    }
+
+    /// <summary>A command with the item row's UID, id, level, exp and enchant bound as $u, $i, $l, $e, $x.</summary>
+    Microsoft.Data.Sqlite.SqliteCommand ItemCmd(string sql, ItemRow item)
+    {
+        var cmd = Cmd(sql);
         cmd.Parameters.AddWithValue("$u", item.Uid);
         cmd.Parameters.AddWithValue("$i", item.Id);
         cmd.Parameters.AddWithValue("$l", item.Level);
         cmd.Parameters.AddWithValue("$e", item.Exp);
         cmd.Parameters.AddWithValue("$x", item.Enchant);
-        return cmd.ExecuteNonQuery() == 1;
+        return cmd;
     }
 
     /// <summary>Removes an item the player holds; false when the UID is not theirs.</summary>

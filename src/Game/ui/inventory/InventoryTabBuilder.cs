@@ -68,13 +68,8 @@ public static class InventoryTabBuilder
         float w = 600f / FilterCaptions.Length;
         for (int i = 0; i < FilterCaptions.Length; i++)
         {
-            var b = UiStyle.Button("ItemFilterBtn_" + (ItemFilterType)i, t, "", "UI/Frame/Tab_Off");
-            b.GameObject.Rect().TopLeft(8 + i * w, 4, w - 6, BarHeight);
-            var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
-            select.RectTransform.Stretch();
-            select.RaycastTarget = false;
-            var label = UiStyle.Label("Text", b.Transform, FilterCaptions[i], 24, TextAnchor.MiddleCenter, Define.NONE_SELECT_TEXT_COLOR, bold: true);
-            label.RectTransform.Stretch(4, 4, 4, 4);
+            var (b, select, label) = TabButton("ItemFilterBtn_" + (ItemFilterType)i, t, FilterCaptions[i], 24, 8 + i * w, 4, w - 6);
+            label.Color = Define.NONE_SELECT_TEXT_COLOR;
             tab.m_itemFilterBtns[i] = b.GameObject;
             tab.m_itemFilterTexts[i] = label;
         }
@@ -132,6 +127,19 @@ public static class InventoryTabBuilder
         compose.GameObject.SetActive(false);
         tab.m_composeObject = compose.GameObject;
         return tab;
+    }
+
+    /// <summary>A tab-styled button with its "SelectImg" mark and caption.</summary>
+    static (Button button, Image select, Text label) TabButton(string name, Transform parent, string caption, float size, float x, float y, float w)
+    {
+        var b = UiStyle.Button(name, parent, "", "UI/Frame/Tab_Off");
+        b.GameObject.Rect().TopLeft(x, y, w, BarHeight);
+        var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
+        select.RectTransform.Stretch();
+        select.RaycastTarget = false;
+        var label = UiStyle.Label("Text", b.Transform, caption, size, TextAnchor.MiddleCenter, bold: true);
+        label.RectTransform.Stretch(4, 4, 4, 4);
+        return (b, select, label);
     }
 
     // ---------------- sell panel ----------------
@@ -211,14 +219,8 @@ public static class InventoryTabBuilder
 
         for (int i = 0; i < TypeCaptions.Length; i++)
         {
-            var b = UiStyle.Button("ItemTypeBtn_" + i, t, "", "UI/Frame/Tab_Off");
-            b.GameObject.Rect().TopLeft(8 + (i % 4) * 178, 86 + (i / 4) * (BarHeight + 6), 170, BarHeight);
-            var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
-            select.RectTransform.Stretch();
-            select.RaycastTarget = false;
+            var (b, select, label) = TabButton("ItemTypeBtn_" + i, t, TypeCaptions[i], 26, 8 + (i % 4) * 178, 86 + (i / 4) * (BarHeight + 6), 170);
             select.GameObject.SetActive(false);
-            var label = UiStyle.Label("Text", b.Transform, TypeCaptions[i], 26, TextAnchor.MiddleCenter, bold: true);
-            label.RectTransform.Stretch(4, 4, 4, 4);
             auto.m_itemTypeBtns[i] = b;
             auto.m_itemTypeSelects[i] = select.GameObject;
             auto.m_itemTypeTexts[i] = label;

@@ -1,5 +1,4 @@
 using Engine;
-using R3;
 
 namespace Game;
 
@@ -26,14 +25,13 @@ public class Ui_AutoSellControl : Behaviour
     public GameObject? m_eachCheck;
     public ItemType m_selectType = ItemType.Length;
 
-    readonly List<IDisposable> m_subscriptions = new();
+    readonly ClickBindings m_clicks = new();
 
     public void Init()
     {
         Update_Active(false);
         for (int i = 0; i < m_itemTypeBtns.Length; i++) Update_SelectItemType((ItemType)i);
-        foreach (var s in m_subscriptions) s.Dispose();
-        m_subscriptions.Clear();
+        m_clicks.Dispose();
         Bind(m_exitBtn, () => Update_Active(false), lockWhileRunning: true);
         for (int i = 0; i < m_itemTypeBtns.Length; i++)
         {
@@ -47,23 +45,10 @@ public class Ui_AutoSellControl : Behaviour
         }
     }
 
-    void Bind(Button? button, Action act, bool lockWhileRunning = false)
-    {
-        if (button == null) return;
-        m_subscriptions.Add(button.OnClick.Subscribe(_ =>
-        {
-            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-            if (lockWhileRunning) button.Interactable = false;
-            try { act(); }
-            finally { if (lockWhileRunning) button.Interactable = true; }
-        }));
-    }
+    void Bind(Button? button, Action act, bool lockWhileRunning = false) =>
+        m_clicks.Bind(button, this, Ui_Manager.Instance.m_sShortBtnClick, act, lockWhileRunning);
 
-    public override void OnDestroy()
-    {
-        foreach (var s in m_subscriptions) s.Dispose();
-        m_subscriptions.Clear();
-    }
+    public override void OnDestroy() => m_clicks.Dispose();
 
     public void Click_GradeBtn(int _button)
     {

@@ -1,5 +1,4 @@
 using Engine;
-using R3;
 
 namespace Game;
 
@@ -35,7 +34,7 @@ public class Ui_InventoryControl : Behaviour
     public List<InventoryItemSlot> m_dontSellSlotList = new();
     public GameObject? m_composeObject;
 
-    readonly List<IDisposable> m_subscriptions = new();
+    readonly ClickBindings m_clicks = new();
 
     public void Init()
     {
@@ -51,8 +50,7 @@ public class Ui_InventoryControl : Behaviour
 
     void Wire()
     {
-        foreach (var s in m_subscriptions) s.Dispose();
-        m_subscriptions.Clear();
+        m_clicks.Dispose();
         var ui = Ui_Manager.Instance;
         for (int i = 0; i < m_itemFilterBtns.Length; i++)
         {
@@ -70,23 +68,9 @@ public class Ui_InventoryControl : Behaviour
         Bind(m_inventoryPurchaseBtn, ui.m_sBtnClick, () => { });
     }
 
-    void Bind(Button? button, string sound, Action act, bool lockWhileRunning = false)
-    {
-        if (button == null) return;
-        m_subscriptions.Add(button.OnClick.Subscribe(_ =>
-        {
-            if (lockWhileRunning) button.Interactable = false;
-            Ui_Manager.PlaySound(sound, this);
-            try { act(); }
-            finally { if (lockWhileRunning) button.Interactable = true; }
-        }));
-    }
+    void Bind(Button? button, string sound, Action act, bool lockWhileRunning = false) => m_clicks.Bind(button, this, sound, act, lockWhileRunning);
 
-    public override void OnDestroy()
-    {
-        foreach (var s in m_subscriptions) s.Dispose();
-        m_subscriptions.Clear();
-    }
+    public override void OnDestroy() => m_clicks.Dispose();
 
     /// <summary>Showing a hidden tab sorts it first; showing a shown one only scrolls it to the top.</summary>
     public void Update_Active(bool _active)

@@ -1,5 +1,4 @@
 using Engine;
-using R3;
 
 namespace Game;
 
@@ -24,15 +23,14 @@ public class Ui_ItemSellControl : Behaviour
     public int m_maxSellCount = MaxSellCount;
     public int m_topazPrice;
 
-    readonly List<IDisposable> m_subscriptions = new();
+    readonly ClickBindings m_clicks = new();
 
     public override void Start() => m_maxSellCount = MaxSellCount;
 
     public void Init()
     {
         GameObject.SetActive(false);
-        foreach (var s in m_subscriptions) s.Dispose();
-        m_subscriptions.Clear();
+        m_clicks.Dispose();
         Bind(m_itemSellBtn, () => GameSparksManager.Instance.GS_SellItem(false));
         Bind(m_itemSellCancelBtn, () =>
         {
@@ -50,23 +48,9 @@ public class Ui_ItemSellControl : Behaviour
         }
     }
 
-    void Bind(Button? button, Action act)
-    {
-        if (button == null) return;
-        m_subscriptions.Add(button.OnClick.Subscribe(_ =>
-        {
-            button.Interactable = false;
-            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-            try { act(); }
-            finally { button.Interactable = true; }
-        }));
-    }
+    void Bind(Button? button, Action act) => m_clicks.Bind(button, this, Ui_Manager.Instance.m_sShortBtnClick, act, lockWhileRunning: true);
 
-    public override void OnDestroy()
-    {
-        foreach (var s in m_subscriptions) s.Dispose();
-        m_subscriptions.Clear();
-    }
+    public override void OnDestroy() => m_clicks.Dispose();
 
     public void Update_ActiveTrue()
     {
