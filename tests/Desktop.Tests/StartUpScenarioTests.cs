@@ -80,7 +80,7 @@ public class StartUpScenarioTests
     /// <summary>Another player who already holds a nickname, linked straight on the server.</summary>
     static void TakeName(BackendServer server, string name)
     {
-        var code = AuthorizationCode.Issue("someone-else", "else@idlerpg.local", GameSettings.Current.AuthorizationCodeKey, DateTime.UtcNow);
+        var code = IssuedAccount.FromReply(server.Handle(IssuedAccount.RegisterRequest))!.Code(DateTime.UtcNow);
         var link = JsonNode.Parse(server.Handle(new JsonObject { ["type"] = "connect", ["code"] = code, ["displayName"] = "x" }.ToJsonString()))!;
         var session = (string)link["session"]!;
         var reply = server.Handle(new JsonObject

@@ -127,7 +127,7 @@ public class FuzzSliceTests
         var before = ServerFuzz.FuzzMix.StateDigest(s.Settings.DatabasePath, account);
         for (var i = 0; i < 2500; i++)
         {
-            var (kind, body) = mix.Next(session, code, TestServer.Key);
+            var (kind, body) = mix.Next(session, code, s.KeyFor("fuzz-acc"));
             seen.Add(kind);
             var reply = s.Raw(System.Text.Encoding.UTF8.GetString(body));
             var error = (string?)reply["error"]?["ERROR"];

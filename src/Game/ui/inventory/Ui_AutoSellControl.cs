@@ -92,7 +92,7 @@ public class Ui_AutoSellControl : Behaviour
         if ((int)m_selectType == AllTypes)
         {
             m_eachTextBtn?.GameObject.SetActive(true);
-            if (_sellGrade == AutoSell.Each)
+            if (_sellGrade == AutoSell.Each || g is < -1 or > 5)
             {
                 foreach (var check in m_itemGradeChecks) check?.SetActive(false);
                 m_eachCheck?.SetActive(true);
@@ -114,9 +114,11 @@ public class Ui_AutoSellControl : Behaviour
         m_eachTextBtn?.GameObject.SetActive(false);
         int type = (int)m_selectType;
         if (type < 0 || type >= sells.Length) return;
-        int pressed = _sellGrade == AutoSell.None ? OffButton : g;
+        // A threshold outside the buttons (a stored value of another version) shows no check and is kept as it is.
+        int pressed = _sellGrade == AutoSell.None ? OffButton : g is >= 0 and <= 5 ? g : -1;
         for (int i = 0; i < m_itemGradeChecks.Length; i++) m_itemGradeChecks[i]?.SetActive(i == pressed);
-        sells[type] = _sellGrade == AutoSell.Each ? sells[type] : _sellGrade;
+        if (pressed < 0) return;
+        sells[type] = _sellGrade;
         TypeLabel(type, m_itemGradeTextBtns[pressed]);
         if (_sellGrade != AutoSell.None)
             TypeLabel(AllTypes, sells.All(s => s == sells[0]) ? m_itemTypeTexts[0] : m_itemGradeTextBtns[OffButton]);
