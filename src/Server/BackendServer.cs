@@ -248,7 +248,7 @@ public sealed class BackendServer
                 tx.Commit();
                 if (report.Clamps.Count > 0)
                 {
-                    var line = $"backend: {eventKey} account {accountId} delta clamped: {string.Join("; ", report.Clamps)}";
+                    var line = $"backend: {eventKey} account {accountId} delta clamped: {LogText.Safe(string.Join("; ", report.Clamps), 400)}";
                     Stats.CountClamps(line, report.Clamps.Count);
                     _log(line);
                 }
