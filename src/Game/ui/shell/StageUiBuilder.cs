@@ -279,13 +279,16 @@ public static partial class StageUiBuilder
             ui.m_heroImageControl = row;
             ui.Set_InitStep(UiInitStep.HeroImage, row.Init);
         }
-        var heroes = HeroScreenBuilder.Build(root, root.Find("BottomBack/MenuArea"));
+        var menu = root.Find("BottomBack/MenuArea");
+        var heroes = HeroScreenBuilder.Build(root, menu);
         var inventory = InventoryTabBuilder.Build(root, heroes);
         ui.Set_InitStep(UiInitStep.Hero, () =>
         {
             heroes.Init();
             InventoryTabBuilder.Init(inventory);
         });
+        var deck = DeckEditorBuilder.Build(root, menu);
+        ui.Set_InitStep(UiInitStep.Deck, deck.Init);
         var stats = StatsMessageBuilder.Build(root);
         ui.Set_InitStep(UiInitStep.StatsMessage, stats.Init);
     }
