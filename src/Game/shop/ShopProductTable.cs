@@ -43,6 +43,19 @@ public sealed class Local_ShopProductJsonData
     public string Limited = "";
 }
 
+/// <summary>
+/// One possible result of an equipment draw: tier, index and grade position of an item of the drawn type, and its weight.
+/// The server rolls by these weights; the drop-rate popup lists the same rows with their chances.
+/// </summary>
+public sealed class Local_ItemDrawJsonData
+{
+    public int ID;
+    public int Tier;
+    public int Index;
+    public int Grade;
+    public int Weight;
+}
+
 /// <summary>The shop's offers, loaded once from the shared table.</summary>
 public static class ShopProducts
 {

@@ -73,7 +73,8 @@ public sealed class GameTables
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType))),
             Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
                 TableFile.Read(dir, "EnchantRemoveData")),
-            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData")),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData"),
+                TableFile.Read(dir, "ItemDrawData"), items),
             Rewards = RewardTables.Load(dir),
         };
     }
