@@ -12,9 +12,17 @@ namespace ServerFuzz;
 /// SQL text, control characters, forged sessions and forged or replayed sign-in codes. Shared by the bench program
 /// and the test that runs a slice of it.
 /// </summary>
-public sealed class FuzzMix(int seed)
+public sealed class FuzzMix
 {
-    readonly Random _r = new(seed);
+    readonly Random _r;
+    readonly string[] _events;
+
+    /// <param name="eventKeys">every event the server knows; those without a template below get a delta and a few guessed attributes</param>
+    public FuzzMix(int seed, IEnumerable<string>? eventKeys = null)
+    {
+        _r = new Random(seed);
+        _events = Events.Union(eventKeys ?? Array.Empty<string>()).Order(StringComparer.Ordinal).ToArray();
+    }
 
     public static readonly string[] Kinds =
     {
@@ -69,6 +77,11 @@ public sealed class FuzzMix(int seed)
                 a["TrainingData"] = new JsonObject { ["Data"] = new JsonArray(new JsonObject { ["H"] = 0, ["G"] = 0, ["I"] = 0, ["C"] = 1 }) };
                 a["ReceiveData"] = Delta();
                 break;
+            default:
+                // An event added later: the usual attribute names with plausible values, for the mutations to work on.
+                a["V"] = "1.056"; a["ReceiveData"] = Delta(); a["Type"] = _r.Next(4); a["Index"] = _r.Next(5); a["ID"] = _r.Next(100);
+                a["UID"] = (long)_r.Next(1, 1000); a["Count"] = _r.Next(3);
+                break;
         }
         return new JsonObject { ["type"] = "event", ["eventKey"] = eventKey, ["session"] = session, ["attributes"] = a };
     }
@@ -79,7 +92,7 @@ public sealed class FuzzMix(int seed)
         if (_r.NextDouble() < HugeShare) return ("huge body", Huge(session));
         var kind = Kinds[_r.Next(Kinds.Length)];
         while (kind == "huge body") kind = Kinds[_r.Next(Kinds.Length)];
-        var valid = Valid(session, Events[_r.Next(Events.Length)]);
+        var valid = Valid(session, _events[_r.Next(_events.Length)]);
         var text = valid.ToJsonString();
         return kind switch
         {

@@ -15,16 +15,16 @@ var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInf
 var clients = int.Parse(opts.GetValueOrDefault("clients", "8"), CultureInfo.InvariantCulture);
 var seconds = double.Parse(opts.GetValueOrDefault("seconds", "300"), CultureInfo.InvariantCulture);
 var seed = int.Parse(opts.GetValueOrDefault("seed", "1"), CultureInfo.InvariantCulture);
-var key = new ServerSettings().AuthorizationCodeKey;
 
 var tempDir = Path.Combine(Path.GetTempPath(), "idlerpg-fuzz-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(tempDir);
 var dbPath = Path.Combine(tempDir, "fuzz.db");
 var logLines = 0;
-var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", dbPath }, s => s.AuthorizationCodeKey = key,
+var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", dbPath }, null,
     _ => Interlocked.Increment(ref logLines));
 await app.StartAsync();
 var address = new Uri(app.Urls.First());
+var eventKeys = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<BackendServer>(app.Services).EventKeys;
 Console.WriteLine($"target {address}, {requests} requests, {clients} clients, at most {seconds} s, seed {seed}");
 
 using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
@@ -53,13 +53,15 @@ async Task<(HttpStatusCode Status, JsonObject? Reply)> Post(byte[] body, bool re
     }
 }
 
-var players = new List<(string Session, long Account, string SpentCode)>();
+var players = new List<(string Session, long Account, string SpentCode, string Key)>();
 for (var i = 0; i < clients; i++)
 {
-    var code = AuthorizationCode.Issue($"fuzz-{i}-{Guid.NewGuid():N}", $"fuzz{i}@example.com", key, DateTime.UtcNow, TimeSpan.FromHours(2));
+    var (_, registered) = await Post(System.Text.Encoding.UTF8.GetBytes(IssuedAccount.RegisterRequest));
+    var issued = IssuedAccount.FromReply(registered?.ToJsonString() ?? "") ?? throw new InvalidOperationException("no account issued");
+    var code = issued.Code(DateTime.UtcNow, TimeSpan.FromHours(2));
     var (_, linked) = await Post(System.Text.Encoding.UTF8.GetBytes(new JsonObject { ["type"] = "connect", ["code"] = code, ["displayName"] = "fuzz" }.ToJsonString()));
     var session = (string?)linked?["session"] ?? throw new InvalidOperationException("link failed: " + linked?.ToJsonString());
-    players.Add((session, long.Parse((string)linked!["scriptData"]!["userId"]!, CultureInfo.InvariantCulture), code));
+    players.Add((session, long.Parse((string)linked!["scriptData"]!["userId"]!, CultureInfo.InvariantCulture), code, AuthorizationCode.KeyOf(issued.Secret)));
 }
 
 var byKind = FuzzMix.Kinds.ToDictionary(k => k, _ => new int[5]); // sent, error replies, accepted, 413, connection closed
@@ -67,13 +69,13 @@ int serverErrors = 0, fiveXx = 0, stateChanges = 0, next = -1;
 var clock = Stopwatch.StartNew();
 await Task.WhenAll(players.Select((p, w) => Task.Run(async () =>
 {
-    var mix = new FuzzMix(seed * 1000 + w);
+    var mix = new FuzzMix(seed * 1000 + w, eventKeys);
     var before = FuzzMix.StateDigest(dbPath, p.Account);
     while (true)
     {
         var n = Interlocked.Increment(ref next);
         if (n >= requests || clock.Elapsed.TotalSeconds > seconds) break;
-        var (kind, body) = mix.Next(p.Session, p.SpentCode, key);
+        var (kind, body) = mix.Next(p.Session, p.SpentCode, p.Key);
         // Half the huge bodies come without a length, so the limit stops them while they are read.
         var (status, reply) = await Post(body, chunked: kind == "huge body" && n % 2 == 0);
         var counts = byKind[kind];

@@ -4,13 +4,12 @@ using Platform.Backend;
 using Server;
 
 // Load test of the HTTP host on loopback: "Send_LocalData" with a typical delta, bounded in count and time.
-//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--key K]
+//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60]
 // Without --url it starts the host itself on 127.0.0.1 with a temporary database.
 var opts = ParseArgs(args);
 var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInfo.InvariantCulture);
 var clients = int.Parse(opts.GetValueOrDefault("clients", "8"), CultureInfo.InvariantCulture);
 var seconds = double.Parse(opts.GetValueOrDefault("seconds", "60"), CultureInfo.InvariantCulture);
-var key = opts.GetValueOrDefault("key", new ServerSettings().AuthorizationCodeKey);
 
 Microsoft.AspNetCore.Builder.WebApplication? app = null;
 string? tempDir = null;
@@ -20,7 +19,7 @@ else
 {
     tempDir = Path.Combine(Path.GetTempPath(), "idlerpg-load-" + Guid.NewGuid().ToString("N"));
     Directory.CreateDirectory(tempDir);
-    app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(tempDir, "load.db") }, s => s.AuthorizationCodeKey = key);
+    app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(tempDir, "load.db") });
     await app.StartAsync();
     address = new Uri(app.Urls.First());
 }
@@ -31,7 +30,9 @@ var players = new List<BackendClient>();
 for (var i = 0; i < clients; i++)
 {
     var c = new BackendClient(transport);
-    var code = AuthorizationCode.Issue($"load-{Guid.NewGuid():N}", $"load{i}@example.com", key, DateTime.UtcNow);
+    var issued = IssuedAccount.FromReply(await transport.SendAsync(IssuedAccount.RegisterRequest))
+        ?? throw new InvalidOperationException("the server issued no account");
+    var code = issued.Code(DateTime.UtcNow);
     var linked = await Call(cb => c.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "load" }, cb));
     if (linked.HasErrors) throw new InvalidOperationException("link failed: " + linked.JSONString);
     // Two items to wear in every later delta.

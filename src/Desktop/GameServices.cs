@@ -33,11 +33,10 @@ public static class GameServices
             var settings = new ServerSettings();
             configuration.GetSection("Server").Bind(settings);
             settings.DatabasePath = Path.Combine(Path.GetFullPath(dataPath), DatabaseFile);
-            // The local sign-in and the server must agree on the key the codes are signed with.
-            settings.AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey;
             try
             {
-                embedded = new BackendServer(settings, log: line => Log.Info(line));
+                // Headless, the server's clock follows the game's: its bounds see the play time the game has run.
+                embedded = new BackendServer(settings, headless ? new GameTimeClock() : null, log: line => Log.Info(line));
                 return embedded.Handle;
             }
             catch (Exception e) when (e is TableException or DatabaseException)

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Engine.Desktop;
 
@@ -18,8 +17,8 @@ public sealed record DesktopHostOptions
 
 /// <summary>
 /// The window: runs the engine's frame each update and draws the world and the canvases into a 720×1280 picture,
-/// shown scaled and letterboxed in a resizable window. Mouse is the pointer, Escape the back key; losing focus or
-/// minimising pauses the application, focus returning resumes it, closing the window quits.
+/// shown scaled and letterboxed in a resizable window. Mouse is the pointer, Escape (on release) the back key; losing
+/// focus or minimising pauses the application, focus returning resumes it, closing the window quits.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -37,9 +36,13 @@ public sealed class DesktopHost : Game
     SpriteBatch? _blit;
     Fonts? _fonts;
     Rectangle _dest;
-    bool _wasPressed, _escapeWasDown, _quitRaised, _activatedOnce, _paused;
+    bool _quitRaised;
     int _lastWheel;
-    XVector2 _lastPointer = new(float.NaN);
+    readonly InputPump _pump = new();
+    readonly FocusPause _focus = new();
+    readonly SdlButtonWatch _buttons = new();
+    readonly List<(bool pressed, int x, int y)> _rawChanges = new();
+    readonly List<ButtonChange> _changes = new();
     readonly HashSet<Keys> _keysDown = new();
     readonly List<Keys> _keysGone = new();
     Keys[] _pressedKeys = new Keys[8];
@@ -85,6 +88,7 @@ public sealed class DesktopHost : Game
         Window.TextInput += (_, e) => _runtime.Input.QueueText(e.Character);
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
+        if (!Capturing) _buttons.Start();
         base.Initialize();
     }
 
@@ -116,19 +120,15 @@ public sealed class DesktopHost : Game
 
     void SetPaused(bool paused)
     {
-        if (Capturing) return;
-        if (!paused) _activatedOnce = true;
-        else if (!_activatedOnce) return;   // no focus yet: nothing to lose
-        if (paused == _paused) return;
-        _paused = paused;
+        if (Capturing || _focus.Change(!paused) is not { } change) return;
         Runtime.Current = _runtime;
-        _runtime.RaiseApplicationPause(paused);
+        _runtime.RaiseApplicationPause(change);
     }
 
     protected override void Update(GameTime gameTime)
     {
         Runtime.Current = _runtime;
-        if (!_paused)
+        if (!_focus.Paused)
         {
             PumpInput();
             var dt = Capturing ? 1f / _fps : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -147,24 +147,14 @@ public sealed class DesktopHost : Game
         var ms = Mouse.GetState(Window);
         var pb = GraphicsDevice.PresentationParameters;
         _dest = Letterbox(pb.BackBufferWidth, pb.BackBufferHeight);
-        var p = new System.Numerics.Vector2((ms.X - _dest.X) * (float)FrameWidth / Math.Max(1, _dest.Width), (ms.Y - _dest.Y) * (float)FrameHeight / Math.Max(1, _dest.Height));
-        var pressed = ms.LeftButton == ButtonState.Pressed;
-        if (IsActive || _wasPressed)
-        {
-            if (pressed && !_wasPressed) input.QueuePointer(new PointerEvent(PointerEventKind.Down, p));
-            else if (!pressed && _wasPressed) input.QueuePointer(new PointerEvent(PointerEventKind.Up, p));
-            else if (p.X != _lastPointer.X || p.Y != _lastPointer.Y) input.QueuePointer(new PointerEvent(PointerEventKind.Move, p));
-            var wheel = ms.ScrollWheelValue - _lastWheel;
-            if (wheel != 0) input.QueuePointer(new PointerEvent(PointerEventKind.Wheel, p, wheel / 120f));
-        }
-        _wasPressed = pressed && (IsActive || _wasPressed);
-        _lastWheel = ms.ScrollWheelValue;
-        _lastPointer = new XVector2(p.X, p.Y);
-
+        _rawChanges.Clear();
+        _buttons.Take(_rawChanges);
+        _changes.Clear();
+        foreach (var (pressed, x, y) in _rawChanges) _changes.Add(new ButtonChange(pressed, ToFrame(x, y)));
         var ks = Keyboard.GetState();
-        var esc = ks.IsKeyDown(Keys.Escape);
-        if (esc && !_escapeWasDown && IsActive) input.QueueBack();
-        _escapeWasDown = esc;
+        _pump.Pump(input, _changes, ToFrame(ms.X, ms.Y), ms.LeftButton == ButtonState.Pressed, (ms.ScrollWheelValue - _lastWheel) / 120f,
+            ks.IsKeyDown(Keys.Escape), IsActive);
+        _lastWheel = ms.ScrollWheelValue;
         var count = ks.GetPressedKeyCount();
         if (_pressedKeys.Length < count) _pressedKeys = new Keys[Math.Max(count, _pressedKeys.Length * 2)];
         ks.GetPressedKeys(_pressedKeys);
@@ -174,6 +164,9 @@ public sealed class DesktopHost : Game
         for (var i = 0; i < count; i++)
             if (_keysDown.Add(_pressedKeys[i]) && IsActive) input.QueueKey(_pressedKeys[i].ToString());
     }
+
+    System.Numerics.Vector2 ToFrame(int x, int y) =>
+        new((x - _dest.X) * (float)FrameWidth / Math.Max(1, _dest.Width), (y - _dest.Y) * (float)FrameHeight / Math.Max(1, _dest.Height));
 
     static Rectangle Letterbox(int w, int h)
     {

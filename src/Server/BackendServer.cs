@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Server.Auth;
@@ -125,6 +126,7 @@ public sealed class BackendServer
             type = e.String("type", 16);
             switch (type)
             {
+                case "register": return Register();
                 case "connect": return Connect(e);
                 case "time": return new JsonObject { ["time"] = TimeText() };
                 case "event":
@@ -148,27 +150,48 @@ public sealed class BackendServer
         }
     }
 
-    JsonObject Connect(Attributes e)
+    /// <summary>
+    /// A device's first link: a new account and its secret, handed out once. The device keeps the secret and signs
+    /// every later sign-in code with the key derived from it; a link never creates an account.
+    /// </summary>
+    JsonObject Register()
     {
-        var code = e.String("code", 4096);
         var now = Now();
-        var account = AuthorizationCodes.Verify(code, Settings.AuthorizationCodeKey, now);
+        var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         lock (_writeGate)
         {
             using var c = _db.Open();
             using var tx = c.BeginTransaction();
+            var (accountId, publicId) = Sessions.IssueAccount(c, tx, AuthorizationCodes.KeyOf(secret), now, () => NewPlayer(now).ToJson());
+            tx.Commit();
+            _log($"backend: account {accountId} issued");
+            return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };
+        }
+    }
+
+    JsonObject Connect(Attributes e)
+    {
+        var code = e.String("code", 4096);
+        var now = Now();
+        lock (_writeGate)
+        {
+            using var c = _db.Open();
+            using var tx = c.BeginTransaction();
+            (long AccountId, string? SignKey, bool Linked)? found = null;
+            var account = AuthorizationCodes.Verify(code, sub => (found = Sessions.FindAccount(c, tx, sub))?.SignKey, now);
+            var (accountId, _, linked) = found!.Value;
             if (!Sessions.SpendCode(c, tx, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
-            var (accountId, created) = Sessions.FindOrCreateAccount(c, tx, account.AccountId, now, () => NewPlayer(now).ToJson());
+            Sessions.MarkLinked(c, tx, accountId);
             var token = Sessions.Open(c, tx, accountId, now);
             tx.Commit();
-            _log($"backend: account {accountId} linked{(created ? " (new)" : "")}");
+            _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
             return new JsonObject
             {
                 ["session"] = token,
                 ["scriptData"] = new JsonObject
                 {
                     ["userId"] = accountId.ToString(CultureInfo.InvariantCulture),
-                    ["newPlayer"] = created,
+                    ["newPlayer"] = !linked,
                 },
             };
         }
@@ -225,8 +248,9 @@ public sealed class BackendServer
                 tx.Commit();
                 if (report.Clamps.Count > 0)
                 {
-                    Stats.CountClamps(report.Clamps.Count);
-                    _log($"backend: {eventKey} account {accountId} delta clamped: {string.Join("; ", report.Clamps)}");
+                    var line = $"backend: {eventKey} account {accountId} delta clamped: {LogText.Safe(string.Join("; ", report.Clamps), 400)}";
+                    Stats.CountClamps(line, report.Clamps.Count);
+                    _log(line);
                 }
             }
             else tx.Rollback();

@@ -16,9 +16,6 @@ public sealed class ServerSettings
     public string MaintenanceTitle { get; set; } = "";
     public string MaintenanceContent { get; set; } = "";
 
-    /// <summary>The key the local sign-in signs its one-time authorisation codes with.</summary>
-    public string AuthorizationCodeKey { get; set; } = "idlerpg-local-signin";
-
     /// <summary>A session unused for this long is refused.</summary>
     public TimeSpan SessionIdleLimit { get; set; } = TimeSpan.FromDays(30);
 

@@ -80,7 +80,7 @@ public class StartUpScenarioTests
     /// <summary>Another player who already holds a nickname, linked straight on the server.</summary>
     static void TakeName(BackendServer server, string name)
     {
-        var code = AuthorizationCode.Issue("someone-else", "else@idlerpg.local", GameSettings.Current.AuthorizationCodeKey, DateTime.UtcNow);
+        var code = IssuedAccount.FromReply(server.Handle(IssuedAccount.RegisterRequest))!.Code(DateTime.UtcNow);
         var link = JsonNode.Parse(server.Handle(new JsonObject { ["type"] = "connect", ["code"] = code, ["displayName"] = "x" }.ToJsonString()))!;
         var session = (string)link["session"]!;
         var reply = server.Handle(new JsonObject
@@ -174,6 +174,36 @@ public class StartUpScenarioTests
         finally
         {
             foreach (var d in copies.Append(dir)) try { Directory.Delete(d, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Gold_earned_since_the_last_stage_change_is_there_after_closing_and_launching_again()
+    {
+        var dir = NewDataDir();
+        try
+        {
+            BigData atQuit;
+            using (var first = new Launch(dir))
+            {
+                first.WaitFor(() => first.Shown("CreateIDBack"), "the nickname dialog");
+                first.TypeName("저장용사");
+                first.WaitFor(() => first.Scene == StageScene.Name, "the stage scene");
+                var goods = GoodsSingleton.Instance;
+                int stage = PlayManager.Instance.m_stageNumber.Value;
+                var before = goods.m_gold;
+                first.Host.RunUntil(() => goods.m_gold > before, 50 * 60, "gold from a kill");
+                Assert.Equal(stage, PlayManager.Instance.m_stageNumber.Value);
+                atQuit = goods.m_gold;
+            }
+
+            using var second = new Launch(dir);
+            second.WaitFor(() => second.Scene == StageScene.Name, "the stage scene on the second launch");
+            Assert.Equal(atQuit.ToString(), GoodsSingleton.Instance.m_gold.ToString());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 

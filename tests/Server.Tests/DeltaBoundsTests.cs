@@ -31,6 +31,7 @@ public class DeltaBoundsTests
     {
         using var s = new TestServer(tables: Tables);
         var session = s.NewSession();
+        s.Time.Now += TimeSpan.FromHours(10); // credit for more boxes than the figures below
         foreach (var (number, ruby) in sends) s.Ok(session, "Send_LocalData", Numbered(number, ruby));
         Assert.True(expected == (long)s.Login(session)["GoodsData"]!["ruby"]!, why);
         Assert.Equal(0, s.Server.Stats.Clamps);
@@ -41,6 +42,7 @@ public class DeltaBoundsTests
     {
         using var s = new TestServer(tables: Tables);
         var session = s.NewSession();
+        s.Time.Now += TimeSpan.FromHours(10);
         // Change_Name refused for want of rubies rolls its delta back, number included: the client sends it again.
         var rename = new JsonObject { ["Name"] = "Player01", ["ReceiveData"] = Numbered(9, 40)["ReceiveData"]!.DeepClone() };
         Assert.False((bool)s.Ok(session, "Change_Name", rename)["Success"]!);

@@ -121,13 +121,13 @@ public class FuzzSliceTests
         var link = s.Connect(code);
         var session = (string)link["session"]!;
         var account = long.Parse((string)link["scriptData"]!["userId"]!, System.Globalization.CultureInfo.InvariantCulture);
-        var mix = new ServerFuzz.FuzzMix(17);
+        var mix = new ServerFuzz.FuzzMix(17, s.Server.EventKeys);
         var seen = new HashSet<string>();
         var failures = new List<string>();
         var before = ServerFuzz.FuzzMix.StateDigest(s.Settings.DatabasePath, account);
-        for (var i = 0; i < 1500; i++)
+        for (var i = 0; i < 2500; i++)
         {
-            var (kind, body) = mix.Next(session, code, TestServer.Key);
+            var (kind, body) = mix.Next(session, code, s.KeyFor("fuzz-acc"));
             seen.Add(kind);
             var reply = s.Raw(System.Text.Encoding.UTF8.GetString(body));
             var error = (string?)reply["error"]?["ERROR"];

@@ -44,7 +44,9 @@ public class ServerStartTests
     public static TheoryData<string, string, string> BrokenTables()
     {
         var d = new TheoryData<string, string, string>();
-        foreach (var t in new[] { "ItemData", "QuestData", "FieldDropMetaData", "GameSparksBossRewardData", "PassiveData", "HeroPassiveData" })
+        foreach (var t in new[] { "ItemData", "QuestData", "FieldDropMetaData", "GameSparksBossRewardData", "PassiveData", "HeroPassiveData",
+                     "GameSparksAchievementData", "GameSparksAchievementItemData", "GameSparksAchievementHeroData", "GameSparksAchievementCountData", "PauseData",
+                     "BoxData", "GameSparksPriceMetaData", "LevelUpCostData", "WantedData", "ShopProductData" })
         {
             d.Add(t, "not json", "cannot be read");
             d.Add(t, "empty list", "has no row");
@@ -57,6 +59,8 @@ public class ServerStartTests
         d.Add("GameSparksBossRewardData", "a number as text", "row 0, key \"Topaz\": not a number");
         d.Add("HeroPassiveData", "an unknown passive", "row 0, key \"Passive_0\": passive 99999 is not in DataTable/PassiveData");
         d.Add("QuestData", "a slot without quests", "no quest for slot");
+        d.Add("PauseData", "a duplicate ID", "row 1, key \"ID\": ID 0 is used twice");
+        d.Add("GameSparksAchievementHeroData", "an ID of another achievement table", "row 0, key \"ID\": ID 0 is used by another achievement table");
         return d;
     }
 
@@ -73,6 +77,7 @@ public class ServerStartTests
             case "an object, not rows": File.WriteAllText(path, "{\"ID\":0}"); break;
             case "deleted": File.Delete(path); break;
             case "a duplicate ID": copy.Edit(table, rows => rows[1]!["ID"] = 0); break;
+            case "an ID of another achievement table": copy.Edit(table, rows => rows[0]!["ID"] = 0); break;
             case "a row that is a number": copy.Edit(table, rows => rows[2] = 7); break;
             case "a key missing": copy.Edit(table, rows => rows[0]!.AsObject().Remove("ReviveRuby")); break;
             case "a number as text": copy.Edit(table, rows => rows[0]!["Topaz"] = "100"); break;

@@ -64,8 +64,9 @@ public class SessionTests
         Assert.NotNull(s.Connect(code)["session"]);
         Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect(code))); // used once already
 
-        Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect(AuthorizationCode.Issue("acc-1", "a@example.com", "another-key", now))));
-        Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect(AuthorizationCode.Issue("acc-1", "a@example.com", TestServer.Key, now.AddMinutes(-10)))));
+        var id = s.Account().Id;
+        Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect(AuthorizationCode.Issue(id, "a@example.com", "another-key", now))));
+        Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect(AuthorizationCode.Issue(id, "a@example.com", s.KeyFor(), now.AddMinutes(-10)))));
         Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect("v1.e30.AAAA")));
         Assert.Equal("BAD_AUTHORIZATION", TestServer.ErrorCode(s.Connect("")));
 

@@ -14,14 +14,14 @@ public sealed class FakeTime : TimeProvider
 /// <summary>A server on a temporary SQLite file, with helpers that speak its envelopes.</summary>
 public sealed class TestServer : IDisposable
 {
-    public const string Key = "test-signin-key";
     readonly string _dir;
+    readonly Dictionary<string, IssuedAccount> _accounts = new();
 
     public TestServer(Action<ServerSettings>? configure = null, GameTables? tables = null)
     {
         _dir = Path.Combine(Path.GetTempPath(), "idlerpg-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
-        Settings = new ServerSettings { DatabasePath = Path.Combine(_dir, "server.db"), AuthorizationCodeKey = Key };
+        Settings = new ServerSettings { DatabasePath = Path.Combine(_dir, "server.db") };
         configure?.Invoke(Settings);
         Server = new BackendServer(Settings, Time, tables ?? GameTables.None, seed: 7, log: Log.Add);
     }
@@ -31,8 +31,18 @@ public sealed class TestServer : IDisposable
     public BackendServer Server { get; }
     public List<string> Log { get; } = new();
 
-    public string Code(string account = "acc-1", string email = "a@example.com") =>
-        AuthorizationCode.Issue(account, email, Key, Time.GetUtcNow().UtcDateTime);
+    /// <summary>The account the server issued under a name the test uses (issued on first use).</summary>
+    public IssuedAccount Account(string name = "acc-1")
+    {
+        if (!_accounts.TryGetValue(name, out var a))
+            _accounts[name] = a = IssuedAccount.FromReply(Server.Handle(IssuedAccount.RegisterRequest)) ?? throw new InvalidOperationException("no account issued");
+        return a;
+    }
+
+    /// <summary>The signing key of a named account, for codes the test forges itself.</summary>
+    public string KeyFor(string name = "acc-1") => AuthorizationCode.KeyOf(Account(name).Secret);
+
+    public string Code(string account = "acc-1") => Account(account).Code(Time.GetUtcNow().UtcDateTime);
 
     public JsonObject Raw(string json) => (JsonObject)JsonNode.Parse(Server.Handle(json))!;
 

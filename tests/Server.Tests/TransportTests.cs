@@ -122,8 +122,7 @@ public sealed class TransportTests : IDisposable
     {
         var dir = Path.Combine(_dir, "http");
         Directory.CreateDirectory(dir);
-        await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") },
-            o => o.AuthorizationCodeKey = TestServer.Key);
+        await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") });
         await app.StartAsync();
         var address = new Uri(app.Urls.First());
         Assert.Equal("127.0.0.1", address.Host);
@@ -131,7 +130,8 @@ public sealed class TransportTests : IDisposable
         using var transport = new HttpTransport(address);
         var client = new BackendClient(transport);
         var linked = new TaskCompletionSource<LogEventResponse>();
-        var code = AuthorizationCode.Issue("acc-http", "h@example.com", TestServer.Key, DateTime.UtcNow);
+        var issued = IssuedAccount.FromReply(await transport.SendAsync(IssuedAccount.RegisterRequest))!;
+        var code = issued.Code(DateTime.UtcNow);
         client.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "h@example.com" }, linked.SetResult);
         Assert.False((await linked.Task).HasErrors);
 
@@ -170,7 +170,7 @@ public sealed class TransportTests : IDisposable
         Directory.CreateDirectory(dir);
         var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
         await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") },
-            o => o.AuthorizationCodeKey = TestServer.Key, log.Enqueue);
+            null, log.Enqueue);
         await app.StartAsync();
         using var http = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
         HttpResponseMessage reply;

@@ -13,8 +13,9 @@ public static class HeroDemo
     public const string StatsScene = "hero-stats";
     public const string SkillScene = "hero-skill";
     public const string ReportScene = "hero-report";
+    public const string PortraitsScene = "stage-portraits";
 
-    public enum Show { Screen, Stats, Skill, Report }
+    public enum Show { Screen, Stats, Skill, Report, Portraits }
 
     public static void Register(Runtime runtime)
     {
@@ -22,6 +23,7 @@ public static class HeroDemo
         runtime.Scenes.Register(StatsScene, -1, () => Build(Show.Stats));
         runtime.Scenes.Register(SkillScene, -1, () => Build(Show.Skill));
         runtime.Scenes.Register(ReportScene, -1, () => Build(Show.Report));
+        runtime.Scenes.Register(PortraitsScene, -1, () => Build(Show.Portraits));
     }
 
     static void Build(Show show)
@@ -71,6 +73,14 @@ public static class HeroDemo
         {
             while (Time.FrameCount < PresentAtFrame) yield return null;
             var screen = Ui_HeroManager.Instance;
+            if (m_show == Show.Portraits)
+            {
+                // A level-up on the first portrait and on the bounty panel: their x10/x100 windows and floating texts.
+                var row = ui.m_heroImageControl!;
+                row.m_heroImageObject[0]!.Click_LevelUp(1);
+                row.m_wantedImageObject!.Click_LevelUp(1);
+                yield break;
+            }
             screen.Open_HeroTab();
             switch (m_show)
             {

@@ -24,7 +24,8 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerDownThisFrame { get; private set; }
     public bool PointerUpThisFrame { get; private set; }
-    public bool BackKeyDown { get; private set; }
+    /// <summary>The back key was released since the last frame.</summary>
+    public bool BackKeyUp { get; private set; }
     public float WheelDelta { get; private set; }
     /// <summary>Characters typed this frame (Hangul arrives composed from the system's text input).</summary>
     public IReadOnlyList<char> TextThisFrame => _text;
@@ -41,7 +42,7 @@ public sealed class InputState
     {
         PointerDownThisFrame = PointerUpThisFrame = false;
         WheelDelta = 0;
-        BackKeyDown = _backQueued;
+        BackKeyUp = _backQueued;
         _backQueued = false;
         _text.Clear();
         _text.AddRange(_pendingText);
@@ -68,8 +69,8 @@ public static class Input
 {
     static InputState S => Runtime.Current.Input;
 
-    /// <summary>True in the frame the back key (Escape) went down.</summary>
-    public static bool GetBackKeyDown() => S.BackKeyDown;
+    /// <summary>True in the frame the back key (Escape) was released.</summary>
+    public static bool GetBackKeyUp() => S.BackKeyUp;
     public static bool GetKeyDown(string key) => S.KeysDown.Contains(key);
     public static Vector2 PointerPosition => S.PointerPosition;
     public static bool PointerHeld => S.PointerHeld;

@@ -8,12 +8,21 @@ public static class AtomicFile
     /// <summary>Test hook: runs after the temp file is flushed and before the rename.</summary>
     internal static Action<string>? BeforeRename;
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="unixMode">the file's permissions where the system has them (e.g. owner-only for a secret); the
+    /// temp file is made with them, so the text is never readable by others even for a moment</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (unixMode != null && !OperatingSystem.IsWindows())
+        {
+            // A temp file left by a crash keeps its old mode when truncated: make it anew.
+            File.Delete(tmp);
+            options.UnixCreateMode = unixMode;
+        }
+        using (var f = new FileStream(tmp, options))
         {
             f.Write(bytes);
             f.Flush(flushToDisk: true);
@@ -22,7 +31,8 @@ public static class AtomicFile
         File.Move(tmp, path, overwrite: true);
     }
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static void WriteAllText(string path, string text, UnixFileMode? unixMode = null) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), unixMode);
 
     /// <summary>Moves an unreadable file aside (never deletes it) and reports it.</summary>
     public static string SetAside(string path, string reason)

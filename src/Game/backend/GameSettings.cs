@@ -14,9 +14,6 @@ public sealed class GameSettings
     /// <summary>The address the backend prescribes for the account link; sent as given.</summary>
     public string SignInRedirectAddress { get; set; } = "http://localhost/signin";
 
-    /// <summary>The key the local sign-in signs its one-time codes with; the server holds the same.</summary>
-    public string AuthorizationCodeKey { get; set; } = "idlerpg-local-signin";
-
     /// <summary>The store page the forced-update prompt opens.</summary>
     public string StorePageAddress { get; set; } = "https://idlerpg.local/store";
 

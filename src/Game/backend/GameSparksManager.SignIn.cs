@@ -11,7 +11,7 @@ public partial class GameSparksManager
     /// <summary>The platform account service; the desktop's local account unless a host sets another.</summary>
     public IPlatformSignIn? m_signIn;
 
-    IPlatformSignIn SignIn => m_signIn ??= new LocalSignIn(Runtime.Current.DataPath, GameSettings.Current.AuthorizationCodeKey);
+    IPlatformSignIn SignIn => m_signIn ??= new LocalSignIn(Runtime.Current.DataPath, () => Client);
 
     public void Try_GPGS_Login() => StartRoutine(Coroutine_CheckLogin());
 
@@ -59,6 +59,12 @@ public partial class GameSparksManager
             if (response.HasErrors)
             {
                 Log.Info(SafeErrorText(response.Errors!));
+                // The backend lost this device's account (its database was replaced): the device asks for a new one.
+                if (response.Errors!.GetString("ERROR") == "UNKNOWN_ACCOUNT" && SignIn.ForgetAccount())
+                {
+                    Try_GPGS_Login();
+                    return;
+                }
                 Error_GoogleLoginErrorMessage();
                 return;
             }

@@ -20,6 +20,28 @@ public class PauseManager : Behaviour
     public GameObject? m_waitCanvas;
     public GameObject? m_powerSavingCanvas;
 
+    /// <summary>
+    /// Closing the game writes what the next launch restores from the device: the gold and progress since the last
+    /// stage change would be lost otherwise. Only the local store; no request. Nothing before the login restore has
+    /// filled the model, so a quit during start-up never overwrites the saves with empty values.
+    /// </summary>
+    public override void OnApplicationQuit()
+    {
+        if (!LocalParserManager.Instance.m_parserComplete) return;
+        var save = LocalSaveManager.Instance;
+        save.Save_Gold();
+        save.Save_Stage();
+        save.Save_LocalAchievement();
+        save.Save_LocalInventory();
+        save.Save_LocalBook();
+        save.Save_HeroLevel();
+        save.Save_WantedLevel();
+        save.Save_AccRuby();
+        save.Save_AccTopaz();
+        save.Save_UID();
+        save.Save_LastDate();
+    }
+
     public override void OnApplicationPause(bool _pause)
     {
         if (_pause)

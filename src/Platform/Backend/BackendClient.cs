@@ -63,6 +63,21 @@ public sealed class BackendClient
         });
     }
 
+    /// <summary>
+    /// Asks the server for a new account (a device's first link). The callback gets the account, or null when the
+    /// server refused or could not be reached; the secret in it is shown to nobody else.
+    /// </summary>
+    public void RegisterAccount(Action<IssuedAccount?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Dispatch(new JsonObject { ["type"] = "register" }.ToJsonString(), response =>
+        {
+            var id = response.HasErrors ? null : response.ScriptData.GetString("accountId");
+            var secret = response.HasErrors ? null : response.ScriptData.GetString("secret");
+            callback(string.IsNullOrEmpty(id) || string.IsNullOrEmpty(secret) ? null : new IssuedAccount(id, secret));
+        }, null);
+    }
+
     public void Send(LogEventRequest request, Action<LogEventResponse> callback)
     {
         ArgumentNullException.ThrowIfNull(request);

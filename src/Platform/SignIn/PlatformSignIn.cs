@@ -1,4 +1,5 @@
 using Engine;
+using Platform.Backend;
 
 namespace Platform.SignIn;
 
@@ -15,45 +16,102 @@ public interface IPlatformSignIn
 
     /// <summary>A fresh one-time code for the backend's account link.</summary>
     string GetServerAuthCode();
+
+    /// <summary>
+    /// The backend does not know the signed-in account: drop it so the next sign-in gets a new one. False when the
+    /// platform cannot (a phone platform's account is not the device's to drop).
+    /// </summary>
+    bool ForgetAccount() => false;
 }
 
 /// <summary>
-/// The desktop's platform sign-in: the local account of the data folder. Signing in reads (or creates) the account
-/// file; a failure (for example an unwritable folder) answers false and the caller tries again.
+/// The desktop's platform sign-in: the local account of the data folder. On a folder's first sign-in the server issues
+/// the account (its id and secret) and the folder keeps it. A failure (an unwritable folder, the server unreachable)
+/// answers false and the caller tries again.
 /// </summary>
 public sealed class LocalSignIn : IPlatformSignIn
 {
     readonly string _dataPath;
-    readonly string _codeKey;
+    readonly Func<BackendClient?> _backend;
     LocalAccount? _account;
+    string? _keptEmail;
+    bool _registering;
+    bool _forgotten;
 
-    public LocalSignIn(string dataPath, string codeKey)
+    /// <param name="backend">the backend that issues a new account</param>
+    public LocalSignIn(string dataPath, Func<BackendClient?> backend)
     {
         _dataPath = dataPath;
-        _codeKey = codeKey;
+        _backend = backend;
     }
 
     public bool IsAuthenticated => _account != null;
 
     public void Authenticate(Action<bool> callback)
     {
-        bool ok;
+        var main = Runtime.Current.MainThread;
         try
         {
-            _account = LocalAccount.LoadOrCreate(_dataPath);
-            ok = true;
+            _account ??= LocalAccount.Load(_dataPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn("Local sign-in failed: " + e.GetType().Name);
-            ok = false;
+            main.Post(() => callback(false));
+            return;
         }
-        Runtime.Current.MainThread.Post(() => callback(ok));
+        if (_account != null)
+        {
+            main.Post(() => callback(true));
+            return;
+        }
+        var backend = _backend();
+        if (backend == null || _registering)
+        {
+            main.Post(() => callback(false));
+            return;
+        }
+        _registering = true;
+        backend.RegisterAccount(issued =>
+        {
+            _registering = false;
+            if (issued == null)
+            {
+                Log.Warn("Local sign-in: the server issued no account.");
+                callback(false);
+                return;
+            }
+            try
+            {
+                _account = LocalAccount.Create(_dataPath, issued, _keptEmail);
+                callback(true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The issued account is lost with the unwritten file; the next try asks for another.
+                Log.Warn("Local sign-in could not keep the account: " + e.GetType().Name);
+                callback(false);
+            }
+        });
     }
 
     public string GetEmail() => _account?.Email ?? "";
 
-    public string GetServerAuthCode() => _account?.IssueServerAuthCode(_codeKey) ?? "";
+    /// <summary>
+    /// Once per start: the files are set aside (kept, not deleted) and the next sign-in asks for a new account under the
+    /// same e-mail, so the local saves stay this device's.
+    /// </summary>
+    public bool ForgetAccount()
+    {
+        if (_forgotten || _account == null) return false;
+        _forgotten = true;
+        _keptEmail = _account.Email;
+        LocalAccount.SetAside(_dataPath, "the server does not know the account");
+        _account = null;
+        return true;
+    }
+
+    public string GetServerAuthCode() => _account?.IssueServerAuthCode() ?? "";
 
     public override string ToString() => "local sign-in";
 }

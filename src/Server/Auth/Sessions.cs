@@ -38,19 +38,19 @@ public static class Sessions
         return cmd.ExecuteNonQuery() == 1;
     }
 
-    /// <summary>The account bound to the platform id; created with its player row when new.</summary>
-    public static (long AccountId, bool Created) FindOrCreateAccount(SqliteConnection c, SqliteTransaction tx, string platformId, DateTime now, Func<string> newPlayerJson)
+    /// <summary>
+    /// A new account with its player row: a public id and the key its sign-in codes are signed with (derived from the
+    /// secret the caller hands out once; the secret itself is not kept).
+    /// </summary>
+    public static (long AccountId, string PublicId) IssueAccount(SqliteConnection c, SqliteTransaction tx, string signKey, DateTime now, Func<string> newPlayerJson)
     {
-        using (var find = Cmd(c, tx, "SELECT account_id FROM accounts WHERE platform_id = $p"))
-        {
-            find.Parameters.AddWithValue("$p", platformId);
-            if (find.ExecuteScalar() is long id) return (id, false);
-        }
+        var publicId = "p" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
         long accountId;
-        using (var insert = Cmd(c, tx, "INSERT INTO accounts (platform_id, created) VALUES ($p, $t) RETURNING account_id"))
+        using (var insert = Cmd(c, tx, "INSERT INTO accounts (platform_id, created, sign_key, linked) VALUES ($p, $t, $k, 0) RETURNING account_id"))
         {
-            insert.Parameters.AddWithValue("$p", platformId);
+            insert.Parameters.AddWithValue("$p", publicId);
             insert.Parameters.AddWithValue("$t", Text(now));
+            insert.Parameters.AddWithValue("$k", signKey);
             accountId = (long)insert.ExecuteScalar()!;
         }
         using (var player = Cmd(c, tx, "INSERT INTO players (account_id, nickname, data) VALUES ($a, NULL, $d)"))
@@ -59,7 +59,24 @@ public static class Sessions
             player.Parameters.AddWithValue("$d", newPlayerJson());
             player.ExecuteNonQuery();
         }
-        return (accountId, true);
+        return (accountId, publicId);
+    }
+
+    /// <summary>An issued account by its public id: its number, sign-in key and whether it has linked before.</summary>
+    public static (long AccountId, string? SignKey, bool Linked)? FindAccount(SqliteConnection c, SqliteTransaction tx, string publicId)
+    {
+        using var find = Cmd(c, tx, "SELECT account_id, sign_key, linked FROM accounts WHERE platform_id = $p");
+        find.Parameters.AddWithValue("$p", publicId);
+        using var r = find.ExecuteReader();
+        if (!r.Read()) return null;
+        return (r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt64(2) != 0);
+    }
+
+    public static void MarkLinked(SqliteConnection c, SqliteTransaction tx, long accountId)
+    {
+        using var cmd = Cmd(c, tx, "UPDATE accounts SET linked = 1 WHERE account_id = $a AND linked = 0");
+        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>Opens a session for the account, closing any earlier one; returns the token.</summary>

@@ -25,14 +25,15 @@ public sealed class DeltaReport
 public static class DeltaBounds
 {
     /// <summary>No stage, won or lost, is left faster than this on the game's normal speed (seconds).</summary>
-    public const double MinEntrySeconds = 4.0;
-    /// <summary>Play credit of a new account and a floor for rounding: ten minutes of entries.</summary>
-    public const double StartEntries = 600 / MinEntrySeconds;
+    public const double MinEntrySeconds = 3.0;
+    /// <summary>Play credit of a new account, and the margin for the one-entry lumps and the time in flight: two minutes.</summary>
+    public const double StartEntries = 120 / MinEntrySeconds;
     public const double StartJumps = 3;
+    public const double StartRubyBoxes = 5;
     /// <summary>Credit is kept for at most three days of play at double speed (the offline reward pays at most one day).</summary>
     public const double MaxEntries = 3 * 24 * 3600 * 2 / MinEntrySeconds;
-    /// <summary>The stage jump is a chance per clear; twice its largest chance leaves the honest tail far inside.</summary>
-    public const double JumpMargin = 2;
+    /// <summary>Jumps and ruby boxes are chances per entry: twice the largest chance (plus the start) leaves the honest tail far inside.</summary>
+    public const double ChanceMargin = 2;
     /// <summary>The UID counter may run ahead of the drops by this many (the client draws one per delta it builds).</summary>
     public const long UidHeadroom = 1000;
     /// <summary>The delta's mantissa is written with two decimals.</summary>
@@ -76,7 +77,7 @@ public static class DeltaBounds
         var bounded = d with
         {
             Stage = stage,
-            AccRuby = b.Increment("AccRuby", accRuby, e.RubyPerEntry(best), v => ledger.Ruby = v, ledger.Ruby),
+            AccRuby = b.Increment("AccRuby", accRuby, e.RubyPerBox(best), v => ledger.Ruby = v, ledger.Ruby),
             AccTopaz = b.Increment("AccTopaz", accTopaz, e.TopazPerEntry(best), v => ledger.Topaz = v, ledger.Topaz),
             Items = items,
             ItemUid = itemUid,
@@ -85,26 +86,28 @@ public static class DeltaBounds
             WantedLevel = wantedLevel,
             Gold = gold,
             TrainingPoint = b.TrainingPoints(),
+            WearItem = b.WearItem(),
         };
         return bounded with { Achievement = b.Achievements(bounded, best) };
     }
 
     static void Refill(DeltaLedger ledger, PlayerRecord p, DateTime now, Economy e)
     {
-        var since = ledger.Time ?? now;
+        // The first delta of an account counts from its link (or, for a record kept before the ledger, its last delta).
+        var since = ledger.Time ?? p.LastDate;
         ledger.Time = now;
         var seconds = Math.Max(0, (now - since).TotalSeconds);
         if (seconds == 0) return;
         var entries = seconds * SpeedSince(p, since) / MinEntrySeconds;
         double Fill(double credit) => Math.Min(MaxEntries, credit + entries);
         ledger.Stage = Fill(ledger.Stage);
-        ledger.Ruby = Fill(ledger.Ruby);
+        ledger.Ruby = Math.Min(MaxEntries, ledger.Ruby + entries * Math.Min(1, e.RubyBoxChance * ChanceMargin));
         ledger.Topaz = Fill(ledger.Topaz);
         ledger.Gold = Fill(ledger.Gold);
         ledger.Drops = Fill(ledger.Drops);
         ledger.Kills = Fill(ledger.Kills);
         ledger.Boxes = Fill(ledger.Boxes);
-        ledger.Jumps = Math.Min(MaxEntries, ledger.Jumps + entries * e.StageJumpCap * JumpMargin);
+        ledger.Jumps = Math.Min(MaxEntries, ledger.Jumps + entries * Math.Min(1, e.StageJumpCap * ChanceMargin));
     }
 
     /// <summary>2 when the speed pass ran at any time since <paramref name="since"/>, else 1.</summary>
@@ -226,15 +229,52 @@ public static class DeltaBounds
         {
             var old = Rules.Big.Of(p.GoldValue, p.GoldUnit);
             var sent = Rules.Big.Of(d.Gold.Value, d.Gold.Unit);
-            var factor = Math.Max(1, e.WantedFactor(Math.Max(p.WantedLevel, d.WantedLevel)));
+            var last = new Dictionary<int, int>();
+            foreach (var (hero, level) in d.HeroLevel) last[hero] = level;
+            foreach (var (hero, level) in last)
+                if (p.Heroes[hero].Have == 0) Clamp($"HeroLevel[{hero}] (not owned)", level, p.HeroLevels[hero]);
+
+            // Earned at the bounty factor of the stored level: a level bought in this delta raises the factor from the
+            // next one on (the credit's margin covers the climb within one delta; the claimed level is never trusted).
+            var paid = Pay(best, old, p.WantedLevel, last);
+
+            var levels = new List<(int, int)>();
+            foreach (var (hero, level) in last)
+            {
+                if (p.Heroes[hero].Have == 0) continue;
+                var kept = paid.Heroes[hero];
+                if (kept < level) Clamp($"HeroLevel[{hero}]", level, kept);
+                levels.Add((hero, kept));
+            }
+            if (paid.Wanted < d.WantedLevel) Clamp("WantedLevel", d.WantedLevel, paid.Wanted);
+
+            var left = paid.Budget - paid.Spent;
+            var gold = sent;
+            if (gold > left)
+            {
+                Clamp("Gold", sent, left);
+                gold = left;
+            }
+            var earned = gold + paid.Spent - old;
+            if (!earned.IsZero) _l.Gold = Math.Max(-MaxEntries, _l.Gold - Rules.Big.Ratio(earned, paid.PerEntry));
+            return (levels, paid.Wanted, gold == sent ? d.Gold : (gold.Mantissa, gold.Unit));
+        }
+
+        readonly record struct Paid(Dictionary<int, int> Heroes, int Wanted, Rules.Big Spent, Rules.Big Budget, Rules.Big PerEntry);
+
+        /// <summary>The levels the budget buys at the bounty factor of <paramref name="factorLevel"/>, heroes first.</summary>
+        Paid Pay(int best, Rules.Big old, int factorLevel, Dictionary<int, int> wantedHeroes)
+        {
+            var factor = Math.Max(1, e.WantedFactor(factorLevel));
             var perEntry = e.GoldPerEntry(best) * (factor * (1 + e.GoldIncreaseCap));
-            var earnable = perEntry * Math.Max(0, _l.Gold);
-            var slack = Rules.Big.Of(MantissaSlack, Math.Max(old.Unit, sent.Unit));
-            var budget = old + earnable + slack;
+            // A credit overdrawn by the rounding slack of earlier deltas lowers the budget, so the slack is given once,
+            // not once per delta. The sent mantissa is rounded in its own unit, which an honest balance keeps within the budget's.
+            var budget = _l.Gold >= 0 ? old + perEntry * _l.Gold : old - perEntry * -_l.Gold;
+            budget += Rules.Big.Of(MantissaSlack, budget.Unit);
             var discount = 1 - e.LevelUpDiscountCap;
             var spent = Rules.Big.Zero;
 
-            int Walk(string key, int from, int to, Func<int, Rules.Big?> step)
+            int Walk(int from, int to, Func<int, Rules.Big?> step)
             {
                 if (to <= from) return to; // a lower level costs nothing (the rebirth resets them on the server)
                 var level = from;
@@ -247,31 +287,22 @@ public static class DeltaBounds
                     spent = next;
                     level++;
                 }
-                if (level < to) Clamp(key, to, level);
                 return level;
             }
 
-            var levels = new List<(int, int)>();
-            var last = new Dictionary<int, int>();
-            foreach (var (hero, level) in d.HeroLevel) last[hero] = level;
-            foreach (var (hero, level) in last)
-            {
-                if (p.Heroes[hero].Have == 0) { Clamp($"HeroLevel[{hero}] (not owned)", level, p.HeroLevels[hero]); continue; }
-                levels.Add((hero, Walk($"HeroLevel[{hero}]", p.HeroLevels[hero], level, e.HeroStep)));
-            }
-            var wanted = Walk("WantedLevel", p.WantedLevel, d.WantedLevel, e.WantedStep);
+            var heroes = new Dictionary<int, int>();
+            foreach (var (hero, level) in wantedHeroes)
+                if (p.Heroes[hero].Have != 0) heroes[hero] = Walk(p.HeroLevels[hero], level, e.HeroStep);
+            var wanted = Walk(p.WantedLevel, d.WantedLevel, e.WantedStep);
+            return new Paid(heroes, wanted, spent, budget, perEntry);
+        }
 
-            var left = budget - spent;
-            var gold = sent;
-            if (gold > left)
-            {
-                Clamp("Gold", sent, left);
-                gold = left;
-            }
-            var earned = gold + spent - old;
-            if (!earned.IsZero) _l.Gold -= Rules.Big.Ratio(earned, perEntry);
-            _l.Gold = Math.Max(-StartEntries, _l.Gold);
-            return (levels, wanted, gold == sent ? d.Gold : (gold.Mantissa, gold.Unit));
+        /// <summary>Items are worn only by owned heroes (the client also sends the empty slots of the others, which is no gain).</summary>
+        public List<(int Hero, long[] Wear)> WearItem()
+        {
+            var kept = d.WearItem.Where(w => p.Heroes[w.Hero].Have != 0 || w.Wear.All(uid => uid == 0)).ToList();
+            if (kept.Count < d.WearItem.Count) Clamp("WearItem (heroes not owned)", d.WearItem.Count - kept.Count, 0);
+            return kept;
         }
 
         /// <summary>Training points come only from the server (rebirth, tutorial): the delta may spend them, not raise them.</summary>
@@ -279,8 +310,9 @@ public static class DeltaBounds
         {
             var old = Rules.Big.Of(p.TrainingPointValue, p.TrainingPointUnit);
             var sent = Rules.Big.Of(d.TrainingPoint.Value, d.TrainingPoint.Unit);
-            if (sent <= old + Rules.Big.Of(MantissaSlack, Math.Max(old.Unit, sent.Unit))) return d.TrainingPoint;
-            Clamp("TrainingPoints", sent, old);
+            if (sent <= old) return d.TrainingPoint;
+            // Within the two-decimal rounding the stored balance stays, unreported; beyond it the rise is a clamp.
+            if (sent > old + Rules.Big.Of(MantissaSlack, old.Unit)) Clamp("TrainingPoints", sent, old);
             return (p.TrainingPointValue, p.TrainingPointUnit);
         }
 

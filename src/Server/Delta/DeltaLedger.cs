@@ -16,8 +16,10 @@ public sealed class DeltaLedger
     public DateTime? Time { get; set; }
 
     public double Stage { get; set; } = DeltaBounds.StartEntries;
+    /// <summary>Counted in jumps.</summary>
     public double Jumps { get; set; } = DeltaBounds.StartJumps;
-    public double Ruby { get; set; } = DeltaBounds.StartEntries;
+    /// <summary>Counted in ruby boxes, not entries.</summary>
+    public double Ruby { get; set; } = DeltaBounds.StartRubyBoxes;
     public double Topaz { get; set; } = DeltaBounds.StartEntries;
     public double Gold { get; set; } = DeltaBounds.StartEntries;
     public double Drops { get; set; } = DeltaBounds.StartEntries;

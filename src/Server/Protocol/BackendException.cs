@@ -13,6 +13,8 @@ public sealed class BackendException : Exception
     public const string UnknownEvent = "UNKNOWN_EVENT";
     public const string Invalid = "INVALID";
     public const string BadAuthorization = "BAD_AUTHORIZATION";
+    /// <summary>A sign-in code naming an account the server does not hold (or one without a signing key).</summary>
+    public const string UnknownAccount = "UNKNOWN_ACCOUNT";
     public const string Update = "UPDATE";
     public const string Inspection = "INSPECTION";
     public const string ServerError = "SERVER_ERROR";

@@ -27,13 +27,18 @@ public sealed class Economy
     public double StageJumpCap { get; private init; }
     public double GoldIncreaseCap { get; private init; }
     public double LevelUpDiscountCap { get; private init; }
+    public double BoxIncreaseCap { get; private init; }
+
+    /// <summary>Chance per stage entry of a ruby box: the box rate with the largest box passive, times the ruby kind's share.</summary>
+    public double RubyBoxChance => Math.Min(1, GameRules.BoxBaseRate + BoxIncreaseCap) * GameRules.RubyBoxShare;
 
     static int RowOf(int stage) => Math.Max(0, (stage - 1) / 10);
     int Clamp(int stage) => Math.Min(RowOf(stage), Rows - 1);
 
     /// <summary>Gold of ten kills and a gold box at the bounty factor 1, before the gold passive.</summary>
     public Big GoldPerEntry(int bestStage) => _goldPerEntry[Clamp(bestStage)];
-    public int RubyPerEntry(int bestStage) => _rubyPerEntry[Clamp(bestStage)];
+    /// <summary>The largest ruby box of the rows up to the best stage.</summary>
+    public int RubyPerBox(int bestStage) => _rubyPerEntry[Clamp(bestStage)];
     /// <summary>A topaz box, or every drop sold automatically at the best grade that drops.</summary>
     public int TopazPerEntry(int bestStage) => _topazPerEntry[Clamp(bestStage)];
     public int DropsPerEntry(int bestStage) => _dropsPerEntry[Clamp(bestStage)];
@@ -87,6 +92,7 @@ public sealed class Economy
             StageJumpCap = caps.StageJump,
             GoldIncreaseCap = caps.Gold,
             LevelUpDiscountCap = Math.Min(1, caps.LevelUpDiscount),
+            BoxIncreaseCap = caps.BoxIncrease,
         };
         Big gold = Big.Zero;
         int ruby = 0, boxTopaz = 0, count = 0, grade = 0;
@@ -149,4 +155,4 @@ public sealed class Economy
 }
 
 /// <summary>The largest sums of the passives that move the bounds.</summary>
-public readonly record struct PassiveCaps(double StageJump, double Gold, double LevelUpDiscount);
+public readonly record struct PassiveCaps(double StageJump, double Gold, double LevelUpDiscount, double BoxIncrease);

@@ -25,6 +25,9 @@ public static class GameRules
     /// <summary>Achievement counters the client may report in the delta; the others the server keeps itself.</summary>
     public static bool IsClientCounter(int k) => k is >= 0 and <= 5 or >= 10 and <= 15 or >= 23 and <= 51;
 
+    /// <summary>The client's box roll: a box at a stage entry with this chance (plus the box passive), a ruby box for 3 % of them.</summary>
+    public const double BoxBaseRate = 0.25;
+    public const double RubyBoxShare = 0.03;
     /// <summary>Counters 0..3 count kills (goblin, ork, goblin boss, ork boss).</summary>
     public const int CounterLastKill = 3;
     public const int CounterStage = 4;

@@ -67,7 +67,7 @@ public sealed class GameTables
             TrainingPassiveCap = Cap(TrainingPointPassiveType),
             Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
                 TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
-                new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType))),
+                new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType))),
             Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
             Rewards = RewardTables.Load(dir),
         };
@@ -77,6 +77,7 @@ public sealed class GameTables
     const int GoldPassiveType = 1;
     const int LevelUpDiscountPassiveType = 2;
     const int TrainingPointPassiveType = 3;
+    const int BoxIncreasePassiveType = 6;
 
     static double PassiveCap(TableFile passives, TableFile heroes, int type)
     {

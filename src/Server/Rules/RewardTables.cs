@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Server.Rules;
 
 /// <summary>The tables the reward claims are checked against: achievement tiers, quests and the offline topaz rate.</summary>
@@ -15,30 +13,32 @@ public sealed class RewardTables
 
     public static RewardTables None { get; } = new();
 
+    /// <summary>Every table read strictly (see <see cref="TableFile"/>): a broken one stops the start with its name, row and key.</summary>
     public static RewardTables Load(string dataTableDir)
     {
         var tiers = new Dictionary<int, AchievementTier>();
-        foreach (var name in new[] { "GameSparksAchievementData.json", "GameSparksAchievementItemData.json", "GameSparksAchievementHeroData.json" })
-            foreach (var r in Rows(Path.Combine(dataTableDir, name)))
-                tiers[r.GetProperty("ID").GetInt32()] = new AchievementTier(r.GetProperty("Count").GetInt64(), r.GetProperty("Value").GetInt32());
+        foreach (var name in new[] { "GameSparksAchievementData", "GameSparksAchievementItemData", "GameSparksAchievementHeroData" })
+        {
+            var t = TableFile.Read(dataTableDir, name);
+            var ids = t.Ids();
+            for (var i = 0; i < ids.Count; i++)
+                if (!tiers.TryAdd(ids[i], new AchievementTier(t.Long(i, "Count"), t.Int(i, "Value"))))
+                    throw new TableException(t.Name, $"ID {ids[i]} is used by another achievement table", i, "ID");
+        }
         var counts = new Dictionary<int, int>();
-        foreach (var r in Rows(Path.Combine(dataTableDir, "GameSparksAchievementCountData.json")))
-            counts[r.GetProperty("ID").GetInt32()] = r.GetProperty("MaxCount").GetInt32();
+        var countTable = TableFile.Read(dataTableDir, "GameSparksAchievementCountData");
+        var countIds = countTable.Ids();
+        for (var i = 0; i < countIds.Count; i++) counts[countIds[i]] = countTable.Int(i, "MaxCount");
         var quests = new Dictionary<int, QuestRow>();
-        foreach (var r in Rows(Path.Combine(dataTableDir, "QuestData.json")))
-            quests[r.GetProperty("ID").GetInt32()] = new QuestRow(r.GetProperty("Type").GetInt32(), r.GetProperty("Count").GetInt32(),
-                r.GetProperty("RewardType").GetInt32(), r.GetProperty("RewardCount").GetInt32());
+        var questTable = TableFile.Read(dataTableDir, "QuestData");
+        var questIds = questTable.Ids();
+        for (var i = 0; i < questIds.Count; i++)
+            quests[questIds[i]] = new QuestRow(questTable.Int(i, "Type"), questTable.Int(i, "Count"), questTable.Int(i, "RewardType"), questTable.Int(i, "RewardCount"));
         var pause = new Dictionary<int, double>();
-        foreach (var r in Rows(Path.Combine(dataTableDir, "PauseData.json")))
-            pause[r.GetProperty("ID").GetInt32()] = r.GetProperty("StageTopaz").GetDouble();
+        var pauseTable = TableFile.Read(dataTableDir, "PauseData");
+        var pauseIds = pauseTable.Ids();
+        for (var i = 0; i < pauseIds.Count; i++) pause[pauseIds[i]] = pauseTable.Double(i, "StageTopaz");
         return new RewardTables { Achievements = tiers, AchievementTierCount = counts, Quests = quests, PauseTopaz = pause };
-    }
-
-    static List<JsonElement> Rows(string path)
-    {
-        if (!File.Exists(path)) return new List<JsonElement>();
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        return doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToList();
     }
 }
 

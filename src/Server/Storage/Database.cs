@@ -43,6 +43,7 @@ public sealed class Database
             if (check != "ok") throw SetAside(check);
             Exec(c, "PRAGMA journal_mode=WAL;");
             Exec(c, Schema);
+            AddAccountColumns(c);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -55,6 +56,21 @@ public sealed class Database
     }
 
     const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    // Files made before the server issued accounts lack the sign-in key (such accounts can no longer sign in) and
+    // the first-link mark (they were all linked).
+    static void AddAccountColumns(SqliteConnection c)
+    {
+        var columns = new HashSet<string>(StringComparer.Ordinal);
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(accounts);";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) columns.Add(r.GetString(1));
+        }
+        if (!columns.Contains("sign_key")) Exec(c, "ALTER TABLE accounts ADD COLUMN sign_key TEXT;");
+        if (!columns.Contains("linked")) Exec(c, "ALTER TABLE accounts ADD COLUMN linked INTEGER NOT NULL DEFAULT 1;");
+    }
 
     static string QuickCheck(SqliteConnection c)
     {
@@ -106,7 +122,9 @@ public sealed class Database
         CREATE TABLE IF NOT EXISTS accounts (
             account_id  INTEGER PRIMARY KEY AUTOINCREMENT,
             platform_id TEXT NOT NULL UNIQUE,
-            created     TEXT NOT NULL
+            created     TEXT NOT NULL,
+            sign_key    TEXT,
+            linked      INTEGER NOT NULL DEFAULT 0
         );
         CREATE TABLE IF NOT EXISTS sessions (
             token_hash  BLOB PRIMARY KEY,

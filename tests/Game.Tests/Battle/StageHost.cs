@@ -12,7 +12,6 @@ namespace Game.Tests.Battle;
 /// </summary>
 internal sealed class StageHost : IDisposable
 {
-    const string Key = "stage-scenario-key";
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
 
     public StageHost(int seed = 11, bool server = false)
@@ -61,12 +60,12 @@ internal sealed class StageHost : IDisposable
 
     void Connect()
     {
-        Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db"), AuthorizationCodeKey = Key },
-            tables: GameTables.Load(TableHost.AssetsRoot), seed: 3);
+        Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db") },
+            new GameTimeClock(), GameTables.Load(TableHost.AssetsRoot), seed: 3);
         var client = new BackendClient(new InProcessTransport(Server.Handle, immediate: true));
         GameSparksManager.Instance.m_client = client;
         bool done = false, ok = false;
-        var code = AuthorizationCode.Issue("stage-account", "stage@example.com", Key, DateTime.UtcNow);
+        var code = IssuedAccount.FromReply(Server.Handle(IssuedAccount.RegisterRequest))!.Code(DateTime.UtcNow);
         client.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "stage@example.com" }, r => { done = true; ok = !r.HasErrors; });
         WaitReal(() => done, "connect");
         if (!ok || !client.IsAuthenticated) throw new InvalidOperationException("the in-process server refused the sign-in");

@@ -25,8 +25,8 @@ public class StartUpScenarioTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "idlerpg-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(dir, "server.db"), AuthorizationCodeKey = GameSettings.Current.AuthorizationCodeKey },
-            tables: GameTables.Load(TableHost.AssetsRoot), seed: 5);
+        var server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(dir, "server.db") },
+            new GameTimeClock(), tables: GameTables.Load(TableHost.AssetsRoot), seed: 5);
         var previous = BackendClient.Current;
         BackendClient.Current = new BackendClient(new InProcessTransport(server.Handle, immediate: true));
         try

@@ -167,6 +167,10 @@ public class StateMachineTests
     {
         using var f = new UnitFixture();
         var portraits = new GameObject("Portraits").AddComponent<Ui_HeroImageControl>();
+        var portrait = new GameObject("Portrait").AddComponent<Ui_HeroImage>();
+        portrait.m_heroImage = new GameObject("Picture").AddComponent<Image>();
+        portrait.m_heroImage.Material = new Material("Grayscale");
+        portraits.m_heroImageObject[3] = portrait;
         Ui_Manager.Instance.m_heroImageControl = portraits;
         f.Play.m_gameMode = mode;
         var u = f.Unit(true, UnitFixture.Record());
@@ -176,7 +180,7 @@ public class StateMachineTests
 
         fsm.Set_State("Die", false, false);
 
-        Assert.Equal(new[] { 3 }, portraits.m_dieSpriteCalls);
+        Assert.Equal(1f, portrait.m_heroImage.Material!.GetFloat(Material.GrayscaleAmount));
         Assert.Equal(heroes - 1, HeroManager.Instance.m_heroCount);
         Assert.Equal(overs, f.Play.m_gameOverCount);
         Assert.Equal(bossOvers, f.Play.m_bossGameOverCount);

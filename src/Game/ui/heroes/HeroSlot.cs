@@ -81,13 +81,16 @@ public class HeroSlot : Behaviour
         m_tap = m_button.OnClick.Subscribe(_ => _tap());
     }
 
-    public void SetGrade(int _grade)
+    public void SetGrade(int _grade) => Draw_Stars(m_stars, _grade);
+
+    /// <summary>Shows every star: lit up to the grade, unlit above it.</summary>
+    public static void Draw_Stars(Image?[] _stars, int _grade)
     {
         var on = UiStyle.Sprite(Define.STAR_ON);
         var off = UiStyle.Sprite(Define.STAR_OFF);
-        for (int i = 0; i < m_stars.Length; i++)
+        for (int i = 0; i < _stars.Length; i++)
         {
-            var star = m_stars[i];
+            var star = _stars[i];
             if (star == null) continue;
             star.GameObject.SetActive(true);
             star.Sprite = i <= _grade ? on : off;

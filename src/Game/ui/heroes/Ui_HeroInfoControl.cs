@@ -271,8 +271,6 @@ public class Ui_HeroListControl : Behaviour
 
     public override void Start()
     {
-        foreach (var img in m_heroTypeFilterImages)
-            if (img != null) img.Material = m_grayScaleMtrl;
         for (int i = 0; i < m_heroFilterBtns.Length; i++)
         {
             var button = m_heroFilterBtns[i];
@@ -290,6 +288,9 @@ public class Ui_HeroListControl : Behaviour
 
     public void Init()
     {
+        // Own copies before the first filter: the page may first show before its first frame.
+        foreach (var img in m_heroTypeFilterImages)
+            if (img != null) img.Material = m_grayScaleMtrl;
         CreateSlot();
         m_nowHeroCount = 0;
         m_heroType = HeroType.All;

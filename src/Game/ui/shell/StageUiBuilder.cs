@@ -269,9 +269,16 @@ public static partial class StageUiBuilder
 
     // ---------------- hero screen ----------------
 
-    /// <summary>The hero screen over the battle (its buttons in the menu row) and the stat-change panels over it.</summary>
+    /// <summary>The battle portraits, the hero screen over the battle (its buttons in the menu row) and the stat-change panels over it.</summary>
     static void BuildHeroScreen(Transform root, Ui_Manager ui)
     {
+        var area = root.Find("BottomBack/HeroImageArea");
+        if (area != null)
+        {
+            var row = PortraitRowBuilder.Build(area);
+            ui.m_heroImageControl = row;
+            ui.Set_InitStep(UiInitStep.HeroImage, row.Init);
+        }
         var heroes = HeroScreenBuilder.Build(root, root.Find("BottomBack/MenuArea"));
         ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
         var stats = StatsMessageBuilder.Build(root);

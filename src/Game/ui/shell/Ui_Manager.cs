@@ -173,7 +173,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
 
         if (!TutorialSingleton.Instance.m_complete) return;
         if (m_waitObject != null ? m_waitObject.IsShown : busy) return;
-        if (!Input.GetBackKeyDown()) return;
+        if (!Input.GetBackKeyUp()) return;
         Route_BackKey();
     }
 

@@ -149,8 +149,19 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
 
     public void Update_PlayerNameActive(bool active) => m_playerBtn?.GameObject.SetActive(active);
 
-    /// <summary>Refreshes the quick level-up buttons after a gold change; the portraits hook in when they are built.</summary>
-    public virtual void Update_Gold() { }
+    /// <summary>
+    /// Refreshes the quick level-up buttons after a gold change: each occupied portrait of the normal deck, then the
+    /// bounty panel once (also with an empty deck, so its buttons still follow the gold).
+    /// </summary>
+    public virtual void Update_Gold()
+    {
+        var row = Ui_Manager.Existing?.m_heroImageControl;
+        if (row == null) return;
+        var deck = HeroManager.Instance.m_heroNormalDeckArr;
+        for (int i = 0; i < row.m_heroImageObject.Length && i < deck.Length; i++)
+            if (deck[i] != Define.EMPTY) row.m_heroImageObject[i]?.Update_ActiveLevelUpBtn();
+        row.m_wantedImageObject?.Update_ActiveLevelUpBtn();
+    }
 
     /// <summary>Refreshes the training rows after the training points changed; the training screen hooks in when it is built.</summary>
     public virtual void Update_TrainingPoint() { }

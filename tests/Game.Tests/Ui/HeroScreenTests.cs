@@ -1,0 +1,251 @@
+using Engine;
+using Game.Tests.Support;
+
+namespace Game.Tests.Ui;
+
+/// <summary>The hero screen's rules on the stage UI built by its builder, with a small hand-made roster.</summary>
+public class HeroScreenTests
+{
+    /// <summary>The stage UI with heroes 0 .. count-1 in the registry (type = number mod 4, range 5 + number / 2).</summary>
+    static StageUiFixture Roster(int count, int[]? deck = null, params int[] owned)
+    {
+        var f = new StageUiFixture(start: false);
+        var heroes = HeroManager.Instance;
+        var registry = HeroInventoryManager.Instance;
+        for (int i = 0; i < count; i++)
+        {
+            var h = heroes.m_heros[i];
+            h.m_uniqueNumber = i;
+            h.m_unitName = "영웅" + i;
+            h.m_unitType = (HeroType)(i % 4);
+            h.m_unitRangeX = 5f + i * 0.5f;
+            registry.Add_HeroListDictionary(i, h);
+        }
+        foreach (int o in owned) GoodsSingleton.Instance.m_haveHero[o] = true;
+        if (deck != null) deck.CopyTo(heroes.m_heroNormalDeckArr, 0);
+        f.Ui.Init();
+        f.Host.Run(1);
+        return f;
+    }
+
+    static Ui_HeroManager Screen => Ui_HeroManager.Instance;
+
+    [Fact]
+    public void The_swipe_strip_puts_the_normal_deck_first_and_hides_heroes_beyond_the_roster()
+    {
+        using var f = Roster(15, new[] { 2, -1, 7, -1, 0 }, 0, 2, 7);
+        var strip = Screen.m_heroInfoControl!.m_slotParent!;
+        var order = Enumerable.Range(0, strip.ChildCount).Select(i => strip.GetChild(i).GameObject.GetComponent<HeroSwipeSlot>()!).ToList();
+        Assert.Equal(new[] { 0, 7, 2, 1, 3, 4, 5, 6, 8, 9, 10, 11, 12, 13, 14 }, order.Select(c => c.m_hero!.m_uniqueNumber));
+        Assert.Equal(new[] { 0, 7, 2 }, order.Where(c => c.m_equipImage!.GameObject.ActiveSelf).Select(c => c.m_hero!.m_uniqueNumber));
+        Assert.Equal(new[] { 13, 14 }, order.Where(c => !c.GameObject.ActiveSelf).Select(c => c.m_hero!.m_uniqueNumber));
+        // The list has a card for the 13 heroes of the roster only; the owned count runs over all 25.
+        Assert.Equal(Define.HERO_CURR_COUNT, HeroInventoryManager.Instance.m_heroListSlotList.Count);
+        GoodsSingleton.Instance.m_haveHero[14] = true;
+        Screen.m_heroListControl!.Check_HeroCount();
+        Assert.Equal(("4", "13"), (Screen.m_heroListControl.m_nowHeroCountText!.Value, Screen.m_heroListControl.m_maxHeroCountText!.Value));
+    }
+
+    [Fact]
+    public void Cards_grey_heroes_not_owned_and_mark_the_long_range()
+    {
+        using var f = Roster(4, null, 1);
+        var registry = HeroInventoryManager.Instance;
+        // Ranges 5, 5.5, 6, 6.5: the mark from 6 on.
+        var cards = Enumerable.Range(0, 4).Select(n => registry.Find_HeroListSlot(n)!).ToArray();
+        Assert.Equal(new[] { false, false, true, true }, cards.Select(c => c.m_rangeObject!.ActiveSelf));
+        Assert.Equal(new[] { 1f, 0f, 1f, 1f }, cards.Select(c => c.m_heroImage!.Material!.GetFloat(Material.GrayscaleAmount)));
+        Assert.Equal(new[] { false, true, false, false }, cards.Select(c => c.m_starParent!.ActiveSelf));
+        // Each card greys on its own material.
+        Assert.NotSame(cards[0].m_heroImage!.Material, cards[1].m_heroImage!.Material);
+    }
+
+    [Fact]
+    public void The_type_filter_shows_one_type_greys_the_other_icons_and_keeps_the_selection_mark()
+    {
+        using var f = Roster(8, null, 0, 1, 5);
+        Screen.Open_HeroTab();
+        Screen.m_selectHero = 5;
+        var list = Screen.m_heroListControl!;
+        list.Check_HeroType(HeroType.Attacker);
+        var cards = HeroInventoryManager.Instance.m_heroListSlotList;
+        Assert.Equal(new[] { 1, 5 }, cards.Where(c => c.GameObject.ActiveSelf).Select(c => c.m_hero!.m_uniqueNumber));
+        Assert.True(HeroInventoryManager.Instance.Find_HeroListSlot(5)!.m_selectImg!.GameObject.ActiveSelf);
+        Assert.Equal(new[] { 0.8f, 0f, 0.8f, 0.8f }, list.m_heroTypeFilterImages.Select(i => i!.Material!.GetFloat(Material.GrayscaleAmount)));
+        list.Check_HeroType(HeroType.All);
+        Assert.All(cards, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.All(list.m_heroTypeFilterImages, i => Assert.Equal(0f, i!.Material!.GetFloat(Material.GrayscaleAmount)));
+    }
+
+    [Fact]
+    public void Battle_power_follows_the_toggle_for_owned_heroes_and_the_table_for_others()
+    {
+        using var f = Roster(2, null, 0);
+        LocalParserManager.Instance.m_heroDataDic[1] = new Local_UnitData { m_unitDamage = 7, m_unitArmor = 3, m_unitHp = 90 };
+        var owned = HeroManager.Instance.m_heros[0];
+        (owned.m_totalDamage, owned.m_totalArmor, owned.m_totalHP) = (1000, 234, 5000);
+        (owned.m_objectDamage, owned.m_objectArmor, owned.m_objectHP) = (2000, 500, 9000);
+        var info = Screen.m_heroInfoControl!;
+
+        info.m_heroLevel = 1;
+        info.Update_BattlePower(owned);
+        Assert.Equal(("2,500", "2,000", "500", "9,000"), Texts(info));
+        info.Click_HeroLevel();
+        Assert.Equal(0, info.m_heroLevel);
+        Assert.Equal(("1,234", "1,000", "234", "5,000"), Texts(info));
+        Assert.Equal(0, Prefs.GetInt(Ui_HeroInfoControl.LevelPref, 1));
+
+        info.m_heroLevel = 1;
+        info.Update_HeroInfomation(HeroManager.Instance.m_heros[1]);
+        Assert.Equal(("10", "7", "3", "90"), Texts(info));
+        Assert.Equal(("<color=#FF6464><영웅1></color> 영입", true), (info.m_purchaseNameText!.Value, info.m_purchaseBtn!.GameObject.ActiveSelf));
+        Assert.False(info.m_autoWearBtn!.GameObject.ActiveSelf);
+        Assert.Equal("<color=#888888><영웅1></color>", info.m_heroNameText!.Value);
+        Assert.All(info.m_heroStars, s => Assert.False(s!.GameObject.ActiveSelf));
+
+        // Automatic equipping of a hero not owned is refused with a toast and no wait mark.
+        Ui_WarningMessageManager.Instance.Init();
+        Screen.m_selectHero = 1;
+        info.Click_AutoWear();
+        Assert.False(info.m_autoWearWait!.ActiveSelf);
+        Assert.Contains(Ui_WarningMessageManager.Instance.m_usedMessage, b => b.m_contentText!.Value == Ui_HeroInfoControl.NotUsableHero);
+    }
+
+    static (string, string, string, string) Texts(Ui_HeroInfoControl i) =>
+        (i.m_battlePowerText!.Value, i.m_damageText!.Value, i.m_armorText!.Value, i.m_hpText!.Value);
+
+    public static TheoryData<HeroUiDepth, HeroUiDepth, bool> BackSteps => new()
+    {
+        { HeroUiDepth.Depth_HeroBase, HeroUiDepth.Depth_Battle, false },
+        { HeroUiDepth.Depth_ShowItemStats, HeroUiDepth.Depth_HeroBase, true },
+        { HeroUiDepth.Depth_ShowItemStatsUp, HeroUiDepth.Depth_ShowItemStats, true },
+        { HeroUiDepth.Depth_HeroStats, HeroUiDepth.Depth_HeroBase, true },
+        { HeroUiDepth.Depth_ItemEnchant, HeroUiDepth.Depth_ShowItemStatsUp, true },
+        { HeroUiDepth.Depth_ItemGradeUp, HeroUiDepth.Depth_ShowItemStats, true },
+        { HeroUiDepth.Depth_ItemCompose, HeroUiDepth.Depth_ItemCompose, true },
+    };
+
+    [Theory, MemberData(nameof(BackSteps))]
+    public void Back_unwinds_one_depth_and_leaves_the_screen_from_the_base(HeroUiDepth from, HeroUiDepth to, bool stillOpen)
+    {
+        using var f = Roster(1, null, 0);
+        Screen.Open_HeroTab();
+        Screen.m_uiDepth = from;
+        Screen.Click_ExitBtn();
+        Assert.Equal((to, stillOpen), (Screen.m_uiDepth, Screen.IsOpen));
+    }
+
+    [Fact]
+    public void Back_closes_the_popups_over_the_screen_before_any_depth_step()
+    {
+        using var f = Roster(1, null, 0);
+        Screen.Open_ItemTab();
+        bool selling = true;
+        Screen.m_sellMode = () => selling;
+        Screen.m_cancelSell = () => selling = false;
+        var autoSell = new GameObject("AutoSell").AddComponent<Runner>();
+        Screen.m_AutoSellControl = autoSell;
+
+        // The stats popup over an item panel: back closes only the popup, to depth 1 whatever the depth was.
+        Screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;
+        Screen.m_heroStats!.GameObject.SetActive(true);
+        autoSell.GameObject.SetActive(true);
+        Screen.Click_ExitBtn();
+        Assert.False(autoSell.GameObject.ActiveSelf);
+        Assert.True(selling && Screen.m_heroStats.GameObject.ActiveSelf, "the auto-sell panel goes first, alone");
+        Screen.Click_ExitBtn();
+        Assert.False(selling);
+        Assert.True(Screen.m_heroStats.GameObject.ActiveSelf, "sell mode is cancelled before the popup closes");
+        Screen.Click_ExitBtn();
+        Assert.Equal((false, HeroUiDepth.Depth_HeroBase), (Screen.m_heroStats.GameObject.ActiveSelf, Screen.m_uiDepth));
+        Assert.True(Screen.IsOpen);
+    }
+
+    [Fact]
+    public void Leaving_clears_the_new_marks_only_after_an_opening_from_the_inventory_button()
+    {
+        using var f = Roster(1, null, 0);
+        int cleared = 0;
+        Screen.m_clearNewItems = () => cleared++;
+        Screen.Open_HeroTab();
+        Screen.Click_ExitBtn();
+        Assert.Equal(0, cleared);
+        Screen.Open_ItemTab();
+        Screen.Click_ExitBtn();
+        Assert.Equal((1, false), (cleared, Screen.m_removeNew));
+        Assert.True(Ui_TopManager.Instance.m_playerBtn!.GameObject.ActiveSelf, "the HUD name is back");
+    }
+
+    [Fact]
+    public void The_skill_tab_keeps_an_open_stats_popup_until_the_next_back()
+    {
+        using var f = Roster(1, null, 0);
+        Screen.Open_HeroTab();
+        Screen.m_heroInfoControl!.Click_BattlePower();
+        Screen.Click_TopStatsBtn();
+        Assert.Equal((true, HeroUiDepth.Depth_HeroBase), (Screen.m_heroStats!.GameObject.ActiveSelf, Screen.m_uiDepth));
+        Screen.Click_ExitBtn();
+        Assert.False(Screen.m_heroStats.GameObject.ActiveSelf);
+        Assert.True(Screen.IsOpen);
+        // The hero tab closes it at once.
+        Screen.m_heroInfoControl.Click_BattlePower();
+        Screen.Click_TopHeroBtn();
+        Assert.False(Screen.m_heroStats.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(90, 100, true)]
+    [InlineData(89, 100, false)]
+    [InlineData(0, 0, false)]
+    public void The_inventory_badge_turns_red_from_nine_tenths_full(int count, int capacity, bool full)
+    {
+        using var f = Roster(1, null, 0);
+        var inventory = InventoryManager.Instance;
+        inventory.m_itemCount.Value = count;
+        inventory.m_maxItemCount.Value = capacity;
+        Screen.Update_InventoryCount();
+        Assert.Equal("[" + count + "/" + capacity + "]", Screen.m_inventoryCountText!.Value);
+        Assert.Equal(full ? Screen.m_fullColor : Screen.m_notFullColor, Screen.m_inventoryCountText.Color);
+        Assert.Equal(full ? new Color(1f, 0.7f, 0.7f, 1f) : Color.White, Screen.m_InventoryImg!.Color);
+    }
+
+    [Fact]
+    public void The_new_items_badge_shows_only_while_the_screen_is_closed()
+    {
+        using var f = Roster(1, null, 0);
+        Screen.Update_InventoryNew(true);
+        Assert.True(Screen.m_InvenoryNew!.ActiveSelf);
+        Screen.Open_HeroTab();
+        Screen.Update_InventoryNew(true);
+        Assert.False(Screen.m_InvenoryNew.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_owned_heros_skill_page_unlocks_only_the_passive_of_its_grade()
+    {
+        using var f = Roster(2, null, 0);
+        var hero = HeroManager.Instance.m_heros[0];
+        hero.m_grade = 2;
+        var skill = Screen.m_heroSkillControl!;
+        skill.Update_SkillControl(hero);
+        Assert.Equal(new[] { true, true, false, true, true }, skill.m_passiveLockObj.Select(o => o!.ActiveSelf));
+        skill.Update_SkillControl(HeroManager.Instance.m_heros[1]);
+        Assert.All(skill.m_passiveLockObj, o => Assert.True(o!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, SkillOptionType.None, "<color=#FF6464>30 %</color>")]
+    [InlineData(false, SkillOptionType.Critical, "<color=#FFD566>20 %</color>")]
+    [InlineData(false, SkillOptionType.CriticalDamage, "<color=#FF942B>20 %</color>")]
+    [InlineData(false, SkillOptionType.Damage, "")]
+    [InlineData(false, SkillOptionType.Immune, "")]
+    public void The_active_skill_value_is_coloured_by_its_kind(bool attack, SkillOptionType option, string expected)
+    {
+        var skill = new Local_SkillData
+        {
+            m_bAttack = attack, m_optionType = option,
+            m_damageValueArr = new[] { 0.1f, 0.3f, 0f, 0f, 0f }, m_optionValueArr = new[] { 0.1f, 0.2f, 0f, 0f, 0f },
+        };
+        Assert.Equal(expected, Ui_HeroSkillControl.SkillValue(skill, 1));
+    }
+}
