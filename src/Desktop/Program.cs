@@ -42,6 +42,7 @@ WidgetDemo.Register(runtime);
 StageDemo.Register(runtime);
 ShopDemo.Register(runtime);
 HeroDemo.Register(runtime);
+SideWindowDemo.Register(runtime);
 ArtGallery.Register(runtime);
 ItemCellsDemo.Register(runtime);
 StageQuickStart.Register(runtime);

@@ -88,7 +88,9 @@ public partial class GameSparksManager
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sRewardBtnClick, this);
         goods.Update_Topaz(d.GetInt("Topaz") ?? goods.m_topaz);
 
-        var gold = goods.m_pauseGold + goods.m_pauseGold * HeroManager.Instance.m_passiveGoldIncrease;
+        var gold = Ui_PauseControl.PendingGold();
+        // The notice names the figure the window showed: the time away's gold with this claim.
+        var shown = Ui_PauseControl.ClaimGold(type);
         string factor;
         if (type == 0)
         {
@@ -98,15 +100,14 @@ public partial class GameSparksManager
         else
         {
             factor = goods.m_speedPremium ? "<color=#FF6464> X 3</color>" : "<color=#FF6464> X 1.5</color>";
-            // G was paid when the reward was computed: the boost adds half of it at once and shows one and a half.
+            // G was paid when the reward was computed: the boost adds half of it at once and flies in one and a half.
             goods.m_gold = goods.m_gold + gold * 0.5;
             LocalSaveManager.Instance.Save_Gold();
-            gold = gold * 1.5;
-            if (top != null) { top.Update_GoldControl(gold); top.Update_Gold(); }
+            Credit_Gold(top, gold * 1.5);
         }
         top?.Update_TopazControl(paid);
         notice?.Update_EventContent("휴식 보상" + factor + " : <color=#FFAB66>" + VelloStringScript.Velloint.GetComma(paid) + "토파즈</color>  획득 !", 2f);
-        notice?.Update_EventContent("휴식 보상" + factor + " : <color=#FFD566>" + gold.ToString() + " 골드</color>  획득 !", 2f);
+        notice?.Update_EventContent("휴식 보상" + factor + " : <color=#FFD566>" + shown.ToString() + " 골드</color>  획득 !", 2f);
 
         goods.m_pauseData = false;
         goods.m_pauseMinutes = 0;
@@ -119,9 +120,16 @@ public partial class GameSparksManager
         Release(gamesparksType.Pause_Reward);
     }
 
+    /// <summary>The gold fly-in, which credits its amount with the gold passive; without the HUD the wallet gets it at once.</summary>
     static void Credit_Gold(Ui_TopManager? top, BigData gold)
     {
-        if (top == null) return;
+        if (top == null)
+        {
+            var goods = GoodsSingleton.Instance;
+            goods.m_gold = goods.m_gold + gold + gold * HeroManager.Instance.m_passiveGoldIncrease;
+            LocalSaveManager.Instance.Save_Gold();
+            return;
+        }
         top.Update_GoldControl(gold);
         top.Update_Gold();
     }

@@ -23,10 +23,14 @@ public static partial class StageUiBuilder
 
         (Button b, GameObject? badge) Entry(string name, string icon, string caption, int col, int row, bool badge = false)
         {
-            var b = UiStyle.IconButton(name, column, "UI/Menu/" + icon);
-            b.GameObject.Rect().TopLeft(col == 0 ? 12 : 720 - 12 - MenuButton, MenuTop + row * MenuStep, MenuButton, MenuButton);
-            var label = UiStyle.Label("Caption", b.Transform, caption, 18, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
-            label.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(100, 24), new Vector2(0.5f, 0));
+            // A dark tile under each icon keeps the entries readable over the battle.
+            var tile = UiStyle.Image(name, column, "UI/Frame/Slot", new Color(0.75f, 0.78f, 0.88f, 0.92f));
+            tile.RectTransform.TopLeft(col == 0 ? 12 : 720 - 12 - MenuButton, MenuTop + row * MenuStep, MenuButton, MenuButton);
+            var b = tile.GameObject.AddComponent<Button>();
+            b.TargetGraphic = tile;
+            Icon(tile.Transform, "Icon", "UI/Menu/" + icon, 12, 4, 48);
+            var label = UiStyle.Label("Caption", b.Transform, caption, 17, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+            label.RectTransform.TopLeft(-8, 50, MenuButton + 16, 22);
             label.RaycastTarget = false;
             GameObject? mark = null;
             if (badge)
@@ -51,12 +55,9 @@ public static partial class StageUiBuilder
         (menu.m_bossBtn, _) = Entry("BossBtn", "Boss", "보스", 1, 3);
         (menu.m_worldBossBtn, _) = Entry("WorldBossBtn", "Boss", "월드보스", 1, 4);
         var ads = menu.m_adsBtn!.Transform;
-        menu.m_adsRubyCountText = UiStyle.Label("AdsRubyCountText", ads, "", 18, TextAnchor.MiddleCenter, new Color(1f, 0.39f, 0.39f, 1f), bold: true);
-        menu.m_adsRubyCountText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(100, 24), new Vector2(0.5f, 0));
-        menu.m_adsTimerText = UiStyle.Label("AdsTimerText", ads, "", 18, TextAnchor.MiddleCenter, UiStyle.SubTextColor, bold: true);
-        menu.m_adsTimerText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(100, 24), new Vector2(0.5f, 0));
-        menu.m_adsCountText = UiStyle.Label("AdsCountText", ads, "", 16, TextAnchor.MiddleCenter, UiStyle.SubTextColor);
-        menu.m_adsCountText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 2), new Vector2(100, 20), new Vector2(0.5f, 0));
+        menu.m_adsRubyCountText = Line(ads, "AdsRubyCountText", "", 17, -8, 50, MenuButton + 16, 22, TextAnchor.MiddleCenter, new Color(1f, 0.39f, 0.39f, 1f), true);
+        menu.m_adsTimerText = Line(ads, "AdsTimerText", "", 17, -8, 50, MenuButton + 16, 22, TextAnchor.MiddleCenter, UiStyle.SubTextColor, true);
+        menu.m_adsCountText = Line(ads, "AdsCountText", "", 14, 0, 0, MenuButton, 18, TextAnchor.MiddleCenter, UiStyle.SubTextColor);
         foreach (var t in new[] { menu.m_adsRubyCountText, menu.m_adsTimerText, menu.m_adsCountText }) t.RaycastTarget = false;
 
         // The windows, in the order the back key closes them (the highest priority drawn last, on top).
@@ -137,7 +138,7 @@ public static partial class StageUiBuilder
     static ScrollRect List(RectTransform window, float top, float bottomMargin, float spacing)
     {
         var scroll = UiBuilder.ScrollView("Scroll", window.Transform, true, new Color(0.07f, 0.08f, 0.12f, 0.9f));
-        scroll.GameObject.Rect().Stretch(24, top, 24, bottomMargin);
+        scroll.GameObject.Rect().Stretch(24, bottomMargin, 24, top);
         var layout = scroll.Content!.GameObject.AddComponent<VerticalLayout>();
         layout.FitContent = true;
         layout.Spacing = spacing;
@@ -387,9 +388,11 @@ public static partial class StageUiBuilder
         tier.RectTransform.TopLeft(2, 2, 40, 28);
         r.m_tierBack = tier.GameObject;
         r.m_tierText = Line(tier.Transform, "TierText", "", 18, 0, 0, 40, 28, TextAnchor.MiddleCenter, UiStyle.Gold, true);
-        var enchant = Line(r.m_itemBackImg.Transform, "EnchantObject", "+", 20, 58, 2, 52, 28, TextAnchor.MiddleRight, new Color(0.53f, 1f, 0.65f, 1f), true);
+        var enchant = UiBuilder.Element("EnchantObject", r.m_itemBackImg.Transform).Rect().TopLeft(50, 2, 58, 28);
+        var green = new Color(0.53f, 1f, 0.65f, 1f);
+        Line(enchant.Transform, "Plus", "+", 20, 0, 0, 18, 28, TextAnchor.MiddleRight, green, true);
         r.m_enchantObject = enchant.GameObject;
-        r.m_enchantText = Line(enchant.Transform, "EnchantText", "", 20, 52, 0, 40, 28, TextAnchor.MiddleLeft, new Color(0.53f, 1f, 0.65f, 1f), true);
+        r.m_enchantText = Line(enchant.Transform, "EnchantText", "", 20, 18, 0, 40, 28, TextAnchor.MiddleLeft, green, true);
         r.m_titleText = Line(b, "TitleText", "", 26, 140, 12, 300, 36, TextAnchor.MiddleLeft, UiStyle.Gold, true);
         r.m_contentText = Line(b, "ContentText", "", 20, 140, 50, 300, 56, TextAnchor.UpperLeft, UiStyle.SubTextColor);
         r.m_timerText = Line(b, "TimerText", "", 19, 140, 108, 300, 30, TextAnchor.MiddleLeft, UiStyle.SubTextColor);
@@ -516,18 +519,24 @@ public static partial class StageUiBuilder
     /// <summary>The dark overlay, drawn over everything; the game cameras it switches off are the scene's world cameras.</summary>
     internal static Ui_PowerSavingManager BuildPowerSaving(Transform root)
     {
-        var holder = UiBuilder.Image("PowerSaving", root, new Color(0f, 0f, 0f, 1f));
-        holder.RectTransform.Stretch();
-        var manager = holder.GameObject.AddComponent<Ui_PowerSavingManager>();
-        var parent = UiBuilder.Element("Parent", holder.Transform);
-        parent.Rect().Stretch();
-        manager.m_parent = holder.GameObject;
+        // The manager stays active (its first frame and its tap timeout run while the overlay is hidden).
+        var holder = UiBuilder.Element("PowerSavingManager", root);
+        holder.Rect().Stretch();
+        var manager = holder.AddComponent<Ui_PowerSavingManager>();
+        var overlay = UiBuilder.Image("PowerSaving", holder.Transform, new Color(0f, 0f, 0f, 1f));
+        overlay.RectTransform.Stretch();
+        var parent = overlay.GameObject;
+        manager.m_parent = overlay.GameObject;
         var t = parent.Transform;
         Line(t, "Title", "절전 모드", 40, 0, 200, 720, 60, TextAnchor.MiddleCenter, UiStyle.Gold, true);
         Line(t, "Hint", "절전 모드 중에도 전투는 계속됩니다.", 24, 0, 264, 720, 40, TextAnchor.MiddleCenter, UiStyle.SubTextColor);
+        // Rows that have nothing to tally stay hidden and the layout closes the gap.
+        var rows = UiBuilder.Element("Rows", t).Rect().TopLeft(160, 340, 400, 520);
+        var layout = rows.GameObject.AddComponent<VerticalLayout>();
+        layout.Spacing = 8;
         GameObject Row(string name, string icon, Color? tint, string caption, int index, out Text count)
         {
-            var row = UiBuilder.Element(name, t).Rect().TopLeft(160, 340 + index * 64, 400, 56);
+            var row = UiBuilder.Element(name, rows.Transform).Rect().TopLeft(0, index * 64, 400, 56);
             var img = UiStyle.Image("Icon", row.Transform, icon, tint ?? Color.White);
             img.PreserveAspect = true;
             img.RectTransform.TopLeft(0, 4, 48, 48);
@@ -562,7 +571,7 @@ public static partial class StageUiBuilder
             manager.m_touchImageArr[i] = dot.GameObject;
         }
         foreach (var cam in GameObject.FindObjectsOfType<Camera>()) manager.m_gameCameras.Add(cam);
-        holder.GameObject.SetActive(false);
+        overlay.GameObject.SetActive(false);
         return manager;
     }
 }

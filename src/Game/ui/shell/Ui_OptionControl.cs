@@ -7,7 +7,7 @@ namespace Game;
 /// The options window: frame rate, music and effect sound (stored preferences), power saving, the manual save (five a
 /// day, counted by the backend), the community page and quit.
 /// </summary>
-public class Ui_OptionControl : Singleton<Ui_OptionControl>
+public class Ui_OptionControl : Behaviour
 {
     public const string SaveRefusal = "<color=#FF6464>금일 [수동 저장] 5회를 모두 소진하였습니다.</color>";
     public const string SaveHint = "<color=#FF6464>[장비 판매]를 하시면 서버에 데이터가 저장됩니다.</color>";

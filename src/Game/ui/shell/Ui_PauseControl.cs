@@ -27,8 +27,9 @@ public class Ui_PauseControl : Behaviour
     }
 
     /// <summary>
-    /// The gold a claim adds to the wallet: its fly-in credits its amount with the gold passive (G plainly, G × 1.5
-    /// boosted), and the boost adds G × 0.5 at once. G itself was paid when the reward was computed.
+    /// The gold of the time away with this claim: G, paid when the reward was computed, plus what the claim adds. The
+    /// claim's fly-in credits its amount with the gold passive (G plainly, G × 1.5 boosted) and the boost adds G × 0.5
+    /// at once, so the boosted figure is one and a half times the plain one.
     /// </summary>
     public static BigData ClaimGold(int _type)
     {
@@ -36,7 +37,7 @@ public class Ui_PauseControl : Behaviour
         var passive = HeroManager.Instance.m_passiveGoldIncrease;
         var flyIn = _type == 0 ? g : g * 1.5;
         var credited = flyIn + flyIn * passive;
-        return _type == 0 ? credited : credited + g * 0.5;
+        return _type == 0 ? g + credited : g + g * 0.5 + credited;
     }
 
     /// <summary>The topaz a claim names: the pending topaz, or its boosted figure (the backend pays the same).</summary>

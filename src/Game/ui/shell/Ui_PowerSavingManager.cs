@@ -51,7 +51,7 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
         }
         else
         {
-            var options = Ui_OptionListManager.Existing?.m_optionControl ?? Ui_OptionControl.Existing;
+            var options = Ui_OptionListManager.Existing?.m_optionControl;
             if (options != null) options.Update_FPS(Ui_OptionControl.FpsIndex(GoodsSingleton.Instance.m_fps));
             else Application.TargetFrameRate = GoodsSingleton.Instance.m_fps;
             m_powerSavingMode = false;
