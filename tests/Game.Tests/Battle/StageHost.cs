@@ -12,10 +12,14 @@ namespace Game.Tests.Battle;
 /// </summary>
 internal sealed class StageHost : IDisposable
 {
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
+    readonly string _dataDir;
+    readonly bool _keepData;
 
-    public StageHost(int seed = 11, bool server = false)
+    /// <param name="dataDir">A data folder to use and keep (a relaunch reads it again); a fresh temporary one by default.</param>
+    public StageHost(int seed = 11, bool server = false, string? dataDir = null)
     {
+        _keepData = dataDir != null;
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(_dataDir, TableHost.AssetsRoot, 1f / 50f, seed);
         if (server) Connect();
@@ -27,6 +31,8 @@ internal sealed class StageHost : IDisposable
 
     public HeadlessHost Host { get; }
     public BackendServer? Server { get; private set; }
+    /// <summary>What the server wrote to its log (refusals name their reason).</summary>
+    public List<string> ServerLog { get; } = new();
     public PlayManager Play => PlayManager.Instance;
     public int Stage => Play.m_stageNumber.Value;
 
@@ -61,7 +67,7 @@ internal sealed class StageHost : IDisposable
     void Connect()
     {
         Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db") },
-            new GameTimeClock(), GameTables.Load(TableHost.AssetsRoot), seed: 3);
+            new GameTimeClock(), GameTables.Load(TableHost.AssetsRoot), seed: 3, log: line => { lock (ServerLog) ServerLog.Add(line); });
         var client = new BackendClient(new InProcessTransport(Server.Handle, immediate: true));
         GameSparksManager.Instance.m_client = client;
         bool done = false, ok = false;
@@ -87,6 +93,6 @@ internal sealed class StageHost : IDisposable
     {
         Host.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        if (!_keepData) try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 }
