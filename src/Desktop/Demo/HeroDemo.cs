@@ -14,8 +14,9 @@ public static class HeroDemo
     public const string SkillScene = "hero-skill";
     public const string ReportScene = "hero-report";
     public const string PortraitsScene = "stage-portraits";
+    public const string DeckScene = "deck-editor";
 
-    public enum Show { Screen, Stats, Skill, Report, Portraits }
+    public enum Show { Screen, Stats, Skill, Report, Portraits, Deck }
 
     public static void Register(Runtime runtime)
     {
@@ -24,6 +25,7 @@ public static class HeroDemo
         runtime.Scenes.Register(SkillScene, -1, () => Build(Show.Skill));
         runtime.Scenes.Register(ReportScene, -1, () => Build(Show.Report));
         runtime.Scenes.Register(PortraitsScene, -1, () => Build(Show.Portraits));
+        runtime.Scenes.Register(DeckScene, -1, () => Build(Show.Deck));
     }
 
     static void Build(Show show)
@@ -54,10 +56,7 @@ public static class HeroDemo
             h.Refresh_Stats();
             h.Get_LevelUpCost();
         }
-        int[] deck = { 3, -1, 1, -1, 0 };
-        deck.CopyTo(heroes.m_heroNormalDeckArr, 0);
-        deck.CopyTo(heroes.m_heroNormalTempArr, 0);
-        deck.CopyTo(heroes.m_heroNormalSwapArr, 0);
+        heroes.Update_NormalDecks(new[] { 3, -1, 1, -1, 0 });
         goods.m_userName = "검은기사";
         goods.m_gold = new BigData(1_523_000);
         goods.m_trainingPoint = new BigData(48200);
@@ -79,6 +78,14 @@ public static class HeroDemo
                 var row = ui.m_heroImageControl!;
                 row.m_heroImageObject[0]!.Click_LevelUp(1);
                 row.m_wantedImageObject!.Click_LevelUp(1);
+                yield break;
+            }
+            if (m_show == Show.Deck)
+            {
+                // Position 2 picked up: its lift mark, the list card of its hero marked.
+                var deck = Ui_DeckManager.Instance;
+                deck.Click_DeckBtn();
+                deck.Click_DeckHeroBtn(deck.m_deckInfoControl!.m_deckSlotArr[2]!);
                 yield break;
             }
             screen.Open_HeroTab();

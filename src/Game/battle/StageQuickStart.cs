@@ -44,8 +44,9 @@ public static class StageQuickStart
             h.Init_TotalState(false, 0);
             h.Get_LevelUpCost();
         }
-        HeroManager.DEFAULT_DECK.CopyTo(heroes.m_heroNormalDeckArr, 0);
-        HeroManager.DEFAULT_DECK.CopyTo(heroes.m_heroBossDeckArr, 0);
+        // In play, working and committed copies alike, as the login restore leaves them.
+        heroes.Update_NormalDecks(HeroManager.DEFAULT_DECK);
+        heroes.Update_BossDecks(HeroManager.DEFAULT_DECK);
         var goods = GoodsSingleton.Instance;
         goods.m_haveHero[0] = true;
         goods.m_speedValue = 1f;

@@ -12,8 +12,8 @@ public class HeroInventoryManager : Singleton<HeroInventoryManager>
     public Dictionary<int, Hero> m_heroListDic = new();
     public List<HeroListSlot> m_heroListSlotList = new();
     public List<HeroSwipeSlot> m_heroSwipeSlotList = new();
-    public List<HeroSlot> m_heroDeckListSlotList = new();
-    public List<HeroSlot> m_heroDeckSlotList = new();
+    public List<HeroDeckListSlot> m_heroDeckListSlotList = new();
+    public List<HeroDeckSlot> m_heroDeckSlotList = new();
 
     protected override bool KeepAcrossLoads => true;
 

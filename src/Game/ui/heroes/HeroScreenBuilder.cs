@@ -265,7 +265,7 @@ public static class HeroScreenBuilder
     }
 
     /// <summary>A hero card: frame, portrait, five stars along the bottom, range, lock and selection marks.</summary>
-    static T Card<T>(Transform parent, string name, float size) where T : HeroSlot, new()
+    internal static T Card<T>(Transform parent, string name, float size) where T : HeroSlot, new()
     {
         var frame = UiStyle.Image(name, parent, "UI/Frame/Slot");
         frame.RectTransform.TopLeft(0, 0, size, size);
@@ -360,26 +360,10 @@ public static class HeroScreenBuilder
         var list = page.AddComponent<Ui_HeroListControl>();
         for (int i = 0; i < FilterCaptions.Length; i++)
         {
-            var b = UiStyle.Button("HeroFilterBtn_" + i, page.Transform, "", "UI/Frame/Tab_Off");
-            b.GameObject.Rect().TopLeft(8 + i * 108, 0, 104, UiStyle.ButtonHeight);
-            var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
-            select.RaycastTarget = false;
-            select.RectTransform.Stretch();
-            float textLeft = 4;
-            if (i > 0)
-            {
-                var icon = UiStyle.Image("TypeIcon", b.Transform, Define.HERO_TYPE_PATH[i - 1]);
-                icon.PreserveAspect = true;
-                icon.RaycastTarget = false;
-                icon.RectTransform.TopLeft(4, 16, 32, 32);
-                list.m_heroTypeFilterImages[i - 1] = icon;
-                textLeft = 36;
-            }
-            var caption = UiStyle.Label("Text", b.Transform, FilterCaptions[i], 20, TextAnchor.MiddleCenter, bold: true);
-            caption.RectTransform.Stretch(textLeft, 4, 2, 4);
-            caption.RaycastTarget = false;
+            var (b, caption, icon) = FilterButton(page.Transform, "HeroFilterBtn_" + i, i);
             list.m_heroFilterBtns[i] = b;
             list.m_heroFilterTexts[i] = caption;
+            if (icon != null) list.m_heroTypeFilterImages[i - 1] = icon;
         }
         var countBack = UiStyle.Image("HeroCount", page.Transform, "UI/Frame/CurrencyBox");
         countBack.RectTransform.TopLeft(556, 0, 156, UiStyle.ButtonHeight);
@@ -389,8 +373,44 @@ public static class HeroScreenBuilder
         list.m_maxHeroCountText = UiStyle.Label("MaxHeroCountText", countBack.Transform, "0", 26, TextAnchor.MiddleLeft, bold: true);
         list.m_maxHeroCountText.RectTransform.Stretch(92, 4, 8, 4);
 
-        var scroll = UiBuilder.ScrollView("HeroListScroll", page.Transform, vertical: true, background: UiStyle.PanelDarkColor);
-        scroll.GameObject.Rect().TopLeft(0, 72, 720, PageHeight - 72);
+        var (content, _) = CardGrid(page.Transform, "HeroListScroll", 72, PageHeight - 72, 1);
+        list.m_slotParent = content;
+        list.m_slotTemplate = (parent, hero) =>
+        {
+            var card = Card<HeroListSlot>(parent, "HeroListSlot_" + hero, ListCardSize);
+            card.m_startSize = ListCardSize;
+            return card;
+        };
+        return list;
+    }
+
+    /// <summary>Filter button i of a hero list: 0 all heroes, then one per hero type with its icon.</summary>
+    internal static (Button button, Text caption, Image? icon) FilterButton(Transform parent, string name, int i)
+    {
+        var b = UiStyle.Button(name, parent, "", "UI/Frame/Tab_Off");
+        b.GameObject.Rect().TopLeft(8 + i * 108, 0, 104, UiStyle.ButtonHeight);
+        var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
+        select.RaycastTarget = false;
+        select.RectTransform.Stretch();
+        Image? icon = null;
+        if (i > 0)
+        {
+            icon = UiStyle.Image("TypeIcon", b.Transform, Define.HERO_TYPE_PATH[i - 1]);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            icon.RectTransform.TopLeft(4, 16, 32, 32);
+        }
+        var caption = UiStyle.Label("Text", b.Transform, FilterCaptions[i], 20, TextAnchor.MiddleCenter, bold: true);
+        caption.RectTransform.Stretch(i > 0 ? 36 : 4, 4, 2, 4);
+        caption.RaycastTarget = false;
+        return (b, caption, icon);
+    }
+
+    /// <summary>A scrolling grid of hero cards, five a row, sized by the grid sizer of the given kind.</summary>
+    internal static (Transform content, ScrollRect scroll) CardGrid(Transform parent, string name, float top, float height, int kind)
+    {
+        var scroll = UiBuilder.ScrollView(name, parent, vertical: true, background: UiStyle.PanelDarkColor);
+        scroll.GameObject.Rect().TopLeft(0, top, 720, height);
         var content = scroll.Content!;
         var grid = content.GameObject.AddComponent<GridLayout>();
         grid.Constraint = GridConstraint.FixedColumnCount;
@@ -399,16 +419,9 @@ public static class HeroScreenBuilder
         grid.Spacing = new Vector2(8, 8);
         grid.FitContent = true;
         var sizer = content.GameObject.AddComponent<Ui_GridLayoutGroup>();
-        sizer.m_type = 1;
+        sizer.m_type = kind;
         sizer.width = 720 - 16;
-        list.m_slotParent = content.Transform;
-        list.m_slotTemplate = (parent, hero) =>
-        {
-            var card = Card<HeroListSlot>(parent, "HeroListSlot_" + hero, ListCardSize);
-            card.m_startSize = ListCardSize;
-            return card;
-        };
-        return list;
+        return (content.Transform, scroll);
     }
 
     // ---------------- skill page ----------------

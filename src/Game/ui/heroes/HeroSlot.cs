@@ -112,6 +112,29 @@ public class HeroSlot : Behaviour
 
     protected static Image? At(Image?[] _arr, int _i) => _i >= 0 && _i < _arr.Length ? _arr[_i] : null;
 
+    /// <summary>
+    /// Stars follow the cell width of the grid the card sits in, drawn for <paramref name="_startSize"/>: scaled by it,
+    /// spaced evenly around the middle. Returns the grid, or null outside one.
+    /// </summary>
+    protected GridLayout? Fit_Stars(float _startSize)
+    {
+        var grid = Transform.Parent?.GameObject.GetComponent<GridLayout>();
+        if (grid == null) return null;
+        float w = grid.CellSize.X;
+        float s = w / _startSize;
+        float d = (w - 25f * s) * 0.2f;
+        for (int i = 0; i < m_stars.Length; i++)
+        {
+            var star = m_stars[i];
+            if (star == null) continue;
+            star.Transform.LocalPosition = new Vector3((i - 2) * d, 0, 0);
+            star.Transform.LocalScale = new Vector3(s, s, s);
+            var move = At(m_moveStars, i);
+            if (move != null) move.Transform.LocalPosition = star.Transform.LocalPosition;
+        }
+        return grid;
+    }
+
     /// <summary>What both hero-screen card kinds do first on a tap: the sound, the old marks off, the new hero shown.</summary>
     protected void Select_ThisHero()
     {
@@ -148,25 +171,7 @@ public class HeroListSlot : HeroSlot
 
     public override void AddList() => HeroInventoryManager.Instance.m_heroListSlotList.Add(this);
 
-    /// <summary>Stars follow the grid's cell width: scaled by it, the second and fourth pulled in.</summary>
-    public void Update_StarSize()
-    {
-        m_content = Transform.Parent?.GameObject.GetComponent<GridLayout>();
-        if (m_content == null) return;
-        float w = m_content.CellSize.X;
-        float s = w / m_startSize;
-        float d = (w - 25f * s) * 0.2f;
-        // The outer stars sit twice as far out, so the row stays even at any cell width.
-        for (int i = 0; i < m_stars.Length; i++)
-        {
-            var star = m_stars[i];
-            if (star == null) continue;
-            star.Transform.LocalPosition = new Vector3((i - 2) * d, 0, 0);
-            star.Transform.LocalScale = new Vector3(s, s, s);
-            var move = At(m_moveStars, i);
-            if (move != null) move.Transform.LocalPosition = star.Transform.LocalPosition;
-        }
-    }
+    public void Update_StarSize() => m_content = Fit_Stars(m_startSize);
 
     public override void GradeUp(int _grade)
     {

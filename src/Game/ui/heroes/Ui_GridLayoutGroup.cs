@@ -22,5 +22,7 @@ public class Ui_GridLayoutGroup : Behaviour
         var registry = HeroInventoryManager.Instance;
         if (m_type == 1)
             foreach (var card in registry.m_heroListSlotList) card.Update_StarSize();
+        else if (m_type == 2)
+            foreach (var card in registry.m_heroDeckListSlotList) card.Update_StarSize();
     }
 }

@@ -76,7 +76,7 @@ public class Ui_HeroInfoControl : Behaviour
             {
                 m_purchaseBtn.Interactable = false;
                 Ui_Manager.PlaySound(ui.m_sBtnClick, this);
-                Ui_ShopManager.Existing?.m_heroPurchaseControl?.GameObject.SetActive(true);
+                Ui_ShopManager.Existing?.m_heroPurchaseControl?.Update_HeroPurchase(Ui_HeroManager.Instance.m_selectHero);
                 m_purchaseBtn.Interactable = true;
             }));
         if (m_battlePowerBtn != null)

@@ -107,6 +107,8 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         Show_Page(HeroTopList.Hero);
 
         m_closeItemPanels?.Invoke();
+        // Cards of an earlier load of the stage scene are gone with it.
+        HeroInventoryManager.Instance.Clear_Slots();
         m_heroListControl?.Init();
         m_heroInfoControl?.Init();
         m_heroStats?.Init();

@@ -279,8 +279,11 @@ public static partial class StageUiBuilder
             ui.m_heroImageControl = row;
             ui.Set_InitStep(UiInitStep.HeroImage, row.Init);
         }
-        var heroes = HeroScreenBuilder.Build(root, root.Find("BottomBack/MenuArea"));
+        var menu = root.Find("BottomBack/MenuArea");
+        var heroes = HeroScreenBuilder.Build(root, menu);
         ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
+        var deck = DeckEditorBuilder.Build(root, menu);
+        ui.Set_InitStep(UiInitStep.Deck, deck.Init);
         var stats = StatsMessageBuilder.Build(root);
         ui.Set_InitStep(UiInitStep.StatsMessage, stats.Init);
     }
