@@ -74,7 +74,7 @@ public sealed class GameTables
                     Cap(TrainingDiscountPassiveType))),
             Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
                 TableFile.Read(dir, "EnchantRemoveData")),
-            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData")),
             Rewards = RewardTables.Load(dir),
         };
     }
