@@ -31,6 +31,14 @@ public class DrawTests
         Assert.Equal(shop.DrawOdds.Count, seen.Count);
     }
 
+    [Fact]
+    public void Every_result_of_the_shipped_odds_is_an_item_of_every_type()
+    {
+        foreach (var (tier, index, grade, _) in Tables.Shop!.DrawOdds)
+            for (int type = 0; type < 7; type++)
+                Assert.True(Tables.IsItem(type * 10000 + tier * 1000 + index * 100 + grade), $"type {type} tier {tier} index {index} grade {grade}");
+    }
+
     static JsonObject Draw(int count, int type) => new() { ["Count"] = count, ["Type"] = type, ["ReceiveData"] = Delta.Empty() };
 
     [Fact]

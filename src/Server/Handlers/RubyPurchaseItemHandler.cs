@@ -34,6 +34,7 @@ public sealed class RubyPurchaseItemHandler : IEventHandler
         for (var k = 0; k < count; k++)
         {
             var id = table.RollDraw(type, ctx.Random);
+            if (!ctx.Tables.IsItem(id)) throw BackendException.Refused($"the draw table names item {id}, which does not exist");
             uid += 1;
             ctx.Store.TryAddItem(new ItemRow(uid, id, 1, 0, 0));
             items[k.ToString(CultureInfo.InvariantCulture)] = new JsonObject { ["UID"] = uid, ["ID"] = id };

@@ -75,7 +75,7 @@ public sealed class GameTables
             Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
                 TableFile.Read(dir, "EnchantRemoveData")),
             Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData"),
-                TableFile.Read(dir, "ItemDrawData"), items),
+                TableFile.Read(dir, "ItemDrawData")),
             Rewards = RewardTables.Load(dir),
         };
     }

@@ -68,7 +68,7 @@ public sealed class ShopTable
         return BigNumber.Scaled(value + increase * (stage % 10), goldUnit, unit);
     }
 
-    public static ShopTable Load(TableFile offers, TableFile drops, TableFile ads, TableFile draws, IReadOnlySet<int> items)
+    public static ShopTable Load(TableFile offers, TableFile drops, TableFile ads, TableFile draws)
     {
         var list = new List<ShopOffer>(offers.Rows.Count);
         var ids = offers.Ids();
@@ -90,11 +90,8 @@ public sealed class ShopTable
         {
             var (tier, index, grade, weight) = odds[i];
             if (weight <= 0) throw new TableException(draws.Name, "a weight that is not positive", i, "Weight");
-            // Every result must be an item of every type, and one the draw screen can reveal.
+            // Only grades the draw screen can reveal; that each result is an item is checked when it is drawn.
             if (grade is < 1 or > 5 || (grade == 1 && tier > 1)) throw new TableException(draws.Name, "a grade the draw may not give", i, "Grade");
-            for (var type = 0; type < 7; type++)
-                if (!items.Contains(type * 10000 + tier * 1000 + index * 100 + grade))
-                    throw new TableException(draws.Name, $"no item {type * 10000 + tier * 1000 + index * 100 + grade}", i);
         }
         return new ShopTable { Offers = list, GoldRows = gold, AdsRuby = adsRuby, DrawOdds = odds };
     }
