@@ -47,9 +47,7 @@ public static class HeroScreenBuilder
         var inventoryPage = UiBuilder.Element("InventoryPage", pages.Transform);
         inventoryPage.Rect().Stretch();
         manager.m_inventoryPage = inventoryPage;
-        var trainingPage = UiBuilder.Element("TrainingPage", pages.Transform);
-        trainingPage.Rect().Stretch();
-        manager.m_trainingControl = trainingPage.AddComponent<TrainingPageHost>();
+        manager.m_trainingControl = TrainingPageBuilder.Build(pages.Transform, PageHeight);
         manager.m_heroSkillControl = BuildSkillPage(pages.Transform);
 
         manager.m_heroStats = BuildStatsPopup(panel);
@@ -588,6 +586,3 @@ public static class HeroScreenBuilder
         }
     }
 }
-
-/// <summary>The training tab's page until the training page itself fills it.</summary>
-public class TrainingPageHost : Behaviour { }
