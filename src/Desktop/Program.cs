@@ -25,7 +25,8 @@ if (options.Headless)
     int? seed = int.TryParse(settings["Headless:Seed"], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
     using var host = new HeadlessHost(dataPath, seed: seed) { ThrowOnError = false };
     GameBootstrap.RegisterScenes(host.Runtime);
-    StageQuickStart.Register(host.Runtime);
+    DebugScenes.Register(host.Runtime);
+    if (!SceneExists(host.Runtime)) return 2;
     host.Runtime.Scenes.LoadImmediately(options.Scene ?? GameBootstrap.LoadingScene);
     var sw = Stopwatch.StartNew();
     var frames = options.Frames ?? int.MaxValue;
@@ -38,19 +39,8 @@ if (options.Headless)
 var runtime = new Runtime(dataPath);
 Runtime.Current = runtime;
 GameBootstrap.RegisterScenes(runtime);
-WidgetDemo.Register(runtime);
-StageDemo.Register(runtime);
-ShopDemo.Register(runtime);
-HeroDemo.Register(runtime);
-SideWindowDemo.Register(runtime);
-ArtGallery.Register(runtime);
-ItemCellsDemo.Register(runtime);
-StageQuickStart.Register(runtime);
-if (options.Scene != null && !runtime.Scenes.IsRegistered(options.Scene))
-{
-    Console.Error.WriteLine($"No scene named '{options.Scene}'.");
-    return 2;
-}
+DebugScenes.Register(runtime);
+if (!SceneExists(runtime)) return 2;
 
 DesktopHost? window = null;
 try
@@ -75,4 +65,11 @@ using (window)
         return 1;
     }
     return runtime.ErrorCount == 0 ? 0 : 1;
+}
+
+bool SceneExists(Runtime runtime)
+{
+    if (options.Scene == null || runtime.Scenes.IsRegistered(options.Scene)) return true;
+    Console.Error.WriteLine($"No scene named '{options.Scene}'. The scenes: {string.Join(", ", runtime.Scenes.Names)}.");
+    return false;
 }

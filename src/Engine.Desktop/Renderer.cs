@@ -275,13 +275,31 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         var fontScale = text.FontSize / MathF.Round(MathF.Max(1, text.FontSize));
         scale *= fontScale;
         var n = text.LineCount;
-        for (var i = 0; i < n; i++)
+        if (text.OutlineColor is { } outline)
+        {
+            // The ring: the glyphs in the outline colour at eight offsets around their place, under the text itself.
+            var o = outline.WithAlpha(outline.A * b.Tint.A);
+            var w = text.OutlineWidth;
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4f;
+                var offset = System.Numerics.Vector2.TransformNormal(new System.Numerics.Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, m);
+                DrawRuns(text, n, m, offset, font, rotation, scale, o, b.Tint);
+            }
+        }
+        DrawRuns(text, n, m, System.Numerics.Vector2.Zero, font, rotation, scale, null, b.Tint);
+    }
+
+    void DrawRuns(Text text, int lines, System.Numerics.Matrix4x4 m, System.Numerics.Vector2 offset, SpriteFontBase font, float rotation,
+        XVector2 scale, Engine.Color? only, Engine.Color tint)
+    {
+        for (var i = 0; i < lines; i++)
         {
             var line = text.GetLine(i);
             foreach (var run in line.Runs)
             {
-                var c = run.Color is { } rc ? rc.WithAlpha(rc.A * b.Tint.A) : b.Tint;
-                var p = System.Numerics.Vector2.Transform(line.TopLeft + new System.Numerics.Vector2(run.X, 0), m);
+                var p = System.Numerics.Vector2.Transform(line.TopLeft + new System.Numerics.Vector2(run.X, 0), m) + offset;
+                var c = only ?? (run.Color is { } rc ? rc.WithAlpha(rc.A * tint.A) : tint);
                 font.DrawText(this, run.Text, new XVector2(p.X, p.Y), Premultiplied(c), rotation, XVector2.Zero, scale);
             }
         }

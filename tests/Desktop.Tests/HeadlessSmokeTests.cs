@@ -40,6 +40,27 @@ public class HeadlessSmokeTests
     }
 
     [Theory]
+    [InlineData("widget-demo", true, 0)]
+    [InlineData("stage-demo", true, 0)]
+    [InlineData("art-gallery", true, 0)]
+    [InlineData("no-such-scene", true, 2)]
+    [InlineData("no-such-scene", false, 2)]
+    public void A_scene_named_on_the_command_line_runs_headless_or_is_refused_with_the_list(string scene, bool headless, int exit)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "idlerpg-smoke", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var args = new List<string> { "--scene", scene, "--frames", "5", "--data", data };
+            if (headless) args.Insert(0, "--headless");
+            var (code, stdout, stderr) = RunGame(null, args, 120_000);
+            Assert.True(code == exit, $"exit {code}\n{stdout}\n{stderr}");
+            if (exit == 0) Assert.EndsWith("scene=" + scene, stdout.TrimEnd());
+            else Assert.Contains($"No scene named '{scene}'. The scenes: 1_LoadingScene", stderr);
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    [Theory]
     [InlineData("--frames", "abc")]
     [InlineData("--bogus")]
     [InlineData("--data")]

@@ -57,6 +57,9 @@ public sealed class SceneRegistry
 
     public bool IsRegistered(string name) => _byName.ContainsKey(name);
 
+    /// <summary>The registered scene names, in order of registration.</summary>
+    public IEnumerable<string> Names => _byName.Keys;
+
     Entry Resolve(string name) => _byName.TryGetValue(name, out var e) ? e : throw new ArgumentException($"Scene '{name}' is not registered.");
     Entry Resolve(int index) => _byIndex.TryGetValue(index, out var e) ? e : throw new ArgumentException($"No scene with build index {index}.");
 

@@ -72,6 +72,10 @@ public sealed class Text : Graphic
     public bool RichText { get => _rich; set { _rich = value; _dirty = true; } }
     public FontStyle FontStyle { get => _style; set { _style = value; _dirty = true; } }
     public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; _dirty = true; } }
+    /// <summary>A ring of this colour drawn around the glyphs (none when null), so light text stays readable on light ground.</summary>
+    public Color? OutlineColor { get; set; }
+    /// <summary>Thickness of the outline in reference pixels.</summary>
+    public float OutlineWidth { get; set; } = 2f;
 
     // Read each time: the host installs the real font's measurer after texts may already exist.
     ITextMeasurer Measurer => (_ui ??= UiSystem.For(GameObject.Owner)).TextMeasurer;

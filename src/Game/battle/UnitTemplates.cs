@@ -18,6 +18,7 @@ public static class UnitTemplates
     public const float FIGURE_SCALE = 1.5f;
     public const int PROJECTILE_COUNT = 3;
     public const int DIGIT_PLACES = 10;
+    public const float DAMAGE_CLIP = 0.3f, CRITICAL_CLIP = 0.36f;
 
     /// <summary>The kinds of skill clip; which events a unit's "Skill_1" raises.</summary>
     public enum SkillKind { None, SingleAttack, AreaAttack, SelfBuff, TeamBuff, TeamHeal }
@@ -326,11 +327,13 @@ public static class UnitTemplates
         }
         number.m_digitObj = places;
         var animator = root.AddComponent<Animator>();
-        var normal = new AnimationClip("Damage_Effect_Normal") { Length = 0.8f };
-        normal.Scale(0f, new Vector3(0.6f, 0.6f, 1f)).Scale(0.1f, Vector3.One).Event(0.05f, "Move_To_Up").Event(0.8f, "Set_Active_false");
-        var critical = new AnimationClip("Damage_Effect_Critical") { Length = 1f };
+        // The number rises 10 units a second once it has popped (0.18 s in); at 100 pixels a unit the clips end
+        // after one to two units of rise, so a number stays over its unit and below the captions.
+        var normal = new AnimationClip("Damage_Effect_Normal") { Length = DAMAGE_CLIP };
+        normal.Scale(0f, new Vector3(0.6f, 0.6f, 1f)).Scale(0.1f, Vector3.One).Event(0.05f, "Move_To_Up").Event(DAMAGE_CLIP, "Set_Active_false");
+        var critical = new AnimationClip("Damage_Effect_Critical") { Length = CRITICAL_CLIP };
         critical.Scale(0f, new Vector3(0.8f, 0.8f, 1f)).Scale(0.12f, new Vector3(1.5f, 1.5f, 1f)).Scale(0.3f, new Vector3(1.2f, 1.2f, 1f))
-            .Event(0.05f, "Move_To_Up").Event(1f, "Set_Active_false");
+            .Event(0.05f, "Move_To_Up").Event(CRITICAL_CLIP, "Set_Active_false");
         animator.AddClip(normal).AddClip(critical);
         return root;
     }

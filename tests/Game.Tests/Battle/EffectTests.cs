@@ -48,6 +48,29 @@ public class EffectTests
         Assert.Contains(number.GameObject, ObjectPoolManager.Instance.DamageobjectPoolList["Damage"].unusedList);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_number_rises_about_a_unit_height_and_stays_below_the_captions(bool critical)
+    {
+        // The camera shows 100 pixels a unit: the numbers' old six to eight units of rise crossed the stage caption.
+        using var b = new BattleHost();
+        GoodsSingleton.Instance.m_speedValue = 1;
+        var effects = new GameObject("Effects").AddComponent<UnitEffectScript>();
+        effects.Create_Damage_Image(42, new Vector3(0f, -3f, 0f), Define.HERO_DAMAGE_COLOR_CRITICAL, critical, 0);
+        var number = GameObject.FindObjectOfType<Damage_Effect>()!;
+        float start = number.Transform.Position.Y, top = start;
+
+        for (int frame = 0; frame < 100 && number.GameObject.ActiveSelf; frame++)
+        {
+            b.Host.Step();
+            top = MathF.Max(top, number.Transform.Position.Y);
+        }
+
+        Assert.False(number.GameObject.ActiveSelf);
+        Assert.InRange(top - start, 0.5f, 2f);
+    }
+
     [Fact]
     public void Every_template_name_of_the_unit_tables_has_a_pool_with_the_named_children()
     {

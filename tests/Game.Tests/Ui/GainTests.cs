@@ -9,6 +9,7 @@ public class GainTests
     [Theory]
     [InlineData(0f, 1000.0, 1000.0)]
     [InlineData(0.25f, 1000.0, 1250.0)]
+    [InlineData(0f, 5.088, 5.088)] // a small gain keeps its sign, so it never reads like the balance beside it
     public void A_gold_gain_credits_the_amount_with_the_passive_bonus_when_the_fly_in_starts(float passive, double gain, double credited)
     {
         using var f = new StageUiFixture();
@@ -17,7 +18,7 @@ public class GainTests
         f.Top.Update_GoldControl(new BigData(gain));
         Assert.Equal(new BigData(500 + credited).ToString(), f.Goods.m_gold.ToString());
         var shown = f.Top.m_getGoldControlList.Single(c => c.GameObject.ActiveSelf);
-        Assert.Equal(new BigData(credited).ToString(), shown.m_goodsText!.Value);
+        Assert.Equal("+" + new BigData(credited).ToString(), shown.m_goodsText!.Value);
 
         f.Host.RunSeconds(1f);
         Assert.Equal(0, Shown(f.Top.m_getGoldControlList));
@@ -52,8 +53,8 @@ public class GainTests
         f.Top.Update_RubyControl(40);
         f.Top.Update_TopazControl(7);
         Assert.Equal((40, 0), (f.Goods.m_ruby, f.Goods.m_topaz));
-        Assert.Equal("40", f.Top.m_getRubyControlList.Single(c => c.GameObject.ActiveSelf).m_goodsText!.Value);
-        Assert.Equal("7", f.Top.m_getTopazControlList.Single(c => c.GameObject.ActiveSelf).m_goodsText!.Value);
+        Assert.Equal("+40", f.Top.m_getRubyControlList.Single(c => c.GameObject.ActiveSelf).m_goodsText!.Value);
+        Assert.Equal("+7", f.Top.m_getTopazControlList.Single(c => c.GameObject.ActiveSelf).m_goodsText!.Value);
         for (int i = 0; i < StageUiBuilder.FlyInsPerCurrency + 2; i++) f.Top.Update_RubyControl(1);
         Assert.Equal(40, f.Goods.m_ruby);
         Assert.Equal(StageUiBuilder.FlyInsPerCurrency, Shown(f.Top.m_getRubyControlList));

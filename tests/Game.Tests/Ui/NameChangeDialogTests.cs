@@ -1,4 +1,5 @@
 using Engine;
+using R3;
 
 namespace Game.Tests.Ui;
 
@@ -24,6 +25,32 @@ public class NameChangeDialogTests
         Assert.Equal(toast, Assert.Single(Ui_WarningMessageManager.Instance.m_usedMessage).m_contentText!.Value);
         Assert.True(dialog.GameObject.ActiveSelf);
         Assert.Empty(f.Gate);
+    }
+
+    [Theory]
+    [InlineData("Window/BackBtn")]
+    [InlineData("Window/TitleBar")]
+    public void The_dialog_draws_over_the_drop_tray_and_the_speed_button_and_takes_their_taps(string part)
+    {
+        using var f = new StageUiFixture();
+        var dialog = f.Top.m_nameControl!;
+        dialog.Update_Active(true);
+        f.Host.Run(1);
+        int speedTaps = 0;
+        using var _ = f.Ui.m_speedBtn!.OnClick.Subscribe(_ => speedTaps++);
+
+        // Nothing of the HUD comes after the dialog in the canvas: later siblings draw on top.
+        var root = dialog.Transform.Parent!;
+        int at = dialog.Transform.GetSiblingIndex();
+        foreach (var hud in new[] { f.Ui.m_GetItemControl!.Transform, f.Ui.m_speedBtn.Transform })
+            Assert.True(hud.Parent == root && hud.GetSiblingIndex() < at, hud.GameObject.Name);
+
+        var rect = dialog.Transform.Find(part)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        f.Host.Tap(rect.Center);
+        f.Host.Run(1);
+
+        Assert.Equal(0, speedTaps);
+        Assert.Equal(part.EndsWith("BackBtn"), !dialog.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public static partial class StageUiBuilder
         ShopUiBuilder.Build(root, ui);
         BuildSideMenu(root, ui);
         BuildHeroScreen(root, ui);
+        // Dialogs come after every HUD part, so that none draws over them or takes their taps.
+        Ui_TopManager.Instance.m_nameControl = BuildNameControlPlace(root);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;
@@ -126,13 +128,14 @@ public static partial class StageUiBuilder
         top.m_dailyRubyEndDateText = bubbleTexts[0]; top.m_dailyTopazEndDateText = bubbleTexts[1]; top.m_dailyBossEndDateText = bubbleTexts[2];
         top.m_speedEndDateText = bubbleTexts[3]; top.m_autoBoxEndDateText = bubbleTexts[4]; top.m_autoSellEndDateText = bubbleTexts[5];
 
-        top.m_nameControl = BuildNameControlPlace(root);
-
         // Captions sit just under the bar, centred so that their pulse grows from the middle.
         top.m_stageText = UiStyle.Label("StageText", root, "", 34, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true);
         top.m_stageText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -(HudHeight + 28)), new Vector2(600, 44), new Vector2(0.5f, 0.5f));
         top.m_bestStageText = UiStyle.Label("BestStageText", root, "", 24, TextAnchor.MiddleCenter, UiStyle.SubTextColor);
         top.m_bestStageText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -(HudHeight + 66)), new Vector2(600, 30), new Vector2(0.5f, 0.5f));
+        // They sit over the sky and its white clouds: a dark ring keeps both readable.
+        top.m_stageText.OutlineColor = UiStyle.CaptionOutline;
+        top.m_bestStageText.OutlineColor = UiStyle.CaptionOutline;
     }
 
     static (RectTransform box, Button content, Button buy, Text amount) BuildCurrency(Transform hud, string name, string icon, float x, float y)

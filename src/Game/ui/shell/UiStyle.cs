@@ -11,6 +11,8 @@ public static class UiStyle
     public static readonly Color Gold = new(0.93f, 0.78f, 0.42f, 1f);
     public static readonly Color TextColor = new(0.95f, 0.95f, 0.97f, 1f);
     public static readonly Color SubTextColor = new(0.78f, 0.8f, 0.86f, 1f);
+    /// <summary>The ring around texts drawn straight on the battlefield.</summary>
+    public static readonly Color CaptionOutline = new(0.06f, 0.07f, 0.1f, 0.9f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
     public const float ButtonHeight = 64f;

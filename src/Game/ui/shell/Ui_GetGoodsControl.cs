@@ -49,26 +49,30 @@ public class Ui_GetGoodsControl : Behaviour
     public void Update_RubyActiveTrue(int ruby)
     {
         m_ruby = ruby;
-        Begin(ruby.ToString(CultureInfo.InvariantCulture));
+        Begin(Gain(ruby.ToString(CultureInfo.InvariantCulture)));
     }
 
     public void Update_TopazActiveTrue(int topaz)
     {
         m_topaz = topaz;
-        Begin(topaz.ToString(CultureInfo.InvariantCulture));
+        Begin(Gain(topaz.ToString(CultureInfo.InvariantCulture)));
     }
 
     public void Update_TrainingPointActiveTrue(BigData trainingPoint)
     {
         m_trainingPoint = trainingPoint;
-        Begin(trainingPoint.ToString());
+        Begin(Gain(trainingPoint.ToString()));
     }
 
     public void Update_GoldActiveTrue(BigData gold)
     {
         m_gold = gold;
-        Begin(gold.ToString());
+        Begin(Gain(gold.ToString()));
     }
+
+    // A plus sign marks the text as a gain: without it a small amount such as "5.176" reads like the balance
+    // beside it ("5.07 a") or like thousands.
+    static string Gain(string amount) => "+" + amount;
 
     private void Begin(string amount)
     {
