@@ -56,4 +56,66 @@ public class StageReconnectTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_box_whose_reply_was_lost_is_credited_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-lostreply-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Server.BackendServer? server = null;
+            var dropped = 0;
+            var box = -1;
+            // The upload reaches the server and is applied; its reply is lost on the way back.
+            using var launch = new Launch(dir, fault: request =>
+            {
+                if (server == null || dropped > 0 || !request.Contains("\"Send_LocalData\"") || !request.Contains("\"AccRuby\":" + box + ",")) return null;
+                dropped++;
+                server.Handle(request);
+                throw new HttpRequestException("the connection dropped before the reply");
+            });
+            server = launch.Server;
+            launch.WaitFor(() => launch.Shown("CreateIDBack"), "the nickname dialog");
+            launch.TypeName("용사03");
+            launch.WaitFor(() => launch.Scene == StageScene.Name && Ui_Manager.Existing is { m_bInit: true }, "the stage UI");
+            var gs = GameSparksManager.Instance;
+            launch.WaitFor(() => gs.m_gamesparksWaitList.Count == 0, "the start-up requests");
+
+            // A ruby box of this stage opens, as the box's own code credits it.
+            var goods = GoodsSingleton.Instance;
+            var before = goods.m_ruby;
+            box = LocalParserManager.Instance.m_boxDataDic[PlayManager.StageDropRow(PlayManager.Instance.m_stageNumber.Value)].m_ruby;
+            goods.m_accRuby += box;
+            goods.m_ruby += box;
+            LocalSaveManager.Instance.Save_AccRuby();
+            var firstUi = Ui_Manager.Instance;
+            gs.GS_Send_LocalData(false);
+            launch.WaitFor(() => firstUi.m_rejunctionControl!.GameObject.ActiveSelf, "the reconnect dialog");
+            Assert.Equal(1, dropped);
+            launch.Host.Step();
+            launch.Host.Tap("RejunctionBack/Window/RejunctionBtn");
+            launch.WaitFor(() => launch.Scene == GameBootstrap.LoadingScene, "the loading scene");
+            launch.WaitFor(() => launch.Scene == StageScene.Name && Ui_Manager.Existing is { m_bInit: true } ui && ui != firstUi, "the stage scene again");
+            launch.WaitFor(() => gs.m_gamesparksWaitList.Count == 0, "the requests after the restore");
+            // The client resends whatever it still holds; the server has the box once, and so has the client.
+            gs.GS_Send_LocalData(false);
+            launch.WaitFor(() => gs.m_gamesparksWaitList.Count == 0, "the resend");
+            Assert.Equal((before + box, 0), (goods.m_ruby, goods.m_accRuby));
+            Assert.Equal(before + box, StoredRuby(launch));
+            Assert.Equal(0, server.Stats.Clamps);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static long StoredRuby(Launch launch)
+    {
+        var db = new Server.Storage.Database(Path.Combine(launch.DataDir, GameServices.DatabaseFile));
+        using var c = db.Open();
+        using var tx = c.BeginTransaction();
+        return new Server.Storage.PlayerStore(c, tx, 1).Load().Ruby;
+    }
 }

@@ -32,6 +32,18 @@ public partial class GameSparksManager
 
     long DeltaNumber => m_deltaNumber >= 0 ? m_deltaNumber : m_deltaNumber = LocalSaveManager.Instance.Load_DeltaNumber();
 
+    /// <summary>
+    /// The login names the last delta the backend applied. When it is the one still held here, its reply was lost:
+    /// the rubies and topaz it reported are taken off the local increments (what came after stays) and the next
+    /// delta gets the next number. Items are merged by the inventory's own check.
+    /// </summary>
+    public void Merge_AppliedDelta(long? _number, long? _ruby, long? _topaz)
+    {
+        if (_number == null || _number != DeltaNumber) return;
+        LocalSaveManager.Instance.Deduct_Acc(Math.Max(0, _ruby ?? 0), Math.Max(0, _topaz ?? 0));
+        Next_DeltaNumber();
+    }
+
     /// <summary>A cleared delta: what is gathered from now on goes under the next number.</summary>
     void Next_DeltaNumber()
     {

@@ -39,6 +39,7 @@ public partial class GameSparksManager
         bool Step(string name, Action action) => parser.Run_Step(name, action);
 
         if (!Step("Same", () => { if (d.GetBoolean("Same") == false) save.File_Reset(); })) return;
+        if (!Step("DeltaNo", () => Merge_AppliedDelta(d.GetLong("DeltaNo"), d.GetLong("DeltaRuby"), d.GetLong("DeltaTopaz")))) return;
         Gauge("서버 연결 중 ver.07");
         if (!Step("InventoryData", () => InventoryManager.Instance.Update_LoginInventoryData(d.GetLong("UID") ?? 0, d.GetGSData("InventoryData")))) return;
         Gauge("서버 연결 중 ver.01");

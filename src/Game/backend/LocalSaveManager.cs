@@ -263,6 +263,22 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
         Save_AccTopaz();
     }
 
+    /// <summary>Takes increments the backend already credited off the saved ones (read from the files: the login loads them later).</summary>
+    public void Deduct_Acc(long _ruby, long _topaz)
+    {
+        var goods = GoodsSingleton.Instance;
+        if (ReadFile(m_accRubyKey, m_rubySetting, out int ruby, v => v >= 0 ? null : "negative") == Stored.Ok)
+        {
+            goods.m_accRuby = (int)Math.Max(0, ruby - _ruby);
+            Save_AccRuby();
+        }
+        if (ReadFile(m_accTopazKey, m_topazSetting, out int topaz, v => v >= 0 ? null : "negative") == Stored.Ok)
+        {
+            goods.m_accTopaz = (int)Math.Max(0, topaz - _topaz);
+            Save_AccTopaz();
+        }
+    }
+
     // ---------------- delta number ----------------
 
     public string m_deltaNumberKey = "DeltaNumberData";

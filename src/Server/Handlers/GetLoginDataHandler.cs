@@ -23,6 +23,11 @@ public sealed class GetLoginDataHandler : IEventHandler
         var r = new JsonObject
         {
             ["Same"] = same,
+            // The last delta applied and the increments it reported: a client still holding that delta (its reply was
+            // lost) takes them off instead of crediting them again.
+            ["DeltaNo"] = p.Ledger.Number ?? -1,
+            ["DeltaRuby"] = p.Ledger.Number == null ? 0 : p.Ledger.SentRuby,
+            ["DeltaTopaz"] = p.Ledger.Number == null ? 0 : p.Ledger.SentTopaz,
             ["UID"] = Math.Max(p.UidCounter, ctx.Store.MaxItemUid()),
             ["InventoryData"] = Inventory(ctx.Store.Items()),
             ["PremiumData"] = new JsonObject
