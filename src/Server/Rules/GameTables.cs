@@ -24,6 +24,9 @@ public sealed class GameTables
     /// <summary>The shop's offers with their prices, grants and limits (ShopProductData).</summary>
     public ShopTable? Shop { get; private init; }
 
+    /// <summary>Growth, enchant and extraction rows that price and roll the item operations.</summary>
+    public ItemTables? Items { get; private init; }
+
     public static GameTables None { get; } = new();
 
     public StageRow? StageRow(int stage)
@@ -68,6 +71,8 @@ public sealed class GameTables
             Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
                 TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType))),
+            Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
+                TableFile.Read(dir, "EnchantRemoveData")),
             Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
             Rewards = RewardTables.Load(dir),
         };

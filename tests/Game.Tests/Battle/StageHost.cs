@@ -34,7 +34,10 @@ internal sealed class StageHost : IDisposable
     public void GiveBossTickets(int count) => EditPlayer(p => p.BossTicket = count);
 
     /// <summary>Changes the signed-in player's record on the server directly.</summary>
-    public void EditPlayer(Action<Server.Storage.PlayerRecord> edit)
+    public void EditPlayer(Action<Server.Storage.PlayerRecord> edit) => EditServerPlayer((_, p) => edit(p));
+
+    /// <summary>Changes the signed-in player's stored state on the server's side (items, balances), in one transaction.</summary>
+    public void EditServerPlayer(Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
     {
         var db = new Server.Storage.Database(Path.Combine(_dataDir, "server.db"));
         using var c = db.Open();
@@ -42,10 +45,9 @@ internal sealed class StageHost : IDisposable
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = "SELECT account_id FROM players";
-        var id = (long)cmd.ExecuteScalar()!;
-        var store = new Server.Storage.PlayerStore(c, tx, id);
+        var store = new Server.Storage.PlayerStore(c, tx, (long)cmd.ExecuteScalar()!);
         var p = store.Load();
-        edit(p);
+        edit(store, p);
         store.Save(p);
         tx.Commit();
     }

@@ -284,7 +284,12 @@ public static partial class StageUiBuilder
         }
         var menu = root.Find("BottomBack/MenuArea");
         var heroes = HeroScreenBuilder.Build(root, menu);
-        ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
+        var inventory = InventoryTabBuilder.Build(root, heroes);
+        ui.Set_InitStep(UiInitStep.Hero, () =>
+        {
+            heroes.Init();
+            InventoryTabBuilder.Init(inventory);
+        });
         var deck = DeckEditorBuilder.Build(root, menu);
         ui.Set_InitStep(UiInitStep.Deck, deck.Init);
         var stats = StatsMessageBuilder.Build(root);
