@@ -73,7 +73,7 @@ public sealed class GameTables
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType))),
             Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
                 TableFile.Read(dir, "EnchantRemoveData")),
-            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData")),
             Rewards = RewardTables.Load(dir),
         };
     }

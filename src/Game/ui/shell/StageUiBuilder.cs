@@ -36,6 +36,7 @@ public static partial class StageUiBuilder
         ShopUiBuilder.Build(root, ui);
         BuildSideMenu(root, ui);
         BuildHeroScreen(root, ui);
+        ShopUiBuilder.Raise(root);
         // Dialogs come after every HUD part, so that none draws over them or takes their taps.
         Ui_TopManager.Instance.m_nameControl = BuildNameControlPlace(root);
         var wait = BuildWaitOverlay(root);
