@@ -54,10 +54,8 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         if ((purchaser.m_store ?? InAppPurchaser.DefaultStore) is Platform.Store.SandboxStore sandbox && m_sandboxStoreDialog != null)
             sandbox.Prompt = m_sandboxStoreDialog.Ask;
         purchaser.InitializePurchasing();
+        // The side menu's ruby offer and the boosted offline claim call the wrapper themselves.
         IronSourceManager.Instance.Init(m_simulatedVideo);
-        Action show = IronSourceManager.Show_RewardBasedVideoAd;
-        if (Ui_OptionListManager.Existing is { } menu) menu.m_showRewardVideo = show;
-        Ui_PauseControl.s_showRewardVideo = show;
     }
 
     /// <summary>The shared pop-in: scale 1.2 at once, back to 1 over 0.4 s.</summary>
