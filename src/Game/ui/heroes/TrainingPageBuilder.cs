@@ -21,11 +21,7 @@ public static class TrainingPageBuilder
 
         for (int g = 0; g < Define.HERO_CURR_GRADE; g++)
         {
-            var b = UiStyle.Button("GradeBtn_" + g, t, "", "UI/Frame/Tab_Off");
-            b.GameObject.Rect().TopLeft(8 + g * 142, 0, 138, UiStyle.ButtonHeight);
-            var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
-            select.RaycastTarget = false;
-            select.RectTransform.Stretch();
+            var (b, select, _) = HeroScreenBuilder.TabButton(t, "GradeBtn_" + g, null, 8 + g * 142, 0, 138);
             control.m_gradeBtnSelectImg[g] = select;
             var grade = b.GameObject.AddComponent<Ui_TrainingGradeScript>();
             grade.m_starImageArr = new Image?[g + 1];
@@ -41,12 +37,7 @@ public static class TrainingPageBuilder
             control.m_gradeBtns[g] = grade;
         }
 
-        var gaugeBack = UiStyle.Image("GaugeBack", t, "UI/Gauge/Gauge_Back");
-        gaugeBack.RectTransform.TopLeft(12, 74, 520, 28);
-        gaugeBack.RaycastTarget = false;
-        var fill = UiStyle.Image("GaugeBar", gaugeBack.Transform, "UI/Gauge/Gauge_Fill");
-        fill.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(516, 22), new Vector2(0, 0.5f));
-        fill.RaycastTarget = false;
+        var fill = Gauge(t, 12, 74, 520, 28);
         fill.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         control.m_gaugeBarImg = fill;
         var texts = UiBuilder.Element("GaugeText", t).Rect().TopLeft(540, 70, 170, 36);
@@ -102,14 +93,9 @@ public static class TrainingPageBuilder
         row.m_valueText = UiStyle.Label("ValueText", t, "", 21, TextAnchor.MiddleLeft, new Color(0.53f, 1f, 0.65f, 1f), bold: true);
         row.m_valueText.RectTransform.TopLeft(294, 66, 110, 30);
 
-        var gaugeBack = UiStyle.Image("GaugeBack", t, "UI/Gauge/Gauge_Back");
-        gaugeBack.RectTransform.TopLeft(10, 102, 392, 24);
-        gaugeBack.RaycastTarget = false;
-        var fill = UiStyle.Image("GaugeBar", gaugeBack.Transform, "UI/Gauge/Gauge_Fill");
-        fill.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(388, 18), new Vector2(0, 0.5f));
-        fill.RaycastTarget = false;
+        var fill = Gauge(t, 10, 102, 392, 24);
         row.m_gaugeBar = fill.GameObject;
-        row.m_gaugeText = UiStyle.Label("GaugeText", gaugeBack.Transform, "", 18, TextAnchor.MiddleCenter, bold: true);
+        row.m_gaugeText = UiStyle.Label("GaugeText", fill.Transform.Parent!, "", 18, TextAnchor.MiddleCenter, bold: true);
         row.m_gaugeText.RectTransform.Stretch();
 
         var up = UiStyle.Button("UpgradeBtn", t, "", "UI/Frame/Button_Green");
@@ -128,6 +114,18 @@ public static class TrainingPageBuilder
         (row.m_upgradeBtn_10, row.m_upgradeText_10, row.m_upgradeCostText_10) = Quick(t, "UpgradeBtn_10", "x10", 506);
         (row.m_upgradeBtn_Max, row.m_upgradeText_Max, row.m_upgradeCostText_Max) = Quick(t, "UpgradeBtn_Max", "Max", 602);
         return row;
+    }
+
+    /// <summary>A gauge: its back and a fill that grows from the left by its x scale.</summary>
+    static Image Gauge(Transform parent, float x, float y, float width, float height)
+    {
+        var back = UiStyle.Image("GaugeBack", parent, "UI/Gauge/Gauge_Back");
+        back.RectTransform.TopLeft(x, y, width, height);
+        back.RaycastTarget = false;
+        var fill = UiStyle.Image("GaugeBar", back.Transform, "UI/Gauge/Gauge_Fill");
+        fill.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(width - 4, height - 6), new Vector2(0, 0.5f));
+        fill.RaycastTarget = false;
+        return fill;
     }
 
     static (Button, Text, Text) Quick(Transform row, string name, string caption, float x)

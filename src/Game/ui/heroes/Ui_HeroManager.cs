@@ -430,6 +430,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public void Update_InventoryNew(bool active)
     {
         m_InvenoryNew?.SetActive(active && m_uiDepth == HeroUiDepth.Depth_Battle);
+        Ui_OptionListManager.Existing?.Update_BookNew();
     }
 
     public void Update_InventoryScale()
