@@ -67,25 +67,33 @@ public static class ShopProducts
 
     // Per resource store: each engine (and each test host) reads its own assets.
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<Local_ShopProductJsonData>> s_rows = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<Local_ItemDrawJsonData>> s_draws = new();
 
     /// <summary>The rows of the table; a table that is not shipped gives none (its cards are then simply not built).</summary>
-    public static IReadOnlyList<Local_ShopProductJsonData> Rows
+    public static IReadOnlyList<Local_ShopProductJsonData> Rows => Load(s_rows, Path, rows =>
     {
-        get
+        var seen = new HashSet<int>();
+        for (int i = 0; i < rows.Count; i++)
+            if (!seen.Add(rows[i].ID)) throw new DataTableException(Path, $"ID {rows[i].ID} is used twice", i, "ID");
+    });
+
+    public const string DrawPath = "DataTable/ItemDrawData";
+
+    /// <summary>The equipment draw's results and weights, as the server rolls them; none when the table is not shipped.</summary>
+    public static IReadOnlyList<Local_ItemDrawJsonData> DrawOdds => Load(s_draws, DrawPath, _ => { });
+
+    static List<T> Load<T>(System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<T>> cache, string path, Action<List<T>> check)
+    {
+        var store = Runtime.Current.Resources;
+        lock (cache)
         {
-            var store = Runtime.Current.Resources;
-            lock (s_rows)
-            {
-                if (s_rows.TryGetValue(store, out var cached)) return cached;
-                var text = store.LoadText(Path);
-                var rows = text == null ? new List<Local_ShopProductJsonData>() : TableReader.Parse<Local_ShopProductJsonData>(Path, text);
-                var seen = new HashSet<int>();
-                for (int i = 0; i < rows.Count; i++)
-                    if (!seen.Add(rows[i].ID)) throw new DataTableException(Path, $"ID {rows[i].ID} is used twice", i, "ID");
-                if (text == null) Log.Warn($"Table \"{Path}\" is missing: the shop has no offers.");
-                s_rows.Add(store, rows);
-                return rows;
-            }
+            if (cache.TryGetValue(store, out var cached)) return cached;
+            var text = store.LoadText(path);
+            var rows = text == null ? new List<T>() : TableReader.Parse<T>(path, text);
+            check(rows);
+            if (text == null) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
+            cache.Add(store, rows);
+            return rows;
         }
     }
 
@@ -108,26 +116,6 @@ public static class ShopProducts
     {
         foreach (var r in Rows)
             if (r.Page == page && r.PageTab == pageTab) yield return r;
-    }
-
-    public const string DrawPath = "DataTable/ItemDrawData";
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<Local_ItemDrawJsonData>> s_draws = new();
-
-    /// <summary>The equipment draw's results and weights, as the server rolls them; none when the table is not shipped.</summary>
-    public static IReadOnlyList<Local_ItemDrawJsonData> DrawOdds
-    {
-        get
-        {
-            var store = Runtime.Current.Resources;
-            lock (s_draws)
-            {
-                if (s_draws.TryGetValue(store, out var cached)) return cached;
-                var text = store.LoadText(DrawPath);
-                var rows = text == null ? new List<Local_ItemDrawJsonData>() : TableReader.Parse<Local_ItemDrawJsonData>(DrawPath, text);
-                s_draws.Add(store, rows);
-                return rows;
-            }
-        }
     }
 
     /// <summary>The price of the next 20 inventory slots at a capacity (100, 120, ... then the last step).</summary>

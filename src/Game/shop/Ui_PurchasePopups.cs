@@ -17,17 +17,7 @@ public abstract class Ui_PurchasePopup : Behaviour
     protected void Wire()
     {
         if (m_bindings.Count > 0) return;
-        foreach (var b in new[] { m_backBtn, m_exitBtn })
-        {
-            if (b == null) continue;
-            m_bindings.Add(b.OnClick.Subscribe(_ =>
-            {
-                b.Interactable = false;
-                Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-                Update_Active(false);
-                b.Interactable = true;
-            }));
-        }
+        CloseButtons.Wire(m_bindings, this, () => Update_Active(false), m_backBtn, m_exitBtn);
     }
 
     public override void OnDestroy()

@@ -170,14 +170,7 @@ public class Ui_SimpleEaseShopControl : Ui_ShopTabPage
     {
         bool first = m_bindings.Count == 0;
         base.Wire();
-        if (first && m_backBtn != null)
-            m_bindings.Add(m_backBtn.OnClick.Subscribe(_ =>
-            {
-                m_backBtn.Interactable = false;
-                Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-                Update_Active(false);
-                m_backBtn.Interactable = true;
-            }));
+        if (first) CloseButtons.Wire(m_bindings, this, () => Update_Active(false), m_backBtn);
     }
 
     public override void Init()

@@ -86,8 +86,13 @@ public class DrawScenarioTests
         host.Tap(cell.GameObject.Name);
         Assert.Equal(before + reward, goods.m_ruby);
         Assert.True(book.m_bookItemInfoControl!.GameObject.ActiveSelf);
-        host.Tap("BookItemInfoControl/Window/BackBtn");
-        host.Tap("BookControl/Window/BackBtn");
+        // The back key closes the detail popup first, then the book.
+        host.Back();
+        host.Run(1);
+        Assert.Equal((false, true), (book.m_bookItemInfoControl.GameObject.ActiveSelf, book.GameObject.ActiveSelf));
+        host.Back();
+        host.Run(1);
+        Assert.False(book.GameObject.ActiveSelf);
         Settle(s);
         var after = s.ReadPlayer();
         Assert.DoesNotContain(id, after.BookNew);

@@ -34,17 +34,7 @@ public class Ui_BookControl : Behaviour
     void Wire()
     {
         if (m_bindings.Count > 0) return;
-        foreach (var b in new[] { m_backBtn, m_exitBtn })
-        {
-            if (b == null) continue;
-            m_bindings.Add(b.OnClick.Subscribe(_ =>
-            {
-                b.Interactable = false;
-                Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-                Update_Active(false);
-                b.Interactable = true;
-            }));
-        }
+        CloseButtons.Wire(m_bindings, this, () => Update_Active(false), m_backBtn, m_exitBtn);
         for (int i = 0; i < m_filterBtnArr.Length; i++)
         {
             var b = m_filterBtnArr[i];
@@ -114,6 +104,13 @@ public class Ui_BookControl : Behaviour
         if (GameObject.ActiveSelf) AudioManager.Instance.Ui_Exit();
         if (m_bookRewardList.Count > 0) GameSparksManager.Instance.GS_Get_BookReward(m_bookRewardList);
         GameObject.SetActive(false);
+    }
+
+    /// <summary>The back key: the detail popup first, then the book.</summary>
+    public void Back_Key()
+    {
+        if (m_bookItemInfoControl != null && m_bookItemInfoControl.GameObject.ActiveSelf) m_bookItemInfoControl.Update_Active(false, null);
+        else Update_Active(false);
     }
 
     public virtual void Update_AddNewItemCount(ItemType _type)
@@ -275,18 +272,7 @@ public class Ui_BookItemInfoControl : Behaviour
 
     public void Init()
     {
-        if (m_bindings.Count == 0)
-            foreach (var b in new[] { m_backBtn, m_exitBtn })
-            {
-                if (b == null) continue;
-                m_bindings.Add(b.OnClick.Subscribe(_ =>
-                {
-                    b.Interactable = false;
-                    Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-                    Update_Active(false, null);
-                    b.Interactable = true;
-                }));
-            }
+        if (m_bindings.Count == 0) CloseButtons.Wire(m_bindings, this, () => Update_Active(false, null), m_backBtn, m_exitBtn);
         Update_Active(false, null);
     }
 

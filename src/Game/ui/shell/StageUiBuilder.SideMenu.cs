@@ -87,7 +87,7 @@ public static partial class StageUiBuilder
         });
         Link_Back(ui, UiBackWindow.Option, menu.m_optionControl, () => menu.m_optionControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Revive, revive, () => revive.Update_Active(false));
-        Link_Back(ui, UiBackWindow.Book, menu.m_bookControl, () => menu.m_bookControl.Update_Active(false));
+        Link_Back(ui, UiBackWindow.Book, menu.m_bookControl, menu.m_bookControl.Back_Key);
         Link_Back(ui, UiBackWindow.Mail, menu.m_mailControl, () => menu.m_mailControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Achievement, menu.m_achievementControl, () => menu.m_achievementControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Ranking, menu.m_rankingControl, () => menu.m_rankingControl.Update_Active(false, 0, null));
