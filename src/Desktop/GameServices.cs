@@ -33,6 +33,8 @@ public static class GameServices
             var settings = new ServerSettings();
             configuration.GetSection("Server").Bind(settings);
             settings.DatabasePath = Path.Combine(Path.GetFullPath(dataPath), DatabaseFile);
+            // The sandbox store signs its receipts with the key the server checks them with.
+            settings.StoreReceiptKey = GameSettings.Current.StoreReceiptKey;
             try
             {
                 // Headless, the server's clock follows the game's: its bounds see the play time the game has run.
@@ -48,6 +50,8 @@ public static class GameServices
             }
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
+        // No phone store here: the sandbox store keeps its pending purchases in the data folder.
+        InAppPurchaser.DefaultStore = new Platform.Store.SandboxStore(dataPath, GameSettings.Current.StoreReceiptKey);
 
         var timeAddress = configuration["Time:Address"];
         TimeManager.DefaultTimeSource = string.IsNullOrWhiteSpace(timeAddress) ? new BackendTimeSource() : new HttpTimeSource(timeAddress);

@@ -230,6 +230,7 @@ public sealed class BackendServer
             var player = store.Load();
             DailyReset.Apply(player, now, Tables, _random);
             Mailbox.Deliver(store, player, now);
+            DailyPasses.Deliver(store, player, now);
             var report = DeltaReport.None;
             if (delta != null)
             {

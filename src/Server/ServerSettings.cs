@@ -16,6 +16,9 @@ public sealed class ServerSettings
     public string MaintenanceTitle { get; set; } = "";
     public string MaintenanceContent { get; set; } = "";
 
+    /// <summary>The key the sandbox store signs its receipts with (HMAC-SHA256); a receipt under any other key is refused.</summary>
+    public string StoreReceiptKey { get; set; } = "idlerpg-sandbox-store";
+
     /// <summary>A session unused for this long is refused.</summary>
     public TimeSpan SessionIdleLimit { get; set; } = TimeSpan.FromDays(30);
 

@@ -176,6 +176,29 @@ public class ForgedDeltaTests
         Assert.Equal("Honest01", (string)a.Login()["UserNameData"]!);
     }
 
+    static JsonObject Training(JsonObject delta, params (int H, int G, int I, int C)[] steps) => new()
+    {
+        ["TrainingData"] = new JsonObject { ["Data"] = new JsonArray(steps.Select(t => (JsonNode)new JsonObject { ["H"] = t.H, ["G"] = t.G, ["I"] = t.I, ["C"] = t.C }).ToArray()) },
+        ["ReceiveData"] = delta,
+    };
+
+    [Fact]
+    public void Training_is_paid_only_with_points_the_deltas_show_spent()
+    {
+        // 1,000 training points on the server; a page-0 step costs 10, at least 1.6 with every training discount.
+        using var a = new Account(p => (p.TrainingPointValue, p.TrainingPointUnit) = (1, 1));
+        JsonObject Balance(string value, long unit) => Delta.Empty().With("TpValue", value).With("TpUnit", unit);
+        Assert.Equal("INVALID", TestServer.ErrorCode(a.S.Event(a.Session, "Hero_TrainingData", Training(Balance("1.00", 1), (0, 0, 0, 10)))));
+
+        // Spent in an earlier delta (an automatic save went first), reported by the next upload: accepted.
+        a.S.Ok(a.Session, "Send_LocalData", Delta.Save(Balance("980", 0)));
+        a.S.Ok(a.Session, "Hero_TrainingData", Training(Balance("980", 0), (0, 0, 0, 10)));
+        // What is left of the 20 spent (4 at the least price) does not pay ten more steps.
+        Assert.Equal("INVALID", TestServer.ErrorCode(a.S.Event(a.Session, "Hero_TrainingData", Training(Balance("980", 0), (0, 0, 1, 10)))));
+        var page = a.Login()["HeroTrainingInfoData"]!["0"]!["0"]!;
+        Assert.Equal((10, 0), ((int)page["0"]!, (int)page["1"]!));
+    }
+
     // Values outside the shape: refused as malformed, nothing applied.
     public static TheoryData<string, string, JsonNode> Malformed => new()
     {

@@ -22,6 +22,17 @@ public sealed class GameSettings
 
     /// <summary>The device id sent with the login request; empty means one kept in the data folder.</summary>
     public string DeviceId { get; set; } = "";
+
+    /// <summary>The sandbox store signs its receipts with this key; the server holds the same.</summary>
+    public string StoreReceiptKey { get; set; } = "idlerpg-sandbox-store";
+
+    /// <summary>The rewarded-video network's application key.</summary>
+    public string AdsAppKey { get; set; } = "idlerpg-simulated-ads";
+
+    /// <summary>The simulated video: its length in seconds, and switches for "no video ready" and "the show fails".</summary>
+    public float AdsVideoSeconds { get; set; } = 5f;
+    public bool AdsNoFill { get; set; }
+    public bool AdsShowFails { get; set; }
 }
 
 /// <summary>Passwords of the seven encrypted save files.</summary>

@@ -42,10 +42,16 @@ public static class ShopUiBuilder
         var menu = root.Find("BottomBack/MenuArea");
         if (menu != null) shop.m_shopBtn = HeroScreenBuilder.MenuButton(menu, "ShopBtn", "상점", "UI/Menu/Shop", 4);
 
+        shop.m_sandboxStoreDialog = BuildSandboxDialog(holder.Transform);
+        shop.m_simulatedVideo = BuildSimulatedVideo(holder.Transform);
+
         ui.Set_InitStep(UiInitStep.Shop, shop.Init);
         shop.Link_BackWindows(ui);
         return shop;
     }
+
+    /// <summary>Puts the shop's windows over the side menu and the hero screen, which open them (built before them).</summary>
+    public static void Raise(Transform root) => root.Find("ShopManager")?.SetAsLastSibling();
 
     // ---------------- the window ----------------
 
@@ -317,6 +323,44 @@ public static class ShopUiBuilder
         c.m_backBtn = p.exit;
         var area = UiBuilder.Element("Pages", p.window.Transform).Rect().TopLeft(0, 92, 712, 980 - 92);
         Fill_Tabs(c, area.Transform, new[] { "성장 패키지", "2배속", "자동 루팅", "자동 판매" }, ShopProducts.PageConvenience, 0);
+        return c;
+    }
+
+    // ---------------- the desktop's store and video stand-ins ----------------
+
+    static Ui_SandboxStoreDialog BuildSandboxDialog(Transform parent)
+    {
+        var p = Popup(parent, "SandboxStoreDialog", "결제 (샌드박스 스토어)", 600, 460);
+        var c = p.holder.AddComponent<Ui_SandboxStoreDialog>();
+        p.exit.GameObject.SetActive(false);
+        c.m_productText = UiStyle.Label("ProductText", p.window.Transform, "", 28, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+        c.m_productText.RectTransform.TopLeft(30, 100, 540, 90);
+        c.m_priceText = UiStyle.Label("PriceText", p.window.Transform, "", 30, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true);
+        c.m_priceText.RectTransform.TopLeft(30, 196, 540, 50);
+        Button Choice(string name, string caption, string frame, float x)
+        {
+            var b = UiStyle.Button(name, p.window.Transform, caption, frame, 26);
+            b.GameObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(x, 36), new Vector2(170, 72), new Vector2(0.5f, 0));
+            return b;
+        }
+        c.m_buyBtn = Choice("BuyBtn", "구매", "UI/Frame/Button_Gold", -185);
+        c.m_cancelBtn = Choice("CancelBtn", "취소", "UI/Frame/Button_Gray", 0);
+        c.m_failBtn = Choice("FailBtn", "결제 실패", "UI/Frame/Button_Red", 185);
+        return c;
+    }
+
+    static Ui_SimulatedVideo BuildSimulatedVideo(Transform parent)
+    {
+        var holder = UiBuilder.Image("SimulatedVideo", parent, new Color(0.02f, 0.02f, 0.04f, 1f));
+        holder.RectTransform.Stretch();
+        var c = holder.GameObject.AddComponent<Ui_SimulatedVideo>();
+        UiStyle.Label("Title", holder.Transform, "광고 영상", 40, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true).RectTransform.Centre(0, 200, 600, 60);
+        c.m_countText = UiStyle.Label("CountText", holder.Transform, "5", 160, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+        c.m_countText.RectTransform.Centre(0, 0, 400, 240);
+        UiStyle.Label("Hint", holder.Transform, "끝까지 시청하면 보상이 지급됩니다", 26, TextAnchor.MiddleCenter, UiStyle.SubTextColor).RectTransform.Centre(0, -170, 640, 40);
+        c.m_skipBtn = UiStyle.Button("SkipBtn", holder.Transform, "건너뛰기", "UI/Frame/Button_Gray", 26);
+        c.m_skipBtn.GameObject.Rect().Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(200, 72), new Vector2(1, 1));
+        holder.GameObject.SetActive(false);
         return c;
     }
 

@@ -17,6 +17,9 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Ui_ItemShopRateControl? m_rateControl;
     public Button? m_shopBtn;
     public Button? m_exitBtn;
+    /// <summary>The desktop's stand-ins: the sandbox store's purchase dialog and the simulated rewarded video.</summary>
+    public Ui_SandboxStoreDialog? m_sandboxStoreDialog;
+    public Ui_SimulatedVideo? m_simulatedVideo;
 
     private readonly List<IDisposable> m_bindings = new();
 
@@ -29,6 +32,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         m_inventoryCountPurchaseControl?.Init();
         m_simpleEaseShopControl?.Init();
         m_exitBtn?.GameObject.SetActive(false);
+        Init_StandIns();
         if (m_bindings.Count == 0)
         {
             if (m_shopBtn != null) m_bindings.Add(m_shopBtn.OnClick.Subscribe(_ => Click_ShopBtn()));
@@ -40,6 +44,18 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     {
         foreach (var b in m_bindings) b.Dispose();
         m_bindings.Clear();
+    }
+
+    /// <summary>The store and the video network start with the stage; the sandbox store asks through this scene's dialog.</summary>
+    void Init_StandIns()
+    {
+        m_sandboxStoreDialog?.Init();
+        var purchaser = InAppPurchaser.Instance;
+        if ((purchaser.m_store ?? InAppPurchaser.DefaultStore) is Platform.Store.SandboxStore sandbox && m_sandboxStoreDialog != null)
+            sandbox.Prompt = m_sandboxStoreDialog.Ask;
+        purchaser.InitializePurchasing();
+        // The side menu's ruby offer and the boosted offline claim call the wrapper themselves.
+        IronSourceManager.Instance.Init(m_simulatedVideo);
     }
 
     /// <summary>The shared pop-in: scale 1.2 at once, back to 1 over 0.4 s.</summary>
@@ -131,6 +147,7 @@ public class Ui_ShopControl : Behaviour
         foreach (var b in m_bindings) b.Dispose();
         m_bindings.Clear();
     }
+
 
     public void Click_ShopTypeBtn(int _type)
     {

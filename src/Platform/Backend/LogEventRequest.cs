@@ -57,3 +57,26 @@ public sealed class LogEventResponse
         return new LogEventResponse(e, null);
     }
 }
+
+/// <summary>
+/// The store receipt handed to the backend for validation: the signed purchase data, its signature and script data
+/// ("id": product id, "k": transaction id). It carries no local delta.
+/// </summary>
+public sealed class GooglePlayBuyGoodsRequest
+{
+    public const string EventKey = "GooglePlayBuyGoods";
+
+    public string SignedData { get; set; } = "";
+    public string Signature { get; set; } = "";
+    public GSData ScriptData { get; set; } = new();
+
+    public GooglePlayBuyGoodsRequest SetSignedData(string signedData) { SignedData = signedData; return this; }
+    public GooglePlayBuyGoodsRequest SetSignature(string signature) { Signature = signature; return this; }
+    public GooglePlayBuyGoodsRequest SetScriptData(GSData scriptData) { ScriptData = scriptData; return this; }
+
+    /// <summary>The request as an event of the backend client.</summary>
+    public LogEventRequest AsEvent() => new LogEventRequest(EventKey)
+        .SetEventAttribute("signedData", SignedData)
+        .SetEventAttribute("signature", Signature)
+        .SetEventAttribute("scriptData", ScriptData);
+}

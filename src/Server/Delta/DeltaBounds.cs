@@ -91,6 +91,21 @@ public static class DeltaBounds
         return bounded with { Achievement = b.Achievements(bounded, best) };
     }
 
+    /// <summary>
+    /// Charges training steps to the points the deltas have spent (at the least price a step can have); false, with
+    /// nothing charged, when they were not spent. Two-decimal rounding of the balances is allowed.
+    /// </summary>
+    public static bool PayTraining(PlayerRecord p, Economy e, IEnumerable<(int Page, int Steps)> steps)
+    {
+        var cost = Rules.Big.Zero;
+        foreach (var (page, n) in steps) cost += e.TrainingStep(page) * n;
+        var spent = Rules.Big.Of(p.Ledger.TpSpentValue, p.Ledger.TpSpentUnit);
+        if (spent + Rules.Big.Of(MantissaSlack, Math.Max(spent.Unit, cost.Unit)) < cost) return false;
+        var left = spent - cost;
+        (p.Ledger.TpSpentValue, p.Ledger.TpSpentUnit) = (left.Mantissa, left.Unit);
+        return true;
+    }
+
     static void Refill(DeltaLedger ledger, PlayerRecord p, DateTime now, Economy e)
     {
         // The first delta of an account counts from its link (or, for a record kept before the ledger, its last delta).
@@ -310,7 +325,13 @@ public static class DeltaBounds
         {
             var old = Rules.Big.Of(p.TrainingPointValue, p.TrainingPointUnit);
             var sent = Rules.Big.Of(d.TrainingPoint.Value, d.TrainingPoint.Unit);
-            if (sent <= old) return d.TrainingPoint;
+            if (sent <= old)
+            {
+                // What the delta spent pays for the training the next upload reports.
+                var spent = Rules.Big.Of(_l.TpSpentValue, _l.TpSpentUnit) + (old - sent);
+                (_l.TpSpentValue, _l.TpSpentUnit) = (spent.Mantissa, spent.Unit);
+                return d.TrainingPoint;
+            }
             // Within the two-decimal rounding the stored balance stays, unreported; beyond it the rise is a clamp.
             if (sent > old + Rules.Big.Of(MantissaSlack, old.Unit)) Clamp("TrainingPoints", sent, old);
             return (p.TrainingPointValue, p.TrainingPointUnit);

@@ -15,6 +15,10 @@ public sealed class DeltaLedger
     /// <summary>When the credits were last filled; null until the first delta.</summary>
     public DateTime? Time { get; set; }
 
+    /// <summary>Training points the deltas have spent and no training upload has accounted for yet.</summary>
+    public double TpSpentValue { get; set; }
+    public long TpSpentUnit { get; set; }
+
     public double Stage { get; set; } = DeltaBounds.StartEntries;
     /// <summary>Counted in jumps.</summary>
     public double Jumps { get; set; } = DeltaBounds.StartJumps;

@@ -42,6 +42,10 @@ public sealed class HeroTrainingHandler : IEventHandler
             touched.Add(h);
         }
 
+        // The client spent the points before the upload; its deltas must show them spent.
+        if (ctx.Tables.Economy is { } economy && !Delta.DeltaBounds.PayTraining(p, economy, entries.Select(e => (e.G, e.C))))
+            throw BackendException.Refused("TrainingData: the training points for these steps were not spent");
+
         var acv = new JsonObject();
         foreach (var h in touched)
         {

@@ -18,6 +18,8 @@ public sealed class BackendException : Exception
     public const string Update = "UPDATE";
     public const string Inspection = "INSPECTION";
     public const string ServerError = "SERVER_ERROR";
+    /// <summary>A store receipt that will never be granted: forged, replayed, for another product or past its limit.</summary>
+    public const string PurchaseRefused = "PURCHASE_REFUSED";
 
     public static BackendException Bad(string detail) => new(BadRequest, detail);
     public static BackendException Refused(string detail) => new(Invalid, detail);

@@ -28,6 +28,11 @@ public sealed class Economy
     public double GoldIncreaseCap { get; private init; }
     public double LevelUpDiscountCap { get; private init; }
     public double BoxIncreaseCap { get; private init; }
+    public double TrainingDiscountCap { get; private init; }
+    Big[] _trainingStep = [];
+
+    /// <summary>The least one training step of a page can cost: the table's price less the largest training discount.</summary>
+    public Big TrainingStep(int page) => page >= 0 && page < _trainingStep.Length ? _trainingStep[page] * (1 - TrainingDiscountCap) : Big.Zero;
 
     /// <summary>Chance per stage entry of a ruby box: the box rate with the largest box passive, times the ruby kind's share.</summary>
     public double RubyBoxChance => Math.Min(1, GameRules.BoxBaseRate + BoxIncreaseCap) * GameRules.RubyBoxShare;
@@ -71,8 +76,10 @@ public sealed class Economy
     }
 
     /// <summary>Built from the strictly read tables: a row that breaks the ladder or the drop rows is a table error.</summary>
-    public static Economy Load(TableFile drops, TableFile boxes, TableFile prices, TableFile heroLadder, TableFile wanted, PassiveCaps caps)
+    public static Economy Load(TableFile drops, TableFile boxes, TableFile prices, TableFile heroLadder, TableFile wanted, TableFile training, PassiveCaps caps)
     {
+        var trainingStep = Enumerable.Range(0, GameRules.TrainingRows.Length)
+            .Select(g => Big.Of(training.Double(0, $"T{g}_Cost_Value"), training.Long(0, $"T{g}_Cost_Unit"))).ToArray();
         var dropRows = drops.RowsByDenseId();
         var boxRows = boxes.RowsByDenseId();
         if (boxRows.Count < dropRows.Count)
@@ -93,6 +100,8 @@ public sealed class Economy
             GoldIncreaseCap = caps.Gold,
             LevelUpDiscountCap = Math.Min(1, caps.LevelUpDiscount),
             BoxIncreaseCap = caps.BoxIncrease,
+            TrainingDiscountCap = Math.Min(1, caps.TrainingDiscount),
+            _trainingStep = trainingStep,
         };
         Big gold = Big.Zero;
         int ruby = 0, boxTopaz = 0, count = 0, grade = 0;
@@ -155,4 +164,4 @@ public sealed class Economy
 }
 
 /// <summary>The largest sums of the passives that move the bounds.</summary>
-public readonly record struct PassiveCaps(double StageJump, double Gold, double LevelUpDiscount, double BoxIncrease);
+public readonly record struct PassiveCaps(double StageJump, double Gold, double LevelUpDiscount, double BoxIncrease, double TrainingDiscount);

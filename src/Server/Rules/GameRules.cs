@@ -36,6 +36,7 @@ public static class GameRules
     public const int CounterFirstBook = 10;
     public const int BookKinds = 7;
     public const int CounterRevive = 6;
+    public const int CounterShowAds = 7;
     public const int CounterRubyConsume = 8;
     /// <summary>Hero grade counters: 45 + hero number.</summary>
     public const int CounterFirstHeroGrade = 45;

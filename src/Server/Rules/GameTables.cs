@@ -24,6 +24,9 @@ public sealed class GameTables
     /// <summary>The shop's offers with their prices, grants and limits (ShopProductData).</summary>
     public ShopTable? Shop { get; private init; }
 
+    /// <summary>Growth, enchant and extraction rows that price and roll the item operations.</summary>
+    public ItemTables? Items { get; private init; }
+
     public static GameTables None { get; } = new();
 
     public StageRow? StageRow(int stage)
@@ -66,9 +69,12 @@ public sealed class GameTables
             ItemIds = items, QuestIdsBySlot = bySlot, StageRows = stageRows, BossRewards = bossRows,
             TrainingPassiveCap = Cap(TrainingPointPassiveType),
             Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
-                TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"),
-                new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType))),
-            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops),
+                TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"), TableFile.Read(dir, "TrainingCostData"),
+                new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType),
+                    Cap(TrainingDiscountPassiveType))),
+            Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
+                TableFile.Read(dir, "EnchantRemoveData")),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData")),
             Rewards = RewardTables.Load(dir),
         };
     }
@@ -77,6 +83,7 @@ public sealed class GameTables
     const int GoldPassiveType = 1;
     const int LevelUpDiscountPassiveType = 2;
     const int TrainingPointPassiveType = 3;
+    const int TrainingDiscountPassiveType = 4;
     const int BoxIncreasePassiveType = 6;
 
     static double PassiveCap(TableFile passives, TableFile heroes, int type)

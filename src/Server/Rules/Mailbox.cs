@@ -31,7 +31,7 @@ public static class Mailbox
         }
     }
 
-    static void Send(PlayerStore store, PlayerRecord p, int id, int itemId, string title, string content, DateTime delete, int type, int count)
+    public static void Send(PlayerStore store, PlayerRecord p, int id, int itemId, string title, string content, DateTime delete, int type, int count)
     {
         p.MailUidCounter += 1;
         // Whole seconds, as the wire writes them, so the client's countdown and the server's expiry agree.

@@ -24,6 +24,8 @@ public sealed class ShopTable
 {
     public required IReadOnlyList<ShopOffer> Offers { get; init; }
     public required IReadOnlyList<(double Value, long Unit, double Increase)> GoldRows { get; init; }
+    /// <summary>Rubies of the day's n-th ruby video (GameSparksRubyAdsMetaData); its length is the day's cap.</summary>
+    public required IReadOnlyList<int> AdsRuby { get; init; }
 
     public ShopOffer? Find(int category, int tab, int index, int priceType) =>
         Offers.FirstOrDefault(o => o.Category == category && o.Tab == tab && o.Index == index && o.PriceType == priceType);
@@ -51,7 +53,7 @@ public sealed class ShopTable
         return BigNumber.Scaled(value + increase * (stage % 10), goldUnit, unit);
     }
 
-    public static ShopTable Load(TableFile offers, TableFile drops)
+    public static ShopTable Load(TableFile offers, TableFile drops, TableFile ads)
     {
         var list = new List<ShopOffer>(offers.Rows.Count);
         var ids = offers.Ids();
@@ -67,6 +69,7 @@ public sealed class ShopTable
             list.Add(o);
         }
         var gold = drops.RowsByDenseId().ConvertAll(r => (drops.Double(r, "GoldValue"), drops.Long(r, "GoldUnit"), drops.Double(r, "GoldIncrease")));
-        return new ShopTable { Offers = list, GoldRows = gold };
+        var adsRuby = ads.RowsByDenseId().ConvertAll(r => ads.Int(r, "Ruby"));
+        return new ShopTable { Offers = list, GoldRows = gold, AdsRuby = adsRuby };
     }
 }

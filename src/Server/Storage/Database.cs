@@ -163,5 +163,12 @@ public sealed class Database
             reward_count INTEGER NOT NULL,
             PRIMARY KEY (account_id, mail_uid)
         ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS store_transactions (
+            transaction_id TEXT PRIMARY KEY,
+            account_id     INTEGER NOT NULL REFERENCES accounts(account_id),
+            product_id     TEXT NOT NULL,
+            granted        INTEGER NOT NULL,
+            created        TEXT NOT NULL
+        ) WITHOUT ROWID;
         """;
 }

@@ -94,6 +94,10 @@ public sealed class PlayerRecord
     public bool WelcomeMail { get; set; }
     /// <summary>The KST day of the last daily mail.</summary>
     public int MailDay { get; set; }
+    /// <summary>The KST day each daily pass (ruby, topaz, boss tickets) last mailed its goods.</summary>
+    public int[] DailyPassMailDay { get; set; } = new int[3];
+    /// <summary>When the last ruby video was paid; the next one waits out the cooldown.</summary>
+    public DateTime LastRubyAdsAt { get; set; }
     /// <summary>The kill counters (0..3) when the quest day began: the day's quests are checked against what came after.</summary>
     public long[] QuestKillBase { get; set; } = new long[GameRules.QuestTypes];
     /// <summary>The highest stage a rebirth was made at: the ranking's score.</summary>
@@ -133,6 +137,7 @@ public sealed class PlayerRecord
         BossClear = Fit(BossClear, GameRules.BossKinds);
         BestTotal = Fit(BestTotal, 7); BestRuby = Fit(BestRuby, 7); BestTopaz = Fit(BestTopaz, 7);
         T4 = Fit(T4, 8); T5 = Fit(T5, 8);
+        DailyPassMailDay = Fit(DailyPassMailDay, 3);
         HeroLevels = Fit(HeroLevels, GameRules.HeroCount, 1);
         AchieveCount = Fit(AchieveCount, GameRules.AchievementCount);
         AchieveClear = Fit(AchieveClear, GameRules.AchievementCount);

@@ -55,12 +55,7 @@ public sealed partial class PlayerStore
     /// <summary>Adds the item unless the player already holds that UID; true when added.</summary>
     public bool TryAddItem(ItemRow item)
     {
-        using var cmd = Cmd("INSERT OR IGNORE INTO items (account_id, uid, item_id, level, exp, enchant) VALUES ($a, $u, $i, $l, $e, $x)");
-        cmd.Parameters.AddWithValue("$u", item.Uid);
-        cmd.Parameters.AddWithValue("$i", item.Id);
-        cmd.Parameters.AddWithValue("$l", item.Level);
-        cmd.Parameters.AddWithValue("$e", item.Exp);
-        cmd.Parameters.AddWithValue("$x", item.Enchant);
+        using var cmd = ItemCmd("INSERT OR IGNORE INTO items (account_id, uid, item_id, level, exp, enchant) VALUES ($a, $u, $i, $l, $e, $x)", item);
         return cmd.ExecuteNonQuery() == 1;
     }
 

@@ -12,13 +12,20 @@ namespace Game.Tests.Battle;
 /// </summary>
 internal sealed class StageHost : IDisposable
 {
-    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
+    readonly string _dataDir;
+    readonly bool _ownsData;
 
-    public StageHost(int seed = 11, bool server = false)
+    /// <param name="dataDir">a data folder to keep (a relaunch on the same saves, server and account); a fresh temporary one when null</param>
+    /// <param name="transport">wraps the in-process server's entry point, for tests that hold or drop requests</param>
+    /// <param name="beforeScene">runs once the engine stands, before the stage scene is built</param>
+    public StageHost(int seed = 11, bool server = false, string? dataDir = null, Func<Func<string, string>, IBackendTransport>? transport = null, Action? beforeScene = null)
     {
+        _ownsData = dataDir == null;
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Host = new HeadlessHost(_dataDir, TableHost.AssetsRoot, 1f / 50f, seed);
-        if (server) Connect();
+        if (server) Connect(transport);
+        beforeScene?.Invoke();
         StageQuickStart.Register(Host.Runtime);
         Host.Runtime.Scenes.LoadImmediately(StageQuickStart.SceneName);
         Host.RunUntil(() => Host.Runtime.Scenes.ActiveSceneName == StageScene.Name, 20000, "stage scene");
@@ -26,6 +33,7 @@ internal sealed class StageHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public string DataDir => _dataDir;
     public BackendServer? Server { get; private set; }
     public PlayManager Play => PlayManager.Instance;
     public int Stage => Play.m_stageNumber.Value;
@@ -34,7 +42,10 @@ internal sealed class StageHost : IDisposable
     public void GiveBossTickets(int count) => EditPlayer(p => p.BossTicket = count);
 
     /// <summary>Changes the signed-in player's record on the server directly.</summary>
-    public void EditPlayer(Action<Server.Storage.PlayerRecord> edit)
+    public void EditPlayer(Action<Server.Storage.PlayerRecord> edit) => EditServerPlayer((_, p) => edit(p));
+
+    /// <summary>Changes the signed-in player's stored state on the server's side (items, balances), in one transaction.</summary>
+    public void EditServerPlayer(Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
     {
         var db = new Server.Storage.Database(Path.Combine(_dataDir, "server.db"));
         using var c = db.Open();
@@ -42,10 +53,9 @@ internal sealed class StageHost : IDisposable
         using var cmd = c.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = "SELECT account_id FROM players";
-        var id = (long)cmd.ExecuteScalar()!;
-        var store = new Server.Storage.PlayerStore(c, tx, id);
+        var store = new Server.Storage.PlayerStore(c, tx, (long)cmd.ExecuteScalar()!);
         var p = store.Load();
-        edit(p);
+        edit(store, p);
         store.Save(p);
         tx.Commit();
     }
@@ -58,17 +68,27 @@ internal sealed class StageHost : IDisposable
         return read!;
     }
 
-    void Connect()
+    void Connect(Func<Func<string, string>, IBackendTransport>? transport)
     {
         Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db") },
             new GameTimeClock(), GameTables.Load(TableHost.AssetsRoot), seed: 3);
-        var client = new BackendClient(new InProcessTransport(Server.Handle, immediate: true));
+        var client = new BackendClient(transport?.Invoke(Server.Handle) ?? new InProcessTransport(Server.Handle, immediate: true));
         GameSparksManager.Instance.m_client = client;
         bool done = false, ok = false;
-        var code = IssuedAccount.FromReply(Server.Handle(IssuedAccount.RegisterRequest))!.Code(DateTime.UtcNow);
+        var code = Account().Code(DateTime.UtcNow);
         client.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "stage@example.com" }, r => { done = true; ok = !r.HasErrors; });
         WaitReal(() => done, "connect");
         if (!ok || !client.IsAuthenticated) throw new InvalidOperationException("the in-process server refused the sign-in");
+    }
+
+    /// <summary>The account this data folder signs in with: issued by the server at the first launch, kept for the next.</summary>
+    IssuedAccount Account()
+    {
+        var file = Path.Combine(_dataDir, "stage-account.json");
+        if (File.Exists(file) && System.Text.Json.JsonSerializer.Deserialize<IssuedAccount>(File.ReadAllText(file)) is { } kept) return kept;
+        var issued = IssuedAccount.FromReply(Server!.Handle(IssuedAccount.RegisterRequest))!;
+        File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(issued));
+        return issued;
     }
 
     /// <summary>Steps frames until the condition holds; replies come from a worker thread, so real time passes too.</summary>
@@ -87,6 +107,6 @@ internal sealed class StageHost : IDisposable
     {
         Host.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        if (_ownsData) try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 }

@@ -89,12 +89,16 @@ public class StateMachineTests
         InventoryManager.Instance.m_inventory = inventory;
         var (u, fsm) = Monster(f, NationType.Goblin, alive: 3);
         f.Play.m_monsterKillCount = 4;
+        // A drop pre-rolled for kill number 4, the kill that comes.
+        var drop = new Weapon(new Local_ItemData { m_ID = 1, m_name = "", m_content = "", m_itemPath = "" }, 1, 0, 0);
+        InventoryManager.Instance.m_serverGetItemList.Add(drop);
+        InventoryManager.Instance.m_monsterGetOrderList.Add(4);
 
         fsm.Set_State("Die", false, false);
 
         Assert.False(u.m_bLive);
         Assert.Equal(2, MonsterManager.Instance.m_monsterCount);
-        Assert.Equal(new[] { 4 }, inventory.m_monsterKillItems);
+        Assert.Equal(new Item[] { drop }, InventoryManager.Instance.m_monsterGetItemList);
         Assert.Equal(5, f.Play.m_monsterKillCount);
         Assert.Equal(1, AchievementManager.Instance.m_achievementCount[(int)AchievementType.Goblin_Kill]);
         Assert.Equal(1, QuestManager.Instance.m_monsterKill);

@@ -122,8 +122,10 @@ public class PurchaseTests
         var card = ShopUiBuilder.Card(f.Ui.Transform, ShopFixture.Row(ShopCategoryType.Easy, 1, 0, PriceType.Ads));
         card.Init();
         card.Click_PurchaseBtn();
+        f.Host.Run(1);
         Assert.Equal(plays ? RewardAdsType.Speed : RewardAdsType.None, f.Goods.m_adsType);
-        Assert.Equal(plays ? new[] { IronSourceManager.NoVideo } : new[] { Ui_ShopContentScript.BoostWaitRefusals[0] }, f.Refusals);
+        Assert.Equal(plays, f.Shop.m_simulatedVideo!.GameObject.ActiveSelf);
+        Assert.Equal(plays ? Array.Empty<string>() : new[] { Ui_ShopContentScript.BoostWaitRefusals[0] }, f.Refusals);
     }
 
     [Fact]

@@ -143,7 +143,7 @@ public class HeroScreenTests
         bool selling = true;
         Screen.m_sellMode = () => selling;
         Screen.m_cancelSell = () => selling = false;
-        var autoSell = new GameObject("AutoSell").AddComponent<Runner>();
+        var autoSell = new GameObject("AutoSell").AddComponent<Ui_AutoSellControl>();
         Screen.m_AutoSellControl = autoSell;
 
         // The stats popup over an item panel: back closes only the popup, to depth 1 whatever the depth was.

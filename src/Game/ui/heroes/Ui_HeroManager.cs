@@ -58,7 +58,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_ItemInfoControl? m_itemInfoControl;
     public Ui_ItemStatsUpControl? m_itemStatsUpControl;
     public Ui_ItemSellControl? m_itemSellControl;
-    public Behaviour? m_AutoSellControl;
+    public Ui_AutoSellControl? m_AutoSellControl;
 
     public int m_selectHero;
 

@@ -2,31 +2,144 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The inventory panel: card factory and stage-drop presenter. Small for now: it registers itself with the model,
-/// picks up the drops of kills and clears the stage drop buffers.</summary>
+/// <summary>
+/// The inventory grid's view: one cell per held item (and per item that arrives later), marked for whatever mode the
+/// hero screen is in; and the stage's drops, once per kill in the drop tray and once per stage end as result icons.
+/// The items belong to the inventory model; the view only adds cells and reads the model's drop buffers.
+/// </summary>
 public class Inventory : Behaviour
 {
-    public List<int> m_monsterKillItems = new();
-    public int m_resultCount;
+    /// <summary>The grid's content: new cells are made under it.</summary>
+    public Transform? m_parentContent;
+    /// <summary>Makes one inventory cell under the content (the builder's template).</summary>
+    public Func<Transform, InventoryItemSlot>? m_slotPref;
+    /// <summary>Icon set N holds the N result icons of a stage that dropped N items (1 to 7).</summary>
+    public GetItemSlot[][] m_getItemPref = Array.Empty<GetItemSlot[]>();
+    public List<InventoryItemSlot> m_newSlotList = new();
+
+    public const int MaxResultIcons = 7;
+
+    public override void Awake() => InventoryManager.Instance.m_inventory = this;
 
     public override void Start() => InventoryManager.Instance.m_inventory = this;
 
-    /// <summary>Picks up the drop pre-rolled for a kill number, if any.</summary>
-    public virtual void Create_MonsterKillItem(int _killCount)
+    /// <summary>A cell for every held item, in the dictionary's order.</summary>
+    public void Init_Inventory()
     {
-        m_monsterKillItems.Add(_killCount);
+        foreach (var item in InventoryManager.Instance.m_itemDic.Values.ToArray()) Create_Item(item, false, true);
+    }
+
+    /// <summary>Creates, draws, wires and registers the cell of one item; <paramref name="_saveData"/> false adds the item too.</summary>
+    public InventoryItemSlot? Create_Item(Item _item, bool _new, bool _saveData)
+    {
         var inventory = InventoryManager.Instance;
-        int at = inventory.m_monsterGetOrderList.IndexOf(_killCount);
+        if (!_saveData) inventory.m_itemDic[_item.m_UID] = _item;
+        if (m_slotPref == null || m_parentContent == null) return null;
+
+        var cell = m_slotPref(m_parentContent);
+        var tab = Ui_HeroManager.Existing?.m_inventoryControl;
+        if (tab != null && !tab.m_descending) cell.Transform.SetAsFirstSibling();
+        cell.m_new = _new;
+        Show(cell.m_newImg, _new);
+        if (_new) m_newSlotList.Add(cell);
+
+        cell.Update_InventoryItem(_item);
+        cell.InventoryItemTapwire();
+        inventory.m_inventorySlotList.Add(cell);
+        Mark_ForMode(cell);
+        return cell;
+    }
+
+    /// <summary>Visibility and marks of a new cell by the hero screen's mode, as the cells made earlier have them.</summary>
+    void Mark_ForMode(InventoryItemSlot cell)
+    {
+        var screen = Ui_HeroManager.Existing;
+        var item = cell.m_item!;
+        var mode = screen?.m_statsUpType ?? ItemStatsUpType.None;
+        if (mode == ItemStatsUpType.Level)
+        {
+            cell.Update_Active(false);
+            var open = screen?.m_itemInfoControl?.m_selectItem;
+            bool same = open != null && MaterialFamily(open.m_type) == MaterialFamily(item.m_type);
+            Show(cell.m_checkBox, same);
+            Show(cell.m_dontTouchImg, !same);
+            Show(cell.m_dontTouchWearImg, false);
+            if (!same) screen?.m_itemStatsUpControl?.m_dontTouchSlot.Add(cell);
+        }
+        else if (mode == ItemStatsUpType.Compose)
+        {
+            cell.Update_Active(false);
+        }
+        else if (item.m_wearHero == Define.EMPTY)
+        {
+            var part = screen?.m_wearItemControl?.m_selectParts ?? ItemParts.None;
+            var filter = screen?.m_inventoryControl?.m_itemFilter ?? ItemFilterType.All;
+            bool shown = part != ItemParts.None
+                ? InventoryManager.TypeOfPart(part) == item.m_type
+                : filter is ItemFilterType.All or ItemFilterType.Etc || InventoryManager.FitsTab(filter, item.m_type);
+            cell.Update_Active(shown);
+        }
+
+        if (screen?.m_inventoryControl?.m_sellMode == true)
+        {
+            Show(cell.m_checkBox, true);
+            Show(cell.m_dontTouchImg, false);
+            Show(cell.m_dontTouchWearImg, false);
+        }
+    }
+
+    /// <summary>Level-up material families: weapons, the four armour kinds together, necklaces, rings.</summary>
+    public static int MaterialFamily(ItemType type) => type switch
+    {
+        ItemType.Weapon => 0,
+        ItemType.Helmet or ItemType.Armor or ItemType.Gloves or ItemType.Boots => 1,
+        ItemType.Necklace => 2,
+        ItemType.Ring => 3,
+        _ => -1,
+    };
+
+    /// <summary>Shows the drop attached to this kill number of the stage, if any.</summary>
+    public virtual void Create_MonsterKillItem(int _monsterCount)
+    {
+        var inventory = InventoryManager.Instance;
+        int at = inventory.m_monsterGetOrderList.IndexOf(_monsterCount);
         if (at < 0 || at >= inventory.m_serverGetItemList.Count) return;
         var item = inventory.m_serverGetItemList[at];
         inventory.m_monsterGetItemList.Add(item);
-        inventory.m_monsterKillGetItemCount += 1;
         Ui_Manager.Existing?.m_GetItemControl?.Update_SetInfo(item);
+        inventory.m_monsterKillGetItemCount += 1;
     }
 
-    /// <summary>Lays out the stage result from the settlement.</summary>
-    public virtual void Create_ResultGetItem() => m_resultCount = GameSparksManager.Instance.m_stageDropItemCount;
+    /// <summary>Lays out the stage's result icons from the settlement and gives the kept drops their cells.</summary>
+    public virtual void Create_ResultGetItem()
+    {
+        int n = GameSparksManager.Instance.m_stageDropItemCount;
+        if (n <= 0) return;
+        var icons = n <= m_getItemPref.Length ? m_getItemPref[n - 1] : null;
+        var inventory = InventoryManager.Instance;
+        var dropped = inventory.m_monsterGetItemList;
+        for (int i = 0; i < dropped.Count; i++)
+        {
+            var item = dropped[i];
+            var icon = icons != null && i < icons.Length ? icons[i] : null;
+            bool kept = false;
+            if (Holds(inventory.m_sellStageDropItems, item)) icon?.Init_GetItemSlot(0, true, false);
+            else if (Holds(inventory.m_getStageDropItems, item)) { icon?.Init_GetItemSlot(0, false, false); kept = true; }
+            else if (Holds(inventory.m_deleteStageDropItems, item)) icon?.Init_GetItemSlot(0, false, true);
+            else continue;
+            icon?.Update_GetItemSlot(item.m_id, item.m_type);
+            if (kept) Create_Item(item, true, false);
+        }
+        if (m_newSlotList.Count > 0) Ui_HeroManager.Existing?.Update_InventoryNew(true);
+    }
+
+    static bool Holds(OrderedDictionary<long, Local_SaveItemData> set, Item item) =>
+        set.TryGetValue(item.m_UID, out var d) && d.m_id == item.m_id;
 
     /// <summary>Empties the stage drop buffers.</summary>
     public virtual void Reset_ServerItem() => PlayManager.Reset_StageDropBuffers();
+
+    static void Show(Component? c, bool on) => c?.GameObject.SetActive(on);
+
+    static void Show(GameObject? go, bool on) => go?.SetActive(on);
 }

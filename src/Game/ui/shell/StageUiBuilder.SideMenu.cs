@@ -76,7 +76,15 @@ public static partial class StageUiBuilder
         ui.m_reviewYes = BuildReviewYes(root);
 
         var revive = shop.m_reviveControl;
-        ui.Set_InitStep(UiInitStep.OptionList, () => { revive.Init(); menu.Init(); });
+        var reviewCheck = ui.m_reviewCheck;
+        ui.Set_InitStep(UiInitStep.OptionList, () =>
+        {
+            revive.Init();
+            menu.Init();
+            // Leaving the hero screen asks the first review question while one is due.
+            var heroes = Ui_HeroManager.Existing;
+            if (heroes != null) heroes.m_openReview = () => reviewCheck.Update_Active(true);
+        });
         Link_Back(ui, UiBackWindow.Option, menu.m_optionControl, () => menu.m_optionControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Revive, revive, () => revive.Update_Active(false));
         Link_Back(ui, UiBackWindow.Book, menu.m_bookControl, () => menu.m_bookControl.Update_Active(false));

@@ -36,6 +36,7 @@ public static partial class StageUiBuilder
         ShopUiBuilder.Build(root, ui);
         BuildSideMenu(root, ui);
         BuildHeroScreen(root, ui);
+        ShopUiBuilder.Raise(root);
         // Dialogs come after every HUD part, so that none draws over them or takes their taps.
         Ui_TopManager.Instance.m_nameControl = BuildNameControlPlace(root);
         TutorialUiBuilder.Build(root, ui);
@@ -285,7 +286,12 @@ public static partial class StageUiBuilder
         }
         var menu = root.Find("BottomBack/MenuArea");
         var heroes = HeroScreenBuilder.Build(root, menu);
-        ui.Set_InitStep(UiInitStep.Hero, heroes.Init);
+        var inventory = InventoryTabBuilder.Build(root, heroes);
+        ui.Set_InitStep(UiInitStep.Hero, () =>
+        {
+            heroes.Init();
+            InventoryTabBuilder.Init(inventory);
+        });
         var deck = DeckEditorBuilder.Build(root, menu);
         ui.Set_InitStep(UiInitStep.Deck, deck.Init);
         var stats = StatsMessageBuilder.Build(root);

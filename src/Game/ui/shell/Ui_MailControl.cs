@@ -55,6 +55,7 @@ public class Ui_MailControl : Behaviour
             if (!long.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var uid)) continue;
             var row = m_pool.Count > 0 ? m_pool.Pop() : m_slotPref(m_parentContent);
             row.m_control = this;
+            row.GameObject.Name = "MailContent_" + key;
             row.GameObject.SetActive(true);
             // Newest at the end, in the mailbox's order.
             row.Transform.SetAsLastSibling();

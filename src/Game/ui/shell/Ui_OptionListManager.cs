@@ -28,12 +28,6 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public Ui_BossControl? m_bossControl;
     public Ui_WorldBossControl? m_worldBossControl;
 
-    /// <summary>
-    /// The rewarded video of the ruby offer. The store wrapper's builder links its own video player here; without one
-    /// the offer refuses, as the wrapper does when no video is ready.
-    /// </summary>
-    public Action? m_showRewardVideo;
-
     readonly List<IDisposable> m_subscriptions = new();
     bool m_wired;
 
@@ -81,8 +75,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         Wire(m_adsBtn, true, () =>
         {
             GoodsSingleton.Instance.m_adsType = RewardAdsType.Ruby;
-            if (m_showRewardVideo != null) m_showRewardVideo();
-            else Ui_WarningMessageManager.Existing?.Update_EventContent(NoVideoRefusal);
+            IronSourceManager.Show_RewardBasedVideoAd();
         });
         Wire(m_rankingBtn, false, () =>
         {
@@ -103,8 +96,6 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         Wire(m_worldBossBtn, false, () => m_worldBossControl?.Update_Active(true));
         Update_MailNew();
     }
-
-    public const string NoVideoRefusal = "<color=#FF6464>시청 가능한 광고가 없습니다. 잠시 후 다시 시도해 주세요.</color>";
 
     /// <summary>True (and the toast shown) when the rebirth entry refuses: up to stage 20.</summary>
     bool Refuse_Revive()

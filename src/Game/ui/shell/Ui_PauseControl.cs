@@ -14,9 +14,6 @@ public class Ui_PauseControl : Behaviour
     public Text? m_topazText, m_goldText, m_topazCountText, m_slotTopazCountText, m_goldCountText, m_slotGoldCountText;
     public Text? m_premiumTopazText, m_premiumGoldText, m_premiumtopazCountText, m_premiumslotTopazCountText, m_premiumgoldCountText, m_premiumslotGoldCountText;
 
-    /// <summary>The rewarded video of the boosted claim; the store wrapper's builder links its player here.</summary>
-    public static Action? s_showRewardVideo;
-
     readonly List<IDisposable> m_subs = new();
 
     /// <summary>G: the pending gold with the gold passive.</summary>
@@ -109,8 +106,7 @@ public class Ui_PauseControl : Behaviour
         else
         {
             goods.m_adsType = RewardAdsType.Reward;
-            if (s_showRewardVideo != null) s_showRewardVideo();
-            else Ui_WarningMessageManager.Existing?.Update_EventContent(Ui_OptionListManager.NoVideoRefusal);
+            IronSourceManager.Show_RewardBasedVideoAd();
         }
         goods.m_lastDate = TimeManager.Instance.m_time;
         LocalSaveManager.Instance.Save_LastDate();

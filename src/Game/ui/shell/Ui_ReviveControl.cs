@@ -39,6 +39,8 @@ public class Ui_ReviveControl : Behaviour
         if (_active)
         {
             AudioManager.Instance.Ui_Start();
+            // The terms of the stage the player is on now, even when no transition refreshed them since.
+            Update_TrainingPoint();
             Ui_Manager.Existing?.Appear_ScaleBack(Transform);
             GameObject.SetActive(true);
             return;

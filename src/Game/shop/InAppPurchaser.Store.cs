@@ -1,6 +1,0 @@
-namespace Game;
-
-public partial class InAppPurchaser
-{
-    public partial void BuyProductID(string _productId) { }
-}
