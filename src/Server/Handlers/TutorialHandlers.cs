@@ -125,12 +125,11 @@ public sealed class TutorialItemLevelClearHandler : TutorialEventHandler
     {
         var uid = a.Long("ItemUID", 1);
         var materials = a.Object("DeleteItemsUID").LongList("DeleteItems", MaxMaterials, 1);
-        var held = ctx.Store.Items().ToDictionary(i => i.Uid);
-        var item = TutorialItems.Owned(ctx, held, uid, "ItemUID");
+        var item = TutorialItems.Owned(ctx, uid, "ItemUID");
         foreach (var m in materials)
         {
             if (m == uid) throw BackendException.Refused("DeleteItems: the item itself");
-            TutorialItems.Owned(ctx, held, m, "DeleteItems");
+            TutorialItems.Owned(ctx, m, "DeleteItems");
         }
         return EventResult.Accepted(new JsonObject { ["Return_Level"] = (long)item.Level, ["Return_Exp"] = (long)item.Exp });
     }
@@ -144,7 +143,7 @@ public sealed class TutorialItemGradeClearHandler : TutorialEventHandler
 
     protected override EventResult Record(EventContext ctx, Attributes a)
     {
-        var item = TutorialItems.Owned(ctx, ctx.Store.Items().ToDictionary(i => i.Uid), a.Long("ItemUID", 1), "ItemUID");
+        var item = TutorialItems.Owned(ctx, a.Long("ItemUID", 1), "ItemUID");
         return EventResult.Accepted(new JsonObject
         {
             ["Return_Success"] = true,
@@ -274,10 +273,10 @@ public sealed class TutorialBookClearHandler : TutorialEventHandler
 
 static class TutorialItems
 {
-    public static ItemRow Owned(EventContext ctx, Dictionary<long, ItemRow> held, long uid, string attribute)
+    public static ItemRow Owned(EventContext ctx, long uid, string attribute)
     {
-        var item = held.GetValueOrDefault(uid) ?? throw BackendException.Refused($"{attribute}: {uid} is not an item of the player");
-        if (ctx.Player.Worn.Any(w => w.Contains(uid))) throw BackendException.Refused($"{attribute}: {uid} is worn");
+        var item = ItemOperations.Owned(ctx, uid, attribute);
+        ItemOperations.NotWorn(ctx.Player, uid, attribute);
         return item;
     }
 }
