@@ -169,7 +169,7 @@ public partial class GameSparksManager
         var d = _response.ScriptData;
         if (d.GetBoolean("Return_Success") == true)
         {
-            Add_NewBookEntries(d.GetGSData("Return_NewItemDic"));
+            InventoryManager.Instance.Update_NewBookItems(d.GetGSData("Return_NewItemDic"));
             GoodsSingleton.Instance.Update_Topaz(d.GetInt("Return_Topaz") ?? GoodsSingleton.Instance.m_topaz);
             if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
             {
@@ -181,25 +181,6 @@ public partial class GameSparksManager
         }
         Release(gamesparksType.Tutorial_ItemGradeClear);
     }
-
-    /// <summary>New book entries from a reply whose values are item table ids, counted per kind for the achievements.</summary>
-    public static int[] Add_NewBookEntries(GSData? _ids)
-    {
-        var counts = new int[(int)ItemType.Ring + 1];
-        if (_ids == null) return counts;
-        var inventory = InventoryManager.Instance;
-        foreach (var key in _ids.Keys)
-        {
-            if (_ids.GetInt(key) is not int id) continue;
-            // An id already recorded is left as it is rather than counted twice.
-            if (!inventory.m_bookHaveDic.TryAdd(id, id) | !inventory.m_bookNewDic.TryAdd(id, id)) continue;
-            counts[Book_Kind(id)]++;
-        }
-        return counts;
-    }
-
-    /// <summary>The item kind of a table id: ten thousands per kind, rings from 60000.</summary>
-    public static int Book_Kind(int _id) => Math.Clamp(_id / 10000, 0, (int)ItemType.Ring);
 
     /// <summary>Durable on the server's side: a resent request is answered true without a second grant.</summary>
     public void GS_Tutorial_ItemWearClear(int _heroNumber, long _uid, ItemParts _slot) =>
@@ -312,7 +293,7 @@ public partial class GameSparksManager
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
         var d = _response.ScriptData;
-        Add_NewBookEntries(d.GetGSData("NewItemDic"));
+        InventoryManager.Instance.Update_NewBookItems(d.GetGSData("NewItemDic"));
         GoodsSingleton.Instance.Update_Ruby(d.GetInt("Ruby") ?? GoodsSingleton.Instance.m_ruby);
         Set_RubyConsume(d);
         Reset_LocalData();
