@@ -5,22 +5,24 @@ namespace Desktop.Demo;
 
 /// <summary>
 /// Debug scenes that show the stage UI with a sample player, for looking at it in a screenshot: the plain stage screen,
-/// the screen with toasts, and the screen with the reconnect dialog up.
+/// the screen with toasts, the screen with the reconnect dialog up, and the nickname-change dialog over a full drop tray.
 /// </summary>
 public static class StageDemo
 {
     public const string SceneName = "stage-demo";
     public const string ToastScene = "stage-demo-toast";
     public const string ReconnectScene = "stage-demo-reconnect";
+    public const string NameScene = "stage-demo-name";
 
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(SceneName, -1, () => Build(Show.None));
         runtime.Scenes.Register(ToastScene, -1, () => Build(Show.Toast));
         runtime.Scenes.Register(ReconnectScene, -1, () => Build(Show.Reconnect));
+        runtime.Scenes.Register(NameScene, -1, () => Build(Show.NameOverTray));
     }
 
-    enum Show { None, Toast, Reconnect }
+    enum Show { None, Toast, Reconnect, NameOverTray }
 
     static void Build(Show show)
     {
@@ -103,6 +105,13 @@ public static class StageDemo
                     break;
                 case Show.Reconnect:
                     ui.m_rejunctionControl?.Update_Active(true);
+                    break;
+                case Show.NameOverTray:
+                    // A full tray of eight drops under the nickname-change dialog.
+                    var full = ui.m_GetItemControl!;
+                    for (int i = 0; i < 8; i++)
+                        full.Update_SetInfo(new Item { m_type = (ItemType)(i % 7), m_grade = (ItemGrade)(i % 6), m_tier = 1 + i % 3 });
+                    Ui_TopManager.Instance.m_nameControl!.Update_Active(true);
                     break;
             }
         }
