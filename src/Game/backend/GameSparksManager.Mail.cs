@@ -105,25 +105,7 @@ public partial class GameSparksManager
     void Grant_MailItems(GSData d, bool ui)
     {
         var inventory = InventoryManager.Instance;
-        var newBook = new int[7];
-        var bookIds = d.GetGSData("NewItemDic");
-        if (bookIds != null)
-        {
-            var book = ui ? Ui_OptionListManager.Existing?.m_bookControl : null;
-            foreach (var k in bookIds.Keys)
-            {
-                int id = bookIds.GetInt(k) ?? -1;
-                var kind = Item.KindOfId(id);
-                if (kind == ItemType.None) continue;
-                if (!inventory.m_bookHaveDic.ContainsKey(id)) inventory.m_bookHaveDic[id] = id;
-                if (!inventory.m_bookNewDic.ContainsKey(id)) inventory.m_bookNewDic[id] = id;
-                newBook[(int)kind]++;
-                if (book == null) continue;
-                book.Update_AddNewItemCount(kind);
-                if (book.SlotsOf(kind)?.TryGetValue(id, out var cell) == true) cell.Update_Slot();
-            }
-        }
-        if (ui) Ui_OptionListManager.Existing?.m_achievementControl?.Update_AchievementBook(newBook);
+        inventory.Update_NewBookItems(d.GetGSData("NewItemDic"), ui);
 
         int created = 0;
         var items = d.GetGSData("itemDic");
