@@ -10,7 +10,7 @@ using Microsoft.Extensions.Configuration;
 // dotnet run -c Release --project bench/StartUp -- [runs]
 // For a whole process from its start: `prepare DIR` makes a returning player in DIR, `launch DIR` launches it once and
 // exits at the first stage frame (time the process from outside).
-Log.Sink = (_, _) => { };
+Log.Sink = Environment.GetEnvironmentVariable("STARTUP_LOG") == null ? (_, _) => { } : (level, line) => Console.Error.WriteLine($"{level}: {line}");
 if (args is ["prepare", var prepareDir]) { Launch(prepareDir, "용사0"); return; }
 if (args is ["launch", var launchDir]) { Launch(launchDir, null); return; }
 int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
@@ -45,7 +45,7 @@ static (long, double) Launch(string dir, string? nickname)
     bool typed = false;
     while (host.Runtime.Scenes.ActiveSceneName != StageScene.Name)
     {
-        if (clock.Elapsed.TotalSeconds > 60) throw new TimeoutException("the stage scene was not reached");
+        if (clock.Elapsed.TotalSeconds > 20) throw new TimeoutException($"the stage scene was not reached (scene {host.Runtime.Scenes.ActiveSceneName}, {host.Runtime.ErrorCount} errors, name dialog {GameSparksManager.Find_UnderCanvas("CreateIDBack") is { ActiveSelf: true }})");
         host.Step();
         if (!typed && nickname != null && GameSparksManager.Find_UnderCanvas("CreateIDBack") is { ActiveSelf: true } dialog)
         {

@@ -177,6 +177,31 @@ public class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Keys_prepared_ahead_read_and_write_the_files_and_a_file_replaced_since_still_reads()
+    {
+        var a = new EncryptedFileSettings("A.txt", "pa", "a");
+        var b = new EncryptedFileSettings("B.txt", "pb", "b");
+        var missing = new EncryptedFileSettings("C.txt", "pc", "c");
+        var first = new SaveStore(_dir);
+        first.Save("a", 1, a);
+        first.Save("b", 2, b);
+
+        var store = new SaveStore(_dir);
+        store.PrepareKeys([a, b, missing]);
+        // B is rewritten by another store (a new salt) after its key was started.
+        var other = new SaveStore(_dir);
+        other.Delete(b);
+        other.Save("b", 3, b);
+        Assert.Equal(1, store.Load("a", a, 0));
+        Assert.Equal(3, store.Load("b", b, 0));
+        store.Save("a", 4, a);
+        store.Save("c", 5, missing);
+        var reopened = new SaveStore(_dir);
+        Assert.Equal(4, reopened.Load("a", a, 0));
+        Assert.Equal(5, reopened.Load("c", missing, 0));
+    }
+
+    [Fact]
     public void Encrypted_file_names_cannot_leave_the_save_folder()
     {
         var store = new SaveStore(_dir);

@@ -26,6 +26,8 @@ public sealed class SaveStore
     readonly string _kvPath;
     JsonObject? _kv;
     readonly Dictionary<string, (byte[] salt, byte[] key)> _keys = new();
+    // Keys being derived in the background for files already on disk, by path.
+    readonly Dictionary<string, Task<(byte[] salt, byte[] key)>> _deriving = new();
     bool _kvDirty;
     // Encrypted files waiting for the flush, by path, in the order first changed.
     readonly Dictionary<string, (string key, JsonNode? value, EncryptedFileSettings settings)> _pending = new();
@@ -226,6 +228,7 @@ public sealed class SaveStore
         if (report)
         {
             _keys.Remove(path);
+            _deriving.Remove(path);
             AtomicFile.SetAside(path, reason);
         }
         return false;
@@ -235,8 +238,47 @@ public sealed class SaveStore
     {
         var path = PathOf(settings);
         _keys.Remove(path);
+        _deriving.Remove(path);
         _pending.Remove(path);
         if (File.Exists(path)) File.Delete(path);
+    }
+
+    /// <summary>
+    /// Starts deriving, on other threads and side by side, the keys of those files that exist, so the reads that
+    /// follow find them ready. Each file's key is derived once per store.
+    /// </summary>
+    public void PrepareKeys(IEnumerable<EncryptedFileSettings> files)
+    {
+        foreach (var s in files)
+        {
+            var path = PathOf(s);
+            if (_keys.ContainsKey(path) || _deriving.ContainsKey(path)) continue;
+            var salt = ReadSalt(path);
+            if (salt != null) _deriving[path] = Task.Run(() => (salt, Derive(s, salt)));
+        }
+    }
+
+    /// <summary>The key derived in the background for the file, when it was for that salt.</summary>
+    bool TakePrepared(string path, byte[] salt, out (byte[] salt, byte[] key) k)
+    {
+        k = default;
+        if (!_deriving.Remove(path, out var task)) return false;
+        try { k = task.GetAwaiter().GetResult(); }
+        catch (CryptographicException) { return false; }
+        return k.salt.AsSpan().SequenceEqual(salt);
+    }
+
+    static byte[]? ReadSalt(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var f = File.OpenRead(path);
+            var head = new byte[Magic.Length + SaltLen];
+            if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
+            return head.AsSpan(Magic.Length, SaltLen).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     static byte[] Aad(EncryptedFileSettings s) => Encoding.UTF8.GetBytes(s.Tag);
@@ -244,17 +286,8 @@ public sealed class SaveStore
     (byte[] salt, byte[] key) KeyFor(EncryptedFileSettings s, string path)
     {
         if (_keys.TryGetValue(path, out var k)) return k;
-        byte[]? salt = null;
-        try
-        {
-            if (File.Exists(path))
-            {
-                var bytes = File.ReadAllBytes(path);
-                if (bytes.Length >= Magic.Length + SaltLen && bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
-                    salt = bytes.AsSpan(Magic.Length, SaltLen).ToArray();
-            }
-        }
-        catch (IOException) { }
+        var salt = ReadSalt(path);
+        if (salt != null && TakePrepared(path, salt, out k)) { _keys[path] = k; return k; }
         salt ??= RandomNumberGenerator.GetBytes(SaltLen);
         k = (salt, Derive(s, salt));
         _keys[path] = k;
@@ -265,6 +298,7 @@ public sealed class SaveStore
     {
         var path = PathOf(s);
         if (_keys.TryGetValue(path, out var k) && k.salt.AsSpan().SequenceEqual(salt)) return k.key;
+        if (TakePrepared(path, salt, out k)) { _keys[path] = k; return k.key; }
         var key = Derive(s, salt);
         _keys[path] = (salt, key);
         return key;

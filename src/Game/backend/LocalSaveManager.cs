@@ -62,7 +62,13 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
 
     static SaveStore Store => Runtime.Current.SaveStore;
 
-    public LocalSaveManager() => Build_FileSettings();
+    public LocalSaveManager()
+    {
+        Build_FileSettings();
+        // The files are read one after another at sign-in; their keys are slow to derive, so start on all of them now.
+        if (Runtime.HasCurrent)
+            Store.PrepareKeys([m_stageSetting, m_rubySetting, m_topazSetting, m_uidSetting, m_inventorySetting, m_bookSetting, m_achieveSetting]);
+    }
 
     // The settings exist from creation on: a save may come before the first frame.
     void Build_FileSettings()

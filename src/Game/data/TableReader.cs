@@ -14,17 +14,12 @@ internal static partial class TableReader
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver
-        {
-            Modifiers =
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(TableJsonContext.Default, new DefaultJsonTypeInfoResolver())
+            .WithAddedModifier(static info =>
             {
-                info =>
-                {
-                    if (info.Kind != JsonTypeInfoKind.Object) return;
-                    foreach (var p in info.Properties) p.IsRequired = true;
-                },
-            },
-        },
+                if (info.Kind != JsonTypeInfoKind.Object) return;
+                foreach (var p in info.Properties) p.IsRequired = true;
+            }),
     };
 
     /// <summary>Text of a table resource; a missing resource is an error.</summary>
