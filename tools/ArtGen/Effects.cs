@@ -40,6 +40,13 @@ public static class Effects
     {
         foreach (var (path, icon, colour) in SkillPictures)
             if (!atlas.Has(path)) atlas.Add(path, SkillPicture(icons, icon, Hex(colour)));
+        // The battle plays the skill as frames beside its picture: "<folder>/fx_0" .. "fx_5".
+        foreach (var (path, icon, colour) in SkillPictures)
+        {
+            var folder = path[..path.LastIndexOf('/')];
+            for (int f = 0; f < SkillFrames; f++)
+                if (!atlas.Has(folder + "/fx_" + f)) atlas.Add(folder + "/fx_" + f, SkillFrame(icons, icon, Hex(colour), f / (float)SkillFrames));
+        }
 
         atlas.Add("Effect/Common/Shadow", Shadow());
         atlas.Add("Effect/Common/Spark", SoftDot(32, 0.25f));
@@ -75,6 +82,46 @@ public static class Effects
         using (var g = Radial(new SKPoint(64, 64), 58, col.WithAlpha(150), col.WithAlpha(0))) c.DrawCircle(64, 64, 58, g);
         using var mask = Mask(s, s, m => IconMask(m, icons, icon, 18, 18, 92));
         Solid(c, mask, Lighter(col, 0.6f), col, Palette.Ink, 4);
+        return bmp;
+    }
+
+    public const int SkillFrames = 6;
+
+    /// <summary>
+    /// One frame of a skill's battle effect at time t (0..1), on a clear ground: a flash, a shockwave ring that widens
+    /// and thins, sparks thrown outward on a turning spiral, and the skill's sign glowing in its colour as it grows and fades.
+    /// </summary>
+    private static SKBitmap SkillFrame(IconSet icons, string icon, SKColor col, float t)
+    {
+        const int s = 160;
+        const float c0 = s / 2f;
+        var bmp = NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        float ease = 1 - (1 - t) * (1 - t), fade = 1 - t;
+
+        float flash = 26 + 30 * ease;
+        using (var p = Radial(new SKPoint(c0, c0), flash, SKColors.White.WithAlpha((byte)(230 * fade * fade)), col.WithAlpha((byte)(150 * fade)), col.WithAlpha(0)))
+            c.DrawCircle(c0, c0, flash, p);
+
+        float ring = 20 + 52 * ease, width = 3 + 11 * fade;
+        using (var g = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width * 2, Color = col.WithAlpha((byte)(110 * fade)), ImageFilter = SKImageFilter.CreateBlur(6, 6) })
+            c.DrawCircle(c0, c0, ring, g);
+        using (var p = Stroke(Lighter(col, 0.5f).WithAlpha((byte)(235 * fade)), width)) c.DrawCircle(c0, c0, ring, p);
+
+        using (var p = Fill(Lighter(col, 0.7f).WithAlpha((byte)(255 * fade))))
+            for (int i = 0; i < 10; i++)
+            {
+                double a = i * Math.PI / 5 + t * 1.2;
+                float r = 16 + 58 * ease + (i % 2) * 6;
+                c.DrawCircle(c0 + r * (float)Math.Cos(a), c0 + r * (float)Math.Sin(a), 2.5f + 2.5f * fade, p);
+            }
+
+        float size = 64 + 28 * ease, at = c0 - size / 2;
+        using var mask = Mask(s, s, m => IconMask(m, icons, icon, at, at, size));
+        using (var g = new SKPaint { ImageFilter = SKImageFilter.CreateBlur(7, 7), ColorFilter = SKColorFilter.CreateBlendMode(col.WithAlpha((byte)(220 * fade)), SKBlendMode.SrcIn) })
+            c.DrawBitmap(mask, 0, 0, g);
+        using (var p = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Lighter(col, 0.65f).WithAlpha((byte)(240 * MathF.Sqrt(fade))), SKBlendMode.SrcIn) })
+            c.DrawBitmap(mask, 0, 0, p);
         return bmp;
     }
 

@@ -15,8 +15,9 @@ public static class HeroDemo
     public const string ReportScene = "hero-report";
     public const string PortraitsScene = "stage-portraits";
     public const string DeckScene = "deck-editor";
+    public const string TrainingScene = "hero-training";
 
-    public enum Show { Screen, Stats, Skill, Report, Portraits, Deck }
+    public enum Show { Screen, Stats, Skill, Report, Portraits, Deck, Training }
 
     public static void Register(Runtime runtime)
     {
@@ -26,6 +27,7 @@ public static class HeroDemo
         runtime.Scenes.Register(ReportScene, -1, () => Build(Show.Report));
         runtime.Scenes.Register(PortraitsScene, -1, () => Build(Show.Portraits));
         runtime.Scenes.Register(DeckScene, -1, () => Build(Show.Deck));
+        runtime.Scenes.Register(TrainingScene, -1, () => Build(Show.Training));
     }
 
     static void Build(Show show)
@@ -101,11 +103,18 @@ public static class HeroDemo
                     var scroll = screen.m_heroSkillControl!.GetComponent<ScrollRect>()!;
                     scroll.VerticalNormalizedPosition = 0.35f;
                     break;
-                case Show.Report:
+                case Show.Training:
+                    // One step on the first row: its quick buttons are offered.
+                    screen.Click_TopTrainingBtn();
+                    yield return null;
                     var hero = screen.SelectedHero()!;
-                    hero.m_heroTrainingData.m_index[0, 0] = TrainingStateType.Damage_Alone;
-                    hero.m_trainingCount[0, 0] += 5;
-                    hero.Update_TrainingComplete(0, 0, 5);
+                    screen.m_trainingControl!.m_trainingBacks[hero.m_grade]!.m_content[0]!.Click_Upgrade();
+                    break;
+                case Show.Report:
+                    var shown = screen.SelectedHero()!;
+                    shown.m_heroTrainingData.m_index[0, 0] = TrainingStateType.Damage_Alone;
+                    shown.m_trainingCount[0, 0] += 5;
+                    shown.Update_TrainingComplete(0, 0, 5);
                     break;
             }
         }

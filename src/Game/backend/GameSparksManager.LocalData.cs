@@ -19,6 +19,7 @@ public partial class GameSparksManager
         public int m_stageProgress;
         public int m_accTopaz;
         public int m_accRuby;
+        public BigData m_trainingSpend = new();
     }
 
     SentLocalData? m_sentLocalData;
@@ -124,6 +125,8 @@ public partial class GameSparksManager
         sent.m_stageProgress = play.m_stageProgressNumber;
         sent.m_accTopaz = accTopaz;
         sent.m_accRuby = accRuby;
+        // The balance sent already has these training steps paid.
+        sent.m_trainingSpend = HeroManager.Instance.m_trainingSpendUnsent;
         m_sentLocalData = sent;
         return data;
     }
@@ -162,8 +165,10 @@ public partial class GameSparksManager
             heroes.m_herosLevelDic.Clear();
             heroes.m_changeDeck.Clear();
             heroes.m_changeWearItem.Clear();
+            Reported_TrainingSpend(heroes.m_trainingSpendUnsent);
             return;
         }
+        Reported_TrainingSpend(sent.m_trainingSpend);
 
         foreach (var uid in sent.m_items) inventory.m_localSaveItemDic.Remove(uid);
         save.Save_LocalInventory();
@@ -204,4 +209,13 @@ public partial class GameSparksManager
                 }
                 Release(gamesparksType.Send_LocalData);
             });
+
+    /// <summary>The accepted delta carried the balance after this much training spend: it is no longer owed.</summary>
+    static void Reported_TrainingSpend(BigData _spend)
+    {
+        var heroes = HeroManager.Instance;
+        if (heroes.m_trainingSpendUnsent == new BigData()) return;
+        heroes.m_trainingSpendUnsent = heroes.m_trainingSpendUnsent > _spend ? heroes.m_trainingSpendUnsent - _spend : new BigData();
+        LocalSaveManager.Instance.Save_PendingTraining();
+    }
 }

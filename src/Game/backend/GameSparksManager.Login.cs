@@ -71,6 +71,7 @@ public partial class GameSparksManager
                 heroes.Update_LoginLevelData(d.GetGSData("HeroLevel"), d.GetInt("WantedLevel") ?? 1);
                 heroes.Update_HeroWearItemData(d.GetGSData("HeroWearItem"));
                 heroes.Update_LoginHeroData(d.GetGSData("HeroInfoData"), d.GetGSData("HeroTrainingInfoData"));
+                heroes.Restore_PendingTraining();
             })) return;
         Gauge("서버 연결 중 ver.09");
         if (!Step("DeckData", () => heroes.Update_LoginDeckData(d.GetGSData("DeckData")))) return;
@@ -90,6 +91,8 @@ public partial class GameSparksManager
         if (!Step("UserNameData", () => goods.Update_UserNameData(d.GetString("UserNameData") ?? ""))) return;
         if (!Step("Review", () => goods.Update_ReviewData(d.GetString("Start") ?? "", (Review)(d.GetInt("Review") ?? 0)))) return;
         if (!Step("Mails", () => MailManager.Instance.Update_MailDic(d.GetGSData("Mails")))) return;
-        Step("Quest", () => QuestManager.Instance.Restore(d));
+        if (!Step("Quest", () => QuestManager.Instance.Restore(d))) return;
+        // Steps kept from an earlier run go out first, before any other request of this run.
+        if (heroes.m_heroTrainingDIc.Count > 0) GS_HeroTraining();
     }
 }

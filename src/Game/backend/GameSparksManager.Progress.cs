@@ -121,6 +121,7 @@ public partial class GameSparksManager
         if (Handle_Error(response, GSErrorVariant.Standard)) return;
         Reset_LocalData();
         HeroManager.Instance.m_heroTrainingDIc.Clear();
+        LocalSaveManager.Instance.Save_PendingTraining();
         var acv = response.ScriptData.GetGSData("acv");
         if (acv != null)
         {

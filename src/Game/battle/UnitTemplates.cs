@@ -72,6 +72,14 @@ public static class UnitTemplates
 
     private static Sprite? Sprite(string path) => Resources.LoadSprite(path);
 
+    /// <summary>The effect frames "fx_0", "fx_1", ... of a skill folder, as far as they run without a gap.</summary>
+    private static Sprite[] Skill_Frames(string folder)
+    {
+        var frames = new List<Sprite>();
+        while (Sprite(folder + "/fx_" + frames.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } frame) frames.Add(frame);
+        return frames.ToArray();
+    }
+
     private static string? First_Png(string folder)
     {
         var dir = Path.Combine(Resources.Root, folder);
@@ -222,8 +230,14 @@ public static class UnitTemplates
     {
         if (kind == SkillKind.None) return;
         var rt = root.Transform;
-        string sprite = (hero ? First_Png(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Effect/Skill_Hero_{0:00}", row.m_uniqueNumber)) : null)
-            ?? kind switch
+        // A hero's skill plays the effect frames beside its hero-screen picture; the picture itself only without them.
+        var images = Define.HERO_SKILL_IMAGE;
+        string folder = hero && row.m_uniqueNumber >= 0 && row.m_uniqueNumber < images.Length
+            ? images[row.m_uniqueNumber][..images[row.m_uniqueNumber].LastIndexOf('/')]
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Effect/Skill_Hero_{0:00}", row.m_uniqueNumber);
+        var frames = hero ? Skill_Frames(folder) : Array.Empty<Sprite>();
+        string? sprite = frames.Length > 0 ? folder + "/fx_0" : (hero ? First_Png(folder) : null);
+        sprite ??= kind switch
             {
                 SkillKind.TeamHeal => "Effect/Common/Heal",
                 SkillKind.SelfBuff or SkillKind.TeamBuff => "Effect/Common/BuffUp",
@@ -243,6 +257,9 @@ public static class UnitTemplates
             };
             e.m_bSkill = true;
             e.m_bTimer = kind is SkillKind.SelfBuff or SkillKind.TeamBuff;
+            var clip = e.m_animator?.GetClip("Play");
+            if (clip != null)
+                for (int f = 0; f < frames.Length; f++) clip.Frame(clip.Length * f / frames.Length, frames[f]);
             list[i] = e;
         }
         effects.m_skillEffects = list;

@@ -96,6 +96,38 @@ public class EffectTests
     }
 
     [Fact]
+    public void A_heros_skill_effect_plays_its_frames_instead_of_the_hero_screen_card()
+    {
+        using var b = new BattleHost();
+        var pools = ObjectPoolManager.Instance;
+        int checkedHeroes = 0;
+        foreach (var row in LocalParserManager.Instance.m_heroDataDic.Values)
+        {
+            var copy = pools.HeroobjectPoolList[row.m_unitTemplate].unusedList[0];
+            var skills = copy.GetComponent<UnitEffectScript>()!.m_skillEffects;
+            if (skills.Length == 0) continue;
+            copy.SetActive(true);
+            var fx = skills[0];
+            fx.m_timer = 10f; // a timed buff's effect lasts the buff
+            fx.SetActive_True(1f);
+            var shown = new HashSet<string>();
+            for (int frame = 0; frame < 25; frame++)
+            {
+                shown.Add(fx.GetComponent<SpriteRenderer>()!.Sprite?.Name ?? "");
+                b.Host.Step();
+            }
+            var card = Define.HERO_SKILL_IMAGE[row.m_uniqueNumber];
+            var folder = card[..card.LastIndexOf('/')];
+            Assert.DoesNotContain(card, shown);
+            Assert.Contains(folder + "/fx_0", shown);
+            Assert.Contains(folder + "/fx_2", shown);
+            copy.SetActive(false);
+            checkedHeroes++;
+        }
+        Assert.True(checkedHeroes > 0);
+    }
+
+    [Fact]
     public void A_hit_shrinks_the_bar_flashes_the_sprite_and_drops_a_particle()
     {
         using var b = new BattleHost();

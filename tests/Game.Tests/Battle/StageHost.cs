@@ -45,9 +45,23 @@ internal sealed class StageHost : IDisposable
     public void EditPlayer(Action<Server.Storage.PlayerRecord> edit) => EditServerPlayer((_, p) => edit(p));
 
     /// <summary>Changes the signed-in player's stored state on the server's side (items, balances), in one transaction.</summary>
-    public void EditServerPlayer(Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
+    public void EditServerPlayer(Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit) =>
+        EditServerPlayer(Path.Combine(_dataDir, "server.db"), edit);
+
+    /// <summary>Changes the one player's record in a server database directly.</summary>
+    public static void EditPlayer(string dbPath, Action<Server.Storage.PlayerRecord> edit) => EditServerPlayer(dbPath, (_, p) => edit(p));
+
+    /// <summary>The one player's record as a server database keeps it.</summary>
+    public static Server.Storage.PlayerRecord ReadPlayer(string dbPath)
     {
-        var db = new Server.Storage.Database(Path.Combine(_dataDir, "server.db"));
+        Server.Storage.PlayerRecord? read = null;
+        EditPlayer(dbPath, p => read = p);
+        return read!;
+    }
+
+    static void EditServerPlayer(string dbPath, Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
+    {
+        var db = new Server.Storage.Database(dbPath);
         using var c = db.Open();
         using var tx = c.BeginTransaction();
         using var cmd = c.CreateCommand();

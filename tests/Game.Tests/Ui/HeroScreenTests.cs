@@ -7,7 +7,7 @@ namespace Game.Tests.Ui;
 public class HeroScreenTests
 {
     /// <summary>The stage UI with heroes 0 .. count-1 in the registry (type = number mod 4, range 5 + number / 2).</summary>
-    static StageUiFixture Roster(int count, int[]? deck = null, params int[] owned)
+    internal static StageUiFixture Roster(int count, int[]? deck = null, params int[] owned)
     {
         var f = new StageUiFixture(start: false);
         var heroes = HeroManager.Instance;

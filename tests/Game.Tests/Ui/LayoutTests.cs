@@ -15,7 +15,10 @@ public class LayoutTests
             if (b.GameObject.Name == "WaitImage") continue;   // the overlay is the whole frame
             var r = b.GameObject.Rect().ScreenRect;
             Assert.True(r.Height >= 63.99f, $"{b.GameObject.Name} is {r.Height} tall");
-            Assert.True(r.XMin >= -0.01f && r.XMax <= 720.01f && r.YMin >= -0.01f && r.YMax <= 1280.01f, $"{b.GameObject.Name} leaves the frame: {r}");
+            // A button of a scrolling list may lie below the view; it scrolls into the frame, so only its width is held.
+            bool scrolls = false;
+            for (var t = b.Transform.Parent; t != null && !scrolls; t = t.Parent) scrolls = t.GameObject.GetComponent<ScrollRect>() != null;
+            Assert.True(r.XMin >= -0.01f && r.XMax <= 720.01f && (scrolls || (r.YMin >= -0.01f && r.YMax <= 1280.01f)), $"{b.GameObject.Name} leaves the frame: {r}");
         }
     }
 

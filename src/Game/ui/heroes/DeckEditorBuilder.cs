@@ -47,14 +47,7 @@ public static class DeckEditorBuilder
         var info = holder.AddComponent<Ui_DeckInfoControl>();
         for (int i = 0; i < KindCaptions.Length; i++)
         {
-            var b = UiStyle.Button("DeckTypeBtn_" + i, holder.Transform, "", "UI/Frame/Tab_Off");
-            b.GameObject.Rect().TopLeft(8 + i * 176, 0, 172, UiStyle.ButtonHeight);
-            var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
-            select.RaycastTarget = false;
-            select.RectTransform.Stretch();
-            var caption = UiStyle.Label("Text", b.Transform, KindCaptions[i], 26, TextAnchor.MiddleCenter, bold: true);
-            caption.RectTransform.Stretch(4, 4, 4, 4);
-            caption.RaycastTarget = false;
+            var (b, select, caption) = HeroScreenBuilder.TabButton(holder.Transform, "DeckTypeBtn_" + i, KindCaptions[i], 8 + i * 176, 0, 172);
             info.m_deckTypeBtns[i] = b;
             info.m_deckTypeTxts[i] = caption;
             info.m_deckTypeSelect[i] = select.GameObject;

@@ -47,9 +47,7 @@ public static class HeroScreenBuilder
         var inventoryPage = UiBuilder.Element("InventoryPage", pages.Transform);
         inventoryPage.Rect().Stretch();
         manager.m_inventoryPage = inventoryPage;
-        var trainingPage = UiBuilder.Element("TrainingPage", pages.Transform);
-        trainingPage.Rect().Stretch();
-        manager.m_trainingControl = trainingPage.AddComponent<TrainingPageHost>();
+        manager.m_trainingControl = TrainingPageBuilder.Build(pages.Transform, PageHeight);
         manager.m_heroSkillControl = BuildSkillPage(pages.Transform);
 
         manager.m_heroStats = BuildStatsPopup(panel);
@@ -333,14 +331,8 @@ public static class HeroScreenBuilder
         var captions = new Text[TabCaptions.Length];
         for (int i = 0; i < TabCaptions.Length; i++)
         {
-            var b = UiStyle.Button("Top" + (HeroTopList)i + "Btn", row.Transform, "", "UI/Frame/Tab_Off");
-            b.GameObject.Rect().TopLeft(8 + i * 148, 0, 144, UiStyle.ButtonHeight);
-            var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
-            select.RaycastTarget = false;
-            select.RectTransform.Stretch();
-            captions[i] = UiStyle.Label("Text", b.Transform, TabCaptions[i], 26, TextAnchor.MiddleCenter, bold: true);
-            captions[i].RectTransform.Stretch(4, 4, 4, 4);
-            captions[i].RaycastTarget = false;
+            var (b, _, caption) = TabButton(row.Transform, "Top" + (HeroTopList)i + "Btn", TabCaptions[i], 8 + i * 148, 0, 144);
+            captions[i] = caption!;
             buttons[i] = b;
         }
         (manager.m_topHeroListBtn, manager.m_topInventoryBtn, manager.m_topTrainingBtn, manager.m_topStatsBtn) = (buttons[0], buttons[1], buttons[2], buttons[3]);
@@ -384,14 +376,25 @@ public static class HeroScreenBuilder
         return list;
     }
 
-    /// <summary>Filter button i of a hero list: 0 all heroes, then one per hero type with its icon.</summary>
-    internal static (Button button, Text caption, Image? icon) FilterButton(Transform parent, string name, int i)
+    /// <summary>A tab button: its "SelectImg" mark over the frame, and a caption when one is given.</summary>
+    internal static (Button button, Image select, Text? caption) TabButton(Transform parent, string name, string? caption, float x, float y, float width, float fontSize = 26)
     {
         var b = UiStyle.Button(name, parent, "", "UI/Frame/Tab_Off");
-        b.GameObject.Rect().TopLeft(8 + i * 108, 0, 104, UiStyle.ButtonHeight);
+        b.GameObject.Rect().TopLeft(x, y, width, UiStyle.ButtonHeight);
         var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
         select.RaycastTarget = false;
         select.RectTransform.Stretch();
+        if (caption == null) return (b, select, null);
+        var text = UiStyle.Label("Text", b.Transform, caption, fontSize, TextAnchor.MiddleCenter, bold: true);
+        text.RectTransform.Stretch(4, 4, 4, 4);
+        text.RaycastTarget = false;
+        return (b, select, text);
+    }
+
+    /// <summary>Filter button i of a hero list: 0 all heroes, then one per hero type with its icon.</summary>
+    internal static (Button button, Text caption, Image? icon) FilterButton(Transform parent, string name, int i)
+    {
+        var (b, _, _) = TabButton(parent, name, null, 8 + i * 108, 0, 104);
         Image? icon = null;
         if (i > 0)
         {
@@ -519,14 +522,7 @@ public static class HeroScreenBuilder
         string[] tabs = { "영웅", "영웅 타입", "국가" };
         for (int i = 0; i < tabs.Length; i++)
         {
-            var b = UiStyle.Button("StatsTypeBtn_" + i, w, "", "UI/Frame/Tab_Off");
-            b.GameObject.Rect().TopLeft(24 + i * 212, 92, 204, UiStyle.ButtonHeight);
-            var select = UiStyle.Image("SelectImg", b.Transform, "UI/Frame/Tab_On");
-            select.RaycastTarget = false;
-            select.RectTransform.Stretch();
-            var caption = UiStyle.Label("Text", b.Transform, tabs[i], 24, TextAnchor.MiddleCenter, bold: true);
-            caption.RectTransform.Stretch(4, 4, 4, 4);
-            caption.RaycastTarget = false;
+            var (b, select, caption) = TabButton(w, "StatsTypeBtn_" + i, tabs[i], 24 + i * 212, 92, 204, 24);
             stats.m_statsTypeBtnArr[i] = b;
             stats.m_statsTypeSelectImageArr[i] = select.GameObject;
             stats.m_statsTypeSelectTextArr[i] = caption;
@@ -588,6 +584,3 @@ public static class HeroScreenBuilder
         }
     }
 }
-
-/// <summary>The training tab's page until the training page itself fills it.</summary>
-public class TrainingPageHost : Behaviour { }

@@ -256,8 +256,8 @@ public class HeroSwipeSlot : HeroSlot
         Select_ThisHero();
         if (m_hero == null) return;
         var screen = Ui_HeroManager.Instance;
-        screen.m_swipeTapped?.Invoke();
-        if (screen.m_listKind == HeroTopList.Training) screen.m_trainingView?.Invoke();
+        screen.m_trainingControl?.Reset_Gauge();
+        if (screen.m_listKind == HeroTopList.Training) screen.Refresh_Training();
         else if (screen.m_listKind == HeroTopList.Stats) screen.m_heroSkillControl?.Update_SkillControl(m_hero);
         if (screen.m_listKind == HeroTopList.Hero)
             HeroInventoryManager.Instance.Find_HeroListSlot(screen.m_selectHero)?.Update_SelectImageActive(true);

@@ -50,7 +50,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_InventoryControl? m_inventoryControl;
     /// <summary>The item tab's page; the inventory tab puts its content under it.</summary>
     public GameObject? m_inventoryPage;
-    public Behaviour? m_trainingControl;
+    public Ui_TrainingControl? m_trainingControl;
     public Ui_HeroSkillControl? m_heroSkillControl;
     public Ui_HeroInfoControl? m_heroInfoControl;
     public Ui_WearItemsControl? m_wearItemControl;
@@ -65,10 +65,6 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public int m_inventoryCountUpdates;
 
     // Later tabs and panels hook in here: what each does when its tab is chosen, and how to close what they open.
-    /// <summary>Refreshes the training page for the selected hero; set by the training page.</summary>
-    public Action? m_trainingView;
-    /// <summary>Stops the training page's gauge when another hero is chosen; set by the training page.</summary>
-    public Action? m_swipeTapped;
     /// <summary>Whether the inventory is selecting items to sell, and how to leave that mode.</summary>
     public Func<bool>? m_sellMode;
     public Action? m_cancelSell;
@@ -265,7 +261,14 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     {
         Select_Tab(HeroTopList.Training);
         Show_Page(HeroTopList.Training);
-        m_trainingView?.Invoke();
+        Refresh_Training();
+    }
+
+    /// <summary>The training page of the selected hero's grade.</summary>
+    public void Refresh_Training()
+    {
+        var hero = SelectedHero();
+        if (hero != null) m_trainingControl?.Update_TrainingView(hero.m_grade);
     }
 
     public void Click_StatsBtn()
@@ -427,6 +430,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public void Update_InventoryNew(bool active)
     {
         m_InvenoryNew?.SetActive(active && m_uiDepth == HeroUiDepth.Depth_Battle);
+        Ui_OptionListManager.Existing?.Update_BookNew();
     }
 
     public void Update_InventoryScale()

@@ -163,8 +163,13 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         row.m_wantedImageObject?.Update_ActiveLevelUpBtn();
     }
 
-    /// <summary>Refreshes the training rows after the training points changed; the training screen hooks in when it is built.</summary>
-    public virtual void Update_TrainingPoint() { }
+    /// <summary>Re-tests the training rows of the hero screen after the training points changed, while that page is shown.</summary>
+    public virtual void Update_TrainingPoint()
+    {
+        var screen = Ui_HeroManager.Existing;
+        if (screen == null || screen.m_listKind != HeroTopList.Training) return;
+        screen.m_trainingControl?.Update_TrainingPoint();
+    }
 
     /// <summary>Pulses a currency text: up to 1.3, a short hold, back to 1.</summary>
     public IEnumerator Update_UiScale(Transform _trans)
