@@ -15,6 +15,7 @@ public static class DebugScenes
         SideWindowDemo.Register(runtime);
         ArtGallery.Register(runtime);
         ItemCellsDemo.Register(runtime);
+        InventoryDemo.Register(runtime);
         StageQuickStart.Register(runtime);
     }
 }

@@ -20,4 +20,47 @@ public static class ItemOperations
     {
         if (IsWorn(p, uid)) throw BackendException.Refused($"{attribute}: {uid} is worn");
     }
+
+    /// <summary>Exp one topaz buys.</summary>
+    public const int TopazToExp = 20;
+
+    /// <summary>Level-up families: weapons, the four armour kinds, necklaces, rings.</summary>
+    public static int Family(int itemId) => GameRules.ItemType(itemId) switch
+    {
+        0 => 0,
+        1 or 2 or 3 or 4 => 1,
+        5 => 2,
+        _ => 3,
+    };
+
+    /// <summary>Full: the grade's last level with the exp of a whole level.</summary>
+    public static bool IsFull(ItemRow item, GrowRow grow) => item.Level >= grow.MaxLevel && item.Exp >= grow.MaxExp;
+
+    /// <summary>The level and exp after gaining exp, stopping at the full item.</summary>
+    public static (int level, int exp) AddExp(int level, int exp, long gained, GrowRow grow)
+    {
+        long full = (long)grow.MaxLevel * grow.MaxExp;
+        long total = Math.Min(full, (long)(Math.Max(1, level) - 1) * grow.MaxExp + Math.Max(0, exp) + gained);
+        int newLevel = (int)Math.Min(grow.MaxLevel, 1 + total / grow.MaxExp);
+        return (newLevel, (int)(total - (long)(newLevel - 1) * grow.MaxExp));
+    }
+
+    /// <summary>
+    /// Every topaz step left before the full item, each with the level and exp it reaches and its price: the first to
+    /// the next level at (a whole level − exp) / 20, each further one a whole level at a whole level / 20, the top level
+    /// filled by the last one.
+    /// </summary>
+    public static List<(int Level, int Exp, int Topaz)> TopazSteps(int level, int exp, GrowRow grow)
+    {
+        var steps = new List<(int, int, int)>();
+        int l = level, e = exp;
+        while (!(l >= grow.MaxLevel && e >= grow.MaxExp))
+        {
+            int price = (grow.MaxExp - e) / TopazToExp;
+            if (l < grow.MaxLevel) { l += 1; e = 0; }
+            else e = grow.MaxExp;
+            steps.Add((l, e, price));
+        }
+        return steps;
+    }
 }

@@ -103,30 +103,36 @@ public static class InventoryTabBuilder
         tab.m_selectSellText.RectTransform.Stretch(4, 4, 4, 4);
 
         float gridTop = y2 + BarHeight + 6;
-        var scroll = UiBuilder.ScrollView("ItemScroll", t, vertical: true, background: UiStyle.PanelDarkColor);
-        var sr = scroll.GameObject.Rect();
-        sr.AnchorMin = Vector2.Zero; sr.AnchorMax = Vector2.One;
-        sr.OffsetMin = new Vector2(0, 0); sr.OffsetMax = new Vector2(0, -gridTop);
-        tab.m_rect = scroll;
-        var content = scroll.Content!;
-        var grid = content.GameObject.AddComponent<InventoryGrid>();
-        grid.m_viewport = scroll.Viewport;
-        grid.m_cellSize = CellSize;
-        view = content.GameObject.AddComponent<Inventory>();
-        view.m_parentContent = content.Transform;
-        view.m_slotPref = parent =>
-        {
-            var cell = ItemCellBuilder.Build<InventoryItemSlot>("InventoryItemSlot", parent, CellSize);
-            var rt = cell.GameObject.Rect();
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-            return cell;
-        };
+        tab.m_rect = BuildGrid(t, gridTop, out view);
 
         var compose = UiStyle.Label("ComposeObject", t, "합성할 장비를 선택하세요", 26, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true);
         compose.RectTransform.TopLeft(8, 4, 600, BarHeight);
         compose.GameObject.SetActive(false);
         tab.m_composeObject = compose.GameObject;
         return tab;
+    }
+
+    /// <summary>The grid's scroll view below <paramref name="top"/>, with the culling layout and the inventory view on its content.</summary>
+    public static ScrollRect BuildGrid(Transform parent, float top, out Inventory view)
+    {
+        var scroll = UiBuilder.ScrollView("ItemScroll", parent, vertical: true, background: UiStyle.PanelDarkColor);
+        var sr = scroll.GameObject.Rect();
+        sr.AnchorMin = Vector2.Zero; sr.AnchorMax = Vector2.One;
+        sr.OffsetMin = new Vector2(0, 0); sr.OffsetMax = new Vector2(0, -top);
+        var content = scroll.Content!;
+        var grid = content.GameObject.AddComponent<InventoryGrid>();
+        grid.m_viewport = scroll.Viewport;
+        grid.m_cellSize = CellSize;
+        view = content.GameObject.AddComponent<Inventory>();
+        view.m_parentContent = content.Transform;
+        view.m_slotPref = cellParent =>
+        {
+            var cell = ItemCellBuilder.Build<InventoryItemSlot>("InventoryItemSlot", cellParent, CellSize);
+            var rt = cell.GameObject.Rect();
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+            return cell;
+        };
+        return scroll;
     }
 
     /// <summary>A tab-styled button with its "SelectImg" mark and caption.</summary>
@@ -154,7 +160,7 @@ public static class InventoryTabBuilder
 
         for (int g = 0; g < ItemGrades.TableCount; g++)
         {
-            var b = UiStyle.Button("ItemGradeBtn_" + g, t, "", "UI/Frame/Button_Gray");
+            var b = UiStyle.Button("ItemGradeBtn_" + g, t, "", "UI/Frame/Tab_Off");
             b.GameObject.Rect().TopLeft(12 + g * 116, 58, 108, BarHeight);
             var label = UiStyle.Label("Text", b.Transform, Define.ITEM_GRADE_STRING[g], 24, TextAnchor.MiddleRight, Define.GRADE_COLOR[g], bold: true);
             label.RectTransform.Stretch(8, 4, 10, 4);
@@ -229,7 +235,8 @@ public static class InventoryTabBuilder
         string[] grades = [.. Define.ITEM_GRADE_STRING, "끄기"];
         for (int i = 0; i < grades.Length; i++)
         {
-            var img = UiStyle.Image("ItemGradeBack_" + i, t, "UI/Frame/Button_Gray");
+            // Dark backs, so the grade colours and the greyed grades both read.
+            var img = UiStyle.Image("ItemGradeBack_" + i, t, "UI/Frame/Tab_Off");
             img.RectTransform.TopLeft(8 + (i % 4) * 178, 236 + (i / 4) * (BarHeight + 6), 170, BarHeight);
             // The label carries the button: the grade buttons are reached through their labels.
             var label = UiStyle.Label("ItemGradeBtn_" + i, img.Transform, grades[i], 26, TextAnchor.MiddleCenter, bold: true);
@@ -243,7 +250,7 @@ public static class InventoryTabBuilder
             auto.m_itemGradeTextBtns[i] = label;
             auto.m_itemGradeChecks[i] = check.GameObject;
         }
-        var eachBack = UiStyle.Image("EachBack", t, "UI/Frame/Button_Gray");
+        var eachBack = UiStyle.Image("EachBack", t, "UI/Frame/Tab_Off");
         eachBack.RectTransform.TopLeft(8 + 3 * 178, 236 + BarHeight + 6, 170, BarHeight);
         auto.m_eachTextBtn = UiStyle.Label("EachTextBtn", eachBack.Transform, "각각", 26, TextAnchor.MiddleCenter, UiStyle.SubTextColor, bold: true);
         auto.m_eachTextBtn.RectTransform.Stretch();
