@@ -187,5 +187,37 @@ public sealed partial class Tables
             }
 
         Add("ShopProductData", rows);
+        Add("ItemDrawData", DrawOdds());
+    }
+
+    /// <summary>
+    /// The equipment draw's results and weights (out of 10,000): Rare only below tier 2, then Unique, Epic, Legend and the
+    /// top grade; higher tiers and grades are rarer. Every result has a reveal on the draw screen.
+    /// </summary>
+    static List<Local_ItemDrawJsonData> DrawOdds()
+    {
+        var rows = new List<Local_ItemDrawJsonData>();
+        void Add(int tier, int index, int grade, int weight) =>
+            rows.Add(new Local_ItemDrawJsonData { ID = rows.Count, Tier = tier, Index = index, Grade = grade, Weight = weight });
+        // Tiers 0 and 1 have two pieces of each kind, the higher tiers one.
+        foreach (var (tier, pieces) in new[] { (0, 2), (1, 2) })
+            for (int i = 0; i < pieces; i++)
+            {
+                Add(tier, i, 1, tier == 0 ? 1600 : 1120);
+                Add(tier, i, 2, tier == 0 ? 700 : 500);
+                Add(tier, i, 3, tier == 0 ? 150 : 110);
+                Add(tier, i, 4, tier == 0 ? 30 : 20);
+            }
+        Add(2, 0, 2, 700);
+        Add(2, 0, 3, 240);
+        Add(2, 0, 4, 50);
+        Add(3, 0, 2, 300);
+        Add(3, 0, 3, 100);
+        Add(3, 0, 4, 20);
+        Add(4, 0, 2, 80);
+        Add(4, 0, 3, 30);
+        Add(4, 0, 4, 10);
+        Add(4, 0, 5, 10);
+        return rows;
     }
 }

@@ -13,11 +13,52 @@ public partial class GameSparksManager
                 var request = new LogEventRequest("RubyPurchase_Item").SetEventAttribute("Count", _count).SetEventAttribute("Type", (int)_type);
                 return request.SetEventAttribute("ReceiveData", Send_LocalData());
             },
-            r => Reply_RubyPurchaseItem(r, _count, _type));
+            r => Reply_RubyPurchaseItem(r, _count));
 
-    public void Reply_RubyPurchaseItem(LogEventResponse _response, int _count, ItemType _type)
+    /// <summary>The draw builder: book entries, the balance, the items, the counters, then the result screen.</summary>
+    public void Reply_RubyPurchaseItem(LogEventResponse _response, int _count)
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
+        var d = _response.ScriptData;
+        var goods = GoodsSingleton.Instance;
+        var inventory = InventoryManager.Instance;
+
+        BookEntries.Add_NewBookItems(d.GetGSData("NewItemDic"));
+        goods.Update_Ruby(d.GetInt("Ruby") ?? goods.m_ruby);
+
+        var uids = new List<long>();
+        var records = d.GetGSData("itemDic");
+        if (records != null)
+            foreach (var key in records.Keys)
+            {
+                var rec = records.GetGSData(key);
+                long uid = rec?.GetLong("UID") ?? 0;
+                var item = rec == null ? null : Item.CreateFromTable(rec.GetInt("ID") ?? -1, uid);
+                if (item == null || inventory.m_itemDic.ContainsKey(uid)) continue;
+                if (inventory.m_inventory != null) inventory.m_inventory.Create_Item(item, true, false);
+                else inventory.m_itemDic[uid] = item;
+                uids.Add(uid);
+            }
+
+        var counts = AchievementManager.Instance.m_achievementCount;
+        int k = (int)AchievementType.RubyConsume;
+        counts[k] = d.GetLong("RubyConsume") ?? counts[k];
+        Ui_OptionListManager.Update_AchievementRow(k);
+
+        // The items received, not the count asked for.
+        inventory.m_itemCount.Value += uids.Count;
+        // The backend made these UIDs: local ones must start above them, also after a restart.
+        var uidManager = UID_Manager.Instance;
+        long serverUid = d.GetLong("UID") ?? uidManager.m_uid;
+        if (serverUid > uidManager.m_uid)
+        {
+            uidManager.m_uid = serverUid;
+            LocalSaveManager.Instance.Save_UID();
+        }
+
+        Ui_GachaManager.Existing?.Update_Active(true, uids, uids.Count);
+        Reset_LocalData();
+        Ui_HeroManager.Existing?.Update_InventoryNew(true);
         Release(gamesparksType.Purchase_Ruby);
     }
 }

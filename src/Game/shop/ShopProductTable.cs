@@ -43,6 +43,19 @@ public sealed class Local_ShopProductJsonData
     public string Limited = "";
 }
 
+/// <summary>
+/// One possible result of an equipment draw: tier, index and grade position of an item of the drawn type, and its weight.
+/// The server rolls by these weights; the drop-rate popup lists the same rows with their chances.
+/// </summary>
+public sealed class Local_ItemDrawJsonData
+{
+    public int ID;
+    public int Tier;
+    public int Index;
+    public int Grade;
+    public int Weight;
+}
+
 /// <summary>The shop's offers, loaded once from the shared table.</summary>
 public static class ShopProducts
 {
@@ -95,6 +108,26 @@ public static class ShopProducts
     {
         foreach (var r in Rows)
             if (r.Page == page && r.PageTab == pageTab) yield return r;
+    }
+
+    public const string DrawPath = "DataTable/ItemDrawData";
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<Local_ItemDrawJsonData>> s_draws = new();
+
+    /// <summary>The equipment draw's results and weights, as the server rolls them; none when the table is not shipped.</summary>
+    public static IReadOnlyList<Local_ItemDrawJsonData> DrawOdds
+    {
+        get
+        {
+            var store = Runtime.Current.Resources;
+            lock (s_draws)
+            {
+                if (s_draws.TryGetValue(store, out var cached)) return cached;
+                var text = store.LoadText(DrawPath);
+                var rows = text == null ? new List<Local_ItemDrawJsonData>() : TableReader.Parse<Local_ItemDrawJsonData>(DrawPath, text);
+                s_draws.Add(store, rows);
+                return rows;
+            }
+        }
     }
 
     /// <summary>The price of the next 20 inventory slots at a capacity (100, 120, ... then the last step).</summary>

@@ -42,6 +42,10 @@ public static class ShopUiBuilder
         var menu = root.Find("BottomBack/MenuArea");
         if (menu != null) shop.m_shopBtn = HeroScreenBuilder.MenuButton(menu, "ShopBtn", "상점", "UI/Menu/Shop", 4);
 
+        var gacha = BuildDrawResult(holder.Transform);
+        shop.m_shopControl.m_drawResultOpen = () => gacha.IsOpen;
+        shop.m_shopControl.m_closeDrawResult = () => gacha.Update_Active(false, null, Define.EMPTY);
+        ui.Set_InitStep(UiInitStep.Gacha, gacha.Init);
         shop.m_sandboxStoreDialog = BuildSandboxDialog(holder.Transform);
         shop.m_simulatedVideo = BuildSimulatedVideo(holder.Transform);
 
@@ -326,6 +330,90 @@ public static class ShopUiBuilder
         return c;
     }
 
+    // ---------------- the draw result ----------------
+
+    const float DrawCardWidth = 156, DrawCardHeight = 220;
+
+    static Ui_GachaManager BuildDrawResult(Transform parent)
+    {
+        var holder = UiBuilder.Element("GachaManager", parent);
+        holder.Rect().Stretch();
+        var screen = holder.AddComponent<Ui_GachaManager>();
+        var back = UiBuilder.Image("BackObject", holder.Transform, new Color(0.03f, 0.03f, 0.06f, 0.96f));
+        back.RectTransform.Stretch();
+        screen.backObject = back.GameObject;
+        UiStyle.Label("Title", back.Transform, "장비 뽑기 결과", 40, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true).RectTransform.Centre(0, 520, 600, 60);
+
+        // Eleven cards in rows of four, four and three; the single card in the middle.
+        var cards = new Ui_GachaParticle[11];
+        for (int k = 0; k < cards.Length; k++)
+        {
+            int row = k / 4, col = k % 4, inRow = row < 2 ? 4 : 3;
+            float x = (col - (inRow - 1) / 2f) * (DrawCardWidth + 16);
+            float y = 300 - row * (DrawCardHeight + 24);
+            cards[k] = DrawCard(back.Transform, "Card_" + k, x, y);
+        }
+        screen.particleObjectArr = cards;
+        screen.particleObject = DrawCard(back.Transform, "SingleCard", 0, 80);
+
+        screen.autoBtn = UiStyle.Button("AutoBtn", back.Transform, "모두 열기", "UI/Frame/Button_Blue", 28);
+        screen.autoBtn.GameObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 80), new Vector2(0.5f, 0));
+        screen.exitBtn = UiStyle.Button("ExitBtn", back.Transform, "나가기", "UI/Frame/Button_Gray", 28);
+        screen.exitBtn.GameObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(-170, 80), new Vector2(300, 80), new Vector2(0.5f, 0));
+        screen.gachaBtn = UiStyle.Button("GachaBtn", back.Transform, "", "UI/Frame/Button_Gold", 28);
+        screen.gachaBtn.GameObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(170, 80), new Vector2(300, 80), new Vector2(0.5f, 0));
+        Text Price(string name, string value)
+        {
+            var t = UiStyle.Label(name, screen.gachaBtn.Transform, "다시 뽑기  " + value, 26, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+            t.RectTransform.Stretch(48, 4, 8, 4);
+            var gem = UiStyle.Image("RubyIcon", t.Transform, "Item/GoodsRuby", Color.White);
+            gem.PreserveAspect = true;
+            gem.RaycastTarget = false;
+            gem.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(36, 36), new Vector2(1, 0.5f));
+            return t;
+        }
+        screen.purchase_100Text = Price("Purchase100Text", "100");
+        screen.purchase_1000Text = Price("Purchase1000Text", "1,000");
+        back.GameObject.SetActive(false);
+        return screen;
+    }
+
+    static Ui_GachaParticle DrawCard(Transform parent, string name, float x, float y)
+    {
+        var card = UiBuilder.Element(name, parent);
+        card.Rect().Centre(x, y, DrawCardWidth, DrawCardHeight);
+        var c = card.AddComponent<Ui_GachaParticle>();
+        // The reveal effects sit behind the item: a glow of the grade's colour, larger for the high tiers.
+        var fx = new GameObject?[9];
+        for (int i = 0; i < fx.Length; i++)
+        {
+            int grade = i < 5 ? i + 1 : i - 3;
+            var colour = Define.GRADE_COLOR[Math.Min(grade, Define.GRADE_COLOR.Length - 1)];
+            var glow = UiStyle.Image("Effect_" + i, card.Transform, "UI/Frame/Glow", new Color(colour.R, colour.G, colour.B, 0.9f));
+            float size = i < 5 ? 200 : 260;
+            glow.RectTransform.Centre(0, 20, size, size);
+            glow.RaycastTarget = false;
+            glow.GameObject.SetActive(false);
+            fx[i] = glow.GameObject;
+        }
+        c.particleArr = fx;
+        var face = UiStyle.Panel("FaceDown", card.Transform);
+        face.RectTransform.Centre(0, 20, 130, 170);
+        UiStyle.Label("Mark", face.Transform, "?", 72, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true).RectTransform.Stretch();
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        c.m_button = button;
+        c.m_faceDown = face.GameObject;
+        var slot = ItemCellBuilder.Build<DummyItemSlot>("Slot", card.Transform, 124);
+        slot.GameObject.Rect().Centre(0, 30, 124, 124);
+        if (slot.m_button != null) slot.m_button.Interactable = false;
+        c.slot = slot;
+        var nameText = UiStyle.Label("NameText", card.Transform, "", 20, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+        nameText.RectTransform.Centre(0, -84, DrawCardWidth + 10, 44);
+        c.nameText = nameText;
+        return c;
+    }
+
     // ---------------- the desktop's store and video stand-ins ----------------
 
     static Ui_SandboxStoreDialog BuildSandboxDialog(Transform parent)
@@ -366,9 +454,30 @@ public static class ShopUiBuilder
 
     static Ui_ItemShopRateControl BuildRatePopup(Transform parent)
     {
-        var p = Popup(parent, "ItemShopRateControl", "장비 획득 확률", 680, 900);
+        var p = Popup(parent, "ItemShopRateControl", "장비 획득 확률", 680, 1000);
         var c = p.holder.AddComponent<Ui_ItemShopRateControl>();
         c.m_backBtn = p.exit;
+        // Every possible result of the current equipment tab with its chance, as the server rolls it.
+        var odds = ShopProducts.DrawOdds;
+        double total = Math.Max(1, odds.Sum(o => o.Weight));
+        var list = UiBuilder.Element("Cells", p.window.Transform).Rect();
+        list.TopLeft(24, 96, 632, 880);
+        var grid = list.GameObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(100, 150);
+        grid.Spacing = new Vector2(4, 6);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 6;
+        foreach (var o in odds)
+        {
+            var place = UiBuilder.Element("Rate_" + o.ID, list.Transform);
+            place.Rect().TopLeft(0, 0, 100, 150);
+            var cell = ItemCellBuilder.BuildRateCell(place.Transform, 92, o.Tier, o.Index, o.Grade);
+            cell.GameObject.Rect().Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(92, 92), new Vector2(0.5f, 1));
+            var chance = UiStyle.Label("Chance", place.Transform, (o.Weight / total * 100).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "%",
+                22, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
+            chance.RectTransform.TopLeft(0, 100, 100, 40);
+            c.m_slotList.Add(cell);
+        }
         return c;
     }
 }

@@ -74,7 +74,8 @@ public sealed class GameTables
                     Cap(TrainingDiscountPassiveType))),
             Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
                 TableFile.Read(dir, "EnchantRemoveData")),
-            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData")),
+            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData"),
+                TableFile.Read(dir, "ItemDrawData")),
             Rewards = RewardTables.Load(dir),
         };
     }

@@ -26,6 +26,21 @@ public sealed class ShopTable
     public required IReadOnlyList<(double Value, long Unit, double Increase)> GoldRows { get; init; }
     /// <summary>Rubies of the day's n-th ruby video (GameSparksRubyAdsMetaData); its length is the day's cap.</summary>
     public required IReadOnlyList<int> AdsRuby { get; init; }
+    /// <summary>The equipment draw's results (ItemDrawData): tier, index, grade and weight, the same for every item type.</summary>
+    public required IReadOnlyList<(int Tier, int Index, int Grade, int Weight)> DrawOdds { get; init; }
+    public int DrawWeight => DrawOdds.Sum(o => o.Weight);
+
+    /// <summary>One draw of an item type: a result by weight, as an item id.</summary>
+    public int RollDraw(int type, Random random)
+    {
+        var r = random.Next(DrawWeight);
+        foreach (var (tier, index, grade, weight) in DrawOdds)
+        {
+            if (r < weight) return type * 10000 + tier * 1000 + index * 100 + grade;
+            r -= weight;
+        }
+        throw new InvalidOperationException("the draw weights do not add up");
+    }
 
     public ShopOffer? Find(int category, int tab, int index, int priceType) =>
         Offers.FirstOrDefault(o => o.Category == category && o.Tab == tab && o.Index == index && o.PriceType == priceType);
@@ -53,7 +68,7 @@ public sealed class ShopTable
         return BigNumber.Scaled(value + increase * (stage % 10), goldUnit, unit);
     }
 
-    public static ShopTable Load(TableFile offers, TableFile drops, TableFile ads)
+    public static ShopTable Load(TableFile offers, TableFile drops, TableFile ads, TableFile draws)
     {
         var list = new List<ShopOffer>(offers.Rows.Count);
         var ids = offers.Ids();
@@ -70,6 +85,14 @@ public sealed class ShopTable
         }
         var gold = drops.RowsByDenseId().ConvertAll(r => (drops.Double(r, "GoldValue"), drops.Long(r, "GoldUnit"), drops.Double(r, "GoldIncrease")));
         var adsRuby = ads.RowsByDenseId().ConvertAll(r => ads.Int(r, "Ruby"));
-        return new ShopTable { Offers = list, GoldRows = gold, AdsRuby = adsRuby };
+        var odds = draws.RowsByDenseId().ConvertAll(r => (draws.Int(r, "Tier"), draws.Int(r, "Index"), draws.Int(r, "Grade"), draws.Int(r, "Weight")));
+        for (var i = 0; i < odds.Count; i++)
+        {
+            var (tier, index, grade, weight) = odds[i];
+            if (weight <= 0) throw new TableException(draws.Name, "a weight that is not positive", i, "Weight");
+            // Only grades the draw screen can reveal; that each result is an item is checked when it is drawn.
+            if (grade is < 1 or > 5 || (grade == 1 && tier > 1)) throw new TableException(draws.Name, "a grade the draw may not give", i, "Grade");
+        }
+        return new ShopTable { Offers = list, GoldRows = gold, AdsRuby = adsRuby, DrawOdds = odds };
     }
 }

@@ -61,7 +61,7 @@ public static partial class StageUiBuilder
         foreach (var t in new[] { menu.m_adsRubyCountText, menu.m_adsTimerText, menu.m_adsCountText }) t.RaycastTarget = false;
 
         // The windows, in the order the back key closes them (the highest priority drawn last, on top).
-        menu.m_bookControl = BuildBookPlace(root);
+        menu.m_bookControl = BookUiBuilder.Build(root);
         menu.m_worldBossControl = BuildWorldBoss(root);
         menu.m_bossControl = BuildBoss(root, menu.m_bossBtn);
         menu.m_questControl = BuildQuest(root);
@@ -155,16 +155,7 @@ public static partial class StageUiBuilder
         return scroll;
     }
 
-    // ---------------- book, world boss (frames other screens fill) ----------------
-
-    static Ui_BookControl BuildBookPlace(Transform root)
-    {
-        var w = SideWindow(root, "BookControl", "도감", 980);
-        var c = w.holder.AddComponent<Ui_BookControl>();
-        Hook(w.back, () => c.Update_Active(false));
-        Hook(w.exit, () => c.Update_Active(false));
-        return c;
-    }
+    // ---------------- world boss (a frame other screens fill) ----------------
 
     static Ui_WorldBossControl BuildWorldBoss(Transform root)
     {

@@ -227,61 +227,6 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     }
 }
 
-/// <summary>
-/// The collection book window. The book screen's builder fills the cells and the pages; the side menu, the claims
-/// and the replies only need what is here.
-/// </summary>
-public class Ui_BookControl : Behaviour
-{
-    public Dictionary<int, BookSlot> m_weaponSlotDic = new(), m_helmetSlotDic = new(), m_armorSlotDic = new(), m_glovesSlotDic = new(),
-        m_bootsSlotDic = new(), m_necklaceSlotDic = new(), m_ringSlotDic = new();
-    public int[] m_newCounts = new int[(int)ItemType.Length];
-    /// <summary>Claims made since the book last opened; sent when it closes.</summary>
-    public List<BookRewardComplete> m_bookRewardList = new();
-    /// <summary>Ruby granted locally for those claims.</summary>
-    public int m_bookRewardRuby;
-
-    public virtual void Init() => GameObject.SetActive(false);
-
-    /// <summary>True shows the book; false hides it and sends the queued claims.</summary>
-    public virtual void Update_Active(bool _active)
-    {
-        if (_active)
-        {
-            AudioManager.Instance.Ui_Start();
-            GameObject.SetActive(true);
-            return;
-        }
-        AudioManager.Instance.Ui_Exit();
-        if (m_bookRewardList.Count > 0) GameSparksManager.Instance.GS_Get_BookReward(m_bookRewardList);
-        GameObject.SetActive(false);
-    }
-
-    public virtual void Update_AddNewItemCount(ItemType _type)
-    {
-        if (_type >= 0 && (int)_type < m_newCounts.Length) m_newCounts[(int)_type]++;
-    }
-
-    /// <summary>The book cells of one item kind.</summary>
-    public Dictionary<int, BookSlot>? SlotsOf(ItemType _type) => _type switch
-    {
-        ItemType.Weapon => m_weaponSlotDic,
-        ItemType.Helmet => m_helmetSlotDic,
-        ItemType.Armor => m_armorSlotDic,
-        ItemType.Gloves => m_glovesSlotDic,
-        ItemType.Boots => m_bootsSlotDic,
-        ItemType.Necklace => m_necklaceSlotDic,
-        ItemType.Ring => m_ringSlotDic,
-        _ => null,
-    };
-}
-
-/// <summary>One book cell.</summary>
-public class BookSlot : Behaviour
-{
-    public virtual void Update_Slot() { }
-}
-
 /// <summary>The world boss window: an empty shell beside the boss challenge.</summary>
 public class Ui_WorldBossControl : Behaviour
 {
