@@ -200,7 +200,8 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         int n = 0;
         if (m_achievementControl != null)
             foreach (var row in m_achievementControl.m_achievementSortDic.Values)
-                if (row.m_open && !row.m_end && row.m_currCount >= row.m_completeCount) n++;
+                // A row that never found its tier (goal 0) has nothing to claim.
+                if (row.m_open && !row.m_end && row.m_completeCount > 0 && row.m_currCount >= row.m_completeCount) n++;
         m_achieveNewCount.Value = n;
     }
 
