@@ -15,7 +15,8 @@ public static class InventoryTabBuilder
     public static readonly string[] FilterCaptions = { "전체", "무기", "방어구", "장신구", "기타" };
     public static readonly string[] TypeCaptions = { "무기", "투구", "갑옷", "장갑", "신발", "목걸이", "반지", "전체" };
 
-    public sealed record Parts(Ui_InventoryControl Tab, Inventory View, Ui_ItemSellControl Sell, Ui_AutoSellControl AutoSell);
+    public sealed record Parts(Ui_InventoryControl Tab, Inventory View, Ui_ItemSellControl Sell, Ui_AutoSellControl AutoSell,
+        Ui_ItemInfoControl Info, Ui_ItemStatsUpControl StatsUp);
 
     /// <summary>Builds everything under the hero screen and the UI root, and returns the set-up to run after the hero screen's.</summary>
     public static Parts Build(Transform uiRoot, Ui_HeroManager screen)
@@ -31,6 +32,7 @@ public static class InventoryTabBuilder
         screen.m_itemSellControl = sell;
         var auto = BuildAutoSellPanel(infoArea);
         screen.m_AutoSellControl = auto;
+        var (info, statsUp) = ItemPanelsBuilder.Build(infoArea, screen);
         BuildResultIcons(uiRoot, view, screen);
 
         screen.m_sellMode = () => tab.m_sellMode;
@@ -45,12 +47,14 @@ public static class InventoryTabBuilder
             }
             view.m_newSlotList.Clear();
         };
-        return new Parts(tab, view, sell, auto);
+        return new Parts(tab, view, sell, auto, info, statsUp);
     }
 
     /// <summary>The tab's set-up, after the hero screen's own.</summary>
     public static void Init(Parts parts)
     {
+        parts.Info.Init();
+        parts.StatsUp.Init();
         parts.Tab.Init();
         parts.Sell.Init();
         parts.AutoSell.Init();

@@ -150,16 +150,22 @@ public class Ui_InventoryControl : Behaviour
         var screen = Ui_HeroManager.Existing;
         if (screen?.m_statsUpType == ItemStatsUpType.Compose) return;
         m_itemFilter = _type;
+        Light_Filter(_type);
+        screen?.m_wearItemControl?.Reset_SelectImage();
+        InventoryManager.Instance.Filter_ItemListSlot(_type);
+        m_composeObject?.SetActive(false);
+        Update_RectScroll();
+    }
+
+    /// <summary>Shows the filter's button as chosen ("SelectImg" and the label colour) and the others as not.</summary>
+    public void Light_Filter(ItemFilterType _type)
+    {
         for (int i = 0; i < m_itemFilterBtns.Length; i++)
         {
             m_itemFilterBtns[i]?.Transform.Find("SelectImg")?.GameObject.SetActive(i == (int)_type);
             if (i < m_itemFilterTexts.Length && m_itemFilterTexts[i] is { } t)
                 t.Color = i == (int)_type ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
         }
-        screen?.m_wearItemControl?.Reset_SelectImage();
-        InventoryManager.Instance.Filter_ItemListSlot(_type);
-        m_composeObject?.SetActive(false);
-        Update_RectScroll();
     }
 
     public void Click_WearItemFilterBtn(ItemParts _parts) => InventoryManager.Instance.Filter_WearItemListSlot(_parts);

@@ -3,14 +3,91 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The item info panel. Small for now: the shown item, its preview cell and stat lines, and the wear and take-off
-/// steps reduced to their effect on the model (the hero's part and the item's wearer fields).
+/// The item info panel: one owned item with its preview, title, exp, price and stat lines; wearing and taking it off,
+/// and the entries to the level-up modes of the enhancement screen. It also applies wears and take-offs locally.
 /// </summary>
 public class Ui_ItemInfoControl : Behaviour
 {
     public Item? m_selectItem;
     public DummyItemSlot? m_itemSlot;
     public Ui_ItemStats? m_itemStats;
+    public Text? m_nameText;
+    public Button? m_exitBtn;
+    public Image? m_gaugeBar;
+    public Text? m_expText;
+    public Button? m_wearBtn;
+    public Text? m_wearBtnText;
+    public Button? m_takeOffBtn;
+    public Button? m_levelUpBtn;
+    public Text? m_levelUpBtnText;
+    public Button? m_topazLevelUpBtn;
+    public Text? m_topazLevelUpBtnText;
+    public Text? m_priceText;
+
+    readonly ClickBindings m_clicks = new();
+
+    public void Init()
+    {
+        m_clicks.Dispose();
+        var ui = Ui_Manager.Instance;
+        m_clicks.Bind(m_exitBtn, this, ui.m_sBtnClick, () =>
+        {
+            ActiveControl(false);
+            var screen = Ui_HeroManager.Existing;
+            screen?.m_wearItemControl?.Reset_SelectImage();
+            if (screen != null) screen.m_uiDepth = HeroUiDepth.Depth_HeroBase;
+            if (screen?.m_inventoryControl is { } tab) InventoryManager.Instance.Filter_ItemListSlot(tab.m_itemFilter);
+        });
+        m_clicks.Bind(m_wearBtn, this, ui.m_sItemWearBtnClick, Click_Wear);
+        m_clicks.Bind(m_takeOffBtn, this, ui.m_sItemTakeOffBtnClick, Click_TakeOff);
+        m_clicks.Bind(m_levelUpBtn, this, ui.m_sBtnClick, () => { if (m_selectItem != null) Ui_HeroManager.Existing?.m_itemStatsUpControl?.Click_LevelUpBtn(m_selectItem); });
+        m_clicks.Bind(m_topazLevelUpBtn, this, ui.m_sBtnClick, () => { if (m_selectItem != null) Ui_HeroManager.Existing?.m_itemStatsUpControl?.Click_TopazLevelUpBtn(m_selectItem); });
+        GameObject.SetActive(false);
+    }
+
+    public override void OnDestroy() => m_clicks.Dispose();
+
+    /// <summary>Wear: the selected part, else the item's own part (rings to a free ring part).</summary>
+    void Click_Wear()
+    {
+        if (GameSparksManager.Instance.m_gamesparksWaitList.Count > 0 || m_selectItem == null) return;
+        var screen = Ui_HeroManager.Instance;
+        var hero = HeroManager.Instance.m_heros[screen.m_selectHero];
+        var item = m_selectItem;
+        var selected = screen.m_wearItemControl?.m_selectParts ?? ItemParts.None;
+        var warning = Ui_WarningMessageManager.Existing;
+        ItemParts part;
+        if (selected != ItemParts.None)
+        {
+            if (InventoryManager.TypeOfPart(selected) == item.m_type) part = selected;
+            else
+            {
+                if (selected is ItemParts.RingL or ItemParts.RingR) warning?.Update_EventContent("<color=#FF6464>장착 부위가 올바르지 않습니다 !</color> ");
+                return;
+            }
+        }
+        else if (item.m_type == ItemType.Ring)
+        {
+            if (hero.m_wearItems[(int)ItemParts.RingL] == Define.EMPTY_ITEM) part = ItemParts.RingL;
+            else if (hero.m_wearItems[(int)ItemParts.RingR] == Define.EMPTY_ITEM) part = ItemParts.RingR;
+            else
+            {
+                warning?.Update_EventContent("<color=#FF6464>먼저 반지 장착 부위를 선택해 주세요 !</color> ");
+                ActiveControl(false);
+                if (screen.m_uiDepth != HeroUiDepth.Depth_ItemGradeUp) screen.m_uiDepth = HeroUiDepth.Depth_HeroBase;
+                screen.m_wearItemControl?.Reset_SelectImage();
+                return;
+            }
+        }
+        else part = (ItemParts)(int)item.m_type;
+        StartRoutine(GameSparksManager.Instance.Coroutine_WearItem(screen.m_selectHero, item.m_UID, part));
+    }
+
+    void Click_TakeOff()
+    {
+        if (GameSparksManager.Instance.m_gamesparksWaitList.Count > 0 || m_selectItem == null || m_selectItem.m_wearHero == Define.EMPTY) return;
+        StartRoutine(GameSparksManager.Instance.Coroutine_TakeOffItem(m_selectItem.m_wearHero, m_selectItem.m_UID, m_selectItem.m_parts));
+    }
 
     /// <summary>Opens or closes the panel; callers fill it after opening.</summary>
     public void ActiveControl(bool _active)
@@ -45,7 +122,41 @@ public class Ui_ItemInfoControl : Behaviour
         if (_uid == Define.EMPTY_ITEM || !InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item)) return;
         m_selectItem = item;
         m_itemSlot?.Update_DummySlot(item, false);
+        var grow = ItemGrades.TryGrowRow(item.m_grade, out var row) ? row : new Local_ItemGrowData { m_maxLevel = 1, m_maxEXP = 1 };
+        if (m_priceText != null) m_priceText.Value = VelloStringScript.Velloint.GetComma(grow.m_price);
+        var screen = Ui_HeroManager.Existing;
+        if (screen != null && item.m_wearHero == screen.m_selectHero && item.m_parts != ItemParts.None)
+            screen.m_wearItemControl?.m_wearItemSlots[(int)item.m_parts]?.Update_WearItem(item);
         m_itemStats?.Update_Stats(item);
+        bool worn = item.m_wearHero != Define.EMPTY;
+        bool owned = screen != null && screen.m_selectHero >= 0 && screen.m_selectHero < GoodsSingleton.Instance.m_haveHero.Length
+            && GoodsSingleton.Instance.m_haveHero[screen.m_selectHero];
+        m_wearBtn?.GameObject.SetActive(!worn);
+        if (m_wearBtn != null) m_wearBtn.Interactable = owned;
+        if (m_wearBtnText != null) m_wearBtnText.Color = owned ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
+        m_takeOffBtn?.GameObject.SetActive(worn);
+        Check_Level();
+        if (m_nameText != null)
+        {
+            m_nameText.Value = ItemStatLines.Title(item);
+            m_nameText.Color = Define.GRADE_COLOR[ItemGrades.Row(item.m_grade)];
+        }
+        bool full = ItemStatLines.IsFull(item);
+        float ratio = item.m_exp / (float)grow.m_maxEXP;
+        if (m_expText != null) m_expText.Value = full ? "MAX" : ratio.ToString("P", System.Globalization.CultureInfo.InvariantCulture);
+        if (m_gaugeBar != null) m_gaugeBar.Transform.LocalScale = ratio == 0 ? System.Numerics.Vector3.Zero : new System.Numerics.Vector3(Math.Min(1f, ratio), 1, 1);
+    }
+
+    /// <summary>The level-up buttons are usable while the item is not full.</summary>
+    public void Check_Level()
+    {
+        if (m_selectItem == null) return;
+        bool growable = !ItemStatLines.IsFull(m_selectItem);
+        foreach (var (b, t) in new[] { (m_levelUpBtn, m_levelUpBtnText), (m_topazLevelUpBtn, m_topazLevelUpBtnText) })
+        {
+            if (b != null) b.Interactable = growable;
+            if (t != null) t.Color = growable ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
+        }
     }
 
     /// <summary>The hero wears the item: stats, the item's part and wearer, its card and the equipment cell; the panel closes.</summary>

@@ -125,6 +125,20 @@ public static class ItemStatLines
         _ => 0,
     };
 
+    /// <summary>At the grade's last level with a whole level's exp.</summary>
+    public static bool IsFull(Item item) =>
+        ItemGrades.TryGrowRow(item.m_grade, out var row) && item.m_level >= row.m_maxLevel && item.m_exp >= row.m_maxEXP;
+
+    static readonly string[] s_titles = { "[ 일반 : ", "[ 고급 : ", "[ 희귀 : ", "[ 영웅 : ", "[ 전설 : " };
+
+    /// <summary>"[ grade : name +enchant ]"; the top grade, which has no word, gives the empty text.</summary>
+    public static string Title(Item item)
+    {
+        int g = (int)item.m_grade;
+        if (g < 0 || g >= s_titles.Length) return "";
+        return s_titles[g] + item.m_name + (item.m_enchant != 0 ? " +" + item.m_enchant : "") + " ]";
+    }
+
     /// <summary>"+" above 0, "-" below, nothing for 0.</summary>
     public static string Sign(float value) => value > 0 ? "+" : value < 0 ? "-" : "";
 

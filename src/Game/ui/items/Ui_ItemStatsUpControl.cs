@@ -1,30 +1,382 @@
+using System.Collections;
+using System.Numerics;
 using Engine;
 
 namespace Game;
 
-/// <summary>The enhancement screen. Small for now: the material lists the inventory and the material strip share.</summary>
+/// <summary>
+/// The enhancement screen: works on the item chosen in the info panel. Level-up with materials and level-up with topaz
+/// are here (exp preview, gauge, material strip, topaz steps, their requests and the reply); the mode lives on the hero
+/// screen. The grade-up, compose, enchant and extraction set-ups come with their result screens.
+/// </summary>
 public class Ui_ItemStatsUpControl : Behaviour
 {
+    // header and cells
+    public Text? m_nameText;
+    public Image? m_gaugeBar;
+    public Text? m_expText;
+    public Button? m_exitBtn;
+    public DummyItemSlot? m_nowSlot;
+    public DummyItemSlot? m_afterSlot;
+    // level-up groups
+    public GameObject? m_LevelUpBack;
+    public Text? m_selectCountText;
+    public Text? m_currLevelText;
+    public Text? m_nextLevelText;
+    public Button? m_levelUpBtn;
+    public Text? m_levelUpBtnText;
+    public GameObject? m_topazLevelUpBack;
+    public Button? m_topazLevelUpMinusBtn;
+    public Button? m_topazLevelUpPlusBtn;
+    public Text? m_topazLevelUpCostText;
+    public Text? m_topazLevelUpTotalCostText;
+    public Button? m_topazLevelUpBtn;
+    public Text? m_topazLevelUpBtnText;
+    // stat row
+    public Text? m_statsText;
+    public Text? m_currStatsText;
+    public Text? m_nextStatsText;
+
     /// <summary>Cells that cannot be materials.</summary>
     public List<InventoryItemSlot> m_dontTouchSlot = new();
     /// <summary>Cells picked as materials.</summary>
     public List<InventoryItemSlot> m_consumeSelectSlot = new();
     public InventoryItemSlot? m_composeDeleteSlot;
-    /// <summary>The item on the screen is at its maximum level.</summary>
+    /// <summary>The previewed level-up reaches the full item.</summary>
     public bool m_maxLevel;
     public Ui_ItemLevelUpInventory? m_levelUpInventory;
+    public int m_resultEXP;
+    public int m_currEXP;
+    public bool m_isRunning;
+    public int m_topazLevelUpCount;
+    public int m_topazLevelUpTotalCost;
+    public readonly TopazLevelUpSteps m_topazSteps = new();
 
-    public int m_expGaugeUpdates;
+    Routine? m_gauge;
+    readonly ClickBindings m_clicks = new();
+
+    Item? Now => m_nowSlot?.m_item;
+
+    public void Init()
+    {
+        m_clicks.Dispose();
+        var ui = Ui_Manager.Instance;
+        m_clicks.Bind(m_exitBtn, this, ui.m_sShortBtnClick, () => Ui_HeroManager.Existing?.Click_ExitBtn(), lockWhileRunning: true);
+        m_clicks.Bind(m_levelUpBtn, this, ui.m_sShortBtnClick, Send_LevelUp, lockWhileRunning: true);
+        m_clicks.Bind(m_topazLevelUpPlusBtn, this, ui.m_sShortBtnClick, Click_TopazLevelUpPlusBtn);
+        m_clicks.Bind(m_topazLevelUpMinusBtn, this, ui.m_sShortBtnClick, Click_TopazLevelUpMinusBtn);
+        m_clicks.Bind(m_topazLevelUpBtn, this, ui.m_sShortBtnClick, () =>
+        {
+            if (Now != null && m_topazSteps.Count > 0) GameSparksManager.Instance.GS_ItemTopazLevelUp(Now.m_UID, m_topazSteps.Count);
+        });
+        ActiveControlFalse();
+    }
+
+    public override void OnDestroy() => m_clicks.Dispose();
+
+    void Send_LevelUp()
+    {
+        if (Now == null || m_consumeSelectSlot.Count == 0) return;
+        Ui_Manager.PlaySound(Ui_Manager.Instance.m_sHeroLevelUp, this);
+        GameSparksManager.Instance.GS_ItemLevelUp(Now.m_UID);
+    }
+
+    static Local_ItemGrowData Grow(Item item) => ItemGrades.TryGrowRow(item.m_grade, out var row) ? row : new Local_ItemGrowData { m_maxLevel = 1, m_maxEXP = 1 };
+
+    // ---------------- entries ----------------
+
+    void Open_Level(Item item, bool topaz)
+    {
+        var screen = Ui_HeroManager.Instance;
+        screen.m_itemInfoControl?.GameObject.SetActive(false);
+        GameObject.SetActive(true);
+        m_maxLevel = false;
+        m_LevelUpBack?.SetActive(true);
+        m_topazLevelUpBack?.SetActive(topaz);
+        m_levelUpBtn?.GameObject.SetActive(!topaz);
+        m_topazLevelUpBtn?.GameObject.SetActive(topaz);
+        m_levelUpInventory?.Update_Active(!topaz);
+        m_resultEXP = m_currEXP = item.m_exp;
+        screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;
+        screen.m_statsUpType = ItemStatsUpType.Level;
+        m_nowSlot?.Update_DummySlot(item, false);
+        Update_TopInfo(item);
+        Init_ExpGaugeBar(item);
+        m_afterSlot?.Update_DummySlot(item, true);
+        var own = InventoryManager.Instance.m_inventorySlotList.Find(c => c.m_item?.m_UID == item.m_UID);
+        if (own != null) m_dontTouchSlot.Add(own);
+    }
+
+    /// <summary>Level-up with materials: the item's family can be picked, everything else is marked untouchable.</summary>
+    public void Click_LevelUpBtn(Item _item)
+    {
+        Open_Level(_item, topaz: false);
+        var tab = Ui_HeroManager.Instance.m_inventoryControl;
+        var filter = Inventory.MaterialFamily(_item.m_type) switch { 0 => ItemFilterType.Weapon, 1 => ItemFilterType.Armor, _ => ItemFilterType.Accessory };
+        InventoryManager.Instance.Filter_ItemListSlot(filter);
+        tab?.Light_Filter(filter);
+        foreach (var cell in InventoryManager.Instance.m_inventorySlotList)
+        {
+            var other = cell.m_item;
+            if (other == null || other.m_UID == _item.m_UID) continue;
+            if (other.m_wearHero != Define.EMPTY)
+            {
+                cell.m_checkBox?.SetActive(false);
+                cell.m_dontTouchWearImg?.SetActive(true);
+                cell.m_dontTouchImg?.GameObject.SetActive(false);
+                m_dontTouchSlot.Add(cell);
+            }
+            else if (Inventory.MaterialFamily(other.m_type) == Inventory.MaterialFamily(_item.m_type))
+            {
+                cell.m_checkBox?.SetActive(true);
+                cell.m_dontTouchImg?.GameObject.SetActive(false);
+            }
+            else
+            {
+                cell.m_checkBox?.SetActive(false);
+                cell.m_dontTouchImg?.GameObject.SetActive(true);
+                cell.m_dontTouchWearImg?.SetActive(false);
+                m_dontTouchSlot.Add(cell);
+            }
+        }
+        Update_StatsPreview(0);
+        if (tab != null)
+        {
+            tab.Update_RectScroll();
+            tab.m_levelUpMode = true;
+        }
+    }
+
+    /// <summary>Level-up with topaz: no card can be picked; plus and minus choose whole steps.</summary>
+    public void Click_TopazLevelUpBtn(Item _item)
+    {
+        Open_Level(_item, topaz: true);
+        foreach (var cell in InventoryManager.Instance.m_inventorySlotList)
+        {
+            if (cell.m_item == null || cell.m_item.m_UID == _item.m_UID) continue;
+            cell.m_checkBox?.SetActive(false);
+            cell.m_dontTouchImg?.GameObject.SetActive(true);
+            m_dontTouchSlot.Add(cell);
+        }
+        m_topazSteps.Reset(_item.m_level, _item.m_exp, Grow(_item));
+        Update_TopazTexts();
+        Update_StatsPreview(0);
+        var tab = Ui_HeroManager.Instance.m_inventoryControl;
+        if (tab != null)
+        {
+            tab.Update_RectScroll();
+            tab.m_levelUpMode = true;
+        }
+    }
+
+    public void Click_TopazLevelUpPlusBtn()
+    {
+        if (m_maxLevel || !m_topazSteps.Push(out int exp)) return;
+        Update_TopazLevelUpExpGaugeControl(exp);
+    }
+
+    public void Click_TopazLevelUpMinusBtn()
+    {
+        if (!m_topazSteps.Pop(out int exp)) return;
+        Update_TopazLevelUpExpGaugeControl(exp);
+    }
+
+    public void Update_TopazLevelUpExpGaugeControl(int increaseExp)
+    {
+        m_resultEXP += increaseExp;
+        Preview_Step();
+        m_topazLevelUpCount = m_topazSteps.Count;
+        m_topazLevelUpTotalCost = m_topazSteps.Total;
+        Update_TopazTexts();
+    }
+
+    void Update_TopazTexts()
+    {
+        int balance = GoodsSingleton.Instance.m_topaz;
+        bool chosen = m_topazSteps.Count > 0;
+        bool affordable = m_topazSteps.Total <= balance;
+        if (m_topazLevelUpCostText != null)
+        {
+            m_topazLevelUpCostText.Value = VelloStringScript.Velloint.GetComma(m_topazSteps.NextPrice);
+            m_topazLevelUpCostText.Color = m_topazSteps.Total + m_topazSteps.NextPrice <= balance ? Define.SELECT_TEXT_COLOR : Define.HERO_TYPE_COLOR[1];
+        }
+        if (m_topazLevelUpTotalCostText != null)
+        {
+            m_topazLevelUpTotalCostText.Value = VelloStringScript.Velloint.GetComma(m_topazSteps.Total);
+            m_topazLevelUpTotalCostText.Color = !chosen ? Define.NONE_SELECT_TEXT_COLOR : affordable ? Define.SELECT_TEXT_COLOR : Define.HERO_TYPE_COLOR[1];
+        }
+        if (m_topazLevelUpMinusBtn != null) m_topazLevelUpMinusBtn.Interactable = chosen;
+        if (m_topazLevelUpPlusBtn != null) m_topazLevelUpPlusBtn.Interactable = !m_maxLevel && (!chosen || m_topazSteps.Total + m_topazSteps.NextPrice <= balance);
+        if (m_topazLevelUpBtn != null) m_topazLevelUpBtn.Interactable = chosen && affordable;
+        if (m_topazLevelUpBtnText != null) m_topazLevelUpBtnText.Color = chosen && affordable ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
+    }
+
+    // ---------------- preview and gauge ----------------
 
     /// <summary>The exp preview follows the picked materials.</summary>
-    public virtual void Update_ExpGaugeControl() => m_expGaugeUpdates++;
+    public virtual void Update_ExpGaugeControl()
+    {
+        var item = Now;
+        if (item == null) return;
+        m_resultEXP = item.m_exp + m_consumeSelectSlot.Sum(c => c.m_item == null ? 0 : ItemExpModel.MaterialExp(c.m_item));
+        Preview_Step();
+        if (m_selectCountText != null) m_selectCountText.Value = m_consumeSelectSlot.Count + " / " + (m_levelUpInventory?.m_maxSelectCount ?? Ui_ItemLevelUpInventory.MaxSelectCount);
+    }
 
-    /// <summary>Closes the screen: the mode goes back to none.</summary>
+    void Preview_Step()
+    {
+        var item = Now;
+        if (item == null) return;
+        var grow = Grow(item);
+        var p = ItemExpModel.Of(item.m_level, m_resultEXP, grow);
+        m_maxLevel = p.Full;
+        m_resultEXP = p.ResultExp;
+        if (m_expText != null) m_expText.Value = p.Full ? "MAX" : p.Fraction.ToString("P", System.Globalization.CultureInfo.InvariantCulture);
+        if (m_resultEXP != m_currEXP) Update_GaugeBar();
+        Update_StatsPreview(p.Level - item.m_level);
+    }
+
+    public void Update_GaugeBar()
+    {
+        if (m_isRunning) return;
+        m_isRunning = true;
+        m_gauge = StartRoutine(Update_MoveExpGaugeBar());
+    }
+
+    public IEnumerator Update_MoveExpGaugeBar()
+    {
+        while (m_currEXP != m_resultEXP && Now is { } item)
+        {
+            var grow = Grow(item);
+            int direction = m_resultEXP > m_currEXP ? 1 : -1;
+            m_currEXP += direction * ItemExpModel.Step(m_resultEXP, m_currEXP, grow.m_maxEXP);
+            float f = m_currEXP / (float)grow.m_maxEXP;
+            int shown = item.m_level + (int)MathF.Truncate(f);
+            float fill = shown > grow.m_maxLevel ? 1f : f - MathF.Truncate(f);
+            if (shown > grow.m_maxLevel) shown = grow.m_maxLevel;
+            if (m_afterSlot?.m_item is { } preview && !ReferenceEquals(preview, item))
+            {
+                if (fill >= 1f && shown == grow.m_maxLevel) preview.m_exp = grow.m_maxEXP;
+                else if (shown != preview.m_level) preview.m_level = shown;
+                else preview.m_exp = 0;
+                m_afterSlot.Update_DummySlot(preview, true);
+            }
+            if (m_gaugeBar != null) m_gaugeBar.Transform.LocalScale = new Vector3(fill, 1, 1);
+            if (m_currEXP == m_resultEXP) break;
+            yield return new WaitFixedStep();
+        }
+        m_isRunning = false;
+    }
+
+    /// <summary>The main stat now and after the previewed level gain; the level-up button needs a material and room to grow.</summary>
+    void Update_StatsPreview(int gain)
+    {
+        var item = Now;
+        if (item == null) return;
+        var next = Item.Copy(item);
+        if (next != null)
+        {
+            next.m_level = Math.Min(item.m_level + gain, Grow(item).m_maxLevel);
+            next.Update_Stats();
+        }
+        var (label, now, _) = ItemStatLines.Main(item);
+        if (m_statsText != null) m_statsText.Value = label;
+        if (m_currStatsText != null) m_currStatsText.Value = VelloStringScript.Velloint.GetComma(now);
+        if (m_nextStatsText != null && next != null) m_nextStatsText.Value = VelloStringScript.Velloint.GetComma(ItemStatLines.Main(next).value);
+        if (m_currLevelText != null) m_currLevelText.Value = "Lv." + item.m_level;
+        if (m_nextLevelText != null) m_nextLevelText.Value = "Lv." + (item.m_level + gain);
+        bool usable = m_consumeSelectSlot.Count > 0 && !ItemStatLines.IsFull(item);
+        if (m_levelUpBtn != null) m_levelUpBtn.Interactable = usable;
+        if (m_levelUpBtnText != null) m_levelUpBtnText.Color = usable ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
+    }
+
+    public void Update_TopInfo(Item item)
+    {
+        if (m_nameText == null) return;
+        m_nameText.Value = ItemStatLines.Title(item);
+        m_nameText.Color = Define.GRADE_COLOR[ItemGrades.Row(item.m_grade)];
+    }
+
+    public void Init_ExpGaugeBar(Item item)
+    {
+        var grow = Grow(item);
+        float a = item.m_exp / (float)grow.m_maxEXP;
+        if (m_expText != null) m_expText.Value = a >= 1f ? "MAX" : a.ToString("P", System.Globalization.CultureInfo.InvariantCulture);
+        if (m_gaugeBar != null) m_gaugeBar.Transform.LocalScale = new Vector3(Math.Clamp(a, 0f, 1f), 1, 1);
+    }
+
+    // ---------------- reply ----------------
+
+    /// <summary>Applies a level-up reply: the item takes the server's level and exp, the materials go, the views follow.</summary>
+    public void Get_GSLevelUp(int _level, int _exp)
+    {
+        var item = Now;
+        if (item == null) return;
+        item.m_level = _level;
+        item.m_exp = _exp;
+        var grow = Grow(item);
+        bool full = ItemStatLines.IsFull(item);
+        float f = full ? 1f : _exp / (float)grow.m_maxEXP;
+        if (m_gaugeBar != null) m_gaugeBar.Transform.LocalScale = new Vector3(f, 1, 1);
+        var inventory = InventoryManager.Instance;
+        foreach (var cell in m_consumeSelectSlot)
+        {
+            inventory.m_inventory?.m_newSlotList.Remove(cell);
+            inventory.m_inventorySlotList.Remove(cell);
+            if (cell.m_item != null) inventory.m_itemDic.Remove(cell.m_item.m_UID);
+            cell.Delete();
+        }
+        m_consumeSelectSlot.Clear();
+        m_levelUpInventory?.Destroy_Slot();
+        if (m_gauge != null) StopRoutine(m_gauge);
+        m_isRunning = false;
+        item.Update_Stats();
+        item.LevelUp();
+        m_nowSlot?.Update_DummySlot(item, false);
+        m_afterSlot?.Update_DummySlot(item, true);
+        Ui_HeroManager.Existing?.m_itemInfoControl?.Update_ItemInfomation(item.m_UID);
+        m_resultEXP = m_currEXP = _exp;
+        m_topazSteps.Reset(item.m_level, item.m_exp, grow);
+        Update_TopazTexts();
+        Update_StatsPreview(0);
+    }
+
+    // ---------------- closing ----------------
+
+    /// <summary>Closes the screen: the marks and picks go, the material strip closes, the mode goes back to none.</summary>
     public virtual void ActiveControlFalse()
     {
         var screen = Ui_HeroManager.Existing;
-        if (screen != null) screen.m_statsUpType = ItemStatsUpType.None;
+        var info = screen?.m_itemInfoControl;
+        if (info != null && info.m_itemSlot?.m_item != null) info.GameObject.SetActive(true);
+        if (m_nowSlot != null) m_nowSlot.m_item = null;
+        if (m_afterSlot != null) m_afterSlot.m_item = null;
         GameObject.SetActive(false);
+        foreach (var cell in m_dontTouchSlot)
+        {
+            cell.m_dontTouchImg?.GameObject.SetActive(false);
+            cell.m_dontTouchWearImg?.SetActive(false);
+        }
+        m_dontTouchSlot.Clear();
+        foreach (var cell in m_consumeSelectSlot)
+            if (GameObject.IsAlive(cell.GameObject)) cell.m_check?.SetActive(false);
+        m_consumeSelectSlot.Clear();
+        foreach (var cell in InventoryManager.Instance.m_inventorySlotList) cell.m_checkBox?.SetActive(false);
+        if (m_gauge != null) StopRoutine(m_gauge);
+        m_isRunning = false;
+        if (screen != null && screen.m_statsUpType == ItemStatsUpType.Compose)
+        {
+            m_composeDeleteSlot?.Update_Active(true);
+            m_composeDeleteSlot = null;
+            screen.m_statsUpType = ItemStatsUpType.None;
+            screen.m_AutoSellControl?.Update_Active(false);
+            screen.m_inventoryControl?.Click_ItemFilterBtn(ItemFilterType.All);
+            foreach (var b in screen.m_inventoryControl?.m_itemFilterBtns ?? Array.Empty<GameObject?>()) b?.SetActive(true);
+            screen.m_inventoryControl?.m_composeObject?.SetActive(false);
+        }
+        m_levelUpInventory?.Update_Active(false);
+        if (screen != null) screen.m_statsUpType = ItemStatsUpType.None;
+        if (screen?.m_inventoryControl != null) screen.m_inventoryControl.m_levelUpMode = false;
     }
 
     /// <summary>The compose partner changed.</summary>
@@ -42,8 +394,15 @@ public class Ui_ItemLevelUpInventory : Behaviour
     public int m_maxSelectCount = MaxSelectCount;
     public List<LevelUpItemSlot> m_slots = new();
     public Transform? m_content;
+    public ScrollRect? myScrollRect;
     /// <summary>Makes one strip cell under the strip (the builder's template).</summary>
     public Func<Transform, LevelUpItemSlot>? m_slotPref;
+
+    public void Update_Active(bool _active)
+    {
+        if (!_active) Destroy_Slot();
+        GameObject.SetActive(_active);
+    }
 
     /// <summary>Adds the strip cell of a material (a copy of it); a worn item gets none.</summary>
     public void Create_Slot(Item _item, bool _new)
@@ -53,6 +412,7 @@ public class Ui_ItemLevelUpInventory : Behaviour
         m_slots.Add(cell);
         cell.Update_LevelUpItem(copy, _new);
         cell.InventoryItemTapwire();
+        if (myScrollRect != null) myScrollRect.HorizontalNormalizedPosition = 1f;
     }
 
     /// <summary>Drops the strip's cell of the item (matched by UID).</summary>
@@ -62,5 +422,11 @@ public class Ui_ItemLevelUpInventory : Behaviour
         if (at < 0) return;
         m_slots[at].Delete();
         m_slots.RemoveAt(at);
+    }
+
+    public void Destroy_Slot()
+    {
+        foreach (var cell in m_slots) cell.Delete();
+        m_slots.Clear();
     }
 }
