@@ -13,7 +13,7 @@ namespace Server.Handlers;
 public sealed class HeroTrainingHandler : IEventHandler
 {
     /// <summary>Steps per row, by page.</summary>
-    static readonly int[] RowMaximum = { 10, 20, 30, 40, 50 };
+    public static readonly int[] RowMaximum = { 10, 20, 30, 40, 50 };
     const int MaxGradeByTraining = 4;
     const int MaxEntries = 1000;
 
@@ -38,7 +38,7 @@ public sealed class HeroTrainingHandler : IEventHandler
             var page = p.Training[h][g];
             if (page[i] + c > RowMaximum[g]) throw BackendException.Refused($"TrainingData: row {i} of page {g} of hero {h} past its maximum");
             page[i] += c;
-            if (hero.Grade == g && hero.Grade < MaxGradeByTraining && page.All(n => n >= RowMaximum[g])) hero.Grade += 1;
+            RaiseGrade(p, h, g);
             touched.Add(h);
         }
 
@@ -54,5 +54,12 @@ public sealed class HeroTrainingHandler : IEventHandler
             acv[h.ToString(CultureInfo.InvariantCulture)] = (int)p.AchieveCount[k];
         }
         return EventResult.Accepted(new JsonObject { ["acv"] = acv });
+    }
+
+    /// <summary>A page that fills raises its hero one grade, up to the last grade training reaches.</summary>
+    public static void RaiseGrade(Storage.PlayerRecord p, int h, int g)
+    {
+        var hero = p.Heroes[h];
+        if (hero.Grade == g && hero.Grade < MaxGradeByTraining && p.Training[h][g].All(n => n >= RowMaximum[g])) hero.Grade += 1;
     }
 }

@@ -98,6 +98,13 @@ public sealed class RubyPurchaseHeroHandler : IEventHandler
 
     public EventResult Handle(EventContext ctx, Attributes a)
     {
+        var (ok, reply) = Purchase(ctx, a);
+        return ok ? EventResult.Accepted(reply) : EventResult.Unchanged(reply);
+    }
+
+    /// <summary>The purchase of the hero named by "Index"; the tutorial's hero purchase makes the same one.</summary>
+    public static (bool Ok, JsonObject Reply) Purchase(EventContext ctx, Attributes a)
+    {
         var index = a.Int("Index", 0, GameRules.HeroCount - 1);
         var offer = RubyShop.Table(ctx).FindAnyTab(Shop.Hero, index, Shop.RubyPrice);
         if (offer == null || index >= Shop.HeroesOffered) throw BackendException.Refused("Index: this hero is not offered");
@@ -108,8 +115,7 @@ public sealed class RubyPurchaseHeroHandler : IEventHandler
             RubyShop.Charge(p, offer.Price);
             p.Heroes[index].Have = 1;
         }
-        var reply = new JsonObject { ["Success"] = ok, ["Ruby"] = p.Ruby, ["RubyConsume"] = p.RubyConsume };
-        return ok ? EventResult.Accepted(reply) : EventResult.Unchanged(reply);
+        return (ok, new JsonObject { ["Success"] = ok, ["Ruby"] = p.Ruby, ["RubyConsume"] = p.RubyConsume });
     }
 }
 

@@ -39,6 +39,7 @@ public static partial class StageUiBuilder
         ShopUiBuilder.Raise(root);
         // Dialogs come after every HUD part, so that none draws over them or takes their taps.
         Ui_TopManager.Instance.m_nameControl = BuildNameControlPlace(root);
+        TutorialUiBuilder.Build(root, ui);
         var wait = BuildWaitOverlay(root);
         ui.m_noticeControl = notice;
         ui.m_GetItemControl = tray;

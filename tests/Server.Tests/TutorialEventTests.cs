@@ -1,0 +1,182 @@
+using System.Text.Json.Nodes;
+using Server.Rules;
+
+namespace Server.Tests;
+
+/// <summary>The tutorial chapters: recorded once, in order, while unfinished, paying the server's amounts only.</summary>
+public class TutorialEventTests
+{
+    static readonly GameTables Tables = GameTables.Load(null);
+    const long ItemUid = 1000, MaterialUid = 1001;
+
+    /// <summary>Each chapter's event with the amounts a forging client would put in.</summary>
+    static readonly (string Key, Func<JsonObject> Attributes)[] Chapters =
+    {
+        ("Tutorial_GoldClear", () => D(new JsonObject { ["Topaz"] = 999999 })),
+        ("Tutorial_LevelClear", () => D(new JsonObject { ["TrainingPointValue"] = "900", ["TrainingPointUnit"] = 5L })),
+        ("Tutorial_HeroClear", () => D(new JsonObject
+        {
+            ["HeroIndex"] = 0, ["Grade"] = 0, ["TrainingIndex"] = 0, ["TrainingPointValue"] = "40", ["TrainingPointUnit"] = 0L,
+        }, "100")),
+        ("Tutorial_ItemLevelClear", () => D(new JsonObject
+        {
+            ["ItemUID"] = ItemUid, ["DeleteItemsUID"] = new JsonObject { ["DeleteItems"] = new JsonArray(MaterialUid) },
+        })),
+        ("Tutorial_ItemGradeClear", () => D(new JsonObject { ["ItemUID"] = ItemUid })),
+        ("Tutorial_ItemWearClear", () => new JsonObject()),
+        ("Tutorial_DeckSettingClear", () => new JsonObject()),
+        ("Tutorial_HeroPurchaseClear", () => D(new JsonObject { ["Index"] = 2 })),
+        ("Tutorial_ItemPurchaseClear", () => D(new JsonObject { ["Count"] = 1, ["Type"] = 0 })),
+        ("Tutorial_BookClear", () => D(new JsonObject { ["ID"] = 5, ["Grade"] = 5 })),
+    };
+
+    /// <summary>With a delta holding the client's training points (the balance before a training's cost).</summary>
+    static JsonObject D(JsonObject a, string trainingPoints = "0")
+    {
+        a["ReceiveData"] = Delta.Empty().With("TpValue", trainingPoints);
+        return a;
+    }
+
+    static TestServer NewPlayer(out string session)
+    {
+        var s = new TestServer(tables: Tables);
+        session = s.NewSession();
+        s.Login(session);
+        s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("ItemUID", MaterialUid)
+            .With("Items", Delta.List(Delta.Item(ItemUid, 1), Delta.Item(MaterialUid, 0)))));
+        StoredPlayers.Edit(s.Settings.DatabasePath, p =>
+        {
+            p.Ruby = 5000;
+            p.BookNew.Add(5);
+            p.BookHave.Add(5);
+        });
+        return s;
+    }
+
+    static string State(TestServer s, string session)
+    {
+        var l = s.Login(session);
+        return string.Join("|", l["TutorialData"]!.ToJsonString(), l["GoodsData"]!.ToJsonString(), l["PremiumData"]!.ToJsonString(),
+            l["HeroInfoData"]!.ToJsonString(), l["HeroTrainingInfoData"]!["0"]!.ToJsonString(), l["BookNewDic"]!.ToJsonString());
+    }
+
+    static JsonNode Tutorial(TestServer s, string session) => s.Login(session)["TutorialData"]!;
+
+    [Fact]
+    public void The_chapters_in_order_pay_the_servers_amounts_and_close_the_tutorial()
+    {
+        using var s = NewPlayer(out var session);
+        Assert.False((bool)Tutorial(s, session)["Story"]!);
+
+        s.Ok(session, Chapters[0].Key, Chapters[0].Attributes());
+        var l = s.Login(session);
+        Assert.Equal((true, false, 2), ((bool)l["TutorialData"]!["Story"]!, (bool)l["TutorialData"]!["Complete"]!, (int)l["TutorialData"]!["Index"]!));
+        Assert.Equal(TutorialRules.GoodsTopaz, (long)l["GoodsData"]!["topaz"]!);
+
+        // The delta carries the client's balance (0); the chapter's points are added to the server's.
+        s.Ok(session, Chapters[1].Key, Chapters[1].Attributes());
+        l = s.Login(session);
+        Assert.Equal((100.0, 0L), ((double)l["GoodsData"]!["trainingPointValue"]!, (long)l["GoodsData"]!["trainingPointUnit"]!));
+
+        var hero = s.Ok(session, Chapters[2].Key, Chapters[2].Attributes());
+        Assert.Equal((true, 1L), ((bool)hero["Return_Success"]!, (long)hero["Return_TrainingCount"]!));
+        Assert.Equal(40.0, (double)s.Login(session)["GoodsData"]!["trainingPointValue"]!);
+
+        var level = s.Ok(session, Chapters[3].Key, Chapters[3].Attributes());
+        Assert.Equal((1L, 0L), ((long)level["Return_Level"]!, (long)level["Return_Exp"]!));
+        Assert.True((bool)s.Ok(session, Chapters[4].Key, Chapters[4].Attributes())["Return_Success"]!);
+        Assert.True((bool)s.Ok(session, Chapters[5].Key, Chapters[5].Attributes())["Return_Success"]!);
+        Assert.Equal(1, (int)s.Login(session)["HeroInfoData"]!["1"]!["have"]!);
+
+        var deck = s.Ok(session, Chapters[6].Key, Chapters[6].Attributes());
+        Assert.Equal(5000L + TutorialRules.DeckRuby, (long)deck["Return_Ruby"]!);
+
+        var price = Tables.Shop!.FindAnyTab(Shop.Hero, 2, Shop.RubyPrice)!.Price;
+        var bought = s.Ok(session, Chapters[7].Key, Chapters[7].Attributes());
+        Assert.Equal((true, 5000L + TutorialRules.DeckRuby - price), ((bool)bought["Return_Success"]!, (long)bought["Return_Ruby"]!));
+
+        s.Ok(session, Chapters[8].Key, Chapters[8].Attributes());
+        var book = s.Ok(session, Chapters[9].Key, Chapters[9].Attributes());
+        Assert.Equal(5000L + TutorialRules.DeckRuby - price + Handlers.GetBookRewardHandler.RubyByGrade[5], (long)book["Return_Ruby"]!);
+        Assert.Equal("2026-12-26T04:00:00Z", (string)book["Return_SpeedEndDate"]!);
+        Assert.True((bool)book["Return_Speed"]! && (bool)book["Return_AutoBox"]! && (bool)book["Return_AutoSell"]!);
+
+        l = s.Login(session);
+        Assert.Equal((true, true, 11), ((bool)l["TutorialData"]!["Story"]!, (bool)l["TutorialData"]!["Complete"]!, (int)l["TutorialData"]!["Index"]!));
+        Assert.Equal("{}", l["BookNewDic"]!.ToJsonString());
+    }
+
+    public static TheoryData<string, int, int> Refusals() => new()
+    {
+        // why, chapters made first, the chapter sent
+        { "a chapter skipped", 0, 1 },
+        { "a later chapter skipped to", 2, 6 },
+        { "the same chapter twice", 1, 0 },
+        { "an earlier chapter again", 4, 2 },
+        { "after the tutorial is finished", 10, 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Out_of_order_repeated_or_late_chapters_grant_nothing(string why, int made, int sent)
+    {
+        using var s = NewPlayer(out var session);
+        for (var i = 0; i < made; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        var before = State(s, session);
+        var reply = s.Event(session, Chapters[sent].Key, Chapters[sent].Attributes());
+        Assert.True(TestServer.ErrorCode(reply) == "INVALID", why + ": " + reply.ToJsonString());
+        Assert.Equal(before, State(s, session));
+    }
+
+    [Fact]
+    public void A_first_event_out_of_order_leaves_the_story_unseen()
+    {
+        using var s = NewPlayer(out var session);
+        Assert.Equal("INVALID", TestServer.ErrorCode(s.Event(session, Chapters[3].Key, Chapters[3].Attributes())));
+        Assert.False((bool)Tutorial(s, session)["Story"]!);
+    }
+
+    [Fact]
+    public void The_wear_chapter_sent_again_is_answered_true_and_changes_nothing()
+    {
+        using var s = NewPlayer(out var session);
+        for (var i = 0; i <= 5; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        var after = State(s, session);
+        Assert.True((bool)s.Ok(session, Chapters[5].Key, Chapters[5].Attributes())["Return_Success"]!);
+        Assert.Equal(after, State(s, session));
+        Assert.Equal(7, (int)Tutorial(s, session)["Index"]!);
+    }
+
+    public static TheoryData<string, int, JsonObject> Malformed() => new()
+    {
+        { "training a hero not owned", 2, D(new JsonObject { ["HeroIndex"] = 7, ["Grade"] = 0, ["TrainingIndex"] = 0, ["TrainingPointValue"] = "40", ["TrainingPointUnit"] = 0L }, "100") },
+        { "training that raises the balance", 2, D(new JsonObject { ["HeroIndex"] = 0, ["Grade"] = 0, ["TrainingIndex"] = 0, ["TrainingPointValue"] = "900", ["TrainingPointUnit"] = 0L }, "100") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void A_training_the_server_refuses_keeps_the_points_and_answers_the_balance(string why, int made, JsonObject attributes)
+    {
+        using var s = NewPlayer(out var session);
+        for (var i = 0; i < made; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        var r = s.Ok(session, "Tutorial_HeroClear", attributes);
+        Assert.False((bool)r["Return_Success"]!, why);
+        Assert.Equal((100.0, 0L, 0L), ((double)r["Return_Value"]!, (long)r["Return_Unit"]!, (long)r["Return_TrainingCount"]!));
+    }
+
+    [Theory]
+    [InlineData("an item of nobody", 9999L, MaterialUid)]
+    [InlineData("the item as its own material", ItemUid, ItemUid)]
+    [InlineData("a material of nobody", ItemUid, 9999L)]
+    public void The_item_chapter_refuses_items_the_player_does_not_hold(string why, long item, long material)
+    {
+        using var s = NewPlayer(out var session);
+        for (var i = 0; i < 3; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        var reply = s.Event(session, "Tutorial_ItemLevelClear", D(new JsonObject
+        {
+            ["ItemUID"] = item, ["DeleteItemsUID"] = new JsonObject { ["DeleteItems"] = new JsonArray(material) },
+        }));
+        Assert.True(TestServer.ErrorCode(reply) == "INVALID", why + ": " + reply.ToJsonString());
+        Assert.Equal(4, (int)Tutorial(s, session)["Index"]!);
+    }
+}
