@@ -37,6 +37,7 @@ public class Inventory : Behaviour
         if (m_slotPref == null || m_parentContent == null) return null;
 
         var cell = m_slotPref(m_parentContent);
+        cell.GameObject.Name = "InventoryItemSlot_" + _item.m_UID;
         var tab = Ui_HeroManager.Existing?.m_inventoryControl;
         if (tab != null && !tab.m_descending) cell.Transform.SetAsFirstSibling();
         cell.m_new = _new;
