@@ -122,7 +122,7 @@ public static class LoadingScene
     }
 }
 
-/// <summary>The intro story scene until the tutorial builds it: it goes straight on to the stage scene.</summary>
+/// <summary>The intro story scene (build index 1): a new player passes through it on the way to the first stage.</summary>
 public static class IntroScene
 {
     public const string Name = "2_StoryScene";
@@ -130,11 +130,6 @@ public static class IntroScene
 
     public static void Register(Runtime _runtime)
     {
-        if (!_runtime.Scenes.IsRegistered(Name)) _runtime.Scenes.Register(Name, BuildIndex, () => new GameObject("StoryMaster").AddComponent<IntroPlaceholder>());
-    }
-
-    sealed class IntroPlaceholder : Behaviour
-    {
-        public override void Start() => SceneManager.LoadScene(StageScene.BuildIndex);
+        if (!_runtime.Scenes.IsRegistered(Name)) _runtime.Scenes.Register(Name, BuildIndex, () => StoryBuilder.Build());
     }
 }
