@@ -41,7 +41,8 @@ public class SideMenuScenarioTests
         var dir = Path.Combine(Path.GetTempPath(), "idlerpg-side-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var s = new StageHost(server: true, dataDir: dir))
+            // Noon KST on the server: the day's five saves are not reset by a midnight during the run.
+            using (var s = new StageHost(server: true, dataDir: dir, clockStart: new DateTimeOffset(DateTime.UtcNow.Date.AddHours(3), TimeSpan.Zero)))
                 Play_Side_Menu(s);
             // A relaunch reads the preferences the options window stored when it signs in.
             using (var relaunch = new HeadlessHost(dir, Game.Tests.Data.TableHost.AssetsRoot, 1f / 50f, 11))
@@ -161,14 +162,18 @@ public class SideMenuScenarioTests
     [Fact]
     public void Mail_quests_achievements_ranking_and_the_offline_reward_are_claimed_from_their_windows()
     {
-        using var s = new StageHost(server: true);
+        // Noon KST on both clocks: the kills run through a good part of the day, away from midnight (new quests) and
+        // from hour 23 (kills do not count for quests).
+        var noon = new DateTimeOffset(DateTime.UtcNow.Date.AddHours(3), TimeSpan.Zero);
+        using var s = new StageHost(server: true, clockStart: noon);
         var host = s.Host;
         var goods = GoodsSingleton.Instance;
         var gs = GameSparksManager.Instance;
         var menu = Ui_OptionListManager.Instance;
         TutorialSingleton.Instance.m_complete = true;
-        // Kills do not count for quests during hour 23 of the game clock.
-        TimeManager.Instance.m_time = DateTime.SpecifyKind(DateTime.UtcNow.Date.AddHours(12), DateTimeKind.Utc);
+        TimeManager.Instance.m_time = DateTime.SpecifyKind(noon.UtcDateTime.AddHours(9), DateTimeKind.Utc);
+        // The game reads the time from its server, as the embedded game does.
+        TimeManager.Instance.TimeSource = new BackendTimeSource(() => gs.m_client?.Transport);
         WaitIdle(s);
 
         // The mailbox: a new player's welcome mail, each claimed once.

@@ -14,12 +14,16 @@ internal sealed class StageHost : IDisposable
 {
     readonly string _dataDir;
     readonly bool _ownsData;
+    readonly DateTimeOffset? _clockStart;
 
     /// <param name="dataDir">a data folder to keep (a relaunch on the same saves, server and account); a fresh temporary one when null</param>
     /// <param name="transport">wraps the in-process server's entry point, for tests that hold or drop requests</param>
     /// <param name="beforeScene">runs once the engine stands, before the stage scene is built</param>
-    public StageHost(int seed = 11, bool server = false, string? dataDir = null, Func<Func<string, string>, IBackendTransport>? transport = null, Action? beforeScene = null)
+    /// <param name="clockStart">where the server's clock starts (it then runs with the game); now when null</param>
+    public StageHost(int seed = 11, bool server = false, string? dataDir = null, Func<Func<string, string>, IBackendTransport>? transport = null, Action? beforeScene = null,
+        DateTimeOffset? clockStart = null)
     {
+        _clockStart = clockStart;
         _ownsData = dataDir == null;
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "idlerpg-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
@@ -85,7 +89,7 @@ internal sealed class StageHost : IDisposable
     void Connect(Func<Func<string, string>, IBackendTransport>? transport)
     {
         Server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(_dataDir, "server.db") },
-            new GameTimeClock(), GameTables.Load(TableHost.AssetsRoot), seed: 3);
+            new GameTimeClock(_clockStart), GameTables.Load(TableHost.AssetsRoot), seed: 3);
         var client = new BackendClient(transport?.Invoke(Server.Handle) ?? new InProcessTransport(Server.Handle, immediate: true));
         GameSparksManager.Instance.m_client = client;
         bool done = false, ok = false;

@@ -24,13 +24,7 @@ public class Ui_BossControl : Behaviour
 
     public override void Start()
     {
-        foreach (var b in new[] { m_backBtn, m_exitBtn })
-            if (b != null) m_subs.Add(b.OnClick.Subscribe(_ =>
-            {
-                Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-                AudioManager.Instance.Ui_Exit();
-                Update_Active(false);
-            }));
+        WindowButtons.Wire_Close(m_subs, this, () => { AudioManager.Instance.Ui_Exit(); Update_Active(false); }, false, m_backBtn, m_exitBtn);
     }
 
     void Update_TicketText()

@@ -20,18 +20,7 @@ public class Ui_ReviveControl : Behaviour
 
     public override void Start()
     {
-        foreach (var b in new[] { m_backBtn, m_exitBtn })
-        {
-            if (b == null) continue;
-            var button = b;
-            m_subs.Add(button.OnClick.Subscribe(_ =>
-            {
-                button.Interactable = false;
-                Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-                Update_Active(false);
-                button.Interactable = true;
-            }));
-        }
+        WindowButtons.Wire_Close(m_subs, this, () => Update_Active(false), true, m_backBtn, m_exitBtn);
     }
 
     public void Update_Active(bool _active)
