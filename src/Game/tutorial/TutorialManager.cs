@@ -38,7 +38,7 @@ public class TutorialManager : Singleton<TutorialManager>
     public bool m_outInventory;
 
     /// <summary>The step script; without one every pass parks.</summary>
-    public ITutorialScript? m_script;
+    public ITutorialScript? m_script = new TutorialScript();
 
     /// <summary>The control the tutorial points at now (lifted or only framed), or null.</summary>
     public Transform? m_pointed;
@@ -121,6 +121,8 @@ public class TutorialManager : Singleton<TutorialManager>
         int step = m_index;
         var text = Text_Of(TutorialChapter.Of((int)chapter)?.TextKey(step));
         var body = m_script?.Step(this, chapter, step, text);
+        // A chapter the script has no steps for leaves the screen to the player.
+        if (body == null && step == 0) Release_Screen();
         if (body != null) yield return body;
         yield return null;
     }
@@ -245,6 +247,15 @@ public class TutorialManager : Singleton<TutorialManager>
         rt.AnchoredPosition = home.AnchoredPosition;
         _child.LocalScale = home.Scale;
         if (home.Layout != null) home.Layout.Enabled = true;
+    }
+
+    void Release_Screen()
+    {
+        Return_All();
+        m_dontTouchObject?.SetActive(false);
+        Update_Back(false);
+        Update_ActiveDialogue(false, "", "");
+        Update_ActiveTouchBox(false, (int)TouchBoxArrowType.None);
     }
 
     public bool Is_Lifted(Transform _child) => m_homes.ContainsKey(_child);

@@ -183,6 +183,7 @@ public abstract class Ui_LevelUpButtons : Behaviour
         Level_Up(_levels);
         m_activeTimer = WindowSeconds;
         Refresh_AfterLevelUp();
+        if (_levels == 1) TutorialManager.Advance(TutorialType.Level, TutorialStep);
         var button = _levels switch { 100 => m_levelUpBtn_100, 10 => m_levelUpBtn_10, _ => m_levelUpBtn_1 };
         if (button != null) StartRoutine(Pulse(button.Transform));
         if (m_levelText != null) StartRoutine(Pulse(m_levelText.Transform));
@@ -193,6 +194,9 @@ public abstract class Ui_LevelUpButtons : Behaviour
 
     /// <summary>Where the floating text rises: the portrait's position, -1 for the bounty panel.</summary>
     protected abstract int FloatIndex { get; }
+
+    /// <summary>The tutorial step this panel's single level-up stands for (the bounty first, then a hero).</summary>
+    protected abstract int TutorialStep { get; }
 
     private IEnumerator Pulse(Transform _target)
     {
@@ -239,6 +243,8 @@ public class Ui_HeroImage : Ui_LevelUpButtons
     }
 
     protected override bool CanAct => m_heroNumber != Define.EMPTY;
+
+    protected override int TutorialStep => 2;
 
     protected override bool Ready_1
     {
@@ -339,6 +345,8 @@ public class Ui_WantedImage : Ui_LevelUpButtons
 
     // The x10 and x100 taps work in boss mode too, while their window lasts.
     protected override bool CanAct => true;
+
+    protected override int TutorialStep => 1;
 
     protected override bool Ready_1
     {
