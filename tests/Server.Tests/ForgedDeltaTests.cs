@@ -159,7 +159,10 @@ public class ForgedDeltaTests
         var count = login["AchieveCount"]!;
         long C(int k) => (long)count[k.ToString(CultureInfo.InvariantCulture)]!;
         Assert.Equal((long)(Credit * Economy.KillsPerEntry), C(0) + C(1));
-        Assert.Equal((1L, (long)Credit, 1L, 1L, 0L), (C(4), C(5), C(10), C(23), C(45)));
+        // The stage counter may claim a best the party reached and fell back from: at most what the credit reaches.
+        var peak = 1 + (long)Credit + 9 * (long)DeltaBounds.StartJumps;
+        Assert.Equal((peak, (long)Credit, 1L, 1L, 0L), (C(4), C(5), C(10), C(23), C(45)));
+        Assert.Equal(peak, (long)login["GoodsData"]!["bestStage"]!);
     }
 
     [Fact]

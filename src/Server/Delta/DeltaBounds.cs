@@ -69,8 +69,13 @@ public static class DeltaBounds
 
         Refill(ledger, p, now, e);
         var b = new Bounder(d, p, store, tables, e, report);
+        var peak = b.Peak();
         var stage = b.Stage();
-        var best = Math.Max(p.BestStage, stage);
+        // The client may have climbed past the stage it reports and fallen back before this delta: its stage counter
+        // tells its best, taken up to the highest stage the credit could have reached.
+        var claimedBest = d.Achievement.Where(a => a.K == GameRules.CounterStage).Select(a => a.C).DefaultIfEmpty(0).Max();
+        var best = Math.Max(Math.Max(p.BestStage, stage), (int)Math.Min(claimedBest, peak));
+        p.BestStage = best;
         var items = b.Items(best, out var itemUid);
         var books = b.Books(items);
         var (heroLevels, wantedLevel, gold) = b.LevelsAndGold(best);
@@ -140,6 +145,10 @@ public static class DeltaBounds
 
         void Clamp(string key, object sent, object kept) =>
             report.Clamps.Add(string.Create(CultureInfo.InvariantCulture, $"{key} {sent} -> {kept}"));
+
+        /// <summary>The highest stage the credit could reach from the stored stage.</summary>
+        public int Peak() =>
+            (int)Math.Min(GameRules.MaxStage, p.Stage + Math.Max(0, Math.Floor(_l.Stage)) + 9 * Math.Max(0, Math.Floor(_l.Jumps)));
 
         /// <summary>Forward by at most one stage per entry (ten per jump), back by at most ten per entry (a lost fight).</summary>
         public int Stage()
