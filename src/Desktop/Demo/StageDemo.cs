@@ -13,6 +13,7 @@ public static class StageDemo
     public const string ToastScene = "stage-demo-toast";
     public const string ReconnectScene = "stage-demo-reconnect";
     public const string NameScene = "stage-demo-name";
+    public const string SkillScene = "stage-demo-skill";
 
     public static void Register(Runtime runtime)
     {
@@ -20,9 +21,10 @@ public static class StageDemo
         runtime.Scenes.Register(ToastScene, -1, () => Build(Show.Toast));
         runtime.Scenes.Register(ReconnectScene, -1, () => Build(Show.Reconnect));
         runtime.Scenes.Register(NameScene, -1, () => Build(Show.NameOverTray));
+        runtime.Scenes.Register(SkillScene, -1, () => Build(Show.Skills));
     }
 
-    enum Show { None, Toast, Reconnect, NameOverTray }
+    enum Show { None, Toast, Reconnect, NameOverTray, Skills }
 
     static void Build(Show show)
     {
@@ -112,6 +114,16 @@ public static class StageDemo
                     for (int i = 0; i < 8; i++)
                         full.Update_SetInfo(new Item { m_type = (ItemType)(i % 7), m_grade = (ItemGrade)(i % 6), m_tier = 1 + i % 3 });
                     Ui_TopManager.Instance.m_nameControl!.Update_Active(true);
+                    break;
+                case Show.Skills:
+                    // Every hero on the field shows its skill effect, slowed so that a screenshot catches it mid-way.
+                    foreach (var hero in HeroManager.Instance.m_heroObjectArr)
+                    {
+                        var fx = hero?.GetComponent<UnitEffectScript>()?.m_skillEffects;
+                        if (fx == null || fx.Length == 0) continue;
+                        fx[0].m_timer = 5f;
+                        fx[0].SetActive_True(hero!.Transform, true, 0.15f);
+                    }
                     break;
             }
         }
