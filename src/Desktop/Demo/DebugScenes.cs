@@ -17,5 +17,6 @@ public static class DebugScenes
         ItemCellsDemo.Register(runtime);
         InventoryDemo.Register(runtime);
         StageQuickStart.Register(runtime);
+        TutorialDemo.Register(runtime);
     }
 }

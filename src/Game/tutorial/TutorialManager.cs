@@ -22,6 +22,8 @@ public class TutorialManager : Singleton<TutorialManager>
     public static readonly Color Transparent = new(0f, 0f, 0f, 0f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.313f);
     public const float PopInSeconds = 0.2f;
+    /// <summary>The dialogue text's left inset with a portrait beside it, and its insets otherwise, in the 700-wide box.</summary>
+    public const float PortraitInset = 240f, PlainInset = 40f;
 
     public int m_index;
     public RectTransform? m_touchBox;
@@ -146,8 +148,8 @@ public class TutorialManager : Singleton<TutorialManager>
         m_dialogueBack.GameObject.SetActive(true);
         bool portrait = !string.IsNullOrEmpty(_imageName);
         var rt = m_dialogueText.RectTransform;
-        rt.OffsetMin = new Vector2(portrait ? 450 : 200, rt.OffsetMin.Y);
-        rt.OffsetMax = new Vector2(-200, rt.OffsetMax.Y);
+        rt.OffsetMin = new Vector2(portrait ? PortraitInset : PlainInset, rt.OffsetMin.Y);
+        rt.OffsetMax = new Vector2(-PlainInset, rt.OffsetMax.Y);
         if (m_dialogueHeroImage != null)
         {
             m_dialogueHeroImage.GameObject.SetActive(portrait);

@@ -49,8 +49,8 @@ public static class TutorialUiBuilder
         m.m_dialogueHeroImage = hero;
 
         var text = UiStyle.Label("DialogueText", dialogue.Transform, "", 26, TextAnchor.MiddleLeft, UiStyle.TextColor);
-        // The insets follow the portrait (450 with it, 200 without); the box itself is 700 wide.
-        text.RectTransform.Stretch(200, 24, 200, 24);
+        // The left inset makes room for the portrait when there is one.
+        text.RectTransform.Stretch(TutorialManager.PlainInset, 24, TutorialManager.PlainInset, 24);
         text.RaycastTarget = false;
         m.m_dialogueText = text;
 

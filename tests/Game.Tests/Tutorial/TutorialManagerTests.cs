@@ -170,14 +170,14 @@ public class TutorialManagerTests
     }
 
     [Theory]
-    [InlineData("", 200f)]
-    [InlineData("UI/Tutorial/Hero_24_Tutorial", 450f)]
+    [InlineData("", TutorialManager.PlainInset)]
+    [InlineData("UI/Tutorial/Hero_24_Tutorial", TutorialManager.PortraitInset)]
     public void The_dialogue_makes_room_for_a_portrait_only_when_there_is_one(string portrait, float left)
     {
         var (f, m, _) = Start(0);
         using var _ = f;
         m.Update_ActiveDialogue(true, portrait, "대사");
-        Assert.Equal((left, -200f), (m.m_dialogueText!.RectTransform.OffsetMin.X, m.m_dialogueText.RectTransform.OffsetMax.X));
+        Assert.Equal((left, -TutorialManager.PlainInset), (m.m_dialogueText!.RectTransform.OffsetMin.X, m.m_dialogueText.RectTransform.OffsetMax.X));
         Assert.Equal(portrait != "", m.m_dialogueHeroImage!.GameObject.ActiveSelf);
         Assert.Equal("대사", m.m_dialogueText.Value);
         m.Update_ActiveDialogue(false, "", "");
