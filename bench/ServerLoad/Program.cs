@@ -4,8 +4,9 @@ using Platform.Backend;
 using Server;
 
 // Load test of the HTTP host on loopback: "Send_LocalData" with a typical delta, bounded in count and time.
-//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60]
-// Without --url it starts the host itself on 127.0.0.1 with a temporary database.
+//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--baseline no]
+// Without --url it starts the host itself on 127.0.0.1 with a temporary database and then, in the same run, a bare
+// ASP.NET Core endpoint doing one SQLite transaction per request, loaded the same way; it prints both and the ratio.
 var opts = ParseArgs(args);
 var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInfo.InvariantCulture);
 var clients = int.Parse(opts.GetValueOrDefault("clients", "8"), CultureInfo.InvariantCulture);
@@ -25,55 +26,74 @@ else
 }
 Console.WriteLine($"target {address}, {requests} requests, {clients} clients, at most {seconds} s");
 
-using var transport = new HttpTransport(address);
-var players = new List<BackendClient>();
-for (var i = 0; i < clients; i++)
+// The project and the bare baseline are loaded in the same run, one after the other, the same way.
+var project = await Load("project", address, linked: true);
+Microsoft.AspNetCore.Builder.WebApplication? bare = null;
+if (!opts.ContainsKey("url") && opts.GetValueOrDefault("baseline", "yes") != "no")
 {
-    var c = new BackendClient(transport);
-    var issued = IssuedAccount.FromReply(await transport.SendAsync(IssuedAccount.RegisterRequest))
-        ?? throw new InvalidOperationException("the server issued no account");
-    var code = issued.Code(DateTime.UtcNow);
-    var linked = await Call(cb => c.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "load" }, cb));
-    if (linked.HasErrors) throw new InvalidOperationException("link failed: " + linked.JSONString);
-    // Two items to wear in every later delta.
-    var seed = await Call(cb => c.Send(Request(1, Delta(new[] { (1L, 1103), (2L, 11103) }, 2, 1, wear: false)), cb));
-    if (seed.HasErrors) throw new InvalidOperationException("seed failed: " + seed.JSONString);
-    players.Add(c);
+    bare = ServerLoad.Baseline.Build(Path.Combine(tempDir!, "baseline.db"));
+    await bare.StartAsync();
+    var baseline = await Load("baseline", new Uri(bare.Urls.First()), linked: false);
+    Console.WriteLine(FormattableString.Invariant($"project/baseline throughput {project.Throughput / baseline.Throughput:F3}, p99 {project.P99:F2} ms against {baseline.P99:F2} ms"));
+    await bare.StopAsync();
 }
-
-var latencies = new double[requests];
-var errors = 0;
-var next = -1;
-var deadline = Stopwatch.StartNew();
-var total = Stopwatch.StartNew();
-await Task.WhenAll(players.Select((client, w) => Task.Run(async () =>
-{
-    long uid = 100;
-    var stage = 1;
-    while (true)
-    {
-        var n = Interlocked.Increment(ref next);
-        if (n >= requests || deadline.Elapsed.TotalSeconds > seconds) break;
-        var items = new[] { (++uid, 1103), (++uid, 21003), (++uid, 31102), (++uid, 51004), (++uid, 61105) };
-        var request = Request(n % 50 == 0 ? 1 : 0, Delta(items, uid + 1, ++stage % 8000 + 1, wear: true));
-        var t = Stopwatch.GetTimestamp();
-        var reply = await Call(cb => client.Send(request, cb));
-        latencies[n] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        if (reply.HasErrors && Interlocked.Increment(ref errors) <= 3) Console.WriteLine("error: " + reply.JSONString);
-    }
-})));
-total.Stop();
-
-var done = Math.Min(requests, next);
-var sorted = latencies.Take(done).Order().ToArray();
-double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-Console.WriteLine($"done {done} requests in {total.Elapsed.TotalSeconds:F2} s, {errors} errors");
-Console.WriteLine($"throughput {done / total.Elapsed.TotalSeconds:F0} requests/s");
-Console.WriteLine($"latency ms: p50 {P(0.50):F2}  p90 {P(0.90):F2}  p99 {P(0.99):F2}  max {sorted.LastOrDefault():F2}");
+var errors = project.Errors;
 
 if (app != null) await app.StopAsync();
 if (tempDir != null) { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); try { Directory.Delete(tempDir, true); } catch (IOException) { } }
 return errors == 0 ? 0 : 1;
+
+async Task<(double Throughput, double P99, int Errors)> Load(string label, Uri target, bool linked)
+{
+    using var transport = new HttpTransport(target);
+    var players = new List<BackendClient>();
+    for (var i = 0; i < clients; i++)
+    {
+        var c = new BackendClient(transport);
+        if (linked)
+        {
+            var issued = IssuedAccount.FromReply(await transport.SendAsync(IssuedAccount.RegisterRequest))
+                ?? throw new InvalidOperationException("the server issued no account");
+            var code = issued.Code(DateTime.UtcNow);
+            var link = await Call(cb => c.ConnectAccount(new AccountConnectRequest { AuthorizationCode = code, DisplayName = "load" }, cb));
+            if (link.HasErrors) throw new InvalidOperationException("link failed: " + link.JSONString);
+        }
+        // Two items to wear in every later delta.
+        var seed = await Call(cb => c.Send(Request(1, Delta(new[] { (1L, 1103), (2L, 11103) }, 2, 1, wear: false)), cb));
+        if (seed.HasErrors) throw new InvalidOperationException("seed failed: " + seed.JSONString);
+        players.Add(c);
+    }
+    var latencies = new double[requests];
+    var errors = 0;
+    var next = -1;
+    var deadline = Stopwatch.StartNew();
+    var total = Stopwatch.StartNew();
+    await Task.WhenAll(players.Select((client, w) => Task.Run(async () =>
+    {
+        long uid = 100;
+        var stage = 1;
+        while (true)
+        {
+            var n = Interlocked.Increment(ref next);
+            if (n >= requests || deadline.Elapsed.TotalSeconds > seconds) break;
+            var items = new[] { (++uid, 1103), (++uid, 21003), (++uid, 31102), (++uid, 51004), (++uid, 61105) };
+            var request = Request(n % 50 == 0 ? 1 : 0, Delta(items, uid + 1, ++stage % 8000 + 1, wear: true));
+            var t = Stopwatch.GetTimestamp();
+            var reply = await Call(cb => client.Send(request, cb));
+            latencies[n] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (reply.HasErrors && Interlocked.Increment(ref errors) <= 3) Console.WriteLine("error: " + reply.JSONString);
+        }
+    })));
+    total.Stop();
+
+    var done = Math.Min(requests, next);
+    var sorted = latencies.Take(done).Order().ToArray();
+    double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+    Console.WriteLine($"{label}: done {done} requests in {total.Elapsed.TotalSeconds:F2} s, {errors} errors");
+    Console.WriteLine($"{label}: throughput {done / total.Elapsed.TotalSeconds:F0} requests/s");
+    Console.WriteLine($"{label}: latency ms: p50 {P(0.50):F2}  p90 {P(0.90):F2}  p99 {P(0.99):F2}  max {sorted.LastOrDefault():F2}");
+    return (done / total.Elapsed.TotalSeconds, P(0.99), errors);
+}
 
 static Task<LogEventResponse> Call(Action<Action<LogEventResponse>> send)
 {

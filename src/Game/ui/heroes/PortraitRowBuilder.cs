@@ -87,26 +87,36 @@ public static class PortraitRowBuilder
         p.m_heroHPImage = hp.GameObject;
 
         (p.m_levelUpBtn_1, p.m_levelUpText_1, p.m_levelUpCostText_1, p.m_levelUpGoldImage_1) = LevelUpButton(t, "LevelUpBtn_1", "LV UP", 0, 136);
-        (p.m_levelUpBtn_10, _, p.m_levelUpCostText_10, p.m_levelUpGoldImage_10) = LevelUpButton(t, "LevelUpBtn_10", "x10", 0, -68);
-        (p.m_levelUpBtn_100, _, p.m_levelUpCostText_100, p.m_levelUpGoldImage_100) = LevelUpButton(t, "LevelUpBtn_100", "x100", 0, -136);
+        (p.m_levelUpBtn_10, _, p.m_levelUpCostText_10, p.m_levelUpGoldImage_10) = LevelUpButton(t, "LevelUpBtn_10", "x10", 0, -68, half: true);
+        (p.m_levelUpBtn_100, _, p.m_levelUpCostText_100, p.m_levelUpGoldImage_100) = LevelUpButton(t, "LevelUpBtn_100", "x100", CardWidth / 2 + 2, -68, half: true);
         return p;
     }
 
     /// <summary>A level-up button: its label over a gold icon and the cost, at a top offset within (or above) the card.</summary>
-    static (Button button, Text label, Text cost, Image gold) LevelUpButton(Transform card, string name, string caption, float x, float y)
+    /// <summary>
+    /// A level-up button: its label over a gold icon and the cost. The x1 button spans the card; x10 and x100 share
+    /// one row just above it, half a card each, so they stay clear of the side menus over the field.
+    /// </summary>
+    static (Button button, Text label, Text cost, Image gold) LevelUpButton(Transform card, string name, string caption, float x, float y, bool half = false)
     {
+        float width = half ? CardWidth / 2 - 2 : CardWidth - 8;
+        float small = half ? 0.8f : 1f;
         var b = UiStyle.Button(name, card, "", "UI/Frame/Button_Green");
-        b.GameObject.Rect().TopLeft(x + 4, y, CardWidth - 8, UiStyle.ButtonHeight);
-        var label = UiStyle.Label("Text", b.Transform, caption, 18, TextAnchor.MiddleCenter, Define.SELECT_TEXT_COLOR, bold: true);
-        label.RectTransform.TopLeft(2, 4, CardWidth - 12, 24);
+        b.GameObject.Rect().TopLeft(x + (half ? 0 : 4), y, width, UiStyle.ButtonHeight);
+        var label = UiStyle.Label("Text", b.Transform, caption, 18 * small, TextAnchor.MiddleCenter, Define.SELECT_TEXT_COLOR, bold: true);
+        label.RectTransform.TopLeft(2, 4, width - 4, 24);
         label.RaycastTarget = false;
+        float icon = 24 * small;
         var gold = UiStyle.Image("Gold", b.Transform, "Item/GoodsGold");
         gold.PreserveAspect = true;
         gold.RaycastTarget = false;
-        gold.RectTransform.TopLeft(6, 32, 24, 24);
-        var cost = UiStyle.Label("CostText", b.Transform, "", 17, TextAnchor.MiddleLeft, Define.SELECT_TEXT_COLOR, bold: true);
+        gold.RectTransform.TopLeft(half ? 2 : 6, 32 + (24 - icon) / 2, icon, icon);
+        // Half a card has no room for the icon: the price takes the whole width.
+        gold.GameObject.SetActive(!half);
+        var cost = UiStyle.Label("CostText", b.Transform, "", 17 * small, half ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, Define.SELECT_TEXT_COLOR, bold: true);
         cost.Wrap = false;
-        cost.RectTransform.TopLeft(32, 30, CardWidth - 44, 28);
+        float left = half ? 1 : 6 + icon + 2;
+        cost.RectTransform.TopLeft(left, 30, width - left - 1, 28);
         cost.RaycastTarget = false;
         return (b, label, cost, gold);
     }
@@ -131,23 +141,26 @@ public static class PortraitRowBuilder
         w.m_wantedGaugeBar = gauge.GameObject;
 
         (w.m_levelUpBtn_1, w.m_levelUpText_1, w.m_levelUpCostText_1, w.m_levelUpGoldImage_1) = LevelUpButton(t, "WantedLevelUpBtn_1", "", 0, 136);
-        (w.m_levelUpBtn_10, _, w.m_levelUpCostText_10, w.m_levelUpGoldImage_10) = LevelUpButton(t, "WantedLevelUpBtn_10", "", 0, -68);
-        (w.m_levelUpBtn_100, _, w.m_levelUpCostText_100, w.m_levelUpGoldImage_100) = LevelUpButton(t, "WantedLevelUpBtn_100", "", 0, -136);
+        (w.m_levelUpBtn_10, _, w.m_levelUpCostText_10, w.m_levelUpGoldImage_10) = LevelUpButton(t, "WantedLevelUpBtn_10", "", 0, -68, half: true);
+        (w.m_levelUpBtn_100, _, w.m_levelUpCostText_100, w.m_levelUpGoldImage_100) = LevelUpButton(t, "WantedLevelUpBtn_100", "", CardWidth / 2 + 2, -68, half: true);
         // The bounty buttons show what they add to the factor in place of a caption.
         (w.m_plusText_1, w.m_levelUpIncreaseText_1) = Increase(w.m_levelUpBtn_1!);
-        (_, w.m_levelUpIncreaseText_10) = Increase(w.m_levelUpBtn_10!);
-        (_, w.m_levelUpIncreaseText_100) = Increase(w.m_levelUpBtn_100!);
+        (_, w.m_levelUpIncreaseText_10) = Increase(w.m_levelUpBtn_10!, half: true);
+        (_, w.m_levelUpIncreaseText_100) = Increase(w.m_levelUpBtn_100!, half: true);
         return w;
     }
 
-    static (Text plus, Text value) Increase(Button b)
+    static (Text plus, Text value) Increase(Button b, bool half = false)
     {
-        var plus = UiStyle.Label("PlusText", b.Transform, "+", 18, TextAnchor.MiddleRight, UiStyle.Gold, bold: true);
-        plus.RectTransform.TopLeft(2, 4, 30, 24);
+        float width = b.GameObject.Rect().SizeDelta.X;
+        float size = half ? 12 : 17;
+        var plus = UiStyle.Label("PlusText", b.Transform, "+", size + 1, TextAnchor.MiddleRight, UiStyle.Gold, bold: true);
+        plus.RectTransform.TopLeft(half ? 0 : 2, 4, half ? 10 : 30, 24);
         plus.RaycastTarget = false;
-        var value = UiStyle.Label("IncreaseText", b.Transform, "", 17, TextAnchor.MiddleLeft, UiStyle.Gold, bold: true);
+        var value = UiStyle.Label("IncreaseText", b.Transform, "", size, TextAnchor.MiddleLeft, UiStyle.Gold, bold: true);
         value.Wrap = false;
-        value.RectTransform.TopLeft(34, 4, CardWidth - 44, 24);
+        float left = half ? 9 : 34;
+        value.RectTransform.TopLeft(left, 4, width - left - 2, 24);
         value.RaycastTarget = false;
         return (plus, value);
     }

@@ -241,7 +241,6 @@ public class Ui_TrainingContent : Behaviour
     public override void Start()
     {
         Stop_QuickButtons();
-        var ui = Ui_Manager.Instance;
         Bind(m_upgradeBtn, Click_Upgrade);
         Bind(m_upgradeBtn_5, () => Click_Quick(5, true));
         Bind(m_upgradeBtn_10, () => Click_Quick(10, false));
