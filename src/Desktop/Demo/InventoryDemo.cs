@@ -12,14 +12,18 @@ public static class InventoryDemo
     public const string GridScene = "inventory";
     public const string SellScene = "inventory-sell";
     public const string AutoSellScene = "inventory-autosell";
+    public const string InfoScene = "item-info";
+    public const string LevelUpScene = "item-levelup";
 
-    public enum Show { Grid, Sell, AutoSell }
+    public enum Show { Grid, Sell, AutoSell, Info, LevelUp }
 
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(GridScene, -1, () => Build(Show.Grid));
         runtime.Scenes.Register(SellScene, -1, () => Build(Show.Sell));
         runtime.Scenes.Register(AutoSellScene, -1, () => Build(Show.AutoSell));
+        runtime.Scenes.Register(InfoScene, -1, () => Build(Show.Info));
+        runtime.Scenes.Register(LevelUpScene, -1, () => Build(Show.LevelUp));
     }
 
     static void Build(Show show)
@@ -63,6 +67,16 @@ public static class InventoryDemo
                     break;
                 case Show.AutoSell:
                     screen.m_AutoSellControl!.Update_Active(true);
+                    break;
+                case Show.Info:
+                case Show.LevelUp:
+                    // A weapon with an enchant, opened from its cell; in level-up mode three weapons picked as materials.
+                    var weapon = inventory.m_inventorySlotList.First(c => c.m_item!.m_type == ItemType.Weapon && c.m_item.m_enchant > 0);
+                    weapon.Click();
+                    if (m_show == Show.Info) break;
+                    screen.m_itemStatsUpControl!.Click_LevelUpBtn(weapon.m_item!);
+                    foreach (var cell in inventory.m_inventorySlotList.Where(c => c != weapon && c.m_item!.m_type == ItemType.Weapon).Take(3))
+                        cell.Click();
                     break;
             }
         }
