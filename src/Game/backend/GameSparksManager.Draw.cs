@@ -23,7 +23,7 @@ public partial class GameSparksManager
         var goods = GoodsSingleton.Instance;
         var inventory = InventoryManager.Instance;
 
-        BookEntries.Add_NewBookItems(d.GetGSData("NewItemDic"));
+        inventory.Update_NewBookItems(d.GetGSData("NewItemDic"));
         goods.Update_Ruby(d.GetInt("Ruby") ?? goods.m_ruby);
 
         var uids = new List<long>();
