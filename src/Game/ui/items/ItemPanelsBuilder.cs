@@ -27,16 +27,24 @@ public static class ItemPanelsBuilder
         return (info, up);
     }
 
+    // Both panels cover the hero info area with a title line and a close button in its corner.
+    static (Image back, T control, Text name, Button exit) PanelWithTitle<T>(Transform area, string name, string exitName) where T : Component, new()
+    {
+        var back = UiStyle.Panel(name, area);
+        back.RectTransform.TopLeft(0, 0, W, H);
+        var control = back.GameObject.AddComponent<T>();
+        var nameText = UiStyle.Label("NameText", back.Transform, "", 30, TextAnchor.MiddleCenter, bold: true);
+        nameText.RectTransform.TopLeft(80, 8, W - 160, 44);
+        var exitBtn = UiStyle.IconButton(exitName, back.Transform, "UI/Icon/Close");
+        exitBtn.GameObject.Rect().TopLeft(W - 8 - Bar, 4, Bar, Bar);
+        return (back, control, nameText, exitBtn);
+    }
+
     static Ui_ItemInfoControl BuildInfo(Transform area)
     {
-        var back = UiStyle.Panel("ItemInfoControl", area);
-        back.RectTransform.TopLeft(0, 0, W, H);
-        var info = back.GameObject.AddComponent<Ui_ItemInfoControl>();
+        var (back, info, name, exit) = PanelWithTitle<Ui_ItemInfoControl>(area, "ItemInfoControl", "ItemInfoExitBtn");
+        (info.m_nameText, info.m_exitBtn) = (name, exit);
         var t = back.Transform;
-        info.m_nameText = UiStyle.Label("NameText", t, "", 30, TextAnchor.MiddleCenter, bold: true);
-        info.m_nameText.RectTransform.TopLeft(80, 8, W - 160, 44);
-        info.m_exitBtn = UiStyle.IconButton("ItemInfoExitBtn", t, "UI/Icon/Close");
-        info.m_exitBtn.GameObject.Rect().TopLeft(W - 8 - Bar, 4, Bar, Bar);
 
         info.m_itemSlot = Cell(t, "ItemInfoSlot", 24, 64, 160);
         (info.m_gaugeBar, info.m_expText) = Gauge(t, "ItemInfoGauge", 24, 234, 160);
@@ -60,14 +68,9 @@ public static class ItemPanelsBuilder
 
     static Ui_ItemStatsUpControl BuildStatsUp(Transform area)
     {
-        var back = UiStyle.Panel("ItemStatsUpControl", area);
-        back.RectTransform.TopLeft(0, 0, W, H);
-        var up = back.GameObject.AddComponent<Ui_ItemStatsUpControl>();
+        var (back, up, name, exit) = PanelWithTitle<Ui_ItemStatsUpControl>(area, "ItemStatsUpControl", "ItemStatsUpExitBtn");
+        (up.m_nameText, up.m_exitBtn) = (name, exit);
         var t = back.Transform;
-        up.m_nameText = UiStyle.Label("NameText", t, "", 30, TextAnchor.MiddleCenter, bold: true);
-        up.m_nameText.RectTransform.TopLeft(80, 8, W - 160, 44);
-        up.m_exitBtn = UiStyle.IconButton("ItemStatsUpExitBtn", t, "UI/Icon/Close");
-        up.m_exitBtn.GameObject.Rect().TopLeft(W - 8 - Bar, 4, Bar, Bar);
 
         up.m_nowSlot = Cell(t, "NowSlot", 24, 60, 128);
         up.m_afterSlot = Cell(t, "AfterSlot", W - 24 - 128, 60, 128);

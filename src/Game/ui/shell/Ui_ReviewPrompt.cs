@@ -3,8 +3,8 @@ using R3;
 
 namespace Game;
 
-/// <summary>The first review question: does the player enjoy the game?</summary>
-public class Ui_ReviewCheck : Behaviour
+/// <summary>One of the two review questions: both answer "no" the same way and differ in what "yes" does.</summary>
+public abstract class Ui_ReviewQuestion : Behaviour
 {
     public Text? m_nameText;
     public Button? m_yesBtn, m_noBtn;
@@ -12,25 +12,37 @@ public class Ui_ReviewCheck : Behaviour
 
     public override void Start()
     {
-        if (m_yesBtn != null) m_subs.Add(m_yesBtn.OnClick.Subscribe(_ =>
-        {
-            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-            Update_Active(false);
-            Ui_Manager.Existing?.m_reviewYes?.Update_Active(true);
-        }));
-        if (m_noBtn != null) m_subs.Add(m_noBtn.OnClick.Subscribe(_ =>
-        {
-            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-            Update_Active(false);
-            GameSparksManager.Instance.GS_Set_Review((int)Review.NO);
-        }));
+        if (m_yesBtn != null) m_subs.Add(m_yesBtn.OnClick.Subscribe(_ => Answer(true)));
+        if (m_noBtn != null) m_subs.Add(m_noBtn.OnClick.Subscribe(_ => Answer(false)));
     }
 
-    public void Update_Active(bool _active)
+    void Answer(bool _yes)
+    {
+        Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
+        Update_Active(false);
+        if (_yes) Yes();
+        else GameSparksManager.Instance.GS_Set_Review((int)Review.NO);
+    }
+
+    protected abstract void Yes();
+
+    public abstract void Update_Active(bool _active);
+
+    protected string NameLine(string _tail) => "<color=#FF942B>'" + GoodsSingleton.Instance.m_userName + "'</color> " + _tail;
+
+    public override void OnDestroy() { foreach (var s in m_subs) s.Dispose(); }
+}
+
+/// <summary>The first review question: does the player enjoy the game?</summary>
+public class Ui_ReviewCheck : Ui_ReviewQuestion
+{
+    protected override void Yes() => Ui_Manager.Existing?.m_reviewYes?.Update_Active(true);
+
+    public override void Update_Active(bool _active)
     {
         if (_active)
         {
-            if (m_nameText != null) m_nameText.Value = "<color=#FF942B>'" + GoodsSingleton.Instance.m_userName + "'</color> 님 !";
+            if (m_nameText != null) m_nameText.Value = NameLine("님 !");
             AudioManager.Instance.Ui_Start();
             GameObject.SetActive(true);
             Ui_Manager.Existing?.Appear_ScaleBack(Transform);
@@ -39,38 +51,16 @@ public class Ui_ReviewCheck : Behaviour
         GameObject.SetActive(false);
         AudioManager.Instance.Ui_Exit();
     }
-
-    public override void OnDestroy() { foreach (var s in m_subs) s.Dispose(); }
 }
 
 /// <summary>The second review question: will the player rate it in the store?</summary>
-public class Ui_ReviewYes : Behaviour
+public class Ui_ReviewYes : Ui_ReviewQuestion
 {
-    public Text? m_nameText;
-    public Button? m_yesBtn, m_noBtn;
-    readonly List<IDisposable> m_subs = new();
+    protected override void Yes() => GameSparksManager.Instance.GS_Set_Review((int)Review.YES);
 
-    public override void Start()
+    public override void Update_Active(bool _active)
     {
-        if (m_yesBtn != null) m_subs.Add(m_yesBtn.OnClick.Subscribe(_ =>
-        {
-            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-            Update_Active(false);
-            GameSparksManager.Instance.GS_Set_Review((int)Review.YES);
-        }));
-        if (m_noBtn != null) m_subs.Add(m_noBtn.OnClick.Subscribe(_ =>
-        {
-            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-            Update_Active(false);
-            GameSparksManager.Instance.GS_Set_Review((int)Review.NO);
-        }));
-    }
-
-    public void Update_Active(bool _active)
-    {
-        if (_active && m_nameText != null) m_nameText.Value = "<color=#FF942B>'" + GoodsSingleton.Instance.m_userName + "'</color> 님의";
+        if (_active && m_nameText != null) m_nameText.Value = NameLine("님의");
         GameObject.SetActive(_active);
     }
-
-    public override void OnDestroy() { foreach (var s in m_subs) s.Dispose(); }
 }
