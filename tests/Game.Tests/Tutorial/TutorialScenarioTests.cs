@@ -12,6 +12,7 @@ namespace Game.Tests.Tutorial;
 /// chapters the step script holds, each finished by tapping what the tutorial points at (taps routed by position,
 /// through the blocker); a second launch goes straight to the stage and resumes where the server says.
 /// </summary>
+[Collection("process-wide backend")]
 public class TutorialScenarioTests
 {
     static HeadlessHost Launch(string dir, bool name, out bool storyShown)
