@@ -8,7 +8,7 @@ namespace Game;
 /// the info panel with its preview, stat lines, exp and buttons; the enhancement screen with its two cells, the exp
 /// gauge, the level-up group with the material strip and the topaz group.
 /// </summary>
-public static class ItemPanelsBuilder
+public static partial class ItemPanelsBuilder
 {
     const float W = 720f, H = 450f, Bar = UiStyle.ButtonHeight;
 
@@ -125,6 +125,7 @@ public static class ItemPanelsBuilder
 
         (up.m_levelUpBtn, up.m_levelUpBtnText) = Labelled(lt, "ItemLevelUpBtn", "레벨업", "UI/Frame/Button_Blue", W - 24 - 240, 170, 240);
         (up.m_topazLevelUpBtn, up.m_topazLevelUpBtnText) = Labelled(lt, "ItemTopazLevelUpBtn", "토파즈 레벨업", "UI/Frame/Button_Gold", W - 24 - 240, 170, 240);
+        BuildForge(t, up);
         back.GameObject.SetActive(false);
         return up;
     }

@@ -7,9 +7,9 @@ namespace Game;
 /// <summary>
 /// The enhancement screen: works on the item chosen in the info panel. Level-up with materials and level-up with topaz
 /// are here (exp preview, gauge, material strip, topaz steps, their requests and the reply); the mode lives on the hero
-/// screen. The grade-up, compose, enchant and extraction set-ups come with their result screens.
+/// screen. The grade-up, compose, enchant and extraction set-ups are in the Forge part.
 /// </summary>
-public class Ui_ItemStatsUpControl : Behaviour
+public partial class Ui_ItemStatsUpControl : Behaviour
 {
     // header and cells
     public Text? m_nameText;
@@ -69,6 +69,7 @@ public class Ui_ItemStatsUpControl : Behaviour
         {
             if (Now != null && m_topazSteps.Count > 0) GameSparksManager.Instance.GS_ItemTopazLevelUp(Now.m_UID, m_topazSteps.Count);
         });
+        Init_Forge();
         ActiveControlFalse();
     }
 
@@ -96,6 +97,7 @@ public class Ui_ItemStatsUpControl : Behaviour
         m_levelUpBtn?.GameObject.SetActive(!topaz);
         m_topazLevelUpBtn?.GameObject.SetActive(topaz);
         m_levelUpInventory?.Update_Active(!topaz);
+        Show_ForgeWidgets(ItemStatsUpType.Level);
         m_resultEXP = m_currEXP = item.m_exp;
         screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;
         screen.m_statsUpType = ItemStatsUpType.Level;
@@ -378,12 +380,6 @@ public class Ui_ItemStatsUpControl : Behaviour
         if (screen != null) screen.m_statsUpType = ItemStatsUpType.None;
         if (screen?.m_inventoryControl != null) screen.m_inventoryControl.m_levelUpMode = false;
     }
-
-    /// <summary>The compose partner changed.</summary>
-    public virtual void Update_ComposeSlot(Item _item) { }
-
-    /// <summary>Opens the enchant mode for the item.</summary>
-    public virtual void Click_EnchantBtn(Item _nowItem) { }
 }
 
 /// <summary>The strip of picked level-up materials.</summary>
