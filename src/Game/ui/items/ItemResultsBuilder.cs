@@ -73,6 +73,16 @@ public static class ItemResultsBuilder
         return t;
     }
 
+    /// <summary>The main-stat row under the result's own row, and the exit button; the screen starts hidden.</summary>
+    static void Finish(Ui_ItemResultScreen c, Transform t, string exitName)
+    {
+        var stateRow = Row(t, "StateParent", -80);
+        (c.m_stateText, c.m_stateIcon, c.m_currStateText, c.m_nextStateText, c.m_increaseStateText) = StatRow(stateRow);
+        c.m_stateParent = stateRow;
+        c.m_exitBtn = ExitButton(t, exitName);
+        c.GameObject.SetActive(false);
+    }
+
     static (Text label, Image icon, Text now, Text next, Text change) StatRow(Transform row)
     {
         var icon = UiStyle.Image("StateIcon", row, null, Color.White);
@@ -138,12 +148,7 @@ public static class ItemResultsBuilder
         c.m_nextEnchantText = Cell(enchantRow, "NextEnchantText", 340, 100, "0", 30, TextAnchor.MiddleLeft);
         c.m_enchantParent = enchantRow;
 
-        var stateRow = Row(t, "StateParent", -80);
-        (c.m_stateText, c.m_stateIcon, c.m_currStateText, c.m_nextStateText, c.m_increaseStateText) = StatRow(stateRow);
-        c.m_stateParent = stateRow;
-
-        c.m_exitBtn = ExitButton(t, "EnchantResultExitBtn");
-        holder.SetActive(false);
+        Finish(c, t, "EnchantResultExitBtn");
         return c;
     }
 
@@ -200,12 +205,7 @@ public static class ItemResultsBuilder
         c.m_nextGradeText = Cell(gradeRow, "NextGradeText", 310, 140, "", 30, TextAnchor.MiddleLeft);
         c.m_gradeParent = gradeRow;
 
-        var stateRow = Row(t, "StateParent", -80);
-        (c.m_stateText, c.m_stateIcon, c.m_currStateText, c.m_nextStateText, c.m_increaseStateText) = StatRow(stateRow);
-        c.m_stateParent = stateRow;
-
-        c.m_exitBtn = ExitButton(t, "GradeUpResultExitBtn");
-        holder.SetActive(false);
+        Finish(c, t, "GradeUpResultExitBtn");
         return c;
     }
 
@@ -241,18 +241,7 @@ public static class ItemResultsBuilder
         c.m_itemContentNameText = UiStyle.Label("ItemContentNameText", w, "", 24, TextAnchor.MiddleLeft, bold: true);
         c.m_itemContentNameText.RectTransform.TopLeft(200, 100, 370, 40);
 
-        Text Selector(string name, string caption, float x, float y, out GameObject mark)
-        {
-            var back = UiStyle.Image(name, w, "UI/Frame/Slot", UiStyle.PanelDarkColor);
-            back.RectTransform.TopLeft(x, y, 60, 40);
-            var select = UiStyle.Image("Select", back.Transform, "UI/Frame/Select", Color.White);
-            select.RectTransform.Stretch();
-            select.RaycastTarget = false;
-            mark = select.GameObject;
-            var label = UiStyle.Label("Text", back.Transform, caption, 20, TextAnchor.MiddleCenter, UiStyle.SubTextColor, bold: true);
-            label.RectTransform.Stretch(2, 2, 2, 2);
-            return label;
-        }
+        Text Selector(string name, string caption, float x, float y, out GameObject mark) => BookUiBuilder.SelectorCell(w, name, caption, x, y, 60, out mark);
         c.m_gradeTextArr = new Text?[GradeWords.Length];
         c.m_gradeSelectArr = new GameObject?[GradeWords.Length];
         for (int g = 0; g < GradeWords.Length; g++)

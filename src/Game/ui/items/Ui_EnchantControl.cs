@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using R3;
 
 namespace Game;
 
@@ -9,48 +8,22 @@ namespace Game;
 /// server's verdict (success or failure effect, the enchant row, the main-stat row with its change, then the exit).
 /// The roll is the server's; this screen only shows what the reply says.
 /// </summary>
-public class Ui_EnchantControl : Behaviour
+public class Ui_EnchantControl : Ui_ItemResultScreen
 {
-    public Button? m_exitBtn;
     public EnchantEffectHandler? m_enchantObject;
-    public DummyItemSlot? m_dummyItemSlot;
-    public Item? m_item;
     public Transform? m_enchantParent;
     public Text? m_currEnchantText;
     public Text? m_nextEnchantText;
     public Text? m_nextPlusText;
-    public Transform? m_stateParent;
-    public Text? m_stateText;
-    public Image? m_stateIcon;
-    public Text? m_currStateText;
-    public Text? m_nextStateText;
-    public Text? m_increaseStateText;
-    /// <summary>The old main-stat total until the reply, then the change.</summary>
-    public int m_increaseState;
-
-    /// <summary>Whether the reveal has run to its end (the exit button is up).</summary>
-    public bool IsDone => m_exitBtn != null && m_exitBtn.GameObject.ActiveSelf;
 
     Routine? m_slotRoutine;
-    IDisposable? m_exitClick;
 
     public void Init()
     {
         m_enchantObject?.Init();
-        if (m_exitBtn != null && m_exitClick == null)
-        {
-            var exit = m_exitBtn;
-            m_exitClick = exit.OnClick.Subscribe(_ =>
-            {
-                exit.Interactable = false;
-                try { Ui_HeroManager.Existing?.Click_ExitBtn(); }
-                finally { exit.Interactable = true; }
-            });
-        }
+        Wire_Exit();
         Update_Active(false, null);
     }
-
-    public override void OnDestroy() => m_exitClick?.Dispose();
 
     /// <summary>Opens the screen for the item and sends its enchant request, or closes it and resets everything.</summary>
     public void Update_Active(bool _active, Item? _item)
@@ -106,20 +79,10 @@ public class Ui_EnchantControl : Behaviour
     {
         if (_timer > 0f) yield return ItemResultRows.Wait(_timer);
         m_dummyItemSlot?.Update_DummySlot(_item, false);
-        var item = m_dummyItemSlot?.m_item ?? _item;
-        int total = ItemResultRows.MainStat(item, m_stateText, m_stateIcon);
-        string value = VelloStringScript.Velloint.GetComma(total);
-        if (!_next)
-        {
-            if (m_currEnchantText != null) m_currEnchantText.Value = item.m_enchant.ToString();
-            m_increaseState = total;
-            if (m_currStateText != null) m_currStateText.Value = value;
-            yield break;
-        }
-        if (m_nextEnchantText != null) m_nextEnchantText.Value = item.m_enchant.ToString();
-        if (m_nextStateText != null) m_nextStateText.Value = value;
-        m_increaseState = total - m_increaseState;
-        if (m_increaseStateText != null) m_increaseStateText.Value = ItemResultRows.Change(m_increaseState);
+        var item = Shown ?? _item;
+        var enchantText = _next ? m_nextEnchantText : m_currEnchantText;
+        if (enchantText != null) enchantText.Value = item.m_enchant.ToString();
+        Fill_State(item, _next);
     }
 
     /// <summary>The reveal: the result sound, the effect's lift, then the text sequence.</summary>
@@ -141,7 +104,7 @@ public class Ui_EnchantControl : Behaviour
         var colour = _success ? Define.INCREASE_COLOR : Define.STAY_COLOR;
         foreach (var t in new[] { m_nextEnchantText, m_nextPlusText, m_nextStateText, m_increaseStateText })
             if (t != null) t.Color = colour;
-        var item = m_dummyItemSlot?.m_item ?? m_item;
+        var item = Shown;
         bool max = item != null && item.m_enchant == Define.ITEM_MAX_ENCHANT;
         if (max && m_nextEnchantText != null) m_nextEnchantText.Value = "MAX";
         m_nextPlusText?.GameObject.SetActive(!max);

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using R3;
 
 namespace Game;
 
@@ -10,34 +9,18 @@ namespace Game;
 /// enhancement screen has rebuilt the item from the reply, this screen plays it: the grade effect, the grade row, the
 /// backdrop of the new grade, the name re-popping in the new grade's colour, the main-stat row, then the exit.
 /// </summary>
-public class Ui_GradeUpControl : Behaviour
+public class Ui_GradeUpControl : Ui_ItemResultScreen
 {
     public Transform? m_tutorialBack;
-    public Button? m_exitBtn;
     public Ui_GradeUpParticle? m_particleObject;
     public Image? m_gradeBack;
     public Color m_graadeBackColor = Color.White;
-    public DummyItemSlot? m_dummyItemSlot;
-    public Item? m_item;
     public Text? m_nameText;
     public Transform? m_gradeParent;
     public Text? m_currGradeText;
     public Text? m_nextGradeText;
-    public Transform? m_stateParent;
-    public Text? m_stateText;
-    public Image? m_stateIcon;
-    public Text? m_currStateText;
-    public Text? m_nextStateText;
-    public Text? m_increaseStateText;
-    /// <summary>The old main-stat total until the result, then the change.</summary>
-    public int m_increaseState;
-
-    public bool IsOpen => GameObject.ActiveSelf;
-    /// <summary>Whether the result has run to its end (the exit button is up).</summary>
-    public bool IsDone => m_exitBtn != null && m_exitBtn.GameObject.ActiveSelf;
 
     Routine? m_slotRoutine;
-    IDisposable? m_exitClick;
 
     /// <summary>The grade word and the backdrop colour of a grade; grade 5, the table's top grade, takes the top grade's.</summary>
     public static (string word, Color? back)? GradeLook(ItemGrade grade) => grade switch
@@ -55,28 +38,16 @@ public class Ui_GradeUpControl : Behaviour
     {
         m_tutorialBack?.GameObject.SetActive(false);
         m_particleObject?.Init();
-        if (m_exitBtn != null && m_exitClick == null)
-        {
-            var exit = m_exitBtn;
-            m_exitClick = exit.OnClick.Subscribe(_ =>
-            {
-                exit.Interactable = false;
-                try
-                {
-                    Ui_HeroManager.Existing?.Click_ExitBtn();
-                    if (TutorialSingleton.Instance.Is(TutorialType.ItemGrade, 5))
-                    {
-                        TutorialManager.Instance.GameObject.SetActive(true);
-                        TutorialManager.Instance.Click_NextBtn();
-                    }
-                }
-                finally { exit.Interactable = true; }
-            });
-        }
+        Wire_Exit();
         Update_ActiveGradeUp(false, null);
     }
 
-    public override void OnDestroy() => m_exitClick?.Dispose();
+    protected override void After_Exit()
+    {
+        if (!TutorialSingleton.Instance.Is(TutorialType.ItemGrade, 5)) return;
+        TutorialManager.Instance.GameObject.SetActive(true);
+        TutorialManager.Instance.Click_NextBtn();
+    }
 
     /// <summary>Opens the screen for a grade-up of the item and sends the request, or closes the screen (either kind).</summary>
     public void Update_ActiveGradeUp(bool _active, Item? _item)
@@ -153,7 +124,7 @@ public class Ui_GradeUpControl : Behaviour
         if (!IsOpen) return;
         m_particleObject?.Update_Active(true, item);
         m_slotRoutine = StartRoutine(Update_Slot(item, 2.5f, true));
-        var old = m_dummyItemSlot?.m_item ?? m_item ?? item;
+        var old = Shown ?? item;
         if (m_nameText != null)
         {
             m_nameText.Transform.LocalScale = Vector3.One;
@@ -175,7 +146,7 @@ public class Ui_GradeUpControl : Behaviour
         if (_timer > 0f) yield return ItemResultRows.Wait(_timer);
         m_dummyItemSlot?.Update_DummySlot(_item, false);
         m_nameText?.GameObject.SetActive(false);
-        var item = m_dummyItemSlot?.m_item ?? _item;
+        var item = Shown ?? _item;
         var colour = Define.GRADE_COLOR[ItemGrades.Row(item.m_grade)];
         if (GradeLook(item.m_grade) is { } look)
         {
@@ -187,29 +158,7 @@ public class Ui_GradeUpControl : Behaviour
             }
             if (look.back is { } back) m_graadeBackColor = back;
         }
-        int total = ItemResultRows.MainStat(item, m_stateText, m_stateIcon);
-        string value = VelloStringScript.Velloint.GetComma(total);
-        if (!_next)
-        {
-            m_increaseState = total;
-            if (m_currStateText != null)
-            {
-                m_currStateText.Value = value;
-                m_currStateText.Color = colour;
-            }
-            yield break;
-        }
-        if (m_nextStateText != null)
-        {
-            m_nextStateText.Value = value;
-            m_nextStateText.Color = colour;
-        }
-        m_increaseState = total - m_increaseState;
-        if (m_increaseStateText != null)
-        {
-            m_increaseStateText.Value = ItemResultRows.Change(m_increaseState);
-            m_increaseStateText.Color = colour;
-        }
+        Fill_State(item, _next, colour);
     }
 
     IEnumerator Update_Move(float _timer)
@@ -235,7 +184,7 @@ public class Ui_GradeUpControl : Behaviour
         m_nameText.Color = _colour;
         m_nameText.Transform.LocalScale = ItemResultRows.HiddenScale;
         m_nameText.GameObject.SetActive(true);
-        m_nameText.Value = (m_dummyItemSlot?.m_item ?? m_item)?.m_name ?? "";
+        m_nameText.Value = Shown?.m_name ?? "";
         StartRoutine(VelloUITweenScript.TweenRectTransform.LocalScale(m_nameText.Transform, Vector3.One, 0.15f, CurveManager.Instance.m_uiAppearCurve));
     }
 
