@@ -60,6 +60,17 @@ public class ItemEnhanceScenarioTests
             Assert.Equal(uid, info.m_selectItem?.m_UID);
         }
         void Reply(string what) => s.WaitReal(() => gate.Count == 0, what);
+        // A result screen runs its timeline to the exit button, and the back key closes it.
+        void Finish(Ui_ItemResultScreen result, HeroUiDepth after)
+        {
+            host.RunUntil(() => result.IsDone, 2000, "result end");
+            host.Back();
+            host.Run(2);
+            Assert.False(result.IsOpen);
+            Assert.Equal(after, screen.m_uiDepth);
+        }
+        var gradeUpScreen = screen.m_gradeUpControl!;
+        var enchantScreen = screen.m_enchantControl!;
 
         host.Tap("InventoryBtn");
         host.Run(2);
@@ -75,7 +86,9 @@ public class ItemEnhanceScenarioTests
         Assert.Equal(ItemStatsUpType.Grade, screen.m_statsUpType);
         Assert.Equal("필요 토파즈 : 100개", up.m_costTopazText!.Value);
         host.Tap("ItemGradeUpBtn");
+        Assert.True(gradeUpScreen.IsOpen);
         Reply("refused grade-up");
+        Assert.False(gradeUpScreen.IsOpen);
         Assert.Equal(50, goods.m_topaz);
         Assert.Contains(Ui_ItemStatsUpControl.TopazShortRefusal, Refusals());
         Assert.Equal((ItemStatsUpType.Grade, HeroUiDepth.Depth_ShowItemStatsUp), (screen.m_statsUpType, screen.m_uiDepth));
@@ -88,6 +101,7 @@ public class ItemEnhanceScenarioTests
         up.Click_GradeUpBtn(inventory.m_itemDic[Graded]);
         host.Tap("ItemGradeUpBtn");
         Reply("grade-up");
+        Finish(gradeUpScreen, HeroUiDepth.Depth_ShowItemStats);
         var graded = inventory.m_itemDic[Graded];
         Assert.Equal((1, ItemGrade.Rare, 1, 0, 2), (graded.m_id, graded.m_grade, graded.m_level, graded.m_exp, graded.m_enchant));
         Assert.Equal((Graded, hero.m_uniqueNumber), (hero.m_wearItems[0], graded.m_wearHero));
@@ -107,6 +121,7 @@ public class ItemEnhanceScenarioTests
         int unworn = inventory.m_itemCount.Value;
         host.Tap("ItemComposeBtn");
         Reply("compose");
+        Finish(gradeUpScreen, HeroUiDepth.Depth_ShowItemStats);
         var composed = inventory.m_itemDic[Kept];
         Assert.Contains(composed.m_id, new[] { 1001, 1101 });
         Assert.Equal((1, 0, 4), (composed.m_level, composed.m_exp, composed.m_enchant));
@@ -128,7 +143,9 @@ public class ItemEnhanceScenarioTests
             int before = item.m_enchant, topaz = goods.m_topaz;
             int price = LocalParserManager.Instance.m_itemEnchantData[before].m_topaz;
             host.Tap("ItemEnchantBtn");
+            Assert.True(enchantScreen.IsOpen);
             Reply("enchant");
+            Finish(enchantScreen, HeroUiDepth.Depth_ShowItemStatsUp);
             Assert.Equal(topaz - price, goods.m_topaz);
             if (item.m_enchant == before + 1) successes++;
             else { Assert.Equal(before, item.m_enchant); failures++; }
@@ -146,7 +163,11 @@ public class ItemEnhanceScenarioTests
         up.Click_EnchantRemoveBtn(item);
         Assert.Equal(VelloStringScript.Velloint.GetComma(refund), up.m_haveTopazText!.Value);
         host.Tap("ItemEnchantRemoveBtn");
+        var dialog = Ui_Manager.Instance.m_enchantRemoveControl!;
+        Assert.True(dialog.IsOpen);
+        host.Tap("EnchantRemoveConfirmBtn");
         Reply("extraction");
+        Assert.False(dialog.IsOpen);
         Assert.Equal((0, 0), (item.m_enchant, ServerItems(s)[Enchanted].Enchant));
         Assert.Equal(held + refund, goods.m_topaz);
         Assert.Equal(s.ReadPlayer().Topaz, goods.m_topaz);

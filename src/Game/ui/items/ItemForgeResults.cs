@@ -55,3 +55,24 @@ public sealed class DirectForgeResults : IItemForgeResults
         if (Ui_HeroManager.Existing is { } screen) screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStats;
     }
 }
+
+/// <summary>The real result screens: the enchant and grade-up/compose screens and the extraction dialog.</summary>
+public sealed class ScreenForgeResults : IItemForgeResults
+{
+    readonly Ui_EnchantControl m_enchant;
+    readonly Ui_GradeUpControl m_gradeUp;
+    readonly Ui_EnchantRemoveControl m_remove;
+
+    public ScreenForgeResults(Ui_EnchantControl enchant, Ui_GradeUpControl gradeUp, Ui_EnchantRemoveControl remove) =>
+        (m_enchant, m_gradeUp, m_remove) = (enchant, gradeUp, remove);
+
+    public void Open_GradeUp(Item item) => m_gradeUp.Update_ActiveGradeUp(true, item);
+    public void Open_Compose(Item item, Item partner) => m_gradeUp.Update_ActiveCompose(true, item, partner);
+    public void GradeUp_Complete(Item item) => m_gradeUp.GradeUp_Complete(item);
+    public void Compose_Complete(Item item) => m_gradeUp.Compose_Complete(item);
+    public void GradeUp_Abort() => m_gradeUp.Cancel_Result();
+    public void Open_Enchant(Item item) => m_enchant.Update_Active(true, item);
+    public void Enchant_Complete(bool success, int enchant) => m_enchant.Enchant_Complete(success, enchant);
+    public void Open_EnchantRemove(Item item) => m_remove.Update_Active(true, item);
+    public void EnchantRemove_Close() => m_remove.Complete_Remove();
+}
