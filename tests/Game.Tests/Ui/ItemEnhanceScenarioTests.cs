@@ -82,7 +82,7 @@ public class ItemEnhanceScenarioTests
         // Grade-up refused by the server: the balance is the server's, the screen stays in grade-up at its depth.
         host.Tap("WearItemSlot_Weapone");
         host.Run(1);
-        up.Click_GradeUpBtn(info.m_selectItem!);
+        host.Tap("GradeUpBtn");
         Assert.Equal(ItemStatsUpType.Grade, screen.m_statsUpType);
         Assert.Equal("필요 토파즈 : 100개", up.m_costTopazText!.Value);
         host.Tap("ItemGradeUpBtn");
@@ -98,7 +98,11 @@ public class ItemEnhanceScenarioTests
         // With the topaz on the server: the worn weapon becomes the Rare at level 1, still worn, enchant kept.
         s.EditPlayer(p => p.Topaz = StartTopaz);
         goods.Update_Topaz(StartTopaz);
-        up.Click_GradeUpBtn(inventory.m_itemDic[Graded]);
+        host.Tap("ItemStatsUpExitBtn");
+        host.Run(1);
+        host.Tap("GradeUpBtn");
+        Assert.True(up.m_gradeUpBtn.Interactable);
+
         host.Tap("ItemGradeUpBtn");
         Reply("grade-up");
         Finish(gradeUpScreen, HeroUiDepth.Depth_ShowItemStats);
@@ -113,7 +117,7 @@ public class ItemEnhanceScenarioTests
 
         // Compose: the partner is picked from the grid, consumed on both sides; the kept item is a tier-1 Rare at level 1.
         Open(Kept);
-        up.Click_ComposeBtn(info.m_selectItem!);
+        host.Tap("ComposeBtn");
         Assert.False(up.m_composeBtn!.Interactable);
         host.Tap("InventoryItemSlot_" + Partner);
         Assert.True(up.m_composeBtn.Interactable);
@@ -133,7 +137,7 @@ public class ItemEnhanceScenarioTests
 
         // Enchant until the server's roll has given both outcomes; every try is charged and counted.
         Open(Enchanted);
-        up.Click_EnchantBtn(info.m_selectItem!);
+        host.Tap("EnchantBtn");
         var item = inventory.m_itemDic[Enchanted];
         var counts = AchievementManager.Instance.m_achievementCount;
         long success0 = counts[17], fail0 = counts[18];
@@ -160,7 +164,11 @@ public class ItemEnhanceScenarioTests
         // Extraction: the server's refund for the enchant reached, the enchant back to 0 on both sides.
         int enchant = item.m_enchant, held = goods.m_topaz;
         int refund = LocalParserManager.Instance.m_itemEnchantRemoveData[enchant].m_topaz;
-        up.Click_EnchantRemoveBtn(item);
+        host.Tap("ItemStatsUpExitBtn");
+        host.Run(1);
+        Assert.Equal(HeroUiDepth.Depth_ShowItemStats, screen.m_uiDepth);
+        host.Tap("EnchantRemoveBtn");
+        Assert.Equal(ItemStatsUpType.EnchantRemove, screen.m_statsUpType);
         Assert.Equal(VelloStringScript.Velloint.GetComma(refund), up.m_haveTopazText!.Value);
         host.Tap("ItemEnchantRemoveBtn");
         var dialog = Ui_Manager.Instance.m_enchantRemoveControl!;

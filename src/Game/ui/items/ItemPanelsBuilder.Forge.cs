@@ -33,7 +33,7 @@ public static partial class ItemPanelsBuilder
             .RectTransform.Stretch();
 
         float x = W - 24 - 240;
-        (up.m_gradeUpBtn, up.m_gradeUpBtnText) = Labelled(t, "ItemGradeUpBtn", "등급 상승", "UI/Frame/Button_Gold", x, Row, 240);
+        (up.m_gradeUpBtn, up.m_gradeUpBtnText) = Labelled(t, "ItemGradeUpBtn", "승급", "UI/Frame/Button_Gold", x, Row, 240);
         (up.m_composeBtn, up.m_composeBtnText) = Labelled(t, "ItemComposeBtn", "합성", "UI/Frame/Button_Blue", x, Row, 240);
         (up.m_enchantBtn, up.m_enchantBtnText) = Labelled(t, "ItemEnchantBtn", "강화", "UI/Frame/Button_Green", x, Row, 240);
         (up.m_enchantRemoveBtn, _) = Labelled(t, "ItemEnchantRemoveBtn", "강화 추출", "UI/Frame/Button_Gray", x, Row, 240);

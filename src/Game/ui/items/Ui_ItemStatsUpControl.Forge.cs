@@ -32,9 +32,6 @@ public partial class Ui_ItemStatsUpControl
     public IItemForgeResults? m_results;
     public IItemForgeResults Results => m_results ??= new DirectForgeResults(this);
 
-    /// <summary>Shows the mode's groups; the groups themselves are the stat preview's.</summary>
-    partial void Show_ModeGroups(ItemStatsUpType mode);
-
     void Init_Forge()
     {
         var ui = Ui_Manager.Instance;
@@ -54,7 +51,7 @@ public partial class Ui_ItemStatsUpControl
 
     static bool CanGradeUp(Item item) => (int)item.m_grade < (int)ItemGrade.Legend;
 
-    /// <summary>The widgets of this part by mode; the level-up entries pass <see cref="ItemStatsUpType.Level"/>.</summary>
+    /// <summary>The widgets and mode groups by mode; the level-up entries pass <see cref="ItemStatsUpType.Level"/>.</summary>
     void Show_ForgeWidgets(ItemStatsUpType mode)
     {
         bool grade = mode == ItemStatsUpType.Grade, compose = mode == ItemStatsUpType.Compose;
@@ -68,7 +65,9 @@ public partial class Ui_ItemStatsUpControl
         m_composeBtn?.GameObject.SetActive(compose);
         m_enchantBtn?.GameObject.SetActive(enchant);
         m_enchantRemoveBtn?.GameObject.SetActive(remove);
-        Show_ModeGroups(mode);
+        m_gradeUpBack?.SetActive(grade);
+        m_composeBack?.SetActive(compose);
+        m_enchantBack?.SetActive(enchant || remove);
     }
 
     void Open_Forge(Item item, ItemStatsUpType mode)
@@ -114,7 +113,7 @@ public partial class Ui_ItemStatsUpControl
         Update_TopInfo(_item);
         Init_ExpGaugeBar(_item);
         m_afterSlot?.Update_GradeDummySlot(_item);
-        Update_StatsPreview(0);
+        Update_StatsContent(0);
     }
 
     void Click_GradeUp()
@@ -159,7 +158,7 @@ public partial class Ui_ItemStatsUpControl
         Update_TopInfo(_item);
         Init_ExpGaugeBar(_item);
         Clear_AfterSlot();
-        Update_StatsPreview(0);
+        Update_StatsContent(0);
     }
 
     void Clear_AfterSlot()
@@ -203,7 +202,7 @@ public partial class Ui_ItemStatsUpControl
         m_nowSlot?.Update_DummySlot(_nowItem, false);
         m_afterSlot?.Update_DummySlot(_nowItem, true);
         Refresh_Wearer(_nowItem, 4f);
-        Update_StatsPreview(0);
+        Update_StatsContent(0);
     }
 
     void Click_Enchant()
@@ -235,7 +234,7 @@ public partial class Ui_ItemStatsUpControl
             m_afterSlot?.Update_DummySlot(plain, false);
         }
         Refresh_Wearer(_item, 4f);
-        Update_StatsPreview(0);
+        Update_StatsContent(0);
     }
 
     /// <summary>The wearer's equipment sums, totals and battle power follow the item's enchant.</summary>
