@@ -146,4 +146,14 @@ public static class StoredPlayers
         }
         tx.Commit();
     }
+
+    /// <summary>Removes every stored item (the new account's tutorial items included), for tests that set the inventory themselves.</summary>
+    public static void EmptyInventories(string databasePath)
+    {
+        var db = new Server.Storage.Database(databasePath);
+        using var c = db.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "DELETE FROM items";
+        cmd.ExecuteNonQuery();
+    }
 }

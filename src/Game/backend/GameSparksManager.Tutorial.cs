@@ -182,10 +182,10 @@ public partial class GameSparksManager
         Release(gamesparksType.Tutorial_ItemGradeClear);
     }
 
-    /// <summary>Durable on the server's side: a resent request is answered true without a second grant.</summary>
+    /// <summary>Durable: resent after a lost connection; the server answers a repeat true without a second grant.</summary>
     public void GS_Tutorial_ItemWearClear(int _heroNumber, long _uid, ItemParts _slot) =>
         Start_Gated(gamesparksType.Tutorial_ItemWearClear,
-            () => new LogEventRequest("Tutorial_ItemWearClear"),
+            () => new LogEventRequest("Tutorial_ItemWearClear").SetDurable(true),
             r => Reply_Tutorial_ItemWearClear(r, _heroNumber, _uid, _slot));
 
     public void Reply_Tutorial_ItemWearClear(LogEventResponse _response, int _heroNumber, long _uid, ItemParts _slot)

@@ -111,27 +111,16 @@ public sealed class TutorialHeroClearHandler : TutorialEventHandler
     }
 }
 
-/// <summary>
-/// "Tutorial_ItemLevelClear": the item and its materials must be the player's and unworn. The level-up itself is the
-/// item rules' business; the chapter is recorded and the item's stored level and exp answered.
-/// </summary>
+/// <summary>"Tutorial_ItemLevelClear": the enhancement screen's level-up ("Item_LevelUp" rules), answered with the "Return_" names.</summary>
 public sealed class TutorialItemLevelClearHandler : TutorialEventHandler
 {
-    public const int MaxMaterials = 200;
     public override string EventKey => "Tutorial_ItemLevelClear";
     protected override int Chapter => TutorialRules.ItemLevel;
 
     protected override EventResult Record(EventContext ctx, Attributes a)
     {
-        var uid = a.Long("ItemUID", 1);
-        var materials = a.Object("DeleteItemsUID").LongList("DeleteItems", MaxMaterials, 1);
-        var item = TutorialItems.Owned(ctx, uid, "ItemUID");
-        foreach (var m in materials)
-        {
-            if (m == uid) throw BackendException.Refused("DeleteItems: the item itself");
-            TutorialItems.Owned(ctx, m, "DeleteItems");
-        }
-        return EventResult.Accepted(new JsonObject { ["Return_Level"] = (long)item.Level, ["Return_Exp"] = (long)item.Exp });
+        var (level, exp) = ItemLevelUpHandler.LevelUp(ctx, a);
+        return EventResult.Accepted(new JsonObject { ["Return_Level"] = level, ["Return_Exp"] = exp });
     }
 }
 
@@ -205,10 +194,7 @@ public sealed class TutorialHeroPurchaseClearHandler : TutorialEventHandler
     }
 }
 
-/// <summary>
-/// "Tutorial_ItemPurchaseClear": the shop's first weapon draw. Count and kind are checked; the draw itself belongs to
-/// the shop's draw rules, so the chapter is recorded and no item is granted or charged here.
-/// </summary>
+/// <summary>"Tutorial_ItemPurchaseClear": the shop's first weapon draw, by the "RubyPurchase_Item" rules and prices.</summary>
 public sealed class TutorialItemPurchaseClearHandler : TutorialEventHandler
 {
     public override string EventKey => "Tutorial_ItemPurchaseClear";
@@ -217,17 +203,9 @@ public sealed class TutorialItemPurchaseClearHandler : TutorialEventHandler
     protected override EventResult Record(EventContext ctx, Attributes a)
     {
         var count = a.Int("Count", 1, 11);
-        if (count != 1 && count != 11) throw BackendException.Bad("Count: 1 or 11");
+        if (count is not (1 or 11)) throw BackendException.Bad("Count: 1 or 11");
         if (a.Int("Type", 0, 6) != 0) throw BackendException.Bad("Type: the tutorial draws weapons");
-        var p = ctx.Player;
-        return EventResult.Accepted(new JsonObject
-        {
-            ["NewItemDic"] = new JsonObject(),
-            ["itemDic"] = new JsonObject(),
-            ["Ruby"] = p.Ruby,
-            ["RubyConsume"] = p.RubyConsume,
-            ["UID"] = Math.Max(p.UidCounter, ctx.Store.MaxItemUid()),
-        });
+        return EventResult.Accepted(RubyPurchaseItemHandler.Draw(ctx, count, 0));
     }
 }
 
