@@ -87,7 +87,13 @@ public class TutorialEventTests
         var grow = Tables.Items!.GrowOf(TutorialRules.ItemId);
         Assert.Equal(((long)grow.MaxLevel, (long)grow.MaxExp), ((long)level["Return_Level"]!, (long)level["Return_Exp"]!));
         Assert.Equal([ItemUid], Items(s, session).Keys);
-        Assert.True((bool)s.Ok(session, Chapters[4].Key, Chapters[4].Attributes())["Return_Success"]!);
+        // The grade-up is the item rules': charged from the goods chapter's topaz, the item one grade up at level 1.
+        var graded = s.Ok(session, Chapters[4].Key, Chapters[4].Attributes());
+        var next = TutorialRules.ItemId + 1;
+        Assert.Equal((true, (long)next, 1L, TutorialRules.GoodsTopaz - (long)grow.GradeUpTopaz),
+            ((bool)graded["Return_Success"]!, (long)graded["Return_ID"]!, (long)graded["Return_Grade"]!, (long)graded["Return_Topaz"]!));
+        Assert.Equal(next, (int)graded["Return_NewItemDic"]![next.ToString()]!);
+        Assert.Equal(next, Items(s, session)[ItemUid]);
         Assert.True((bool)s.Ok(session, Chapters[5].Key, Chapters[5].Attributes())["Return_Success"]!);
         Assert.Equal(1, (int)s.Login(session)["HeroInfoData"]!["1"]!["have"]!);
 
@@ -206,6 +212,26 @@ public class TutorialEventTests
         Assert.True(TestServer.ErrorCode(reply) == "INVALID", why + ": " + reply.ToJsonString());
         Assert.Equal(before, (State(s, session), string.Join(",", Items(s, session))));
         Assert.Equal(made + 1, (int)Tutorial(s, session)["Index"]!);
+    }
+
+    [Theory]
+    [InlineData("an item of nobody", 9999L, false, false)]
+    [InlineData("an item not full", ItemUid, true, false)]
+    [InlineData("too few topaz", ItemUid, false, true)]
+    public void A_grade_chapter_the_grade_up_rule_refuses_answers_false_and_stays_current(string why, long item, bool notFull, bool broke)
+    {
+        using var s = NewPlayer(out var session);
+        for (var i = 0; i < 4; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        StoredPlayers.Edit(s.Settings.DatabasePath, (store, p) =>
+        {
+            if (notFull) store.UpdateItem(store.Item(ItemUid)! with { Exp = 0 });
+            if (broke) p.Topaz = 0;
+        });
+        var before = (State(s, session), string.Join(",", Items(s, session)));
+        var reply = s.Ok(session, "Tutorial_ItemGradeClear", D(new JsonObject { ["ItemUID"] = item }));
+        Assert.False((bool)reply["Return_Success"]!, why);
+        Assert.Equal(before, (State(s, session), string.Join(",", Items(s, session))));
+        Assert.Equal(TutorialRules.ItemGrade, (int)Tutorial(s, session)["Index"]!);
     }
 
     [Fact]

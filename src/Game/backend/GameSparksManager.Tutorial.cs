@@ -142,7 +142,10 @@ public partial class GameSparksManager
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
         var d = _response.ScriptData;
-        if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
+        // As the ordinary level-up reply: the enhancement screen takes the level and removes the materials the server consumed.
+        var screen = Ui_HeroManager.Existing?.m_itemStatsUpControl;
+        if (screen != null) screen.Get_GSLevelUp((int)(d.GetLong("Return_Level") ?? 1), (int)(d.GetLong("Return_Exp") ?? 0));
+        else if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
         {
             item.m_level = d.GetInt("Return_Level") ?? item.m_level;
             item.m_exp = d.GetInt("Return_Exp") ?? item.m_exp;

@@ -124,7 +124,10 @@ public sealed class TutorialItemLevelClearHandler : TutorialEventHandler
     }
 }
 
-/// <summary>"Tutorial_ItemGradeClear": the item must be the player's; the chapter is recorded and the item answered as it is stored.</summary>
+/// <summary>
+/// "Tutorial_ItemGradeClear": the grade-up result screen's grade-up ("Item_GradeUp" rules and price), answered with the
+/// "Return_" names. A refused grade-up answers "Return_Success" false and records nothing.
+/// </summary>
 public sealed class TutorialItemGradeClearHandler : TutorialEventHandler
 {
     public override string EventKey => "Tutorial_ItemGradeClear";
@@ -132,14 +135,15 @@ public sealed class TutorialItemGradeClearHandler : TutorialEventHandler
 
     protected override EventResult Record(EventContext ctx, Attributes a)
     {
-        var item = TutorialItems.Owned(ctx, a.Long("ItemUID", 1), "ItemUID");
+        var outcome = ItemGradeUpHandler.GradeUp(ctx, a.Long("ItemUID", 1));
+        if (!outcome.Success) return EventResult.Unchanged(new JsonObject { ["Return_Success"] = false, ["Return_Topaz"] = outcome.Topaz });
         return EventResult.Accepted(new JsonObject
         {
             ["Return_Success"] = true,
-            ["Return_NewItemDic"] = new JsonObject(),
-            ["Return_Topaz"] = ctx.Player.Topaz,
-            ["Return_Grade"] = (long)GameRules.ItemGrade(item.Id),
-            ["Return_ID"] = (long)item.Id,
+            ["Return_NewItemDic"] = outcome.NewItemDic(),
+            ["Return_Topaz"] = outcome.Topaz,
+            ["Return_Grade"] = outcome.Grade,
+            ["Return_ID"] = outcome.Id,
         });
     }
 }
@@ -246,15 +250,5 @@ public sealed class TutorialBookClearHandler : TutorialEventHandler
         var from = DateTime.TryParseExact(end, DateFormat, CultureInfo.InvariantCulture,
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var e) && e > now ? e : now;
         return (from + TutorialRules.BookTrial).ToString(DateFormat, CultureInfo.InvariantCulture);
-    }
-}
-
-static class TutorialItems
-{
-    public static ItemRow Owned(EventContext ctx, long uid, string attribute)
-    {
-        var item = ItemOperations.Owned(ctx, uid, attribute);
-        ItemOperations.NotWorn(ctx.Player, uid, attribute);
-        return item;
     }
 }
