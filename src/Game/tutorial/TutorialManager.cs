@@ -38,6 +38,9 @@ public class TutorialManager : Singleton<TutorialManager>
     public Image? m_dialogueHeroImage;
     public float m_nextTimer = 1f;
     public bool m_outInventory;
+    /// <summary>The tutorial item's inventory cell and the deck list's card of hero 1, found when a step lifts them.</summary>
+    public InventoryItemSlot? m_inventoryItemSlot;
+    public HeroDeckListSlot? m_bartBtn;
 
     /// <summary>The step script; without one every pass parks.</summary>
     public ITutorialScript? m_script = new TutorialScript();
@@ -186,6 +189,29 @@ public class TutorialManager : Singleton<TutorialManager>
     }
 
     public void Update_NextText(bool _active) => m_nextObject?.SetActive(_active);
+
+    /// <summary>Hides the frame; nothing is pointed at until a step lifts or frames a control again.</summary>
+    public void Hide_Frame()
+    {
+        Update_ActiveTouchBox(false, (int)TouchBoxArrowType.None);
+        m_pointed = null;
+    }
+
+    public void Set_BackColor(Color _color)
+    {
+        if (m_tutorialBack != null) m_tutorialBack.Color = _color;
+    }
+
+    /// <summary>
+    /// A detour: the frame points at what was lifted for it, the line says what to press, and the step goes one back,
+    /// so that the detour's control, answering step -1, runs this step again.
+    /// </summary>
+    public void Detour(string _text)
+    {
+        Update_ActiveTouchBox(true, (int)TouchBoxArrowType.Top);
+        Update_ActiveDialogue(true, "", _text);
+        m_index -= 1;
+    }
 
     public void Update_Back(bool _active, Color? _color = null)
     {
