@@ -164,6 +164,27 @@ public class TutorialManager : Singleton<TutorialManager>
         }
         m_dialogueText.Value = _content;
         Appear_ScaleBack(m_dialogueText.Transform, PopInSeconds);
+        Keep_DialogueClear();
+    }
+
+    /// <summary>The heights the box may stand at, from the bottom of the screen.</summary>
+    public static readonly float[] DialogueHeights = { 200f, 845f, 0f };
+
+    /// <summary>
+    /// The box lies above the overlay and takes taps for the next button, so it must not cover the control the
+    /// player is asked to press: when it would, it moves to the first height where it does not.
+    /// </summary>
+    public void Keep_DialogueClear()
+    {
+        if (m_dialogueBack == null || m_pointed == null || !m_dialogueBack.GameObject.ActiveSelf) return;
+        var target = m_pointed.GameObject.Rect().ScreenRect;
+        var rt = m_dialogueBack.RectTransform;
+        if (!rt.ScreenRect.Overlaps(target)) return;
+        foreach (var y in DialogueHeights)
+        {
+            Move_Dialogue(y);
+            if (!rt.ScreenRect.Overlaps(target)) return;
+        }
     }
 
     /// <summary>Moves the dialogue box up or down; it stays there until a step moves it again.</summary>
@@ -243,6 +264,7 @@ public class TutorialManager : Singleton<TutorialManager>
         _child.SetParent(m_tutorialBack.Transform, worldPositionStays: true);
         _child.SetAsLastSibling();
         Frame(_child);
+        Keep_DialogueClear();
     }
 
     /// <summary>Shows the frame around a control that stays where it is.</summary>
