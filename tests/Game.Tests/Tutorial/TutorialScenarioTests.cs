@@ -89,8 +89,8 @@ public class TutorialScenarioTests
         return chapters;
     }
 
-    [Fact]
-    public void A_player_resumed_at_the_wear_chapter_plays_the_last_chapters_and_each_is_granted_on_the_server()
+    /// <summary>Runs with a fresh data folder and puts the process-wide client and clock back afterwards.</summary>
+    static void In_A_Fresh_Install(Action<string> play)
     {
         var dir = Path.Combine(Path.GetTempPath(), "idlerpg-tutorial-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -98,13 +98,26 @@ public class TutorialScenarioTests
         var previousClock = TimeManager.DefaultTimeSource;
         try
         {
-            using (Launch(dir, name: true, out _)) { }
-            var db = Path.Combine(dir, "server.db");
-            StageHost.EditServerPlayer(db, (store, p) =>
-            {
-                p.TutorialIndex = (int)TutorialType.ItemWear;
-                p.Ruby = 5000;
-                store.TryAddItem(new Server.Storage.ItemRow(Ui_InventoryControl.TutorialItemUid, 0, 1, 0, 0));
+            play(dir);
+        }
+        finally
+        {
+            BackendClient.Current = previous;
+            TimeManager.DefaultTimeSource = previousClock;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_player_resumed_at_the_wear_chapter_plays_the_last_chapters_and_each_is_granted_on_the_server() => In_A_Fresh_Install(dir =>
+    {
+        using (Launch(dir, name: true, out _)) { }
+        var db = Path.Combine(dir, "server.db");
+        StageHost.EditServerPlayer(db, (store, p) =>
+        {
+            p.TutorialIndex = (int)TutorialType.ItemWear;
+            p.Ruby = 5000;
+            store.TryAddItem(new Server.Storage.ItemRow(Ui_InventoryControl.TutorialItemUid, 0, 1, 0, 0));
             });
             var before = StageHost.ReadPlayer(db);
 
@@ -120,58 +133,38 @@ public class TutorialScenarioTests
             Assert.Equal(before.Ruby + TutorialRules.DeckRuby - 3000, after.Ruby);
             Assert.Equal(after.Ruby, GoodsSingleton.Instance.m_ruby);
             Assert.Equal(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap.Count(h => h == 1));
-        }
-        finally
-        {
-            BackendClient.Current = previous;
-            TimeManager.DefaultTimeSource = previousClock;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+    });
 
     [Fact]
-    public void A_new_player_sees_the_story_then_plays_the_scripted_chapters_and_a_relaunch_resumes_without_the_story()
+    public void A_new_player_sees_the_story_then_plays_the_scripted_chapters_and_a_relaunch_resumes_without_the_story() => In_A_Fresh_Install(dir =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-tutorial-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var previous = BackendClient.Current;
-        var previousClock = TimeManager.DefaultTimeSource;
-        try
+        using (var host = Launch(dir, name: true, out var story))
         {
-            using (var host = Launch(dir, name: true, out var story))
-            {
-                Assert.True(story, "the intro story plays for a new player");
-                var m = TutorialManager.Instance;
-                var t = TutorialSingleton.Instance;
-                Assert.Equal((TutorialType.Dialogue, 0), (t.Chapter, m.m_index));
-                host.Run(2);
-                Assert.True(m.m_dontTouchObject!.ActiveSelf);
+            Assert.True(story, "the intro story plays for a new player");
+            var m = TutorialManager.Instance;
+            var t = TutorialSingleton.Instance;
+            Assert.Equal((TutorialType.Dialogue, 0), (t.Chapter, m.m_index));
+            host.Run(2);
+            Assert.True(m.m_dontTouchObject!.ActiveSelf);
 
-                var chapters = Play(host, m, stopAt: TutorialType.ItemLevel);
-                Assert.Equal(new[] { TutorialType.Dialogue, TutorialType.Goods, TutorialType.Level, TutorialType.Hero, TutorialType.ItemLevel }, chapters);
+            var chapters = Play(host, m, stopAt: TutorialType.ItemLevel);
+            Assert.Equal(new[] { TutorialType.Dialogue, TutorialType.Goods, TutorialType.Level, TutorialType.Hero, TutorialType.ItemLevel }, chapters);
 
-                var p = StageHost.ReadPlayer(Path.Combine(dir, "server.db"));
-                Assert.Equal((true, false, (int)TutorialType.ItemLevel), (p.TutorialStory, p.TutorialComplete, p.TutorialIndex));
-                Assert.True(p.Topaz >= TutorialRules.GoodsTopaz);
-                var hero = Ui_HeroManager.Instance.m_selectHero;
-                Assert.Equal(1, p.Training[hero][0][0]);
-                Assert.Equal(1, HeroManager.Instance.m_heros[hero].m_trainingCount[0, 0]);
-                Assert.Equal((double)p.TrainingPointValue, GoodsSingleton.Instance.m_trainingPoint.GetDoubleValue(), 6);
-            }
-
-            using (var again = Launch(dir, name: false, out var storyAgain))
-            {
-                Assert.False(storyAgain, "the story is seen once");
-                Assert.Equal(TutorialType.ItemLevel, TutorialSingleton.Instance.Chapter);
-                again.Run(5);
-                Assert.True(TutorialManager.Instance.m_dontTouchObject!.ActiveSelf);
-            }
+            var p = StageHost.ReadPlayer(Path.Combine(dir, "server.db"));
+            Assert.Equal((true, false, (int)TutorialType.ItemLevel), (p.TutorialStory, p.TutorialComplete, p.TutorialIndex));
+            Assert.True(p.Topaz >= TutorialRules.GoodsTopaz);
+            var hero = Ui_HeroManager.Instance.m_selectHero;
+            Assert.Equal(1, p.Training[hero][0][0]);
+            Assert.Equal(1, HeroManager.Instance.m_heros[hero].m_trainingCount[0, 0]);
+            Assert.Equal((double)p.TrainingPointValue, GoodsSingleton.Instance.m_trainingPoint.GetDoubleValue(), 6);
         }
-        finally
+
+        using (var again = Launch(dir, name: false, out var storyAgain))
         {
-            BackendClient.Current = previous;
-            TimeManager.DefaultTimeSource = previousClock;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            Assert.False(storyAgain, "the story is seen once");
+            Assert.Equal(TutorialType.ItemLevel, TutorialSingleton.Instance.Chapter);
+            again.Run(5);
+            Assert.True(TutorialManager.Instance.m_dontTouchObject!.ActiveSelf);
         }
-    }
+    });
 }
