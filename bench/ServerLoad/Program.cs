@@ -12,6 +12,7 @@ var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInf
 var clients = int.Parse(opts.GetValueOrDefault("clients", "8"), CultureInfo.InvariantCulture);
 var seconds = double.Parse(opts.GetValueOrDefault("seconds", "60"), CultureInfo.InvariantCulture);
 
+var clamped = 0;
 Microsoft.AspNetCore.Builder.WebApplication? app = null;
 string? tempDir = null;
 Uri address;
@@ -20,7 +21,7 @@ else
 {
     tempDir = Path.Combine(Path.GetTempPath(), "idlerpg-load-" + Guid.NewGuid().ToString("N"));
     Directory.CreateDirectory(tempDir);
-    app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(tempDir, "load.db") });
+    app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(tempDir, "load.db") }, log: ServerLine);
     await app.StartAsync();
     address = new Uri(app.Urls.First());
 }
@@ -38,10 +39,22 @@ if (!opts.ContainsKey("url") && opts.GetValueOrDefault("baseline", "yes") != "no
     await bare.StopAsync();
 }
 var errors = project.Errors;
+// The deltas are made to fit the server's bounds: a clamp means the run measured the clamp path, not the normal one.
+if (app != null) Console.WriteLine($"clamped deltas {clamped}");
 
 if (app != null) await app.StopAsync();
 if (tempDir != null) { Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); try { Directory.Delete(tempDir, true); } catch (IOException) { } }
 return errors == 0 ? 0 : 1;
+
+void ServerLine(string line)
+{
+    if (line.Contains(" delta clamped: ", StringComparison.Ordinal))
+    {
+        if (Interlocked.Increment(ref clamped) <= 3) Console.WriteLine(line);
+        return;
+    }
+    if (!line.Contains(" issued", StringComparison.Ordinal) && !line.Contains(" linked", StringComparison.Ordinal)) Console.WriteLine(line);
+}
 
 async Task<(double Throughput, double P99, int Errors)> Load(string label, Uri target, bool linked)
 {
@@ -59,7 +72,7 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, Uri t
             if (link.HasErrors) throw new InvalidOperationException("link failed: " + link.JSONString);
         }
         // Two items to wear in every later delta.
-        var seed = await Call(cb => c.Send(Request(1, Delta(new[] { (1L, 1103), (2L, 11103) }, 2, 1, wear: false)), cb));
+        var seed = await Call(cb => c.Send(Request(1, new Play().Delta(wear: false)), cb));
         if (seed.HasErrors) throw new InvalidOperationException("seed failed: " + seed.JSONString);
         players.Add(c);
     }
@@ -70,14 +83,13 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, Uri t
     var total = Stopwatch.StartNew();
     await Task.WhenAll(players.Select((client, w) => Task.Run(async () =>
     {
-        long uid = 100;
-        var stage = 1;
+        var play = new Play();
+        var clock = Stopwatch.StartNew();
         while (true)
         {
             var n = Interlocked.Increment(ref next);
             if (n >= requests || deadline.Elapsed.TotalSeconds > seconds) break;
-            var items = new[] { (++uid, 1103), (++uid, 21003), (++uid, 31102), (++uid, 51004), (++uid, 61105) };
-            var request = Request(n % 50 == 0 ? 1 : 0, Delta(items, uid + 1, ++stage % 8000 + 1, wear: true));
+            var request = Request(n % 50 == 0 ? 1 : 0, play.Advance(clock.Elapsed.TotalSeconds).Delta(wear: true));
             var t = Stopwatch.GetTimestamp();
             var reply = await Call(cb => client.Send(request, cb));
             latencies[n] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
@@ -105,28 +117,53 @@ static Task<LogEventResponse> Call(Action<Action<LogEventResponse>> send)
 static LogEventRequest Request(int option, GSData delta) =>
     new LogEventRequest("Send_LocalData").SetEventAttribute("Option", option).SetEventAttribute("ReceiveData", delta);
 
-// A delta as play produces it between two uploads: a few items and book entries, some counters, a level-up, a deck and a wear change.
-static GSData Delta((long Uid, int Id)[] items, long itemUid, int stage, bool wear)
-{
-    var d = new GSData().AddString("V", "1.056")
-        .AddObjectList("Items", items.Select(i => new GSData().AddNumber("UID", i.Uid).AddNumber("ID", i.Id)))
-        .AddNumber("ItemUID", itemUid)
-        .AddNumberList("Books", items.Take(2).Select(i => i.Id))
-        .AddObjectList("Achievement", new[] { 0, 1, 2, 3, 10, 23 }.Select(k => new GSData().AddNumber("K", k).AddNumber("C", (long)stage * 10 + k)))
-        .AddNumber("WantedLevel", 3)
-        .AddObjectList("HeroLevel", new[] { new GSData().AddNumber("I", 0).AddNumber("L", stage % 500 + 1) })
-        .AddObjectList("Deck", new[] { new GSData().AddNumber("deckNumber", 0).AddNumberList("deck", new[] { -1, -1, -1, -1, 0 }) })
-        .AddObjectList("WearItem", wear
-            ? new[] { new GSData().AddNumber("hero", 0).AddNumberList("wear", new long[] { 1, 2, 0, 0, 0, 0, 0, 0 }) }
-            : Array.Empty<GSData>())
-        .AddNumber("Stage", stage).AddNumber("AccTopaz", 120).AddNumber("AccRuby", 3)
-        .AddString("TpValue", "12.34").AddNumber("TpUnit", 2L).AddString("GdValue", "456.7").AddNumber("GdUnit", 3L);
-    return d;
-}
-
 static Dictionary<string, string> ParseArgs(string[] a)
 {
     var d = new Dictionary<string, string>();
     for (var i = 0; i + 1 < a.Length; i += 2) d[a[i].TrimStart('-')] = a[i + 1];
     return d;
+}
+
+/// <summary>
+/// An honest player between two uploads: it climbs one stage every four seconds (the server credits one every three),
+/// picks up a drop and a topaz with each new stage, kills ten monsters a stage and reports the counters, items and
+/// books it holds. Every upload resends what it holds, as the client does, so each delta takes the normal path.
+/// </summary>
+sealed class Play
+{
+    const double SecondsPerStage = 4;
+    int _stage = 1;
+    int _sent;
+    long _number;
+    readonly List<(long Uid, int Id)> _items = new() { (1, 1103), (2, 11103) };
+
+    public Play Advance(double seconds)
+    {
+        _stage = 1 + (int)(seconds / SecondsPerStage);
+        return this;
+    }
+
+    public GSData Delta(bool wear)
+    {
+        // A new stage brings one drop and one topaz, reported once.
+        var gained = _stage - 1 - _sent;
+        for (var i = 0; i < gained; i++) _items.Add((_items[^1].Uid + 1, 1103));
+        _sent += gained;
+        var kills = 10L * (_stage - 1);
+        return new GSData().AddString("V", "1.056")
+            .AddObjectList("Items", _items.Select(i => new GSData().AddNumber("UID", i.Uid).AddNumber("ID", i.Id)))
+            .AddNumber("ItemUID", _items[^1].Uid)
+            .AddNumberList("Books", new[] { 1103, 11103 })
+            .AddObjectList("Achievement", new (int K, long C)[] { (0, kills / 2), (1, kills - kills / 2), (4, _stage), (10, 1), (11, 1) }
+                .Select(a => new GSData().AddNumber("K", a.K).AddNumber("C", a.C)))
+            .AddNumber("WantedLevel", 1)
+            .AddObjectList("HeroLevel", new[] { new GSData().AddNumber("I", 0).AddNumber("L", 1) })
+            .AddObjectList("Deck", new[] { new GSData().AddNumber("deckNumber", 0).AddNumberList("deck", new[] { -1, -1, -1, -1, 0 }) })
+            .AddObjectList("WearItem", wear
+                ? new[] { new GSData().AddNumber("hero", 0).AddNumberList("wear", new long[] { 1, 2, 0, 0, 0, 0, 0, 0 }) }
+                : Array.Empty<GSData>())
+            .AddNumber("Stage", _stage).AddNumber("AccTopaz", gained).AddNumber("AccRuby", 0)
+            .AddString("TpValue", "0.00").AddNumber("TpUnit", 0L).AddString("GdValue", "5.00").AddNumber("GdUnit", 1L)
+            .AddNumber("DeltaNo", ++_number);
+    }
 }

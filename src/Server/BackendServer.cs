@@ -13,8 +13,9 @@ using Server.Storage;
 namespace Server;
 
 /// <summary>
-/// The game server: takes a request envelope, answers with a reply envelope. One event is one SQLite
-/// transaction; an error reply rolls it back, so it changes nothing. Safe to call from any thread.
+/// The game server: takes a request envelope, answers with a reply envelope. Events run one at a time in the writer's
+/// transaction, each in a savepoint of its own; an error reply rolls its event back, so it changes nothing, and a reply
+/// is given only once its event is committed. Safe to call from any thread.
 ///
 /// Envelopes (JSON):
 ///   {"type":"connect","code":..,"displayName":..}                → {"session":..,"scriptData":{"userId":..,"newPlayer":..}}
@@ -29,13 +30,14 @@ public sealed class BackendServer
     readonly TimeProvider _time;
     readonly Random _random;
     readonly Dictionary<string, IEventHandler> _handlers;
-    readonly object _writeGate = new();
+    readonly WriteQueue _writes;
     readonly Action<string> _log;
 
     public BackendServer(ServerSettings settings, TimeProvider? time = null, GameTables? tables = null, int? seed = null, Action<string>? log = null)
     {
         Settings = settings;
         _db = new Database(settings.DatabasePath);
+        _writes = new WriteQueue(_db);
         _time = time ?? TimeProvider.System;
         Tables = tables ?? GameTables.Load(settings.AssetsPath);
         _random = seed.HasValue ? new Random(seed.Value) : new Random();
@@ -158,43 +160,37 @@ public sealed class BackendServer
     {
         var now = Now();
         var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        lock (_writeGate)
-        {
-            using var c = _db.Open();
-            using var tx = c.BeginTransaction();
-            var (accountId, publicId) = Sessions.IssueAccount(c, tx, AuthorizationCodes.KeyOf(secret), now, () => NewPlayer(now).ToJson());
-            tx.Commit();
-            _log($"backend: account {accountId} issued");
-            return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };
-        }
+        var key = AuthorizationCodes.KeyOf(secret);
+        var (accountId, publicId) = _writes.Run(s =>
+            (Sessions.IssueAccount(s.Connection, s.Transaction, key, now, () => NewPlayer(now).ToJson()), true));
+        _log($"backend: account {accountId} issued");
+        return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };
     }
 
     JsonObject Connect(Attributes e)
     {
         var code = e.String("code", 4096);
         var now = Now();
-        lock (_writeGate)
+        var (token, accountId, linked) = _writes.Run(s =>
         {
-            using var c = _db.Open();
-            using var tx = c.BeginTransaction();
+            var (c, tx) = (s.Connection, s.Transaction);
             (long AccountId, string? SignKey, bool Linked)? found = null;
             var account = AuthorizationCodes.Verify(code, sub => (found = Sessions.FindAccount(c, tx, sub))?.SignKey, now);
             var (accountId, _, linked) = found!.Value;
             if (!Sessions.SpendCode(c, tx, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
             Sessions.MarkLinked(c, tx, accountId);
-            var token = Sessions.Open(c, tx, accountId, now);
-            tx.Commit();
-            _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
-            return new JsonObject
+            return ((Sessions.Open(c, tx, accountId, now), accountId, linked), true);
+        });
+        _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
+        return new JsonObject
+        {
+            ["session"] = token,
+            ["scriptData"] = new JsonObject
             {
-                ["session"] = token,
-                ["scriptData"] = new JsonObject
-                {
-                    ["userId"] = accountId.ToString(CultureInfo.InvariantCulture),
-                    ["newPlayer"] = !linked,
-                },
-            };
-        }
+                ["userId"] = accountId.ToString(CultureInfo.InvariantCulture),
+                ["newPlayer"] = !linked,
+            },
+        };
     }
 
     PlayerRecord NewPlayer(DateTime now)
@@ -220,14 +216,12 @@ public sealed class BackendServer
         }
 
         var now = Now();
-        lock (_writeGate)
+        var (reply, accountId, report, committed) = _writes.Run(s =>
         {
-            using var c = _db.Open();
-            using var tx = c.BeginTransaction();
-            var accountId = Sessions.Resolve(c, tx, session, now, Settings.SessionIdleLimit)
+            var accountId = Sessions.Resolve(s.Connection, s.Transaction, session, now, Settings.SessionIdleLimit)
                 ?? throw new BackendException(BackendException.Unauthorized, "no valid session");
-            var store = new PlayerStore(c, tx, accountId);
-            var player = store.Load();
+            var store = new PlayerStore(s.Connection, s.Transaction, accountId);
+            var player = s.LoadPlayer(store);
             DailyReset.Apply(player, now, Tables, _random);
             Mailbox.Deliver(store, player, now);
             DailyPasses.Deliver(store, player, now);
@@ -243,20 +237,16 @@ public sealed class BackendServer
             }
             var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report };
             var result = handler.Handle(ctx, attributes);
-            if (result.Commit)
-            {
-                store.Save(player);
-                tx.Commit();
-                if (report.Clamps.Count > 0)
-                {
-                    var line = $"backend: {eventKey} account {accountId} delta clamped: {LogText.Safe(string.Join("; ", report.Clamps), 400)}";
-                    Stats.CountClamps(line, report.Clamps.Count);
-                    _log(line);
-                }
-            }
-            else tx.Rollback();
-            return new JsonObject { ["scriptData"] = result.Reply };
+            if (result.Commit) s.SavePlayer(store, player);
+            return ((result.Reply, accountId, report, result.Commit), result.Commit);
+        });
+        if (committed && report.Clamps.Count > 0)
+        {
+            var line = $"backend: {eventKey} account {accountId} delta clamped: {LogText.Safe(string.Join("; ", report.Clamps), 400)}";
+            Stats.CountClamps(line, report.Clamps.Count);
+            _log(line);
         }
+        return new JsonObject { ["scriptData"] = reply };
     }
 
     void CheckVersion(string v)
