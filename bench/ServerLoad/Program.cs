@@ -3,14 +3,16 @@ using System.Globalization;
 using Platform.Backend;
 using Server;
 
-// Load test of the HTTP host on loopback: "Send_LocalData" with a typical delta, bounded in count and time.
-//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--baseline no]
+// Load test of the HTTP host on loopback: "Send_LocalData" with an honest player's deltas, bounded in count and time.
+//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--warmup 2000] [--baseline no] [--in-process yes]
 // Without --url it starts the host itself on 127.0.0.1 with a temporary database and then, in the same run, a bare
 // ASP.NET Core endpoint doing one SQLite transaction per request, loaded the same way; it prints both and the ratio.
+// --in-process yes also loads the server's own entry point without HTTP (the same clients, each calling on its thread).
 var opts = ParseArgs(args);
 var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInfo.InvariantCulture);
 var clients = int.Parse(opts.GetValueOrDefault("clients", "8"), CultureInfo.InvariantCulture);
 var seconds = double.Parse(opts.GetValueOrDefault("seconds", "60"), CultureInfo.InvariantCulture);
+var warmup = int.Parse(opts.GetValueOrDefault("warmup", "2000"), CultureInfo.InvariantCulture);
 
 var clamped = 0;
 Microsoft.AspNetCore.Builder.WebApplication? app = null;
@@ -25,16 +27,21 @@ else
     await app.StartAsync();
     address = new Uri(app.Urls.First());
 }
-Console.WriteLine($"target {address}, {requests} requests, {clients} clients, at most {seconds} s");
+Console.WriteLine($"target {address}, {requests} requests after {warmup} not counted, {clients} clients, at most {seconds} s");
 
 // The project and the bare baseline are loaded in the same run, one after the other, the same way.
-var project = await Load("project", address, linked: true);
+var project = await Load("project", new HttpTransport(address), linked: true);
+if (tempDir != null && opts.GetValueOrDefault("in-process", "no") == "yes")
+{
+    var direct = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(tempDir, "direct.db") }, log: ServerLine);
+    await Load("in-process", new InProcessTransport(direct.Handle, immediate: true), linked: true);
+}
 Microsoft.AspNetCore.Builder.WebApplication? bare = null;
 if (!opts.ContainsKey("url") && opts.GetValueOrDefault("baseline", "yes") != "no")
 {
     bare = ServerLoad.Baseline.Build(Path.Combine(tempDir!, "baseline.db"));
     await bare.StartAsync();
-    var baseline = await Load("baseline", new Uri(bare.Urls.First()), linked: false);
+    var baseline = await Load("baseline", new HttpTransport(new Uri(bare.Urls.First())), linked: false);
     Console.WriteLine(FormattableString.Invariant($"project/baseline throughput {project.Throughput / baseline.Throughput:F3}, p99 {project.P99:F2} ms against {baseline.P99:F2} ms"));
     await bare.StopAsync();
 }
@@ -56,10 +63,10 @@ void ServerLine(string line)
     if (!line.Contains(" issued", StringComparison.Ordinal) && !line.Contains(" linked", StringComparison.Ordinal)) Console.WriteLine(line);
 }
 
-async Task<(double Throughput, double P99, int Errors)> Load(string label, Uri target, bool linked)
+async Task<(double Throughput, double P99, int Errors)> Load(string label, IBackendTransport transport, bool linked)
 {
-    using var transport = new HttpTransport(target);
-    var players = new List<BackendClient>();
+    using var _ = transport as IDisposable;
+    var players = new List<(BackendClient Client, Play Play)>();
     for (var i = 0; i < clients; i++)
     {
         var c = new BackendClient(transport);
@@ -72,38 +79,52 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, Uri t
             if (link.HasErrors) throw new InvalidOperationException("link failed: " + link.JSONString);
         }
         // Two items to wear in every later delta.
-        var seed = await Call(cb => c.Send(Request(1, new Play().Delta(wear: false)), cb));
-        if (seed.HasErrors) throw new InvalidOperationException("seed failed: " + seed.JSONString);
-        players.Add(c);
-    }
-    var latencies = new double[requests];
-    var errors = 0;
-    var next = -1;
-    var deadline = Stopwatch.StartNew();
-    var total = Stopwatch.StartNew();
-    await Task.WhenAll(players.Select((client, w) => Task.Run(async () =>
-    {
         var play = new Play();
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var n = Interlocked.Increment(ref next);
-            if (n >= requests || deadline.Elapsed.TotalSeconds > seconds) break;
-            var request = Request(n % 50 == 0 ? 1 : 0, play.Advance(clock.Elapsed.TotalSeconds).Delta(wear: true));
-            var t = Stopwatch.GetTimestamp();
-            var reply = await Call(cb => client.Send(request, cb));
-            latencies[n] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (reply.HasErrors && Interlocked.Increment(ref errors) <= 3) Console.WriteLine("error: " + reply.JSONString);
-        }
-    })));
+        var seed = await Call(cb => c.Send(Request(1, play.First()), cb));
+        if (seed.HasErrors) throw new InvalidOperationException("seed failed: " + seed.JSONString);
+        players.Add((c, play));
+    }
+    var clock = Stopwatch.StartNew();
+    var errors = 0;
+    // Not counted: the first requests run while the code they use is still being compiled.
+    await Round(warmup, new double[warmup]);
+    var latencies = new double[requests];
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+    var allocated = GC.GetTotalAllocatedBytes();
+    var total = Stopwatch.StartNew();
+    var done = await Round(requests, latencies);
     total.Stop();
+    // The whole process, load clients included (the same for every target): less moved by other work on the machine.
+    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+    allocated = GC.GetTotalAllocatedBytes() - allocated;
 
-    var done = Math.Min(requests, next);
+    async Task<int> Round(int count, double[] times)
+    {
+        var next = -1;
+        var deadline = Stopwatch.StartNew();
+        await Task.WhenAll(players.Select(p => Task.Run(async () =>
+        {
+            var (client, play) = p;
+            while (true)
+            {
+                var n = Interlocked.Increment(ref next);
+                if (n >= count || deadline.Elapsed.TotalSeconds > seconds) break;
+                var request = Request(n % 50 == 0 ? 1 : 0, play.Advance(clock.Elapsed.TotalSeconds).Next());
+                var t = Stopwatch.GetTimestamp();
+                var reply = await Call(cb => client.Send(request, cb));
+                times[n] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                if (reply.HasErrors && Interlocked.Increment(ref errors) <= 3) Console.WriteLine("error: " + reply.JSONString);
+            }
+        })));
+        return Math.Min(count, next);
+    }
+
     var sorted = latencies.Take(done).Order().ToArray();
     double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
     Console.WriteLine($"{label}: done {done} requests in {total.Elapsed.TotalSeconds:F2} s, {errors} errors");
     Console.WriteLine($"{label}: throughput {done / total.Elapsed.TotalSeconds:F0} requests/s");
     Console.WriteLine($"{label}: latency ms: p50 {P(0.50):F2}  p90 {P(0.90):F2}  p99 {P(0.99):F2}  max {sorted.LastOrDefault():F2}");
+    Console.WriteLine($"{label}: per request (process, clients included): CPU {cpu.TotalMicroseconds / Math.Max(1, done):F0} µs, allocated {allocated / 1024.0 / Math.Max(1, done):F1} KB");
     return (done / total.Elapsed.TotalSeconds, P(0.99), errors);
 }
 
@@ -125,40 +146,57 @@ static Dictionary<string, string> ParseArgs(string[] a)
 }
 
 /// <summary>
-/// An honest player between two uploads: it climbs one stage every four seconds (the server credits one every three),
-/// picks up a drop and a topaz with each new stage, kills ten monsters a stage and reports the counters, items and
-/// books it holds. Every upload resends what it holds, as the client does, so each delta takes the normal path.
+/// An honest player between two uploads, sending what the game's client sends: what changed since the last upload.
+/// It climbs one stage every four seconds (the server credits one every three) and picks up a drop and a topaz with
+/// each new stage, kills monsters all the time (ten a stage), and changes its deck and wear now and then. So every
+/// delta stays within the server's bounds and takes the normal path.
 /// </summary>
 sealed class Play
 {
     const double SecondsPerStage = 4;
     int _stage = 1;
-    int _sent;
+    int _reported = 1;
+    long _kills, _reportedKills;
     long _number;
-    readonly List<(long Uid, int Id)> _items = new() { (1, 1103), (2, 11103) };
+    long _uid = 2;
 
     public Play Advance(double seconds)
     {
         _stage = 1 + (int)(seconds / SecondsPerStage);
+        _kills = (long)(seconds / SecondsPerStage * 10);
         return this;
     }
 
-    public GSData Delta(bool wear)
+    /// <summary>The first upload brings the two items every later one wears.</summary>
+    public GSData First() => Delta(new[] { (1L, 1103), (2L, 11103) }, books: new[] { 1103, 11103 }, wear: false, deck: true);
+
+    public GSData Next()
     {
         // A new stage brings one drop and one topaz, reported once.
-        var gained = _stage - 1 - _sent;
-        for (var i = 0; i < gained; i++) _items.Add((_items[^1].Uid + 1, 1103));
-        _sent += gained;
-        var kills = 10L * (_stage - 1);
+        var items = new List<(long, int)>();
+        for (var s = _reported; s < _stage; s++) items.Add((++_uid, 1103));
+        var changes = _number % 10 == 0;
+        return Delta(items, books: Array.Empty<int>(), wear: changes, deck: changes);
+    }
+
+    GSData Delta(IReadOnlyList<(long Uid, int Id)> items, int[] books, bool wear, bool deck)
+    {
+        var gained = _stage - _reported;
+        var counters = new List<(int K, long C)>();
+        if (_kills > _reportedKills) counters.AddRange(new (int, long)[] { (0, _kills / 2), (1, _kills - _kills / 2) });
+        if (gained > 0) counters.Add((4, _stage));
+        if (books.Length > 0) counters.AddRange(new (int, long)[] { (10, 1), (11, 1) });
+        (_reported, _reportedKills) = (_stage, _kills);
         return new GSData().AddString("V", "1.056")
-            .AddObjectList("Items", _items.Select(i => new GSData().AddNumber("UID", i.Uid).AddNumber("ID", i.Id)))
-            .AddNumber("ItemUID", _items[^1].Uid)
-            .AddNumberList("Books", new[] { 1103, 11103 })
-            .AddObjectList("Achievement", new (int K, long C)[] { (0, kills / 2), (1, kills - kills / 2), (4, _stage), (10, 1), (11, 1) }
-                .Select(a => new GSData().AddNumber("K", a.K).AddNumber("C", a.C)))
+            .AddObjectList("Items", items.Select(i => new GSData().AddNumber("UID", i.Uid).AddNumber("ID", i.Id)))
+            .AddNumber("ItemUID", _uid)
+            .AddNumberList("Books", books)
+            .AddObjectList("Achievement", counters.Select(a => new GSData().AddNumber("K", a.K).AddNumber("C", a.C)))
             .AddNumber("WantedLevel", 1)
             .AddObjectList("HeroLevel", new[] { new GSData().AddNumber("I", 0).AddNumber("L", 1) })
-            .AddObjectList("Deck", new[] { new GSData().AddNumber("deckNumber", 0).AddNumberList("deck", new[] { -1, -1, -1, -1, 0 }) })
+            .AddObjectList("Deck", deck
+                ? new[] { new GSData().AddNumber("deckNumber", 0).AddNumberList("deck", new[] { -1, -1, -1, -1, 0 }) }
+                : Array.Empty<GSData>())
             .AddObjectList("WearItem", wear
                 ? new[] { new GSData().AddNumber("hero", 0).AddNumberList("wear", new long[] { 1, 2, 0, 0, 0, 0, 0, 0 }) }
                 : Array.Empty<GSData>())

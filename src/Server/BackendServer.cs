@@ -75,11 +75,16 @@ public sealed class BackendServer
     /// <summary>The server clock as the time endpoint gives it: universal time, whole seconds.</summary>
     public string TimeText() => Now().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 
-    /// <summary>The text entry point (HTTP body, in-process transport).</summary>
-    public string Handle(string envelopeJson)
+    /// <summary>The text entry point (in-process transport): answers on the caller's thread.</summary>
+    public string Handle(string envelopeJson) => HandleText(envelopeJson, block: true).GetAwaiter().GetResult();
+
+    /// <summary>The text entry point for callers that can wait without holding a thread (the HTTP host).</summary>
+    public Task<string> HandleAsync(string envelopeJson) => HandleText(envelopeJson, block: false);
+
+    async Task<string> HandleText(string envelopeJson, bool block)
     {
         var envelope = envelopeJson.Length <= MaxEnvelopeBytes ? ParseEnvelope(envelopeJson) : null;
-        var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : Handle(envelope);
+        var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : await Handle(envelope, block);
         return reply.ToJsonString();
     }
 
@@ -119,7 +124,15 @@ public sealed class BackendServer
         }
     }
 
-    public JsonObject Handle(JsonObject envelope)
+    public JsonObject Handle(JsonObject envelope) => Handle(envelope, block: true).GetAwaiter().GetResult();
+
+    public Task<JsonObject> HandleAsync(JsonObject envelope) => Handle(envelope, block: false);
+
+    /// <summary>
+    /// One envelope. With <paramref name="block"/> a caller that finds the writer busy waits on its own thread, so the
+    /// task is complete on return; without, it awaits its turn.
+    /// </summary>
+    async Task<JsonObject> Handle(JsonObject envelope, bool block)
     {
         string type = "?", eventKey = "?";
         try
@@ -128,12 +141,12 @@ public sealed class BackendServer
             type = e.String("type", 16);
             switch (type)
             {
-                case "register": return Register();
-                case "connect": return Connect(e);
+                case "register": return await Register(block);
+                case "connect": return await Connect(e, block);
                 case "time": return new JsonObject { ["time"] = TimeText() };
                 case "event":
                     eventKey = e.String("eventKey", 64);
-                    return Event(eventKey, e);
+                    return await Event(eventKey, e, block);
                 default: throw BackendException.Bad("unknown request type");
             }
         }
@@ -156,22 +169,25 @@ public sealed class BackendServer
     /// A device's first link: a new account and its secret, handed out once. The device keeps the secret and signs
     /// every later sign-in code with the key derived from it; a link never creates an account.
     /// </summary>
-    JsonObject Register()
+    /// <summary>The writer's work: on the caller's thread when it blocks, else awaited.</summary>
+    Task<T> Write<T>(bool block, Func<WriteScope, (T, bool)> body) => block ? Task.FromResult(_writes.Run(body)) : _writes.RunAsync(body);
+
+    async Task<JsonObject> Register(bool block)
     {
         var now = Now();
         var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var key = AuthorizationCodes.KeyOf(secret);
-        var (accountId, publicId) = _writes.Run(s =>
+        var (accountId, publicId) = await Write(block, s =>
             (Sessions.IssueAccount(s.Connection, s.Transaction, key, now, () => NewPlayer(now).ToJson()), true));
         _log($"backend: account {accountId} issued");
         return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };
     }
 
-    JsonObject Connect(Attributes e)
+    async Task<JsonObject> Connect(Attributes e, bool block)
     {
         var code = e.String("code", 4096);
         var now = Now();
-        var (token, accountId, linked) = _writes.Run(s =>
+        var (token, accountId, linked) = await Write(block, s =>
         {
             var (c, tx) = (s.Connection, s.Transaction);
             (long AccountId, string? SignKey, bool Linked)? found = null;
@@ -200,7 +216,7 @@ public sealed class BackendServer
         return p;
     }
 
-    JsonObject Event(string eventKey, Attributes e)
+    async Task<JsonObject> Event(string eventKey, Attributes e, bool block)
     {
         if (!_handlers.TryGetValue(eventKey, out var handler)) throw new BackendException(BackendException.UnknownEvent, "no such event");
         if (Settings.Maintenance) throw new BackendException(BackendException.Inspection, "maintenance");
@@ -216,7 +232,7 @@ public sealed class BackendServer
         }
 
         var now = Now();
-        var (reply, accountId, report, committed) = _writes.Run(s =>
+        var (reply, accountId, report, committed) = await Write(block, s =>
         {
             var accountId = Sessions.Resolve(s.Connection, s.Transaction, session, now, Settings.SessionIdleLimit)
                 ?? throw new BackendException(BackendException.Unauthorized, "no valid session");

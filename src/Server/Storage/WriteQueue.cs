@@ -30,9 +30,10 @@ public sealed class WriteScope
 }
 
 /// <summary>
-/// The server's one writer (group commit). Callers queue their work; whoever holds the writer runs everything queued so
-/// far in one transaction, each piece in a savepoint of its own (a piece that fails or declines rolls back alone),
-/// commits once, and only then hands each caller its result. The connection and its prepared commands are kept while
+/// The server's one writer (group commit). Callers queue their work; one of them at a time is the writer and runs
+/// everything queued so far in one transaction, each piece in a savepoint of its own (a piece that fails or declines
+/// rolls back alone), commits once, and only then wakes each caller with its result. It then hands the writer's part
+/// to the first caller still waiting, so no caller runs others' work after its own is done. The connection and its prepared commands are kept while
 /// work keeps coming and go back to their pool when the queue is empty, before the last results are handed out, so a
 /// caller that has its answer finds no connection of the writer open.
 /// </summary>
@@ -41,14 +42,20 @@ public sealed class WriteQueue
     public const int MaxBatch = 64;
 
     readonly Database _db;
-    readonly object _writer = new();
     readonly Queue<Work> _queue = new();
+    bool _writing;
     readonly PlayerCache _players = new();
     SqliteConnection? _connection;
     SQLitePCL.sqlite3? _handle;
     long _dataVersion;
 
     public WriteQueue(Database db) => _db = db;
+
+    /// <summary>Work waiting for the writer.</summary>
+    internal int Queued
+    {
+        get { lock (_queue) return _queue.Count; }
+    }
 
     /// <summary>
     /// Runs <paramref name="body"/> in the writer's transaction and returns its result once committed. The body says
@@ -57,13 +64,44 @@ public sealed class WriteQueue
     public T Run<T>(Func<WriteScope, (T Result, bool Keep)> body)
     {
         var work = new Work<T>(body);
-        lock (_queue) _queue.Enqueue(work);
-        lock (_writer)
+        // A caller that is not the writer waits until its work is done or the writer's part is handed to it.
+        if (!Enqueue(work)) work.Wake.Task.Wait();
+        if (!work.Done) Write(work);
+        return work.Finish();
+    }
+
+    /// <summary>
+    /// <see cref="Run"/> for callers that can wait without holding a thread. When nobody else is queued, the work runs at
+    /// once on the caller's thread and the task is complete on return.
+    /// </summary>
+    public async Task<T> RunAsync<T>(Func<WriteScope, (T Result, bool Keep)> body)
+    {
+        var work = new Work<T>(body);
+        if (!Enqueue(work)) await work.Wake.Task;
+        if (!work.Done) Write(work);
+        return work.Finish();
+    }
+
+    /// <summary>Queues the work; true when the caller is now the writer.</summary>
+    bool Enqueue(Work work)
+    {
+        lock (_queue)
         {
-            while (!work.Done) RunBatch();
+            _queue.Enqueue(work);
+            var write = !_writing;
+            _writing = true;
+            return write;
         }
-        work.Error?.Throw();
-        return work.Result!;
+    }
+
+    void Write(Work work)
+    {
+        while (!work.Done) RunBatch();
+        lock (_queue)
+        {
+            if (_queue.TryPeek(out var next)) next.Wake.TrySetResult();
+            else _writing = false;
+        }
     }
 
     void RunBatch()
@@ -114,7 +152,11 @@ public sealed class WriteQueue
             bool idle;
             lock (_queue) idle = _queue.Count == 0;
             if (idle) Release();
-            foreach (var w in batch) w.Done = true;
+            foreach (var w in batch)
+            {
+                w.Done = true;
+                w.Wake.TrySetResult();
+            }
         }
     }
 
@@ -181,6 +223,7 @@ public sealed class WriteQueue
     abstract class Work
     {
         public volatile bool Done;
+        public readonly TaskCompletionSource Wake = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public ExceptionDispatchInfo? Error;
         public abstract bool Execute(WriteScope scope);
     }
@@ -188,6 +231,12 @@ public sealed class WriteQueue
     sealed class Work<T>(Func<WriteScope, (T Result, bool Keep)> body) : Work
     {
         public T? Result;
+
+        public T Finish()
+        {
+            Error?.Throw();
+            return Result!;
+        }
 
         public override bool Execute(WriteScope scope)
         {
