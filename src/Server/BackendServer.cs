@@ -178,7 +178,14 @@ public sealed class BackendServer
         var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         var key = AuthorizationCodes.KeyOf(secret);
         var (accountId, publicId) = await Write(block, s =>
-            (Sessions.IssueAccount(s.Connection, s.Transaction, key, now, () => NewPlayer(now).ToJson()), true));
+        {
+            var issued = Sessions.IssueAccount(s.Connection, s.Transaction, key, now, () => NewPlayer(now).ToJson());
+            var store = new PlayerStore(s.Connection, s.Transaction, issued.AccountId);
+            var player = s.LoadPlayer(store);
+            TutorialRules.SeedItems(player, store, Tables.Items);
+            s.SavePlayer(store, player);
+            return (issued, true);
+        });
         _log($"backend: account {accountId} issued");
         return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };
     }
