@@ -53,6 +53,8 @@ public static class ItemResultDemo
                 return item;
             }
             // Tier 0 weapons of grades Normal..top are ids 0..5; tier 3 adds 3000.
+            // The battle's drop icons fly over every screen; they are kept out of these pictures.
+            ui.Transform.Find("GetItemResult")?.GameObject.SetActive(false);
             var screen = Ui_HeroManager.Instance;
             screen.Open_ItemTab();
             yield return null;
