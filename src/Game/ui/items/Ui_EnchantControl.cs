@@ -31,7 +31,7 @@ public class Ui_EnchantControl : Ui_ItemResultScreen
         if (_active && _item != null)
         {
             Show_Waiting(_item);
-            ItemResultRequests.Enchant?.Invoke(_item.m_UID);
+            GameSparksManager.Instance.GS_ItemEnchant(_item.m_UID);
             return;
         }
         var camera = Ui_Manager.Existing?.m_uiCamera;
