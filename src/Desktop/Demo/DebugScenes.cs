@@ -17,6 +17,7 @@ public static class DebugScenes
         ItemCellsDemo.Register(runtime);
         InventoryDemo.Register(runtime);
         ItemResultDemo.Register(runtime);
+        ItemForgeDemo.Register(runtime);
         StageQuickStart.Register(runtime);
         TutorialDemo.Register(runtime);
     }
