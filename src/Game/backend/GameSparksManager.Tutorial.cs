@@ -142,7 +142,10 @@ public partial class GameSparksManager
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
         var d = _response.ScriptData;
-        if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
+        // As the ordinary level-up reply: the enhancement screen takes the level and removes the materials the server consumed.
+        var screen = Ui_HeroManager.Existing?.m_itemStatsUpControl;
+        if (screen != null) screen.Get_GSLevelUp((int)(d.GetLong("Return_Level") ?? 1), (int)(d.GetLong("Return_Exp") ?? 0));
+        else if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
         {
             item.m_level = d.GetInt("Return_Level") ?? item.m_level;
             item.m_exp = d.GetInt("Return_Exp") ?? item.m_exp;
@@ -182,10 +185,10 @@ public partial class GameSparksManager
         Release(gamesparksType.Tutorial_ItemGradeClear);
     }
 
-    /// <summary>Durable on the server's side: a resent request is answered true without a second grant.</summary>
+    /// <summary>Durable: resent after a lost connection; the server answers a repeat true without a second grant.</summary>
     public void GS_Tutorial_ItemWearClear(int _heroNumber, long _uid, ItemParts _slot) =>
         Start_Gated(gamesparksType.Tutorial_ItemWearClear,
-            () => new LogEventRequest("Tutorial_ItemWearClear"),
+            () => new LogEventRequest("Tutorial_ItemWearClear").SetDurable(true),
             r => Reply_Tutorial_ItemWearClear(r, _heroNumber, _uid, _slot));
 
     public void Reply_Tutorial_ItemWearClear(LogEventResponse _response, int _heroNumber, long _uid, ItemParts _slot)
@@ -287,19 +290,11 @@ public partial class GameSparksManager
                 return new LogEventRequest("Tutorial_ItemPurchaseClear").SetEventAttribute("Count", _count)
                     .SetEventAttribute("Type", (int)_type).SetEventAttribute("ReceiveData", delta);
             },
-            Reply_Tutorial_ItemPurchaseClear);
+            r => Reply_Tutorial_ItemPurchaseClear(r, _count));
 
-    public void Reply_Tutorial_ItemPurchaseClear(LogEventResponse _response)
-    {
-        if (Handle_Error(_response, GSErrorVariant.Standard)) return;
-        var d = _response.ScriptData;
-        InventoryManager.Instance.Update_NewBookItems(d.GetGSData("NewItemDic"));
-        GoodsSingleton.Instance.Update_Ruby(d.GetInt("Ruby") ?? GoodsSingleton.Instance.m_ruby);
-        Set_RubyConsume(d);
-        Reset_LocalData();
-        Tutorial_Next();
-        Release(gamesparksType.Purchase_Ruby);
-    }
+    /// <summary>Applied as the ordinary draw (items, book, balance, result screen), then one step.</summary>
+    public void Reply_Tutorial_ItemPurchaseClear(LogEventResponse _response, int _count) =>
+        Reply_RubyPurchaseItem(_response, _count, Tutorial_Next);
 
     // ---------------- book ----------------
 
@@ -341,6 +336,10 @@ public partial class GameSparksManager
         Ui_EventMessageManager.Existing?.Update_EventContent(
             BookRewardPrefix + VelloStringScript.Velloint.GetComma(goods.m_ruby - before) + BookRewardSuffix, 2f);
         InventoryManager.Instance.m_bookNewDic.Remove(_item.m_id);
+        // The entry is no longer new: its cell and the side menu's badge say so.
+        var book = Ui_OptionListManager.Existing;
+        if (book?.m_bookControl?.SlotsOf(Item.KindOfId(_item.m_id))?.TryGetValue(_item.m_id, out var cell) == true) cell.Update_Slot();
+        book?.Update_BookNew();
         Reset_LocalData();
         Tutorial_Next();
         Release(gamesparksType.Tutorial_BookClear);

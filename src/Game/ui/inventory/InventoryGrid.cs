@@ -57,6 +57,8 @@ public sealed class InventoryGrid : Behaviour
         for (int k = 0; k < m_pool.Count; k++)
         {
             var cell = m_pool[k];
+            // A cell lifted out of the grid (the tutorial points at it) keeps its card until it comes back.
+            if (!ReferenceEquals(cell.Transform.Parent, Transform)) continue;
             int at = firstRow * m_columns + k;
             var card = at < PlacedCount ? m_shown[at] : null;
             if (card == null)
