@@ -68,9 +68,8 @@ public sealed class InventoryGrid : Behaviour
             }
             // A new card for the slot, or the card now holds another item object.
             if (!ReferenceEquals(cell.Card, card) || !ReferenceEquals(card.View, cell) || !ReferenceEquals(cell.m_item, card.m_item)) cell.Draw(card);
-            int row = at / m_columns, col = at % m_columns;
             var rt = cell.GameObject.Rect();
-            var pos = new Vector2(m_padding.Left + col * Pitch + m_cellSize * 0.5f, -(m_padding.Top + row * Pitch + m_cellSize * 0.5f));
+            var pos = Slot(at);
             if (rt.AnchoredPosition != pos) rt.AnchoredPosition = pos;
             inView++;
         }
@@ -85,9 +84,15 @@ public sealed class InventoryGrid : Behaviour
             var cell = m_cellPref(Transform);
             cell.InventoryItemTapwire();
             cell.Draw(null);
+            // A spare waits inside the grid, where it would first be drawn.
+            cell.GameObject.Rect().AnchoredPosition = Slot(m_pool.Count);
             m_pool.Add(cell);
         }
     }
+
+    /// <summary>The centre of the cell at a place of the shown cards, in the content's space.</summary>
+    Vector2 Slot(int at) =>
+        new(m_padding.Left + at % m_columns * Pitch + m_cellSize * 0.5f, -(m_padding.Top + at / m_columns * Pitch + m_cellSize * 0.5f));
 
     /// <summary>Scrolls the grid so that the card's row is in view and returns the cell that draws it (null when it is not shown).</summary>
     public InventoryCell? ScrollTo(InventoryItemSlot card, ScrollRect? scroll)
