@@ -108,31 +108,89 @@ public class TutorialScenarioTests
         }
     }
 
+    /// <summary>A fresh install whose server record is then put at a chapter, with the tutorial item and rubies; launched again.</summary>
+    static HeadlessHost Resume_At(string dir, TutorialType chapter)
+    {
+        using (Launch(dir, name: true, out _)) { }
+        StageHost.EditServerPlayer(Path.Combine(dir, "server.db"), (store, p) =>
+        {
+            p.TutorialIndex = (int)chapter;
+            p.Ruby = 5000;
+            store.TryAddItem(new Server.Storage.ItemRow(Ui_InventoryControl.TutorialItemUid, 0, 1, 0, 0));
+        });
+        var host = Launch(dir, name: false, out _);
+        Assert.Equal(chapter, TutorialSingleton.Instance.Chapter);
+        return host;
+    }
+
+    /// <summary>Runs until the tutorial points at a lifted control (or its marker shows) and nothing is pending.</summary>
+    static void Until_Asked(HeadlessHost host, TutorialManager m, string what) =>
+        host.RunUntil(() => m.m_pointed != null && m.Is_Lifted(m.m_pointed) && m.m_pointed.GameObject.ActiveInHierarchy
+            && m.m_dialogueText!.Value != "" && GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, 50 * 30, what);
+
+    [Theory]
+    [InlineData(TutorialType.ItemGrade, 500)]
+    [InlineData(TutorialType.ItemWear, 600)]
+    public void An_item_chapter_begun_with_the_hero_screen_closed_detours_through_the_inventory_button_and_the_item(TutorialType chapter, int opened) =>
+        In_A_Fresh_Install(dir =>
+        {
+            using var host = Resume_At(dir, chapter);
+            var m = TutorialManager.Instance;
+            var hero = Ui_HeroManager.Instance;
+
+            Until_Asked(host, m, "the inventory button");
+            Assert.Equal((-1, hero.m_InventoryBtn!.Transform, TutorialManager.Text_Of(401)), (m.m_index, m.m_pointed, m.m_dialogueText!.Value));
+            Assert.Equal(TutorialManager.Dim, m.m_tutorialBack!.Color);
+            host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
+            host.Run(1);
+
+            Until_Asked(host, m, "the tutorial item");
+            Assert.Equal((-1, Ui_InventoryControl.TutorialItemUid, TutorialManager.Text_Of(403)),
+                (m.m_index, m.m_inventoryItemSlot?.m_item?.m_UID, m.m_dialogueText.Value));
+            Assert.Same(m.m_inventoryItemSlot!.Transform, m.m_pointed);
+            Assert.Equal(TutorialManager.Transparent, m.m_tutorialBack.Color);
+            host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
+            host.Run(2);
+
+            Assert.Equal((0, TutorialManager.Text_Of(opened)), (m.m_index, m.m_dialogueText.Value));
+            Assert.True(hero.m_itemInfoControl!.GameObject.ActiveSelf);
+            // The cell is back in the grid, first.
+            Assert.False(m.Is_Lifted(m.m_inventoryItemSlot.Transform));
+            Assert.Equal(0, m.m_inventoryItemSlot.Transform.GetSiblingIndex());
+        });
+
+    [Fact]
+    public void The_shop_item_chapter_begun_with_the_shop_closed_points_at_the_shop_button_then_at_the_item_page() => In_A_Fresh_Install(dir =>
+    {
+        using var host = Resume_At(dir, TutorialType.ShopItem);
+        var m = TutorialManager.Instance;
+        var shop = Ui_ShopManager.Instance;
+
+        Until_Asked(host, m, "the shop button");
+        Assert.Equal((-1, shop.m_shopBtn!.Transform, TutorialManager.Text_Of(801)), (m.m_index, m.m_pointed, m.m_dialogueText!.Value));
+        host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
+        host.Run(1);
+
+        Until_Asked(host, m, "the item page tab");
+        Assert.Equal((0, shop.m_shopControl!.m_shopTypeBtnArr[(int)ShopType.Item]!.Transform, TutorialManager.Text_Of(900)),
+            (m.m_index, m.m_pointed, m.m_dialogueText.Value));
+        Assert.False(m.Is_Lifted(shop.m_shopBtn.Transform));
+    });
+
     [Fact]
     public void A_player_resumed_at_the_wear_chapter_plays_the_last_chapters_and_each_is_granted_on_the_server() => In_A_Fresh_Install(dir =>
     {
-        using (Launch(dir, name: true, out _)) { }
-        var db = Path.Combine(dir, "server.db");
-        StageHost.EditServerPlayer(db, (store, p) =>
-        {
-            p.TutorialIndex = (int)TutorialType.ItemWear;
-            p.Ruby = 5000;
-            store.TryAddItem(new Server.Storage.ItemRow(Ui_InventoryControl.TutorialItemUid, 0, 1, 0, 0));
-            });
-            var before = StageHost.ReadPlayer(db);
+        using var host = Resume_At(dir, TutorialType.ItemWear);
+        var m = TutorialManager.Instance;
+        var chapters = Play(host, m, stopAt: TutorialType.ShopItem);
+        Assert.Equal(new[] { TutorialType.ItemWear, TutorialType.Deck, TutorialType.ShopHero, TutorialType.ShopItem }, chapters);
 
-            using var host = Launch(dir, name: false, out _);
-            var m = TutorialManager.Instance;
-            Assert.Equal(TutorialType.ItemWear, TutorialSingleton.Instance.Chapter);
-            var chapters = Play(host, m, stopAt: TutorialType.ShopItem);
-            Assert.Equal(new[] { TutorialType.ItemWear, TutorialType.Deck, TutorialType.ShopHero, TutorialType.ShopItem }, chapters);
-
-            var after = StageHost.ReadPlayer(db);
-            Assert.Equal((true, false, (int)TutorialType.ShopItem), (after.TutorialStory, after.TutorialComplete, after.TutorialIndex));
-            Assert.Equal(1, after.Heroes[TutorialRules.WearHero].Have);
-            Assert.Equal(before.Ruby + TutorialRules.DeckRuby - 3000, after.Ruby);
-            Assert.Equal(after.Ruby, GoodsSingleton.Instance.m_ruby);
-            Assert.Equal(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap.Count(h => h == 1));
+        var after = StageHost.ReadPlayer(Path.Combine(dir, "server.db"));
+        Assert.Equal((true, false, (int)TutorialType.ShopItem), (after.TutorialStory, after.TutorialComplete, after.TutorialIndex));
+        Assert.Equal(1, after.Heroes[TutorialRules.WearHero].Have);
+        Assert.Equal(5000 + TutorialRules.DeckRuby - 3000, after.Ruby);
+        Assert.Equal(after.Ruby, GoodsSingleton.Instance.m_ruby);
+        Assert.Equal(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap.Count(h => h == 1));
     });
 
     [Fact]
