@@ -97,6 +97,8 @@ public sealed partial class TutorialScript
             case ItemGradeUpBtn: return _hero?.m_itemInfoControl?.m_gradeUpBtn?.Transform;
             case ItemComposeBtn: return _hero?.m_itemInfoControl?.m_composeBtn?.Transform;
             case ItemStatsUpGradeUpBtn: return up?.m_gradeUpBtn?.Transform;
+            case GradeTutorialBack: return _hero?.m_gradeUpControl?.m_tutorialBack;
+            case GradeResultExitBtn: return _hero?.m_gradeUpControl?.m_exitBtn?.Transform;
         }
         return null;
     }

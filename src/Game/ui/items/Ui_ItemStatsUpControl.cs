@@ -323,6 +323,10 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         m_topazSteps.Reset(item.m_level, item.m_exp, grow);
         Update_TopazTexts();
         Update_StatsContent(0);
+        var screen = Ui_HeroManager.Existing;
+        screen?.m_inventoryControl?.Update_OrderBy();
+        // The level-up is done: the back step closes this screen and shows the info panel again.
+        if (screen != null && screen.m_uiDepth == HeroUiDepth.Depth_ShowItemStatsUp) screen.Click_ExitBtn();
     }
 
     // ---------------- closing ----------------
