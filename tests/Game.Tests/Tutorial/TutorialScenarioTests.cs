@@ -174,16 +174,17 @@ public class TutorialScenarioTests
             Until_Asked(host, m, "the tutorial item");
             Assert.Equal((-1, Ui_InventoryControl.TutorialItemUid, TutorialManager.Text_Of(403)),
                 (m.m_index, m.m_inventoryItemSlot?.m_item?.m_UID, m.m_dialogueText.Value));
-            Assert.Same(m.m_inventoryItemSlot!.Transform, m.m_pointed);
+            var cell = m.m_inventoryItemSlot!.View!;
+            Assert.Same(cell.Transform, m.m_pointed);
             Assert.Equal(TutorialManager.Transparent, m.m_tutorialBack.Color);
             host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
             host.Run(2);
 
             Assert.Equal((0, TutorialManager.Text_Of(opened)), (m.m_index, m.m_dialogueText.Value));
             Assert.True(hero.m_itemInfoControl!.GameObject.ActiveSelf);
-            // The cell is back in the grid, first.
-            Assert.False(m.Is_Lifted(m.m_inventoryItemSlot.Transform));
-            Assert.Equal(0, m.m_inventoryItemSlot.Transform.GetSiblingIndex());
+            // The cell is back in the grid, still drawing the tutorial item.
+            Assert.False(m.Is_Lifted(cell.Transform));
+            Assert.Same(m.m_inventoryItemSlot, cell.Card);
         });
 
     [Fact]
