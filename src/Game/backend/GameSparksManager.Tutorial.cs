@@ -176,14 +176,13 @@ public partial class GameSparksManager
         {
             InventoryManager.Instance.Update_NewBookItems(d.GetGSData("Return_NewItemDic"));
             GoodsSingleton.Instance.Update_Topaz(d.GetInt("Return_Topaz") ?? GoodsSingleton.Instance.m_topaz);
-            int id = d.GetInt("Return_ID") ?? 0;
-            var grade = (ItemGrade)(d.GetInt("Return_Grade") ?? 0);
-            // As the ordinary grade-up reply: the item is rebuilt under its UID and the result screen plays it.
+            // As the ordinary grade-up reply: the item is rebuilt from its new id at level 1, as the server keeps it.
+            int id = (int)(d.GetLong("Return_ID") ?? 0);
+            var grade = (ItemGrade)(int)(d.GetLong("Return_Grade") ?? 0);
             if (up != null) up.Complete_GradeUp(_uid, id, grade);
             else if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
             {
-                item.m_id = id;
-                item.m_grade = grade;
+                (item.m_id, item.m_grade, item.m_level, item.m_exp) = (id, grade, 1, 0);
             }
             Reset_LocalData();
             Tutorial_Next();
