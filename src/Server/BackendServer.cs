@@ -163,6 +163,10 @@ public sealed class BackendServer
             using var c = _db.Open();
             using var tx = c.BeginTransaction();
             var (accountId, publicId) = Sessions.IssueAccount(c, tx, AuthorizationCodes.KeyOf(secret), now, () => NewPlayer(now).ToJson());
+            var store = new PlayerStore(c, tx, accountId);
+            var player = store.Load();
+            TutorialRules.SeedItems(player, store, Tables.Items);
+            store.Save(player);
             tx.Commit();
             _log($"backend: account {accountId} issued");
             return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };

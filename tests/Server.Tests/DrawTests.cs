@@ -46,16 +46,17 @@ public class DrawTests
     {
         using var s = new TestServer(tables: Tables);
         var session = s.NewSession();
-        StoredPlayers.Edit(s.Settings.DatabasePath, p => { p.Ruby = 1500; p.UidCounter = 500; });
+        StoredPlayers.Edit(s.Settings.DatabasePath, p => { p.Ruby = 1500; p.UidCounter = 5000; });
+        var before = s.Login(session);
         var r = s.Ok(session, "RubyPurchase_Item", Draw(11, 6));
         var items = r["itemDic"]!.AsObject().Select(kv => ((long)kv.Value!["UID"]!, (int)kv.Value!["ID"]!)).ToList();
-        Assert.Equal(Enumerable.Range(501, 11).Select(u => (long)u), items.Select(i => i.Item1));
+        Assert.Equal(Enumerable.Range(5001, 11).Select(u => (long)u), items.Select(i => i.Item1));
         Assert.All(items, i => Assert.Equal(6, GameRules.ItemType(i.Item2)));
-        Assert.Equal((500L, 1000L, 511L), ((long)r["Ruby"]!, (long)r["RubyConsume"]!, (long)r["UID"]!));
+        Assert.Equal((500L, 1000L, 5011L), ((long)r["Ruby"]!, (long)r["RubyConsume"]!, (long)r["UID"]!));
         var login = s.Login(session);
-        Assert.Equal(11, login["InventoryData"]!.AsObject().Count);
+        Assert.Equal(before["InventoryData"]!.AsObject().Count + 11, login["InventoryData"]!.AsObject().Count);
         Assert.Equal(items.Select(i => i.Item2).Distinct().Order(), r["NewItemDic"]!.AsObject().Select(kv => (int)kv.Value!).Order());
-        Assert.Equal(r["NewItemDic"]!.AsObject().Count, login["BookNewDic"]!.AsObject().Count);
+        Assert.Equal(before["BookNewDic"]!.AsObject().Count + r["NewItemDic"]!.AsObject().Count, login["BookNewDic"]!.AsObject().Count);
     }
 
     [Theory]
@@ -65,6 +66,7 @@ public class DrawTests
     {
         using var s = new TestServer(tables: Tables);
         var session = s.NewSession();
+        StoredPlayers.EmptyInventories(s.Settings.DatabasePath);
         var heldItems = Delta.List(Enumerable.Range(1, held).Select(u => (JsonNode)Delta.Item(u, 100)).ToArray());
         s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items", heldItems)));
         StoredPlayers.Edit(s.Settings.DatabasePath, p => { p.Ruby = ruby; p.InventoryCapacity = capacity; });

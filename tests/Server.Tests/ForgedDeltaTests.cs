@@ -132,6 +132,7 @@ public class ForgedDeltaTests
     public void Items_only_drop_as_the_stages_reached_drop_them_and_fill_the_inventory_at_most()
     {
         using var a = new Account();
+        StoredPlayers.EmptyInventories(a.S.Settings.DatabasePath);
         // 1,000 grade-5 items: no stage drops them.
         a.S.Ok(a.Session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items",
             new JsonArray(Enumerable.Range(1, 1000).Select(u => (JsonNode)Delta.Item(u, 1005)).ToArray()))));
@@ -155,13 +156,15 @@ public class ForgedDeltaTests
         var counters = new JsonArray(new[] { 0, 1, 4, 5, 10, 23, 45 }.Select(k => (JsonNode)new JsonObject { ["K"] = k, ["C"] = 4_600_000_000_000_000_000L }).ToArray());
         a.SendTen(Delta.Empty().With("Items", Delta.List(Delta.Item(9, 100))).With("Books", Delta.List(100, 101, 10000)).With("Achievement", counters));
         var login = a.Login();
-        Assert.Equal(["100"], login["BookHaveDic"]!.AsObject().Select(k => k.Key));
+        // Beside the new account's tutorial item, only the id of the item held.
+        Assert.Equal(["100"], login["BookHaveDic"]!.AsObject().Select(k => k.Key).Except([TutorialRules.ItemId.ToString(CultureInfo.InvariantCulture)]));
         var count = login["AchieveCount"]!;
         long C(int k) => (long)count[k.ToString(CultureInfo.InvariantCulture)]!;
         Assert.Equal((long)(Credit * Economy.KillsPerEntry), C(0) + C(1));
         // The stage counter may claim a best the party reached and fell back from: at most what the credit reaches.
         var peak = 1 + (long)Credit + 9 * (long)DeltaBounds.StartJumps;
-        Assert.Equal((peak, (long)Credit, 1L, 1L, 0L), (C(4), C(5), C(10), C(23), C(45)));
+        // The weapon book counter (10) at most the weapon entries owned: the one held and the tutorial item's.
+        Assert.Equal((peak, (long)Credit, 2L, 1L, 0L), (C(4), C(5), C(10), C(23), C(45)));
         Assert.Equal(peak, (long)login["GoodsData"]!["bestStage"]!);
     }
 

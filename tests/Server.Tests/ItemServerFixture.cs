@@ -4,7 +4,7 @@ using Server.Storage;
 
 namespace Server.Tests;
 
-/// <summary>A server on the shipped tables with one signed-in player whose items and balances a test sets directly.</summary>
+/// <summary>A server on the shipped tables with one signed-in player whose items (none at first) and balances a test sets directly.</summary>
 public sealed class ItemServerFixture : IDisposable
 {
     public static readonly GameTables Tables = GameTables.Load(null);
@@ -13,6 +13,7 @@ public sealed class ItemServerFixture : IDisposable
     {
         Server = new TestServer(tables: Tables);
         Session = Server.NewSession();
+        StoredPlayers.EmptyInventories(Server.Settings.DatabasePath);
     }
 
     public TestServer Server { get; }

@@ -56,16 +56,16 @@ public class RewardEventTests
     {
         using var s = NewServer(out var session, p => p.BookHave.Add(Mailbox.WelcomeItem));
         var uid = MailOf(Mails(s, session), Mailbox.ItemType);
-        // The delta raises the UID counter to 40 first: the mail's item comes after every item the client made.
-        var reply = s.Ok(session, "RewardMailData", WithDelta(new JsonObject { ["uid"] = uid }, Delta.Empty().With("ItemUID", 40L)));
+        // The delta raises the UID counter to 1040 first (above the new account's tutorial items): the mail's item comes after every item the client made.
+        var reply = s.Ok(session, "RewardMailData", WithDelta(new JsonObject { ["uid"] = uid }, Delta.Empty().With("ItemUID", 1040L)));
 
-        Assert.Equal((2, 41L, Mailbox.WelcomeItem), ((int)reply["Type"]!, (long)reply["UID"]!, (int)reply["ItemID"]!));
+        Assert.Equal((2, 1041L, Mailbox.WelcomeItem), ((int)reply["Type"]!, (long)reply["UID"]!, (int)reply["ItemID"]!));
         var item = Assert.Single(((JsonObject)reply["itemDic"]!));
-        Assert.Equal((41L, Mailbox.WelcomeItem, 0), ((long)item.Value!["UID"]!, (int)item.Value["ID"]!, (int)item.Value["Enchant"]!));
+        Assert.Equal((1041L, Mailbox.WelcomeItem, 0), ((long)item.Value!["UID"]!, (int)item.Value["ID"]!, (int)item.Value["Enchant"]!));
         Assert.Empty((JsonObject)reply["NewItemDic"]!);
         var login = s.Login(session);
-        Assert.Equal(41L, (long)login["InventoryData"]!["41"]!["UID"]!);
-        Assert.Equal(41L, (long)login["UID"]!);
+        Assert.Equal(1041L, (long)login["InventoryData"]!["1041"]!["UID"]!);
+        Assert.Equal(1041L, (long)login["UID"]!);
     }
 
     [Fact]

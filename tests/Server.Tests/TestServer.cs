@@ -124,7 +124,10 @@ public static class Delta
 /// <summary>Changes every stored player directly, for states no event reaches yet (tickets from purchases or mail).</summary>
 public static class StoredPlayers
 {
-    public static void Edit(string databasePath, Action<Server.Storage.PlayerRecord> edit)
+    public static void Edit(string databasePath, Action<Server.Storage.PlayerRecord> edit) => Edit(databasePath, (_, p) => edit(p));
+
+    /// <summary>Changes every stored player's rows (items) and record.</summary>
+    public static void Edit(string databasePath, Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
     {
         var db = new Server.Storage.Database(databasePath);
         using var c = db.Open();
@@ -141,9 +144,19 @@ public static class StoredPlayers
         {
             var store = new Server.Storage.PlayerStore(c, tx, id);
             var p = store.Load();
-            edit(p);
+            edit(store, p);
             store.Save(p);
         }
         tx.Commit();
+    }
+
+    /// <summary>Removes every stored item (the new account's tutorial items included), for tests that set the inventory themselves.</summary>
+    public static void EmptyInventories(string databasePath)
+    {
+        var db = new Server.Storage.Database(databasePath);
+        using var c = db.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "DELETE FROM items";
+        cmd.ExecuteNonQuery();
     }
 }

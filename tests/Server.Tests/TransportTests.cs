@@ -195,4 +195,53 @@ public sealed class TransportTests : IDisposable
         Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
         Assert.Equal("NETWORK", reply!.ErrorCode);
     }
+
+    /// <summary>Loses the first connections of one event: before the server sees it, or after it answered.</summary>
+    sealed class LosingTransport(Func<string, string> handle, string eventKey, int lost, bool afterServer) : IBackendTransport
+    {
+        public int Attempts;
+
+        public Task<string> SendAsync(string requestJson, CancellationToken cancellationToken = default) => Task.Run(() =>
+        {
+            if (!requestJson.Contains(eventKey)) return handle(requestJson);
+            var attempt = Interlocked.Increment(ref Attempts);
+            if (attempt > lost) return handle(requestJson);
+            if (afterServer) handle(requestJson);
+            throw new HttpRequestException("connection lost");
+        }, cancellationToken);
+    }
+
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 3, true)]
+    [InlineData(false, 1, true)]
+    public void A_durable_request_is_sent_again_after_a_lost_connection_and_answered_once(bool durable, int lost, bool afterServer)
+    {
+        using var s = new TestServer();
+        using var host = new HeadlessHost(Path.Combine(_dir, "host"));
+        var transport = new LosingTransport(s.Server.Handle, "Tutorial_ItemWearClear", lost, afterServer);
+        var client = new BackendClient(transport) { DurableRetryDelay = TimeSpan.Zero };
+        Connect(host, client, s);
+        StoredPlayers.Edit(s.Settings.DatabasePath, p => p.TutorialIndex = Rules.TutorialRules.ItemWear);
+
+        var replies = new List<LogEventResponse>();
+        client.Send(new LogEventRequest("Tutorial_ItemWearClear").SetDurable(durable), replies.Add);
+        Pump(host, () => replies.Count > 0, "the wear chapter's reply");
+        for (var i = 0; i < 5; i++) host.Step();
+
+        var reply = Assert.Single(replies);
+        if (!durable)
+        {
+            Assert.Equal(BackendClient.NetworkError, reply.ErrorCode);
+            Assert.Equal(1, transport.Attempts);
+            return;
+        }
+        Assert.False(reply.HasErrors, reply.JSONString);
+        Assert.True(reply.ScriptData.GetBoolean("Return_Success"));
+        Assert.Equal(lost + 1, transport.Attempts);
+        var login = s.Login(s.NewSession());
+        Assert.Equal(Rules.TutorialRules.ItemWear + 1, (int)login["TutorialData"]!["Index"]!);
+        Assert.Equal(1, (int)login["HeroInfoData"]!["1"]!["have"]!);
+    }
 }

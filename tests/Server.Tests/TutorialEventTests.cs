@@ -7,7 +7,9 @@ namespace Server.Tests;
 public class TutorialEventTests
 {
     static readonly GameTables Tables = GameTables.Load(null);
-    const long ItemUid = 1000, MaterialUid = 1001;
+    const long ItemUid = TutorialRules.ItemUid, MaterialUid = ItemUid + 1;
+    /// <summary>The new account's plain weapons beside the tutorial item.</summary>
+    static readonly JsonArray Materials = new(Enumerable.Range(1, 5).Select(k => (JsonNode)(ItemUid + k)).ToArray());
 
     /// <summary>Each chapter's event with the amounts a forging client would put in.</summary>
     static readonly (string Key, Func<JsonObject> Attributes)[] Chapters =
@@ -20,7 +22,7 @@ public class TutorialEventTests
         }, "100")),
         ("Tutorial_ItemLevelClear", () => D(new JsonObject
         {
-            ["ItemUID"] = ItemUid, ["DeleteItemsUID"] = new JsonObject { ["DeleteItems"] = new JsonArray(MaterialUid) },
+            ["ItemUID"] = ItemUid, ["DeleteItemsUID"] = new JsonObject { ["DeleteItems"] = Materials.DeepClone() },
         })),
         ("Tutorial_ItemGradeClear", () => D(new JsonObject { ["ItemUID"] = ItemUid })),
         ("Tutorial_ItemWearClear", () => new JsonObject()),
@@ -42,8 +44,6 @@ public class TutorialEventTests
         var s = new TestServer(tables: Tables);
         session = s.NewSession();
         s.Login(session);
-        s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("ItemUID", MaterialUid)
-            .With("Items", Delta.List(Delta.Item(ItemUid, 1), Delta.Item(MaterialUid, 0)))));
         StoredPlayers.Edit(s.Settings.DatabasePath, p =>
         {
             p.Ruby = 5000;
@@ -82,9 +82,18 @@ public class TutorialEventTests
         Assert.Equal((true, 1L), ((bool)hero["Return_Success"]!, (long)hero["Return_TrainingCount"]!));
         Assert.Equal(40.0, (double)s.Login(session)["GoodsData"]!["trainingPointValue"]!);
 
+        // The new account's five plain weapons fill the tutorial item: the grade chapter finds it full.
         var level = s.Ok(session, Chapters[3].Key, Chapters[3].Attributes());
-        Assert.Equal((1L, 0L), ((long)level["Return_Level"]!, (long)level["Return_Exp"]!));
-        Assert.True((bool)s.Ok(session, Chapters[4].Key, Chapters[4].Attributes())["Return_Success"]!);
+        var grow = Tables.Items!.GrowOf(TutorialRules.ItemId);
+        Assert.Equal(((long)grow.MaxLevel, (long)grow.MaxExp), ((long)level["Return_Level"]!, (long)level["Return_Exp"]!));
+        Assert.Equal([ItemUid], Items(s, session).Keys);
+        // The grade-up is the item rules': charged from the goods chapter's topaz, the item one grade up at level 1.
+        var graded = s.Ok(session, Chapters[4].Key, Chapters[4].Attributes());
+        var next = TutorialRules.ItemId + 1;
+        Assert.Equal((true, (long)next, 1L, TutorialRules.GoodsTopaz - (long)grow.GradeUpTopaz),
+            ((bool)graded["Return_Success"]!, (long)graded["Return_ID"]!, (long)graded["Return_Grade"]!, (long)graded["Return_Topaz"]!));
+        Assert.Equal(next, (int)graded["Return_NewItemDic"]![next.ToString()]!);
+        Assert.Equal(next, Items(s, session)[ItemUid]);
         Assert.True((bool)s.Ok(session, Chapters[5].Key, Chapters[5].Attributes())["Return_Success"]!);
         Assert.Equal(1, (int)s.Login(session)["HeroInfoData"]!["1"]!["have"]!);
 
@@ -95,16 +104,27 @@ public class TutorialEventTests
         var bought = s.Ok(session, Chapters[7].Key, Chapters[7].Attributes());
         Assert.Equal((true, 5000L + TutorialRules.DeckRuby - price), ((bool)bought["Return_Success"]!, (long)bought["Return_Ruby"]!));
 
-        s.Ok(session, Chapters[8].Key, Chapters[8].Attributes());
+        // The draw is the shop's: charged at the draw card's price, the weapon kept under the next UID.
+        var drawPrice = Tables.Shop!.Find(Shop.Item, 0, 0, Shop.RubyPrice)!.Price;
+        var draw = s.Ok(session, Chapters[8].Key, Chapters[8].Attributes());
+        var drawn = Assert.Single(draw["itemDic"]!.AsObject()).Value!;
+        Assert.Equal(0, GameRules.ItemType((int)drawn["ID"]!));
+        Assert.Equal((long)draw["UID"]!, (long)drawn["UID"]!);
+        Assert.Equal(5000L + TutorialRules.DeckRuby - price - drawPrice, (long)draw["Ruby"]!);
+        Assert.Contains((long)drawn["UID"]!, Items(s, session).Keys);
+
         var book = s.Ok(session, Chapters[9].Key, Chapters[9].Attributes());
-        Assert.Equal(5000L + TutorialRules.DeckRuby - price + Handlers.GetBookRewardHandler.RubyByGrade[5], (long)book["Return_Ruby"]!);
+        Assert.Equal(5000L + TutorialRules.DeckRuby - price - drawPrice + Handlers.GetBookRewardHandler.RubyByGrade[5], (long)book["Return_Ruby"]!);
         Assert.Equal("2026-12-26T04:00:00Z", (string)book["Return_SpeedEndDate"]!);
         Assert.True((bool)book["Return_Speed"]! && (bool)book["Return_AutoBox"]! && (bool)book["Return_AutoSell"]!);
 
         l = s.Login(session);
         Assert.Equal((true, true, 11), ((bool)l["TutorialData"]!["Story"]!, (bool)l["TutorialData"]!["Complete"]!, (int)l["TutorialData"]!["Index"]!));
-        Assert.Equal("{}", l["BookNewDic"]!.ToJsonString());
+        Assert.DoesNotContain("5", l["BookNewDic"]!.AsObject().Select(kv => kv.Key));
     }
+
+    static Dictionary<long, int> Items(TestServer s, string session) =>
+        s.Login(session)["InventoryData"]!.AsObject().ToDictionary(kv => (long)kv.Value!["UID"]!, kv => (int)kv.Value!["ID"]!);
 
     public static TheoryData<string, int, int> Refusals() => new()
     {
@@ -164,19 +184,71 @@ public class TutorialEventTests
         Assert.Equal((100.0, 0L, 0L), ((double)r["Return_Value"]!, (long)r["Return_Unit"]!, (long)r["Return_TrainingCount"]!));
     }
 
+    static JsonObject LevelUp(long item, params long[] materials) => D(new JsonObject
+    {
+        ["ItemUID"] = item, ["DeleteItemsUID"] = new JsonObject { ["DeleteItems"] = new JsonArray(materials.Select(m => (JsonNode)m).ToArray()) },
+    });
+
+    public static TheoryData<string, int, JsonObject, bool> ItemRefusals() => new()
+    {
+        // why, chapters made first, the chapter's request, whether the player's rubies are gone first
+        { "an item of nobody", 3, LevelUp(9999, MaterialUid), false },
+        { "the item as its own material", 3, LevelUp(ItemUid, ItemUid), false },
+        { "a material of nobody", 3, LevelUp(ItemUid, 9999), false },
+        { "a material listed twice", 3, LevelUp(ItemUid, MaterialUid, MaterialUid), false },
+        { "no material", 3, LevelUp(ItemUid), false },
+        { "a draw without the rubies", 8, D(new JsonObject { ["Count"] = 11, ["Type"] = 0 }), true },
+    };
+
     [Theory]
-    [InlineData("an item of nobody", 9999L, MaterialUid)]
-    [InlineData("the item as its own material", ItemUid, ItemUid)]
-    [InlineData("a material of nobody", ItemUid, 9999L)]
-    public void The_item_chapter_refuses_items_the_player_does_not_hold(string why, long item, long material)
+    [MemberData(nameof(ItemRefusals))]
+    public void An_item_chapter_the_item_rules_refuse_keeps_nothing_and_stays_current(string why, int made, JsonObject request, bool broke)
     {
         using var s = NewPlayer(out var session);
-        for (var i = 0; i < 3; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
-        var reply = s.Event(session, "Tutorial_ItemLevelClear", D(new JsonObject
-        {
-            ["ItemUID"] = item, ["DeleteItemsUID"] = new JsonObject { ["DeleteItems"] = new JsonArray(material) },
-        }));
+        for (var i = 0; i < made; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        if (broke) StoredPlayers.Edit(s.Settings.DatabasePath, p => p.Ruby = 0);
+        var before = (State(s, session), string.Join(",", Items(s, session)));
+        var reply = s.Event(session, Chapters[made].Key, request);
         Assert.True(TestServer.ErrorCode(reply) == "INVALID", why + ": " + reply.ToJsonString());
-        Assert.Equal(4, (int)Tutorial(s, session)["Index"]!);
+        Assert.Equal(before, (State(s, session), string.Join(",", Items(s, session))));
+        Assert.Equal(made + 1, (int)Tutorial(s, session)["Index"]!);
+    }
+
+    [Theory]
+    [InlineData("an item of nobody", 9999L, false, false)]
+    [InlineData("an item not full", ItemUid, true, false)]
+    [InlineData("too few topaz", ItemUid, false, true)]
+    public void A_grade_chapter_the_grade_up_rule_refuses_answers_false_and_stays_current(string why, long item, bool notFull, bool broke)
+    {
+        using var s = NewPlayer(out var session);
+        for (var i = 0; i < 4; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        StoredPlayers.Edit(s.Settings.DatabasePath, (store, p) =>
+        {
+            if (notFull) store.UpdateItem(store.Item(ItemUid)! with { Exp = 0 });
+            if (broke) p.Topaz = 0;
+        });
+        var before = (State(s, session), string.Join(",", Items(s, session)));
+        var reply = s.Ok(session, "Tutorial_ItemGradeClear", D(new JsonObject { ["ItemUID"] = item }));
+        Assert.False((bool)reply["Return_Success"]!, why);
+        Assert.Equal(before, (State(s, session), string.Join(",", Items(s, session))));
+        Assert.Equal(TutorialRules.ItemGrade, (int)Tutorial(s, session)["Index"]!);
+    }
+
+    [Fact]
+    public void A_new_account_holds_the_tutorial_item_and_the_plain_weapons_that_fill_it()
+    {
+        using var s = new TestServer(tables: Tables);
+        var login = s.Login(s.NewSession());
+        var items = login["InventoryData"]!.AsObject().Select(kv => kv.Value!)
+            .ToDictionary(i => (long)i["UID"]!, i => ((int)i["ID"]!, (int)i["Level"]!, (int)i["Exp"]!));
+        var grow = Tables.Items!.GrowOf(TutorialRules.ItemId);
+        Assert.Equal((TutorialRules.ItemId, grow.MaxLevel, 0), items[ItemUid]);
+        Assert.Equal(Materials.Select(m => (long)m!), items.Keys.Where(k => k != ItemUid).Order());
+        Assert.All(items.Where(kv => kv.Key != ItemUid), kv => Assert.Equal((TutorialRules.ItemId, 1, 0), kv.Value));
+        // Together they make exactly one level of exp: the last material fills the item.
+        Assert.InRange(grow.MaxExp - (items.Count - 1) * grow.PriceExp, 1 - grow.PriceExp, 0);
+        Assert.Equal(ItemUid + 5, (long)login["UID"]!);
+        Assert.NotNull(login["BookHaveDic"]!["0"]);
+        Assert.NotNull(login["BookNewDic"]!["0"]);
     }
 }

@@ -142,7 +142,10 @@ public partial class GameSparksManager
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
         var d = _response.ScriptData;
-        if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
+        // As the ordinary level-up reply: the enhancement screen takes the level and removes the materials the server consumed.
+        var screen = Ui_HeroManager.Existing?.m_itemStatsUpControl;
+        if (screen != null) screen.Get_GSLevelUp((int)(d.GetLong("Return_Level") ?? 1), (int)(d.GetLong("Return_Exp") ?? 0));
+        else if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
         {
             item.m_level = d.GetInt("Return_Level") ?? item.m_level;
             item.m_exp = d.GetInt("Return_Exp") ?? item.m_exp;
@@ -182,10 +185,10 @@ public partial class GameSparksManager
         Release(gamesparksType.Tutorial_ItemGradeClear);
     }
 
-    /// <summary>Durable on the server's side: a resent request is answered true without a second grant.</summary>
+    /// <summary>Durable: resent after a lost connection; the server answers a repeat true without a second grant.</summary>
     public void GS_Tutorial_ItemWearClear(int _heroNumber, long _uid, ItemParts _slot) =>
         Start_Gated(gamesparksType.Tutorial_ItemWearClear,
-            () => new LogEventRequest("Tutorial_ItemWearClear"),
+            () => new LogEventRequest("Tutorial_ItemWearClear").SetDurable(true),
             r => Reply_Tutorial_ItemWearClear(r, _heroNumber, _uid, _slot));
 
     public void Reply_Tutorial_ItemWearClear(LogEventResponse _response, int _heroNumber, long _uid, ItemParts _slot)

@@ -78,9 +78,45 @@ public sealed class BackendClient
         }, null);
     }
 
+    /// <summary>The wait before a durable request is sent again; it doubles with each further try, up to a minute.</summary>
+    public TimeSpan DurableRetryDelay { get; set; } = TimeSpan.FromSeconds(1);
+
+    static readonly TimeSpan DurableRetryCap = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Sends an event. A durable request that meets a lost connection ("NETWORK") is not answered with it: it is sent
+    /// again, with the session of that moment, until the server answers (its reply, error or not, is the callback's).
+    /// Its server must treat a repeat as the first, since the lost reply may have been the answer.
+    /// </summary>
     public void Send(LogEventRequest request, Action<LogEventResponse> callback)
     {
         ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(callback);
+        var queue = Runtime.HasCurrent ? Runtime.Current.MainThread : null;
+        if (!request.Durable) Dispatch(EventEnvelope(request), callback, null, queue);
+        else SendDurable(request, callback, queue, DurableRetryDelay);
+    }
+
+    void SendDurable(LogEventRequest request, Action<LogEventResponse> callback, MainThreadQueue? queue, TimeSpan wait)
+    {
+        Dispatch(EventEnvelope(request), response =>
+        {
+            if (response.ErrorCode != NetworkError)
+            {
+                callback(response);
+                return;
+            }
+            var next = wait * 2 < DurableRetryCap ? wait * 2 : DurableRetryCap;
+            Task.Delay(wait).ContinueWith(_ =>
+            {
+                if (queue == null) SendDurable(request, callback, null, next);
+                else queue.Post(() => SendDurable(request, callback, queue, next));
+            }, TaskScheduler.Default);
+        }, null, queue);
+    }
+
+    string EventEnvelope(LogEventRequest request)
+    {
         var envelope = new JsonObject
         {
             ["type"] = "event",
@@ -88,13 +124,18 @@ public sealed class BackendClient
             ["attributes"] = request.Attributes.ToJsonNode(),
         };
         if (_session != null) envelope["session"] = _session;
-        Dispatch(envelope.ToJsonString(), callback, null);
+        return envelope.ToJsonString();
     }
 
-    void Dispatch(string json, Action<LogEventResponse> callback, Action<ReplyEnvelope>? onWorker)
+    /// <summary>The error code of a request that got no reply (the transport failed).</summary>
+    public const string NetworkError = "NETWORK";
+
+    void Dispatch(string json, Action<LogEventResponse> callback, Action<ReplyEnvelope>? onWorker) =>
+        Dispatch(json, callback, onWorker, Runtime.HasCurrent ? Runtime.Current.MainThread : null);
+
+    void Dispatch(string json, Action<LogEventResponse> callback, Action<ReplyEnvelope>? onWorker, MainThreadQueue? queue)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var queue = Runtime.HasCurrent ? Runtime.Current.MainThread : null;
         Task<string> task;
         try { task = _transport.SendAsync(json); }
         catch (Exception e) { task = Task.FromException<string>(e); }
@@ -143,7 +184,7 @@ public sealed class BackendClient
         public static ReplyEnvelope TransportFault(Exception? e) => new()
         {
             // Only the fault's kind: transport messages can echo addresses and headers.
-            Errors = new GSData().AddString("ERROR", "NETWORK").AddString("detail", e?.GetType().Name ?? "unknown"),
+            Errors = new GSData().AddString("ERROR", NetworkError).AddString("detail", e?.GetType().Name ?? "unknown"),
         };
 
         public LogEventResponse ToResponse() => new(Errors, HasErrors ? null : Data);

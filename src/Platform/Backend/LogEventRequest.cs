@@ -18,6 +18,15 @@ public sealed class LogEventRequest
         return this;
     }
 
+    /// <summary>Kept and sent again after a lost connection until the server answers it (see <see cref="BackendClient.Send"/>).</summary>
+    public bool Durable { get; private set; }
+
+    public LogEventRequest SetDurable(bool durable)
+    {
+        Durable = durable;
+        return this;
+    }
+
     public LogEventRequest SetEventAttribute(string name, string value) { Attributes.AddString(name, value); return this; }
     public LogEventRequest SetEventAttribute(string name, int value) { Attributes.AddNumber(name, value); return this; }
     public LogEventRequest SetEventAttribute(string name, long value) { Attributes.AddNumber(name, value); return this; }

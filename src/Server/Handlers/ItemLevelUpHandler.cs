@@ -18,6 +18,13 @@ public sealed class ItemLevelUpHandler : IEventHandler
 
     public EventResult Handle(EventContext ctx, Attributes a)
     {
+        var (level, exp) = LevelUp(ctx, a);
+        return EventResult.Accepted(new JsonObject { ["Level"] = level, ["Exp"] = exp });
+    }
+
+    /// <summary>Reads "ItemUID" and "DeleteItemsUID", checks them and levels the item; also the tutorial's level-up.</summary>
+    public static (int Level, int Exp) LevelUp(EventContext ctx, Attributes a)
+    {
         var uid = a.Long("ItemUID", 1);
         var materials = a.Object("DeleteItemsUID").LongList("DeleteItems", MaxMaterials, 1);
         var tables = ItemOperations.Tables(ctx);
@@ -42,7 +49,7 @@ public sealed class ItemLevelUpHandler : IEventHandler
         var (level, exp) = ItemOperations.AddExp(item.Level, item.Exp, gained, grow);
         foreach (var m in materials) ctx.Store.DeleteItem(m);
         ctx.Store.UpdateItem(item with { Level = level, Exp = exp });
-        return EventResult.Accepted(new JsonObject { ["Level"] = level, ["Exp"] = exp });
+        return (level, exp);
     }
 }
 

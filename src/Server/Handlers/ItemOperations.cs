@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
 using Server.Protocol;
 using Server.Rules;
 using Server.Storage;
@@ -19,6 +21,23 @@ public static class ItemOperations
     public static void NotWorn(PlayerRecord p, long uid, string attribute)
     {
         if (IsWorn(p, uid)) throw BackendException.Refused($"{attribute}: {uid} is worn");
+    }
+
+    /// <summary>Adds an id to the book (have and new) when it is not there yet, listing it in <paramref name="added"/>.</summary>
+    public static void AddToBook(PlayerRecord p, int id, List<int> added)
+    {
+        if (p.BookHave.Contains(id)) return;
+        p.BookHave.Add(id);
+        if (!p.BookNew.Contains(id)) p.BookNew.Add(id);
+        added.Add(id);
+    }
+
+    /// <summary>The reply's "NewItemDic": the ids by their own text.</summary>
+    public static JsonObject NewItemDic(IEnumerable<int> ids)
+    {
+        var dic = new JsonObject();
+        foreach (var id in ids) dic[id.ToString(CultureInfo.InvariantCulture)] = id;
+        return dic;
     }
 
     /// <summary>Exp one topaz buys.</summary>

@@ -20,7 +20,12 @@ public sealed class RubyPurchaseItemHandler : IEventHandler
     {
         var count = a.Int("Count", 1, 11);
         if (count is not (1 or 11)) throw BackendException.Bad("Count: 1 or 11");
-        var type = a.Int("Type", 0, 6);
+        return EventResult.Accepted(Draw(ctx, count, a.Int("Type", 0, 6)));
+    }
+
+    /// <summary>The draw itself and its reply; the tutorial's first weapon draw is this one too.</summary>
+    public static JsonObject Draw(EventContext ctx, int count, int type)
+    {
         var table = RubyShop.Table(ctx);
         var offer = table.Find(Shop.Item, type, count == 1 ? 0 : 1, Shop.RubyPrice) ?? throw BackendException.Refused("Type: no draw of this type");
         var p = ctx.Player;
@@ -44,9 +49,9 @@ public sealed class RubyPurchaseItemHandler : IEventHandler
             fresh[id.ToString(CultureInfo.InvariantCulture)] = id;
         }
         p.UidCounter = uid;
-        return EventResult.Accepted(new JsonObject
+        return new JsonObject
         {
             ["NewItemDic"] = fresh, ["itemDic"] = items, ["Ruby"] = p.Ruby, ["RubyConsume"] = p.RubyConsume, ["UID"] = uid,
-        });
+        };
     }
 }

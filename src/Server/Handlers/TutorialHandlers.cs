@@ -111,31 +111,23 @@ public sealed class TutorialHeroClearHandler : TutorialEventHandler
     }
 }
 
-/// <summary>
-/// "Tutorial_ItemLevelClear": the item and its materials must be the player's and unworn. The level-up itself is the
-/// item rules' business; the chapter is recorded and the item's stored level and exp answered.
-/// </summary>
+/// <summary>"Tutorial_ItemLevelClear": the enhancement screen's level-up ("Item_LevelUp" rules), answered with the "Return_" names.</summary>
 public sealed class TutorialItemLevelClearHandler : TutorialEventHandler
 {
-    public const int MaxMaterials = 200;
     public override string EventKey => "Tutorial_ItemLevelClear";
     protected override int Chapter => TutorialRules.ItemLevel;
 
     protected override EventResult Record(EventContext ctx, Attributes a)
     {
-        var uid = a.Long("ItemUID", 1);
-        var materials = a.Object("DeleteItemsUID").LongList("DeleteItems", MaxMaterials, 1);
-        var item = TutorialItems.Owned(ctx, uid, "ItemUID");
-        foreach (var m in materials)
-        {
-            if (m == uid) throw BackendException.Refused("DeleteItems: the item itself");
-            TutorialItems.Owned(ctx, m, "DeleteItems");
-        }
-        return EventResult.Accepted(new JsonObject { ["Return_Level"] = (long)item.Level, ["Return_Exp"] = (long)item.Exp });
+        var (level, exp) = ItemLevelUpHandler.LevelUp(ctx, a);
+        return EventResult.Accepted(new JsonObject { ["Return_Level"] = level, ["Return_Exp"] = exp });
     }
 }
 
-/// <summary>"Tutorial_ItemGradeClear": the item must be the player's; the chapter is recorded and the item answered as it is stored.</summary>
+/// <summary>
+/// "Tutorial_ItemGradeClear": the grade-up result screen's grade-up ("Item_GradeUp" rules and price), answered with the
+/// "Return_" names. A refused grade-up answers "Return_Success" false and records nothing.
+/// </summary>
 public sealed class TutorialItemGradeClearHandler : TutorialEventHandler
 {
     public override string EventKey => "Tutorial_ItemGradeClear";
@@ -143,14 +135,15 @@ public sealed class TutorialItemGradeClearHandler : TutorialEventHandler
 
     protected override EventResult Record(EventContext ctx, Attributes a)
     {
-        var item = TutorialItems.Owned(ctx, a.Long("ItemUID", 1), "ItemUID");
+        var outcome = ItemGradeUpHandler.GradeUp(ctx, a.Long("ItemUID", 1));
+        if (!outcome.Success) return EventResult.Unchanged(new JsonObject { ["Return_Success"] = false, ["Return_Topaz"] = outcome.Topaz });
         return EventResult.Accepted(new JsonObject
         {
             ["Return_Success"] = true,
-            ["Return_NewItemDic"] = new JsonObject(),
-            ["Return_Topaz"] = ctx.Player.Topaz,
-            ["Return_Grade"] = (long)GameRules.ItemGrade(item.Id),
-            ["Return_ID"] = (long)item.Id,
+            ["Return_NewItemDic"] = outcome.NewItemDic(),
+            ["Return_Topaz"] = outcome.Topaz,
+            ["Return_Grade"] = outcome.Grade,
+            ["Return_ID"] = outcome.Id,
         });
     }
 }
@@ -205,10 +198,7 @@ public sealed class TutorialHeroPurchaseClearHandler : TutorialEventHandler
     }
 }
 
-/// <summary>
-/// "Tutorial_ItemPurchaseClear": the shop's first weapon draw. Count and kind are checked; the draw itself belongs to
-/// the shop's draw rules, so the chapter is recorded and no item is granted or charged here.
-/// </summary>
+/// <summary>"Tutorial_ItemPurchaseClear": the shop's first weapon draw, by the "RubyPurchase_Item" rules and prices.</summary>
 public sealed class TutorialItemPurchaseClearHandler : TutorialEventHandler
 {
     public override string EventKey => "Tutorial_ItemPurchaseClear";
@@ -217,17 +207,9 @@ public sealed class TutorialItemPurchaseClearHandler : TutorialEventHandler
     protected override EventResult Record(EventContext ctx, Attributes a)
     {
         var count = a.Int("Count", 1, 11);
-        if (count != 1 && count != 11) throw BackendException.Bad("Count: 1 or 11");
+        if (count is not (1 or 11)) throw BackendException.Bad("Count: 1 or 11");
         if (a.Int("Type", 0, 6) != 0) throw BackendException.Bad("Type: the tutorial draws weapons");
-        var p = ctx.Player;
-        return EventResult.Accepted(new JsonObject
-        {
-            ["NewItemDic"] = new JsonObject(),
-            ["itemDic"] = new JsonObject(),
-            ["Ruby"] = p.Ruby,
-            ["RubyConsume"] = p.RubyConsume,
-            ["UID"] = Math.Max(p.UidCounter, ctx.Store.MaxItemUid()),
-        });
+        return EventResult.Accepted(RubyPurchaseItemHandler.Draw(ctx, count, 0));
     }
 }
 
@@ -268,15 +250,5 @@ public sealed class TutorialBookClearHandler : TutorialEventHandler
         var from = DateTime.TryParseExact(end, DateFormat, CultureInfo.InvariantCulture,
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var e) && e > now ? e : now;
         return (from + TutorialRules.BookTrial).ToString(DateFormat, CultureInfo.InvariantCulture);
-    }
-}
-
-static class TutorialItems
-{
-    public static ItemRow Owned(EventContext ctx, long uid, string attribute)
-    {
-        var item = ItemOperations.Owned(ctx, uid, attribute);
-        ItemOperations.NotWorn(ctx.Player, uid, attribute);
-        return item;
     }
 }

@@ -52,6 +52,7 @@ public static class GameRules
     public static int SlotItemType(int slot) => slot <= 5 ? slot : 6;
 
     public static int ItemType(int id) => id / 10000;
+    public static int ItemTier(int id) => id / 1000 % 10;
     public static int ItemIndex(int id) => id / 100 % 10;
     public static int ItemGrade(int id) => id % 100;
 

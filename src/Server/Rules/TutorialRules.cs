@@ -1,3 +1,5 @@
+using Server.Storage;
+
 namespace Server.Rules;
 
 /// <summary>The tutorial's chapters as the client numbers them, and what each pays. The amounts are the server's own.</summary>
@@ -14,6 +16,29 @@ public static class TutorialRules
     public const int WearHero = 1;
     /// <summary>How long the book chapter's three trial boosts last.</summary>
     public static readonly TimeSpan BookTrial = TimeSpan.FromHours(1);
+
+    /// <summary>The item the item chapters work on; the client finds it by this UID.</summary>
+    public const long ItemUid = 1000;
+    /// <summary>The tutorial item and its materials: the first weapon of the item table, a plain Normal one.</summary>
+    public const int ItemId = 0;
+
+    /// <summary>
+    /// What a new account holds for the item chapters: the tutorial item at its grade's last level, and just enough
+    /// plain weapons of the same grade that the level chapter's automatic Normal pick fills it, so the grade chapter
+    /// finds it full. The id enters the book as owned and new. Without the item tables (a server run on shape checks
+    /// only) there is no level to give, and nothing is seeded.
+    /// </summary>
+    public static void SeedItems(PlayerRecord p, PlayerStore store, ItemTables? items)
+    {
+        if (items == null) return;
+        var grow = items.GrowOf(ItemId);
+        var materials = grow.PriceExp > 0 ? (grow.MaxExp + grow.PriceExp - 1) / grow.PriceExp : 0;
+        store.TryAddItem(new ItemRow(ItemUid, ItemId, grow.MaxLevel, 0, 0));
+        for (var k = 1; k <= materials; k++) store.TryAddItem(new ItemRow(ItemUid + k, ItemId, 1, 0, 0));
+        p.UidCounter = Math.Max(p.UidCounter, ItemUid + materials);
+        if (!p.BookHave.Contains(ItemId)) p.BookHave.Add(ItemId);
+        if (!p.BookNew.Contains(ItemId)) p.BookNew.Add(ItemId);
+    }
 
     /// <summary>The chapter a player may record now: the opening dialogue has no event, so a new player's first is the goods chapter.</summary>
     public static int Expected(int index) => Math.Max(index, Goods);

@@ -106,6 +106,15 @@ internal sealed class StageHost : IDisposable
         if (File.Exists(file) && System.Text.Json.JsonSerializer.Deserialize<IssuedAccount>(File.ReadAllText(file)) is { } kept) return kept;
         var issued = IssuedAccount.FromReply(Server!.Handle(IssuedAccount.RegisterRequest))!;
         File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(issued));
+        // The quick start builds a fresh model without the login that would bring the new account's tutorial items:
+        // the server is made to agree with it.
+        EditServerPlayer((store, p) =>
+        {
+            foreach (var item in store.Items()) store.DeleteItem(item.Uid);
+            p.BookHave.Clear();
+            p.BookNew.Clear();
+            p.UidCounter = 0;
+        });
         return issued;
     }
 

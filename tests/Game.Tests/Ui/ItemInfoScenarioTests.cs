@@ -107,4 +107,67 @@ public class ItemInfoScenarioTests
         Assert.Equal(levelBefore + 1, item.m_level);
         Assert.Equal(0, item.m_exp);
     }
+
+    /// <summary>
+    /// The info panel's locks and entries for a growing item, the material strip's grade toggles, and the inventory
+    /// tab's slot purchase button.
+    /// </summary>
+    [Fact]
+    public void Locks_grade_toggles_and_the_slot_purchase_entry()
+    {
+        using var s = new StageHost(server: true);
+        var host = s.Host;
+        TutorialSingleton.Instance.m_complete = true;
+        var inventory = InventoryManager.Instance;
+        // The target; plain Normal weapons 6102, 6103; a worked-on Normal weapon 6104 (level 3); a plain Rare weapon 6105;
+        // a plain Normal armour 6106 (another family).
+        var rows = new (long uid, int id, int level)[] { (Target, 0, 1), (6102, 100, 1), (6103, 1000, 1), (6104, 0, 3), (6105, 1, 1), (6106, 20000, 1) };
+        s.EditServerPlayer((store, _) => { foreach (var (uid, id, level) in rows) store.TryAddItem(new ItemRow(uid, id, level, 0, 0)); });
+        foreach (var (uid, id, level) in rows) inventory.m_inventory!.Create_Item(Item.CreateFromTable(id, uid, level)!, false, false);
+        inventory.m_itemCount.Value = rows.Length;
+        var screen = Ui_HeroManager.Instance;
+        static string[] Toasts() => Ui_WarningMessageManager.Instance.m_usedMessage.Select(b => b.m_contentText!.Value).ToArray();
+
+        host.Tap("InventoryBtn");
+        host.Run(2);
+        host.Tap("InventoryItemSlot_" + Target);
+        host.Run(1);
+        var info = screen.m_itemInfoControl!;
+        Assert.False(info.m_gradeUpBtn!.Interactable);
+        Assert.False(info.m_enchantRemoveBtn!.Interactable);   // no enchant to take out
+        Assert.True(info.m_enchantBtn!.Interactable);
+        host.Tap("GradeUpLockBtn");
+        host.Tap("ComposeLockBtn");
+        host.Run(1);
+        Assert.Contains(Ui_ItemInfoControl.GradeUpLockedToast, Toasts());
+        Assert.Contains(Ui_ItemInfoControl.ComposeLockedToast, Toasts());
+
+        host.Tap("LevelUpBtn");
+        host.Run(1);
+        var up = screen.m_itemStatsUpControl!;
+        long[] Picked() => up.m_consumeSelectSlot.Select(c => c.m_item!.m_UID).Order().ToArray();
+        long[] Strip() => up.m_levelUpInventory!.m_slots.Select(c => c.m_item!.m_UID).Order().ToArray();
+        host.Tap("LevelUpAutoBtn0");
+        Assert.Equal(new long[] { 6102, 6103 }, Picked());   // plain Normal weapons only
+        Assert.Equal(Picked(), Strip());
+        Assert.Equal("2 / 200", up.m_selectCountText!.Value);
+        Assert.Equal(Define.GRADE_COLOR[0], up.m_levelUpInventory!.m_levelUpAutoBtnTextArr[0]!.Color);
+        host.Tap("InventoryItemSlot_6104");                   // by hand: not plain, but a Normal weapon
+        host.Tap("LevelUpAutoBtn1");
+        Assert.Equal(new long[] { 6102, 6103, 6104, 6105 }, Picked());
+        host.Tap("LevelUpAutoBtn0");                          // off: every Normal goes, the hand-picked one too
+        Assert.Equal(new long[] { 6105 }, Picked());
+        Assert.Equal(Picked(), Strip());
+        Assert.Equal(Define.NONE_SELECT_TEXT_COLOR, up.m_levelUpInventory.m_levelUpAutoBtnTextArr[0]!.Color);
+        Assert.Equal("1 / 200", up.m_selectCountText.Value);
+
+        host.Tap("ItemStatsUpExitBtn");
+        host.Run(1);
+        Assert.Empty(up.m_levelUpInventory.m_slots);
+        Assert.False(up.m_levelUpInventory.IsAutoOn(1));
+
+        host.Tap("InventoryPurchaseBtn");
+        host.Run(1);
+        Assert.True(Ui_ShopManager.Instance.m_inventoryCountPurchaseControl!.GameObject.ActiveSelf);
+    }
 }

@@ -57,6 +57,8 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_HeroStats? m_heroStats;
     public Ui_ItemInfoControl? m_itemInfoControl;
     public Ui_ItemStatsUpControl? m_itemStatsUpControl;
+    public Ui_EnchantControl? m_enchantControl;
+    public Ui_GradeUpControl? m_gradeUpControl;
     public Ui_ItemSellControl? m_itemSellControl;
     public Ui_AutoSellControl? m_AutoSellControl;
 

@@ -86,6 +86,20 @@ public static class BookUiBuilder
         return book;
     }
 
+    /// <summary>One entry of a grade or tier selector row: a slot frame, its selection mark and its caption.</summary>
+    internal static Text SelectorCell(Transform parent, string name, string text, float x, float y, float w, out GameObject mark)
+    {
+        var back = UiStyle.Image(name, parent, "UI/Frame/Slot", UiStyle.PanelDarkColor);
+        back.RectTransform.TopLeft(x, y, w, 40);
+        var select = UiStyle.Image("Select", back.Transform, "UI/Frame/Select", Color.White);
+        select.RectTransform.Stretch();
+        select.RaycastTarget = false;
+        mark = select.GameObject;
+        var t = UiStyle.Label("Text", back.Transform, text, 20, TextAnchor.MiddleCenter, UiStyle.SubTextColor, bold: true);
+        t.RectTransform.Stretch(2, 2, 2, 2);
+        return t;
+    }
+
     static Ui_BookItemInfoControl BuildInfo(Transform parent)
     {
         var holder = UiBuilder.Element("BookItemInfoControl", parent);
@@ -107,18 +121,7 @@ public static class BookUiBuilder
         cell.m_infoSlot = true;
         c.m_itemSlot = cell;
 
-        Text Row(string name, string text, float x, float y, out GameObject mark)
-        {
-            var back = UiStyle.Image(name, window.Transform, "UI/Frame/Slot", UiStyle.PanelDarkColor);
-            back.RectTransform.TopLeft(x, y, 120, 40);
-            var select = UiStyle.Image("Select", back.Transform, "UI/Frame/Select", Color.White);
-            select.RectTransform.Stretch();
-            select.RaycastTarget = false;
-            mark = select.GameObject;
-            var t = UiStyle.Label("Text", back.Transform, text, 20, TextAnchor.MiddleCenter, UiStyle.SubTextColor, bold: true);
-            t.RectTransform.Stretch(2, 2, 2, 2);
-            return t;
-        }
+        Text Row(string name, string text, float x, float y, out GameObject mark) => SelectorCell(window.Transform, name, text, x, y, 120, out mark);
         c.m_gradeTextArr = new Text?[GradeWords.Length];
         c.m_gradeSelectArr = new GameObject?[GradeWords.Length];
         for (int g = 0; g < GradeWords.Length; g++)

@@ -65,7 +65,7 @@ public class Ui_InventoryControl : Behaviour
             Update_RectScroll();
         });
         Bind(m_orderByBtn, ui.m_sBtnClick, Click_OrderBy);
-        Bind(m_inventoryPurchaseBtn, ui.m_sBtnClick, () => { });
+        Bind(m_inventoryPurchaseBtn, ui.m_sBtnClick, () => Ui_ShopManager.Existing?.m_inventoryCountPurchaseControl?.Update_InventoryCountPurchase());
     }
 
     void Bind(Button? button, string sound, Action act, bool lockWhileRunning = false) => m_clicks.Bind(button, this, sound, act, lockWhileRunning);

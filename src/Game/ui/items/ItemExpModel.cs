@@ -32,6 +32,16 @@ public static class ItemExpModel
         return Math.Clamp((int)g, 1, distance);
     }
 
+    /// <summary>"MAX" for a full item, else its exp over the level's exp as a percentage with two decimals, whatever the machine's culture.</summary>
+    public static string ExpText(Item item)
+    {
+        if (ItemStatLines.IsFull(item)) return "MAX";
+        int max = ItemGrades.TryGrowRow(item.m_grade, out var row) && row.m_maxEXP > 0 ? row.m_maxEXP : 1;
+        return Percent(item.m_exp / (float)max);
+    }
+
+    public static string Percent(float fraction) => fraction.ToString("P", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Material exp: a level of a material gives its own grade's material exp.</summary>
     public static int MaterialExp(Item material) =>
         ItemGrades.TryGrowRow(material.m_grade, out var row) ? row.m_priceEXP * material.m_level : 0;

@@ -8,7 +8,7 @@ namespace Game;
 /// the info panel with its preview, stat lines, exp and buttons; the enhancement screen with its two cells, the exp
 /// gauge, the level-up group with the material strip and the topaz group.
 /// </summary>
-public static class ItemPanelsBuilder
+public static partial class ItemPanelsBuilder
 {
     const float W = 720f, H = 450f, Bar = UiStyle.ButtonHeight;
 
@@ -46,22 +46,24 @@ public static class ItemPanelsBuilder
         (info.m_nameText, info.m_exitBtn) = (name, exit);
         var t = back.Transform;
 
-        info.m_itemSlot = Cell(t, "ItemInfoSlot", 24, 64, 160);
-        (info.m_gaugeBar, info.m_expText) = Gauge(t, "ItemInfoGauge", 24, 234, 160);
-        info.m_itemStats = ItemStatsBuilder.Build("ItemStats", t, 480, compare: true);
-        info.m_itemStats.GameObject.Rect().TopLeft(212, 64, 480, ItemStatsBuilder.LineHeight * 3);
+        info.m_itemSlot = Cell(t, "ItemInfoSlot", 24, 60, 150);
+        (info.m_gaugeBar, info.m_expText) = Gauge(t, "ItemInfoGauge", 24, 218, 150);
+        info.m_itemStats = ItemStatsBuilder.Build("ItemStats", t, 500, compare: true);
+        info.m_itemStats.GameObject.Rect().TopLeft(196, 58, 500, ItemStatsBuilder.LineHeight * 3);
+        (info.m_gradeTextArr, info.m_gradeSelectArr, info.m_tierTextArr, info.m_tierSelectArr) = GradeTierRows(t, "ItemInfo", 196, 206, 500);
         var topaz = UiStyle.Image("PriceTopaz", t, "Item/GoodsTopaz");
         topaz.PreserveAspect = true;
-        topaz.RectTransform.TopLeft(212, 222, 36, 36);
-        UiStyle.Label("PriceCaption", t, "판매가", 24, TextAnchor.MiddleLeft, UiStyle.SubTextColor).RectTransform.TopLeft(256, 220, 90, 40);
-        info.m_priceText = UiStyle.Label("PriceText", t, "0", 26, TextAnchor.MiddleLeft, new Color(1f, 0.67f, 0.4f, 1f), bold: true);
-        info.m_priceText.RectTransform.TopLeft(346, 220, 160, 40);
+        topaz.RectTransform.TopLeft(24, 258, 32, 32);
+        UiStyle.Label("PriceCaption", t, "판매가", 22, TextAnchor.MiddleLeft, UiStyle.SubTextColor).RectTransform.TopLeft(62, 254, 70, 40);
+        info.m_priceText = UiStyle.Label("PriceText", t, "0", 24, TextAnchor.MiddleLeft, new Color(1f, 0.67f, 0.4f, 1f), bold: true);
+        info.m_priceText.RectTransform.TopLeft(132, 254, 120, 40);
 
-        (info.m_wearBtn, info.m_wearBtnText) = Labelled(t, "WearBtn", "장착", "UI/Frame/Button_Green", 24, 366, 216);
-        info.m_takeOffBtn = UiStyle.Button("TakeOffBtn", t, "해제", "UI/Frame/Button_Gray");
-        info.m_takeOffBtn.GameObject.Rect().TopLeft(24, 366, 216, Bar);
-        (info.m_levelUpBtn, info.m_levelUpBtnText) = Labelled(t, "LevelUpBtn", "레벨업", "UI/Frame/Button_Blue", 252, 366, 216);
-        (info.m_topazLevelUpBtn, info.m_topazLevelUpBtnText) = Labelled(t, "TopazLevelUpBtn", "토파즈 레벨업", "UI/Frame/Button_Gold", 480, 366, 216);
+        const float Row1 = 304, Row2 = 378;
+        (info.m_wearBtn, info.m_wearBtnText) = Labelled(t, "WearBtn", "장착", "UI/Frame/Button_Green", 24, Row1, 216);
+        (info.m_takeOffBtn, info.m_takeOffBtnText) = Labelled(t, "TakeOffBtn", "해제", "UI/Frame/Button_Gray", 24, Row1, 216);
+        (info.m_levelUpBtn, info.m_levelUpBtnText) = Labelled(t, "LevelUpBtn", "레벨업", "UI/Frame/Button_Blue", 252, Row1, 216);
+        (info.m_topazLevelUpBtn, info.m_topazLevelUpBtnText) = Labelled(t, "TopazLevelUpBtn", "토파즈 레벨업", "UI/Frame/Button_Gold", 480, Row1, 216);
+        BuildInfoEntries(info, t, Row2);
         back.GameObject.SetActive(false);
         return info;
     }
@@ -74,15 +76,9 @@ public static class ItemPanelsBuilder
 
         up.m_nowSlot = Cell(t, "NowSlot", 24, 60, 128);
         up.m_afterSlot = Cell(t, "AfterSlot", W - 24 - 128, 60, 128);
-        UiStyle.Label("Arrow", t, "▶", 40, TextAnchor.MiddleCenter, UiStyle.Gold).RectTransform.TopLeft(W / 2 - 30, 60, 60, 48);
-        (up.m_gaugeBar, up.m_expText) = Gauge(t, "StatsUpGauge", 176, 110, W - 352);
-        up.m_statsText = UiStyle.Label("StatsText", t, "", 24, TextAnchor.MiddleLeft, UiStyle.SubTextColor);
-        up.m_statsText.RectTransform.TopLeft(176, 150, 110, 36);
-        up.m_currStatsText = UiStyle.Label("CurrStatsText", t, "", 24, TextAnchor.MiddleRight, bold: true);
-        up.m_currStatsText.RectTransform.TopLeft(286, 150, 110, 36);
-        UiStyle.Label("StatsArrow", t, "→", 24, TextAnchor.MiddleCenter, UiStyle.Gold).RectTransform.TopLeft(396, 150, 40, 36);
-        up.m_nextStatsText = UiStyle.Label("NextStatsText", t, "", 24, TextAnchor.MiddleLeft, Define.INCREASE_COLOR, bold: true);
-        up.m_nextStatsText.RectTransform.TopLeft(436, 150, 110, 36);
+        (up.m_gradeTextArr, up.m_gradeSelectArr, up.m_tierTextArr, up.m_tierSelectArr) = GradeTierRows(t, "StatsUp", 176, 56, W - 352);
+        (up.m_gaugeBar, up.m_expText) = Gauge(t, "StatsUpGauge", 176, 112, W - 352);
+        BuildStatRow(up, t, 176, 148);
 
         var level = UiBuilder.Element("LevelUpBack", t);
         level.Rect().TopLeft(0, 196, W, H - 196);
@@ -107,6 +103,7 @@ public static class ItemPanelsBuilder
         materials.myScrollRect = strip;
         materials.m_slotPref = parent => ItemCellBuilder.Build<LevelUpItemSlot>("LevelUpItemSlot", parent, 84);
         up.m_levelUpInventory = materials;
+        BuildGradeToggles(materials, lt, 24, 170, W - 24 - 240 - 16 - 24);
 
         var topaz = UiBuilder.Element("TopazLevelUpBack", lt);
         topaz.Rect().TopLeft(0, 48, W, 100);
@@ -125,6 +122,7 @@ public static class ItemPanelsBuilder
 
         (up.m_levelUpBtn, up.m_levelUpBtnText) = Labelled(lt, "ItemLevelUpBtn", "레벨업", "UI/Frame/Button_Blue", W - 24 - 240, 170, 240);
         (up.m_topazLevelUpBtn, up.m_topazLevelUpBtnText) = Labelled(lt, "ItemTopazLevelUpBtn", "토파즈 레벨업", "UI/Frame/Button_Gold", W - 24 - 240, 170, 240);
+        BuildModeRows(up, t, 196);
         back.GameObject.SetActive(false);
         return up;
     }

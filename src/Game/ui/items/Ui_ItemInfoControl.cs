@@ -4,9 +4,9 @@ namespace Game;
 
 /// <summary>
 /// The item info panel: one owned item with its preview, title, exp, price and stat lines; wearing and taking it off,
-/// and the entries to the level-up modes of the enhancement screen. It also applies wears and take-offs locally.
+/// and the entries to the enhancement screen's six modes. It also applies wears and take-offs locally.
 /// </summary>
-public class Ui_ItemInfoControl : Behaviour
+public partial class Ui_ItemInfoControl : Behaviour
 {
     public Item? m_selectItem;
     public DummyItemSlot? m_itemSlot;
@@ -18,6 +18,7 @@ public class Ui_ItemInfoControl : Behaviour
     public Button? m_wearBtn;
     public Text? m_wearBtnText;
     public Button? m_takeOffBtn;
+    public Text? m_takeOffBtnText;
     public Button? m_levelUpBtn;
     public Text? m_levelUpBtnText;
     public Button? m_topazLevelUpBtn;
@@ -42,6 +43,7 @@ public class Ui_ItemInfoControl : Behaviour
         m_clicks.Bind(m_takeOffBtn, this, ui.m_sItemTakeOffBtnClick, Click_TakeOff);
         m_clicks.Bind(m_levelUpBtn, this, ui.m_sBtnClick, () => { if (m_selectItem != null) Ui_HeroManager.Existing?.m_itemStatsUpControl?.Click_LevelUpBtn(m_selectItem); });
         m_clicks.Bind(m_topazLevelUpBtn, this, ui.m_sBtnClick, () => { if (m_selectItem != null) Ui_HeroManager.Existing?.m_itemStatsUpControl?.Click_TopazLevelUpBtn(m_selectItem); });
+        Bind_Entries(ui);
         GameObject.SetActive(false);
     }
 
@@ -135,28 +137,19 @@ public class Ui_ItemInfoControl : Behaviour
         if (m_wearBtn != null) m_wearBtn.Interactable = owned;
         if (m_wearBtnText != null) m_wearBtnText.Color = owned ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
         m_takeOffBtn?.GameObject.SetActive(worn);
+        if (m_takeOffBtn != null) m_takeOffBtn.Interactable = true;
+        if (m_takeOffBtnText != null) m_takeOffBtnText.Color = Define.SELECT_TEXT_COLOR;
         Check_Level();
+        Check_Enchant(item);
         if (m_nameText != null)
         {
             m_nameText.Value = ItemStatLines.Title(item);
             m_nameText.Color = Define.GRADE_COLOR[ItemGrades.Row(item.m_grade)];
         }
-        bool full = ItemStatLines.IsFull(item);
+        Update_GradeTierText();
         float ratio = item.m_exp / (float)grow.m_maxEXP;
-        if (m_expText != null) m_expText.Value = full ? "MAX" : ratio.ToString("P", System.Globalization.CultureInfo.InvariantCulture);
+        if (m_expText != null) m_expText.Value = ItemExpModel.ExpText(item);
         if (m_gaugeBar != null) m_gaugeBar.Transform.LocalScale = ratio == 0 ? System.Numerics.Vector3.Zero : new System.Numerics.Vector3(Math.Min(1f, ratio), 1, 1);
-    }
-
-    /// <summary>The level-up buttons are usable while the item is not full.</summary>
-    public void Check_Level()
-    {
-        if (m_selectItem == null) return;
-        bool growable = !ItemStatLines.IsFull(m_selectItem);
-        foreach (var (b, t) in new[] { (m_levelUpBtn, m_levelUpBtnText), (m_topazLevelUpBtn, m_topazLevelUpBtnText) })
-        {
-            if (b != null) b.Interactable = growable;
-            if (t != null) t.Color = growable ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
-        }
     }
 
     /// <summary>The hero wears the item: stats, the item's part and wearer, its card and the equipment cell; the panel closes.</summary>

@@ -7,9 +7,9 @@ namespace Game;
 /// <summary>
 /// The enhancement screen: works on the item chosen in the info panel. Level-up with materials and level-up with topaz
 /// are here (exp preview, gauge, material strip, topaz steps, their requests and the reply); the mode lives on the hero
-/// screen. The grade-up, compose, enchant and extraction set-ups come with their result screens.
+/// screen. The stat preview is in the Preview part; the grade-up, compose, enchant and extraction set-ups in their own parts.
 /// </summary>
-public class Ui_ItemStatsUpControl : Behaviour
+public partial class Ui_ItemStatsUpControl : Behaviour
 {
     // header and cells
     public Text? m_nameText;
@@ -69,6 +69,7 @@ public class Ui_ItemStatsUpControl : Behaviour
         {
             if (Now != null && m_topazSteps.Count > 0) GameSparksManager.Instance.GS_ItemTopazLevelUp(Now.m_UID, m_topazSteps.Count);
         });
+        m_levelUpInventory?.Init();
         ActiveControlFalse();
     }
 
@@ -139,7 +140,7 @@ public class Ui_ItemStatsUpControl : Behaviour
                 m_dontTouchSlot.Add(cell);
             }
         }
-        Update_StatsPreview(0);
+        Update_StatsContent(0);
         if (tab != null)
         {
             tab.Update_RectScroll();
@@ -160,7 +161,7 @@ public class Ui_ItemStatsUpControl : Behaviour
         }
         m_topazSteps.Reset(_item.m_level, _item.m_exp, Grow(_item));
         Update_TopazTexts();
-        Update_StatsPreview(0);
+        Update_StatsContent(0);
         var tab = Ui_HeroManager.Instance.m_inventoryControl;
         if (tab != null)
         {
@@ -220,7 +221,6 @@ public class Ui_ItemStatsUpControl : Behaviour
         if (item == null) return;
         m_resultEXP = item.m_exp + m_consumeSelectSlot.Sum(c => c.m_item == null ? 0 : ItemExpModel.MaterialExp(c.m_item));
         Preview_Step();
-        if (m_selectCountText != null) m_selectCountText.Value = m_consumeSelectSlot.Count + " / " + (m_levelUpInventory?.m_maxSelectCount ?? Ui_ItemLevelUpInventory.MaxSelectCount);
     }
 
     void Preview_Step()
@@ -231,9 +231,9 @@ public class Ui_ItemStatsUpControl : Behaviour
         var p = ItemExpModel.Of(item.m_level, m_resultEXP, grow);
         m_maxLevel = p.Full;
         m_resultEXP = p.ResultExp;
-        if (m_expText != null) m_expText.Value = p.Full ? "MAX" : p.Fraction.ToString("P", System.Globalization.CultureInfo.InvariantCulture);
+        if (m_expText != null) m_expText.Value = p.Full ? "MAX" : ItemExpModel.Percent(p.Fraction);
         if (m_resultEXP != m_currEXP) Update_GaugeBar();
-        Update_StatsPreview(p.Level - item.m_level);
+        Update_StatsContent(p.Level - item.m_level);
     }
 
     public void Update_GaugeBar()
@@ -268,28 +268,6 @@ public class Ui_ItemStatsUpControl : Behaviour
         m_isRunning = false;
     }
 
-    /// <summary>The main stat now and after the previewed level gain; the level-up button needs a material and room to grow.</summary>
-    void Update_StatsPreview(int gain)
-    {
-        var item = Now;
-        if (item == null) return;
-        var next = Item.Copy(item);
-        if (next != null)
-        {
-            next.m_level = Math.Min(item.m_level + gain, Grow(item).m_maxLevel);
-            next.Update_Stats();
-        }
-        var (label, now, _) = ItemStatLines.Main(item);
-        if (m_statsText != null) m_statsText.Value = label;
-        if (m_currStatsText != null) m_currStatsText.Value = VelloStringScript.Velloint.GetComma(now);
-        if (m_nextStatsText != null && next != null) m_nextStatsText.Value = VelloStringScript.Velloint.GetComma(ItemStatLines.Main(next).value);
-        if (m_currLevelText != null) m_currLevelText.Value = "Lv." + item.m_level;
-        if (m_nextLevelText != null) m_nextLevelText.Value = "Lv." + (item.m_level + gain);
-        bool usable = m_consumeSelectSlot.Count > 0 && !ItemStatLines.IsFull(item);
-        if (m_levelUpBtn != null) m_levelUpBtn.Interactable = usable;
-        if (m_levelUpBtnText != null) m_levelUpBtnText.Color = usable ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
-    }
-
     public void Update_TopInfo(Item item)
     {
         if (m_nameText == null) return;
@@ -301,7 +279,7 @@ public class Ui_ItemStatsUpControl : Behaviour
     {
         var grow = Grow(item);
         float a = item.m_exp / (float)grow.m_maxEXP;
-        if (m_expText != null) m_expText.Value = a >= 1f ? "MAX" : a.ToString("P", System.Globalization.CultureInfo.InvariantCulture);
+        if (m_expText != null) m_expText.Value = a >= 1f ? "MAX" : ItemExpModel.Percent(a);
         if (m_gaugeBar != null) m_gaugeBar.Transform.LocalScale = new Vector3(Math.Clamp(a, 0f, 1f), 1, 1);
     }
 
@@ -338,7 +316,7 @@ public class Ui_ItemStatsUpControl : Behaviour
         m_resultEXP = m_currEXP = _exp;
         m_topazSteps.Reset(item.m_level, item.m_exp, grow);
         Update_TopazTexts();
-        Update_StatsPreview(0);
+        Update_StatsContent(0);
     }
 
     // ---------------- closing ----------------
@@ -379,54 +357,10 @@ public class Ui_ItemStatsUpControl : Behaviour
         if (screen?.m_inventoryControl != null) screen.m_inventoryControl.m_levelUpMode = false;
     }
 
-    /// <summary>The compose partner changed.</summary>
+    // Stand-ins until the grade-up, compose, enchant and extraction set-ups land; the info panel already calls them.
     public virtual void Update_ComposeSlot(Item _item) { }
-
-    /// <summary>Opens the enchant mode for the item.</summary>
     public virtual void Click_EnchantBtn(Item _nowItem) { }
-}
-
-/// <summary>The strip of picked level-up materials.</summary>
-public class Ui_ItemLevelUpInventory : Behaviour
-{
-    public const int MaxSelectCount = 200;
-
-    public int m_maxSelectCount = MaxSelectCount;
-    public List<LevelUpItemSlot> m_slots = new();
-    public Transform? m_content;
-    public ScrollRect? myScrollRect;
-    /// <summary>Makes one strip cell under the strip (the builder's template).</summary>
-    public Func<Transform, LevelUpItemSlot>? m_slotPref;
-
-    public void Update_Active(bool _active)
-    {
-        if (!_active) Destroy_Slot();
-        GameObject.SetActive(_active);
-    }
-
-    /// <summary>Adds the strip cell of a material (a copy of it); a worn item gets none.</summary>
-    public void Create_Slot(Item _item, bool _new)
-    {
-        if (_item.m_wearHero != Define.EMPTY || m_slotPref == null || m_content == null || Item.Copy(_item) is not { } copy) return;
-        var cell = m_slotPref(m_content);
-        m_slots.Add(cell);
-        cell.Update_LevelUpItem(copy, _new);
-        cell.InventoryItemTapwire();
-        if (myScrollRect != null) myScrollRect.HorizontalNormalizedPosition = 1f;
-    }
-
-    /// <summary>Drops the strip's cell of the item (matched by UID).</summary>
-    public void Destroy_Slot(Item _item)
-    {
-        int at = m_slots.FindIndex(c => c.m_item != null && c.m_item.m_UID == _item.m_UID);
-        if (at < 0) return;
-        m_slots[at].Delete();
-        m_slots.RemoveAt(at);
-    }
-
-    public void Destroy_Slot()
-    {
-        foreach (var cell in m_slots) cell.Delete();
-        m_slots.Clear();
-    }
+    public virtual void Click_GradeUpBtn(Item _nowItem) { }
+    public virtual void Click_ComposeBtn(Item _nowItem) { }
+    public virtual void Click_EnchantRemoveBtn(Item _nowItem) { }
 }

@@ -287,10 +287,12 @@ public static partial class StageUiBuilder
         var menu = root.Find("BottomBack/MenuArea");
         var heroes = HeroScreenBuilder.Build(root, menu);
         var inventory = InventoryTabBuilder.Build(root, heroes);
+        var results = ItemResultsBuilder.Build(root, heroes, ui);
         ui.Set_InitStep(UiInitStep.Hero, () =>
         {
             heroes.Init();
             InventoryTabBuilder.Init(inventory);
+            ItemResultsBuilder.Init(results);
         });
         var deck = DeckEditorBuilder.Build(root, menu);
         ui.Set_InitStep(UiInitStep.Deck, deck.Init);

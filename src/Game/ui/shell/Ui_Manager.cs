@@ -41,6 +41,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
     public Ui_InspectionControl? m_inspectionControl;
     public Ui_ReviewCheck? m_reviewCheck;
     public Ui_ReviewYes? m_reviewYes;
+    public Ui_EnchantRemoveControl? m_enchantRemoveControl;
 
     public bool m_bInit;
 
