@@ -123,6 +123,7 @@ public static partial class ItemPanelsBuilder
         (up.m_levelUpBtn, up.m_levelUpBtnText) = Labelled(lt, "ItemLevelUpBtn", "레벨업", "UI/Frame/Button_Blue", W - 24 - 240, 170, 240);
         (up.m_topazLevelUpBtn, up.m_topazLevelUpBtnText) = Labelled(lt, "ItemTopazLevelUpBtn", "토파즈 레벨업", "UI/Frame/Button_Gold", W - 24 - 240, 170, 240);
         BuildModeRows(up, t, 196);
+        BuildForge(t, up);
         back.GameObject.SetActive(false);
         return up;
     }

@@ -25,6 +25,7 @@ public static class ItemResultsBuilder
         screen.m_closeEnchant = () => enchant.Update_Active(false, null);
         screen.m_closeGradeUp = () => gradeUp.Update_ActiveGradeUp(false, null);
         ui.m_enchantRemoveControl = remove;
+        if (screen.m_itemStatsUpControl is { } up) up.m_results = new ScreenForgeResults(enchant, gradeUp, remove);
         ui.Set_InitStep(UiInitStep.EnchantRemove, remove.Init);
         ui.Set_BackWindow(UiBackWindow.EnchantRemove, () => remove.IsOpen, () => remove.Update_Active(false, null));
         return new Parts(enchant, gradeUp, remove);

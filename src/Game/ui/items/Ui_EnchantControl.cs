@@ -37,7 +37,7 @@ public class Ui_EnchantControl : Ui_ItemResultScreen
             m_item = _item;
             GameObject.SetActive(true);
             m_slotRoutine = StartRoutine(Update_Slot(m_item, 0f, false));
-            ItemResultRequests.Enchant?.Invoke(m_item.m_UID);
+            GameSparksManager.Instance.GS_ItemEnchant(m_item.m_UID);
             return;
         }
         if (camera != null) camera.Enabled = true;

@@ -97,7 +97,7 @@ public class Ui_EnchantRemoveControl : Behaviour
         if (m_removeBtn == null || item == null) return;
         m_removeBtn.Interactable = false;
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-        ItemResultRequests.EnchantRemove?.Invoke(item.m_UID);
+        GameSparksManager.Instance.GS_ItemEnchantRemove(item.m_UID);
     }
 
     /// <summary>The extraction reply has been applied: the button is usable again and the dialog closes.</summary>

@@ -59,7 +59,7 @@ public class Ui_GradeUpControl : Ui_ItemResultScreen
         }
         Open(_item);
         if (TutorialSingleton.Instance.Is(TutorialType.ItemGrade, 4)) GameSparksManager.Instance.GS_Tutorial_ItemGradeClear(_item.m_UID);
-        else ItemResultRequests.GradeUp?.Invoke(_item.m_UID);
+        else GameSparksManager.Instance.GS_ItemGradeUp(_item.m_UID);
     }
 
     /// <summary>Opens the screen for a compose of the item with its partner and sends the request, or closes the screen.</summary>
@@ -71,7 +71,7 @@ public class Ui_GradeUpControl : Ui_ItemResultScreen
             return;
         }
         Open(_item);
-        ItemResultRequests.Compose?.Invoke(_item.m_UID, _deleteItem.m_UID);
+        GameSparksManager.Instance.GS_ItemCompose(_item.m_UID, _deleteItem.m_UID);
     }
 
     /// <summary>

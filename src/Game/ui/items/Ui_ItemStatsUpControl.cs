@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// The enhancement screen: works on the item chosen in the info panel. Level-up with materials and level-up with topaz
 /// are here (exp preview, gauge, material strip, topaz steps, their requests and the reply); the mode lives on the hero
-/// screen. The stat preview is in the Preview part; the grade-up, compose, enchant and extraction set-ups in their own parts.
+/// screen. The stat preview is in the Preview part; the grade-up, compose, enchant and extraction set-ups in the Forge part.
 /// </summary>
 public partial class Ui_ItemStatsUpControl : Behaviour
 {
@@ -70,6 +70,7 @@ public partial class Ui_ItemStatsUpControl : Behaviour
             if (Now != null && m_topazSteps.Count > 0) GameSparksManager.Instance.GS_ItemTopazLevelUp(Now.m_UID, m_topazSteps.Count);
         });
         m_levelUpInventory?.Init();
+        Init_Forge();
         ActiveControlFalse();
     }
 
@@ -97,6 +98,7 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         m_levelUpBtn?.GameObject.SetActive(!topaz);
         m_topazLevelUpBtn?.GameObject.SetActive(topaz);
         m_levelUpInventory?.Update_Active(!topaz);
+        Show_ForgeWidgets(ItemStatsUpType.Level);
         m_resultEXP = m_currEXP = item.m_exp;
         screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;
         screen.m_statsUpType = ItemStatsUpType.Level;
@@ -356,11 +358,4 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         if (screen != null) screen.m_statsUpType = ItemStatsUpType.None;
         if (screen?.m_inventoryControl != null) screen.m_inventoryControl.m_levelUpMode = false;
     }
-
-    // Stand-ins until the grade-up, compose, enchant and extraction set-ups land; the info panel already calls them.
-    public virtual void Update_ComposeSlot(Item _item) { }
-    public virtual void Click_EnchantBtn(Item _nowItem) { }
-    public virtual void Click_GradeUpBtn(Item _nowItem) { }
-    public virtual void Click_ComposeBtn(Item _nowItem) { }
-    public virtual void Click_EnchantRemoveBtn(Item _nowItem) { }
 }
