@@ -55,7 +55,7 @@ for (int r = 0; r <= runs; r++)
         var play = PlayManager.Instance;
         var game = host.Runtime.TimeState.GameTime;
         Console.WriteLine(FormattableString.Invariant(
-            $"run {r}: {seconds:0.000} s loop, {game / seconds:0}x real time, {seconds / frames * 1e6:0.0} us/frame, compiling {jit:0.000} s ({jitCount} methods), {alloc / frames:0} B/frame, {gcs} GCs ({pause:0.000} s paused); end: stage {play.m_stageNumber.Value} progress {play.m_stageProgressNumber} gold {GoodsSingleton.Instance.m_gold} items {InventoryManager.Instance.m_itemDic.Count} hero0 level {HeroManager.Instance.m_herosLevel[0]} errors {host.Runtime.ErrorCount}"));
+            $"run {r}: {seconds:0.000} s loop, {game / seconds:0}x real time, {seconds / frames * 1e6:0.0} us/frame, compiling {jit:0.000} s ({jitCount} methods), {alloc / frames:0} B/frame, {gcs} GCs ({pause:0.000} s paused); end: stage {play.m_stageNumber.Value} progress {play.m_stageProgressNumber} gold {GoodsSingleton.Instance.m_gold.ToString("R")} items {InventoryManager.Instance.m_itemDic.Count} ({Digest(InventoryManager.Instance.m_itemDic.Keys)}) hero0 level {HeroManager.Instance.m_herosLevel[0]} errors {host.Runtime.ErrorCount}"));
         if (slowFrames) PrintSlowFrames();
         host.Quit();
     }
@@ -68,6 +68,15 @@ for (int r = 0; r <= runs; r++)
 times.Sort();
 Console.WriteLine(FormattableString.Invariant(
     $"loop seconds over {runs} runs of {frames} frames: min {times[0]:0.000} median {times[times.Count / 2]:0.000} max {times[^1]:0.000}"));
+
+// A short fingerprint of the item keys, so the same count with other items shows.
+static string Digest<T>(IEnumerable<T> keys)
+{
+    var h = 2166136261u;
+    foreach (var c in string.Join(",", keys.Select(k => k!.ToString()).Order(StringComparer.Ordinal)))
+        h = (h ^ c) * 16777619u;
+    return h.ToString("x8", CultureInfo.InvariantCulture);
+}
 
 void PrintSlowFrames()
 {
