@@ -10,8 +10,11 @@ using Microsoft.Extensions.Configuration;
 // dotnet run -c Release --project bench/StartUp -- [runs]
 // For a whole process from its start: `prepare DIR` makes a returning player in DIR, `launch DIR` launches it once and
 // exits at the first stage frame (time the process from outside).
-Log.Sink = Environment.GetEnvironmentVariable("STARTUP_LOG") == null ? (_, _) => { } : (level, line) => Console.Error.WriteLine($"{level}: {line}");
-if (args is ["prepare", var prepareDir]) { Launch(prepareDir, "용사0"); return; }
+// STARTUP_LOG=1 prints the log with the milliseconds since the process started.
+var processStart = Process.GetCurrentProcess().StartTime;
+Log.Sink = Environment.GetEnvironmentVariable("STARTUP_LOG") == null ? (_, _) => { } : (level, line) =>
+    Console.Error.WriteLine(FormattableString.Invariant($"{(DateTime.Now - processStart).TotalMilliseconds,6:0} {level}: {line}"));
+if (args is ["prepare", var prepareDir]) { Launch(prepareDir, "용사0", seenStory: true); return; }
 if (args is ["launch", var launchDir]) { Launch(launchDir, null); return; }
 int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var results = new List<(string kind, long frames, double seconds)>();
@@ -34,17 +37,27 @@ foreach (var g in results.GroupBy(x => x.kind))
         $"{g.Key}: frames {string.Join("/", g.Select(x => x.frames).Distinct())}, wall median {s[s.Count / 2] * 1000:0} ms (min {s[0] * 1000:0}, max {s[^1] * 1000:0}) over {s.Count} runs"));
 }
 
-static (long, double) Launch(string dir, string? nickname)
+static void Mark(string what) => Log.Info("[launch] " + what);
+
+// seenStory: once at the stage, record the tutorial's goods chapter, so the server counts the intro story as seen and
+// the next launch goes straight to the stage like a player's who has played before.
+static (long, double) Launch(string dir, string? nickname, bool seenStory = false)
 {
     var configuration = new ConfigurationBuilder().Build();
     var clock = Stopwatch.StartNew();
     GameServices.Start(configuration, dir, headless: true);
+    Mark("services started");
     using var host = new HeadlessHost(dir) { ThrowOnError = true };
     GameBootstrap.RegisterScenes(host.Runtime);
+    Mark("host made");
     host.Runtime.Scenes.LoadImmediately(GameBootstrap.LoadingScene);
+    Mark("loading scene built");
     bool typed = false;
+    var scene = host.Runtime.Scenes.ActiveSceneName;
     while (host.Runtime.Scenes.ActiveSceneName != StageScene.Name)
     {
+        var frameStart = clock.Elapsed.TotalMilliseconds;
+        if (host.Runtime.Scenes.ActiveSceneName != scene) { scene = host.Runtime.Scenes.ActiveSceneName; Mark($"frame {host.FramesRun}: scene {scene}"); }
         if (clock.Elapsed.TotalSeconds > 20) throw new TimeoutException($"the stage scene was not reached (scene {host.Runtime.Scenes.ActiveSceneName}, {host.Runtime.ErrorCount} errors, name dialog {GameSparksManager.Find_UnderCanvas("CreateIDBack") is { ActiveSelf: true }})");
         host.Step();
         if (!typed && nickname != null && GameSparksManager.Find_UnderCanvas("CreateIDBack") is { ActiveSelf: true } dialog)
@@ -55,8 +68,18 @@ static (long, double) Launch(string dir, string? nickname)
         }
         // Replies come from the server's worker thread: a frame with nothing queued waits a millisecond for it.
         if (host.Runtime.MainThread.Count == 0) Thread.Sleep(1);
+        if (clock.Elapsed.TotalMilliseconds - frameStart > 15) Mark(FormattableString.Invariant($"frame {host.FramesRun} took {clock.Elapsed.TotalMilliseconds - frameStart:0} ms"));
     }
+    Mark("first stage frame");
     var result = (host.FramesRun, clock.Elapsed.TotalSeconds);
+    if (seenStory)
+    {
+        var gs = GameSparksManager.Instance;
+        gs.GS_Tutorial_GoldClear(GameSparksManager.TutorialTopaz);
+        host.Step();
+        for (var i = 0; i < 600 && gs.m_gamesparksWaitList.Count > 0; i++) host.Step();
+        if (gs.m_gamesparksWaitList.Count > 0 || host.Runtime.ErrorCount > 0) throw new InvalidOperationException("the tutorial chapter was not recorded");
+    }
     host.Quit();
     return result;
 }

@@ -99,7 +99,11 @@ public sealed class DesktopHost : Game
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = Fonts.Load(_runtime.Resources.Root);
         if (_fonts == null) Log.Warn("No Korean font found (assets/Font/NanumGothic.ttf); texts are not drawn.");
-        else UiSystem.For(_runtime).TextMeasurer = _fonts;
+        else
+        {
+            UiSystem.For(_runtime).TextMeasurer = _fonts;
+            _renderer.ShareAtlas(_fonts);
+        }
         AudioEngine.For(_runtime).Device = DesktopAudio.TryCreate();
         _runtime.Application.Device = new DesktopDevice(_runtime.DataPath);
         _runtime.Application.TargetFrameRate = Math.Clamp(_runtime.Prefs.GetInt("FPS", 50), 20, 60);

@@ -12,6 +12,9 @@ public sealed class Fonts : ITextMeasurer
 
     public int Version => 1;
 
+    internal FontSystem Regular => _regular;
+    internal FontSystem Bold => _bold;
+
     /// <summary>Nanum Gothic from the assets' Font folder, else the system's copy; null when neither is there.</summary>
     public static Fonts? Load(string assetsRoot)
     {
@@ -21,7 +24,7 @@ public sealed class Fonts : ITextMeasurer
             var regular = Path.Combine(dir, "NanumGothic.ttf");
             if (!File.Exists(regular)) continue;
             var boldFile = Path.Combine(dir, "NanumGothicBold.ttf");
-            var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 };
+            var settings = new FontSystemSettings { TextureWidth = Renderer.PageSize, TextureHeight = Renderer.PageSize };
             var r = new FontSystem(settings);
             r.AddFont(File.ReadAllBytes(regular));
             var b = new FontSystem(settings);

@@ -32,31 +32,18 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         public bool Failed;
     }
 
-    sealed class AtlasPage(Texture2D texture)
-    {
-        public readonly Texture2D Texture = texture;
-        int _x, _y, _shelf;
-
-        public bool TryPlace(int w, int h, out int x, out int y)
-        {
-            if (_x + w > Texture.Width) { _x = 0; _y += _shelf; _shelf = 0; }
-            x = _x; y = _y;
-            if (w > Texture.Width || _y + h > Texture.Height) return false;
-            _x += w;
-            _shelf = Math.Max(_shelf, h);
-            return true;
-        }
-    }
-
-    const int PageSize = 2048, MaxAtlasSide = 512, Pad = 2;
+    internal const int PageSize = 2048;
+    const int MaxAtlasSide = 512, Pad = 2;
 
     readonly GraphicsDevice _gd;
     readonly BasicEffect _effect;
-    readonly Texture2D _white, _dot;
     readonly Placed _whitePlaced, _dotPlaced;
     readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly List<Texture2D> _owned = new();
-    readonly List<AtlasPage> _pages = new();
+    // Pages shared by pictures and the font's glyphs (FontStashSharp's packer places both), so text and pictures
+    // drawn one after the other stay on one texture.
+    readonly List<FontAtlas> _pages = new();
+    Fonts? _fonts;
     VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[4096];
     int _vertCount;
     // The run waiting to be drawn, and the clip the text being laid out draws under.
@@ -79,11 +66,8 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             View = Matrix.Identity,
             Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1),
         };
-        _white = new Texture2D(gd, 1, 1);
-        _white.SetData([XColor.White]);
-        _dot = MakeDot(gd, 32);
-        _whitePlaced = new Placed(_white, 0, 0, 1, 1);
-        _dotPlaced = new Placed(_dot, 0, 0, 1, 1);
+        _whitePlaced = PlaceInAtlas(Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray(), 4, 4);
+        _dotPlaced = PlaceInAtlas(MakeDot(32), 32, 32);
     }
 
     public GraphicsDevice GraphicsDevice => _gd;
@@ -96,9 +80,38 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     public int AtlasPages => _pages.Count;
     readonly HashSet<Texture2D> _texturesUsed = new();
 
-    static Texture2D MakeDot(GraphicsDevice gd, int size)
+    /// <summary>Makes the fonts place their glyphs in the pages the pictures use.</summary>
+    public void ShareAtlas(Fonts fonts)
     {
-        var data = new XColor[size * size];
+        _fonts = fonts;
+        UseNewest(_pages[^1]);
+    }
+
+    void UseNewest(FontAtlas page)
+    {
+        if (_fonts == null) return;
+        if (_fonts.Regular.CurrentAtlas != page) _fonts.Regular.SetFontAtlas(page);
+        if (_fonts.Bold.CurrentAtlas != page) _fonts.Bold.SetFontAtlas(page);
+    }
+
+    /// <summary>A font that filled its page starts one of its own: take it in for the pictures and the other font.</summary>
+    void AdoptFontPages()
+    {
+        if (_fonts == null) return;
+        var before = _pages.Count;
+        Adopt(_fonts.Regular.CurrentAtlas);
+        Adopt(_fonts.Bold.CurrentAtlas);
+        if (_pages.Count != before) UseNewest(_pages[^1]);
+    }
+
+    void Adopt(FontAtlas? page)
+    {
+        if (page?.Texture != null && !_pages.Contains(page)) _pages.Add(page);
+    }
+
+    static byte[] MakeDot(int size)
+    {
+        var data = new byte[size * size * 4];
         var r = size / 2f;
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
@@ -106,11 +119,10 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
                 var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
                 var a = Math.Clamp(1f - d, 0f, 1f);
                 a = MathF.Min(1f, a * 1.6f);
-                data[y * size + x] = new XColor(a, a, a, a);
+                var b = (byte)Math.Clamp(a * 255, 0, 255);
+                data.AsSpan((y * size + x) * 4, 4).Fill(b);
             }
-        var t = new Texture2D(gd, size, size);
-        t.SetData(data);
-        return t;
+        return data;
     }
 
     Placed Place(ImageAsset? image, TextureVariant variant, bool wrap)
@@ -155,17 +167,14 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     Placed PlaceInAtlas(byte[] px, int w, int h)
     {
         int pw = w + 2 * Pad, ph = h + 2 * Pad;
-        AtlasPage? page = null;
+        FontAtlas? page = null;
         int x = 0, y = 0;
         foreach (var p in _pages)
-            if (p.TryPlace(pw, ph, out x, out y)) { page = p; break; }
+            if (p.AddRect(pw, ph, ref x, ref y)) { page = p; break; }
         if (page == null)
         {
-            var t = new Texture2D(_gd, PageSize, PageSize);
-            _owned.Add(t);
-            page = new AtlasPage(t);
-            _pages.Add(page);
-            page.TryPlace(pw, ph, out x, out y);
+            page = NewPage();
+            page.AddRect(pw, ph, ref x, ref y);
         }
         var padded = new byte[pw * ph * 4];
         for (var dy = 0; dy < ph; dy++)
@@ -179,6 +188,19 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         }
         page.Texture.SetData(0, new Rectangle(x, y, pw, ph), padded, 0, padded.Length);
         return new Placed(page.Texture, (x + Pad) / (float)PageSize, (y + Pad) / (float)PageSize, w / (float)PageSize, h / (float)PageSize);
+    }
+
+    FontAtlas NewPage()
+    {
+        var t = new Texture2D(_gd, PageSize, PageSize);
+        // Cleared, so glyph borders and the gaps between pictures filter against transparent black.
+        var zeros = new byte[PageSize * 64 * 4];
+        for (var y = 0; y < PageSize; y += 64) t.SetData(0, new Rectangle(0, y, PageSize, 64), zeros, 0, zeros.Length);
+        _owned.Add(t);
+        var page = new FontAtlas(PageSize, PageSize, 256, t);
+        _pages.Add(page);
+        UseNewest(page);
+        return page;
     }
 
     static XColor Premultiplied(Engine.Color c)
@@ -230,6 +252,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             {
                 _textScissor = sc;
                 DrawText(b, fonts);
+                AdoptFontPages();
             }
         }
         Flush();
@@ -333,6 +356,6 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         foreach (var t in _owned) t.Dispose();
-        _white.Dispose(); _dot.Dispose(); _effect.Dispose(); _scissor.Dispose();
+        _effect.Dispose(); _scissor.Dispose();
     }
 }

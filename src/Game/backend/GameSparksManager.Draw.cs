@@ -15,8 +15,11 @@ public partial class GameSparksManager
             },
             r => Reply_RubyPurchaseItem(r, _count));
 
-    /// <summary>The draw builder: book entries, the balance, the items, the counters, then the result screen.</summary>
-    public void Reply_RubyPurchaseItem(LogEventResponse _response, int _count)
+    /// <summary>
+    /// The draw builder: book entries, the balance, the items, the counters, then the result screen. The tutorial's
+    /// draw is built the same way and moves the tutorial on (<paramref name="_step"/>) before the gate opens.
+    /// </summary>
+    public void Reply_RubyPurchaseItem(LogEventResponse _response, int _count, Action? _step = null)
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
         var d = _response.ScriptData;
@@ -59,6 +62,7 @@ public partial class GameSparksManager
         Ui_GachaManager.Existing?.Update_Active(true, uids, uids.Count);
         Reset_LocalData();
         Ui_HeroManager.Existing?.Update_InventoryNew(true);
+        _step?.Invoke();
         Release(gamesparksType.Purchase_Ruby);
     }
 }

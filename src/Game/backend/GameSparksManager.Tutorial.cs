@@ -290,19 +290,11 @@ public partial class GameSparksManager
                 return new LogEventRequest("Tutorial_ItemPurchaseClear").SetEventAttribute("Count", _count)
                     .SetEventAttribute("Type", (int)_type).SetEventAttribute("ReceiveData", delta);
             },
-            Reply_Tutorial_ItemPurchaseClear);
+            r => Reply_Tutorial_ItemPurchaseClear(r, _count));
 
-    public void Reply_Tutorial_ItemPurchaseClear(LogEventResponse _response)
-    {
-        if (Handle_Error(_response, GSErrorVariant.Standard)) return;
-        var d = _response.ScriptData;
-        InventoryManager.Instance.Update_NewBookItems(d.GetGSData("NewItemDic"));
-        GoodsSingleton.Instance.Update_Ruby(d.GetInt("Ruby") ?? GoodsSingleton.Instance.m_ruby);
-        Set_RubyConsume(d);
-        Reset_LocalData();
-        Tutorial_Next();
-        Release(gamesparksType.Purchase_Ruby);
-    }
+    /// <summary>Applied as the ordinary draw (items, book, balance, result screen), then one step.</summary>
+    public void Reply_Tutorial_ItemPurchaseClear(LogEventResponse _response, int _count) =>
+        Reply_RubyPurchaseItem(_response, _count, Tutorial_Next);
 
     // ---------------- book ----------------
 
@@ -344,6 +336,10 @@ public partial class GameSparksManager
         Ui_EventMessageManager.Existing?.Update_EventContent(
             BookRewardPrefix + VelloStringScript.Velloint.GetComma(goods.m_ruby - before) + BookRewardSuffix, 2f);
         InventoryManager.Instance.m_bookNewDic.Remove(_item.m_id);
+        // The entry is no longer new: its cell and the side menu's badge say so.
+        var book = Ui_OptionListManager.Existing;
+        if (book?.m_bookControl?.SlotsOf(Item.KindOfId(_item.m_id))?.TryGetValue(_item.m_id, out var cell) == true) cell.Update_Slot();
+        book?.Update_BookNew();
         Reset_LocalData();
         Tutorial_Next();
         Release(gamesparksType.Tutorial_BookClear);

@@ -33,7 +33,11 @@ public class Ui_GachaManager : Singleton<Ui_GachaManager>
         if (m_bindings.Count == 0)
         {
             Bind(autoBtn, () => Update_AutoOpen(), lockButton: true);
-            Bind(exitBtn, () => Update_Active(false, null, Define.EMPTY), lockButton: true);
+            Bind(exitBtn, () =>
+            {
+                Update_Active(false, null, Define.EMPTY);
+                TutorialManager.Advance(TutorialType.ShopItem, 3);
+            }, lockButton: true);
             Bind(gachaBtn, Click_GachaBtn, lockButton: false);
         }
         m_tutorialBack?.GameObject.SetActive(false);
@@ -241,6 +245,7 @@ public class Ui_GachaParticle : Behaviour
     {
         if (state != GachaParticleState.Idle) return;
         Update_SlotCheck();
+        TutorialManager.Advance(TutorialType.ShopItem, 2);
     }
 
     /// <summary>The reveal effect of a grade and tier. Every grade has one, so every card completes.</summary>

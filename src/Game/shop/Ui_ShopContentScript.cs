@@ -341,7 +341,10 @@ public class Ui_ShopContentScript : Behaviour
         switch (m_shopCategory)
         {
             case ShopCategoryType.Hero:
-                gs.GS_RubyPurchaseHero(m_index);
+                // The shop-hero chapter's purchase is its event; in any other chapter it is an ordinary purchase,
+                // which the server would otherwise refuse as a chapter out of order.
+                if (TutorialSingleton.Instance.Is_Chapter(TutorialType.ShopHero)) gs.GS_Tutorial_HeroPurchaseClear(m_index);
+                else gs.GS_RubyPurchaseHero(m_index);
                 break;
             case ShopCategoryType.Item:
                 int count = m_index == 0 ? 1 : 11;
@@ -351,7 +354,14 @@ public class Ui_ShopContentScript : Behaviour
                     Ui_WarningMessageManager.Existing?.Update_EventContent(InventoryShortage);
                     return;
                 }
-                if (m_tabCategory is >= 0 and <= 6) gs.GS_RubyPurchaseItem(count, (ItemType)m_tabCategory);
+                var tutorial = TutorialManager.Existing;
+                // Only the first weapon draw of the shop-item chapter is the chapter's.
+                if (m_tabCategory == 0 && tutorial != null && !tutorial.m_shopItemGachaClear && TutorialSingleton.Instance.Is_Chapter(TutorialType.ShopItem))
+                {
+                    tutorial.m_shopItemGachaClear = true;
+                    gs.GS_Tutorial_ItemPurchaseClear(count, ItemType.Weapon);
+                }
+                else if (m_tabCategory is >= 0 and <= 6) gs.GS_RubyPurchaseItem(count, (ItemType)m_tabCategory);
                 break;
             case ShopCategoryType.Topaz:
                 gs.GS_RubyPurchaseTopaz(m_index);

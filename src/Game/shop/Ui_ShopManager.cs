@@ -74,6 +74,8 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         {
             Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
             m_shopControl?.Update_ActiveTrue(ShopType.BestBenefit);
+            TutorialManager.Advance(TutorialType.ShopHero, 1);
+            TutorialManager.Advance(TutorialType.ShopItem, Define.EMPTY);
         }
         if (m_shopBtn != null) m_shopBtn.Interactable = true;
     }
@@ -87,6 +89,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
             return;
         }
         m_shopControl?.Update_ActiveFalse();
+        TutorialManager.Advance(TutorialType.ShopItem, 5);
     }
 
     /// <summary>The back order of the shop's windows: the first open one of them is closed.</summary>

@@ -126,6 +126,18 @@ public class Ui_EasyShopControl : Ui_ShopTabPage { }
 
 public class Ui_HeroShopControl : Ui_ShopTabPage
 {
+    public override void Click_TopTypeBtn(int _type)
+    {
+        base.Click_TopTypeBtn(_type);
+        TutorialManager.Advance(TutorialType.ShopHero, 3);
+    }
+
+    public override void Update_Active(bool _active)
+    {
+        base.Update_Active(_active);
+        if (_active) TutorialManager.Advance(TutorialType.ShopHero, 2);
+    }
+
     /// <summary>Redraws every card with its sold-out state after a hero purchase.</summary>
     public override void Update_HeroSoldOut()
     {
@@ -152,6 +164,12 @@ public class Ui_ItemShopControl : Ui_ShopTabPage
     {
         m_type = _type;
         base.Click_TopTypeBtn(_type);
+    }
+
+    public override void Update_Active(bool _active)
+    {
+        base.Update_Active(_active);
+        if (_active) TutorialManager.Advance(TutorialType.ShopItem, 0);
     }
 }
 

@@ -38,6 +38,9 @@ public class TutorialManager : Singleton<TutorialManager>
     public Image? m_dialogueHeroImage;
     public float m_nextTimer = 1f;
     public bool m_outInventory;
+    /// <summary>The tutorial item's inventory cell and the deck list's card of hero 1, found when a step lifts them.</summary>
+    public InventoryItemSlot? m_inventoryItemSlot;
+    public HeroDeckListSlot? m_bartBtn;
 
     /// <summary>The step script; without one every pass parks.</summary>
     public ITutorialScript? m_script = new TutorialScript();
@@ -161,6 +164,27 @@ public class TutorialManager : Singleton<TutorialManager>
         }
         m_dialogueText.Value = _content;
         Appear_ScaleBack(m_dialogueText.Transform, PopInSeconds);
+        Keep_DialogueClear();
+    }
+
+    /// <summary>The heights the box may stand at, from the bottom of the screen.</summary>
+    public static readonly float[] DialogueHeights = { 200f, 845f, 0f };
+
+    /// <summary>
+    /// The box lies above the overlay and takes taps for the next button, so it must not cover the control the
+    /// player is asked to press: when it would, it moves to the first height where it does not.
+    /// </summary>
+    public void Keep_DialogueClear()
+    {
+        if (m_dialogueBack == null || m_pointed == null || !m_dialogueBack.GameObject.ActiveSelf) return;
+        var target = m_pointed.GameObject.Rect().ScreenRect;
+        var rt = m_dialogueBack.RectTransform;
+        if (!rt.ScreenRect.Overlaps(target)) return;
+        foreach (var y in DialogueHeights)
+        {
+            Move_Dialogue(y);
+            if (!rt.ScreenRect.Overlaps(target)) return;
+        }
     }
 
     /// <summary>Moves the dialogue box up or down; it stays there until a step moves it again.</summary>
@@ -186,6 +210,29 @@ public class TutorialManager : Singleton<TutorialManager>
     }
 
     public void Update_NextText(bool _active) => m_nextObject?.SetActive(_active);
+
+    /// <summary>Hides the frame; nothing is pointed at until a step lifts or frames a control again.</summary>
+    public void Hide_Frame()
+    {
+        Update_ActiveTouchBox(false, (int)TouchBoxArrowType.None);
+        m_pointed = null;
+    }
+
+    public void Set_BackColor(Color _color)
+    {
+        if (m_tutorialBack != null) m_tutorialBack.Color = _color;
+    }
+
+    /// <summary>
+    /// A detour: the frame points at what was lifted for it, the line says what to press, and the step goes one back,
+    /// so that the detour's control, answering step -1, runs this step again.
+    /// </summary>
+    public void Detour(string _text)
+    {
+        Update_ActiveTouchBox(true, (int)TouchBoxArrowType.Top);
+        Update_ActiveDialogue(true, "", _text);
+        m_index -= 1;
+    }
 
     public void Update_Back(bool _active, Color? _color = null)
     {
@@ -217,6 +264,7 @@ public class TutorialManager : Singleton<TutorialManager>
         _child.SetParent(m_tutorialBack.Transform, worldPositionStays: true);
         _child.SetAsLastSibling();
         Frame(_child);
+        Keep_DialogueClear();
     }
 
     /// <summary>Shows the frame around a control that stays where it is.</summary>

@@ -75,6 +75,9 @@ public class TutorialSingleton : Singleton<TutorialSingleton>
         else m_type += 1;
     }
 
+    /// <summary>The tutorial is unfinished and at this chapter, whatever the step.</summary>
+    public bool Is_Chapter(TutorialType _chapter) => !m_complete && m_type == (int)_chapter;
+
     /// <summary>The state a screen's control stands for: unfinished, at this chapter and this step.</summary>
     public bool Is(TutorialType _chapter, int _step) =>
         !m_complete && m_type == (int)_chapter && TutorialManager.Existing is { } m && m.m_index == _step;

@@ -63,7 +63,7 @@ internal sealed class StageHost : IDisposable
         return read!;
     }
 
-    static void EditServerPlayer(string dbPath, Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
+    public static void EditServerPlayer(string dbPath, Action<Server.Storage.PlayerStore, Server.Storage.PlayerRecord> edit)
     {
         var db = new Server.Storage.Database(dbPath);
         using var c = db.Open();

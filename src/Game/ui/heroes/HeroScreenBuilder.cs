@@ -439,16 +439,19 @@ public static class HeroScreenBuilder
         content.SizeDelta = new Vector2(0, contentHeight);
         var c = content.Transform;
 
+        // The nation and role row is one block, so that it can be pointed at as a whole.
+        var roles = UiBuilder.Element("HeroTypeTrans", c).Rect().TopLeft(0, 0, 720, 52);
+        skill.m_heroTypeTrans = roles.Transform;
         string[] nations = { "아르만제국", "록시아제국", "동방제국" };
         for (int i = 0; i < nations.Length; i++)
         {
-            skill.m_nationText[i] = UiStyle.Label("NationText_" + i, c, nations[i], 22, TextAnchor.MiddleCenter, bold: true);
+            skill.m_nationText[i] = UiStyle.Label("NationText_" + i, roles.Transform, nations[i], 22, TextAnchor.MiddleCenter, bold: true);
             skill.m_nationText[i]!.RectTransform.TopLeft(12 + i * 118, 8, 114, 36);
         }
         string[] types = { "방어형", "공격형", "균형형", "지원형" };
         for (int i = 0; i < types.Length; i++)
         {
-            skill.m_typeText[i] = UiStyle.Label("TypeText_" + i, c, types[i], 22, TextAnchor.MiddleCenter, bold: true);
+            skill.m_typeText[i] = UiStyle.Label("TypeText_" + i, roles.Transform, types[i], 22, TextAnchor.MiddleCenter, bold: true);
             skill.m_typeText[i]!.RectTransform.TopLeft(372 + i * 84, 8, 82, 36);
         }
         skill.m_nameText = UiStyle.Label("NameText", c, "", 28, TextAnchor.MiddleLeft, bold: true);
@@ -472,12 +475,14 @@ public static class HeroScreenBuilder
         skill.m_activeSkillContent = UiStyle.Label("ActiveSkillContent", active.Transform, "", 21, TextAnchor.UpperLeft);
         skill.m_activeSkillContent.RectTransform.TopLeft(128, 50, 564, 76);
 
+        var passives = UiBuilder.Element("PassiveTrans", c).Rect().TopLeft(0, 298, 720, Define.HERO_CURR_GRADE * 84);
+        skill.m_passiveTrans = passives.Transform;
         // The backs carry the grade colours the active skill takes on.
         for (int i = 0; i < Define.HERO_CURR_GRADE; i++)
         {
             var color = Define.GRADE_COLOR[Math.Min(i, Define.GRADE_COLOR.Length - 1)];
-            var back = UiStyle.Image("Passive_" + i, c, "UI/Frame/Panel", Color.Lerp(Color.White, color, 0.45f));
-            back.RectTransform.TopLeft(8, 298 + i * 84, 704, 78);
+            var back = UiStyle.Image("Passive_" + i, passives.Transform, "UI/Frame/Panel", Color.Lerp(Color.White, color, 0.45f));
+            back.RectTransform.TopLeft(8, i * 84, 704, 78);
             skill.m_passiveBack[i] = back;
             var grade = UiStyle.Label("Grade", back.Transform, (i + 1) + "성", 22, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true);
             grade.RectTransform.TopLeft(8, 8, 56, 62);

@@ -78,6 +78,7 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
         Refresh_Covers();
         m_uiDepth = DeckUiDepth.Depth_DeckBase;
         if (m_DeckBtn != null) m_DeckBtn.Interactable = true;
+        TutorialManager.Advance(TutorialType.Deck, 0);
     }
 
     public void Click_ExitBtn()
@@ -96,6 +97,7 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
         m_DeckBackBtn?.GameObject.SetActive(false);
         m_deckHeroListControl?.Reset_IncludeImage();
         m_uiDepth = DeckUiDepth.Depth_Battle;
+        TutorialManager.Advance(TutorialType.Deck, 7);
     }
 
     private static bool Shown(Behaviour? b) => b != null && GameObject.IsAlive(b.GameObject) && b.GameObject.ActiveSelf;
@@ -158,6 +160,7 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
             }
         }
         Check_IncludeDeck();
+        TutorialManager.Advance(TutorialType.Deck, 2);
     }
 
     /// <summary>Puts a hero at a position; where it stood before takes what the position held.</summary>
@@ -210,6 +213,7 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
         }
         else m_prevHeroNumber = h;
         Check_IncludeDeck();
+        TutorialManager.Advance(TutorialType.Deck, 1);
     }
 
     /// <summary>After a tap: selection marks, the working array from the positions, covers, in-deck marks.</summary>
@@ -309,6 +313,9 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
             Ui_WarningMessageManager.Existing?.Update_EventContent(StageSettingRefusal);
             return;
         }
+        // The deck chapter's confirm records the chapter, and commits the deck when it changed.
+        bool chapter = TutorialSingleton.Instance.Is(TutorialType.Deck, 3);
+        if (chapter) GameSparksManager.Instance.GS_Tutorial_DeckSettingClear();
         // An empty or unchanged deck is not a change: committing it would field no hero or queue nothing new.
         if (Decks() is not { } d || Check_CompleteActive(d.temp, d.swap)) return;
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sDeckSettingBtnClick, this);

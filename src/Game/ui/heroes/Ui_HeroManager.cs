@@ -168,6 +168,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         Click_TopHeroBtn();
         m_heroInfoControl?.Update_RectScroll();
         Refresh_SelectedBattlePower();
+        TutorialManager.Advance(TutorialType.Hero, 1);
     }
 
     /// <summary>The inventory button: the screen on the item tab; its new marks go when the screen is left.</summary>
@@ -180,6 +181,9 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_orderInventory?.Invoke();
         Update_InventoryNew(false);
         Refresh_SelectedBattlePower();
+        // The item chapters' detours (step -1) run their first step again with the screen open.
+        _ = TutorialManager.Advance(TutorialType.ItemLevel, 1) || TutorialManager.Advance(TutorialType.ItemGrade, Define.EMPTY)
+            || TutorialManager.Advance(TutorialType.ItemWear, Define.EMPTY);
     }
 
     private void TopInventory_Pressed()
@@ -188,6 +192,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         Click_TopInventoryBtn();
         Update_InventoryNew(false);
         m_orderInventory?.Invoke();
+        TutorialManager.Advance(TutorialType.ItemLevel, 1);
     }
 
     private void Refresh_SelectedBattlePower()
@@ -277,6 +282,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     {
         Select_Tab(HeroTopList.Stats);
         Show_Page(HeroTopList.Stats);
+        TutorialManager.Advance(TutorialType.Hero, 2);
     }
 
     private void Close_StatsPopupAtDepth4()
@@ -317,6 +323,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         Close_StatsPopupAtDepth4();
         m_uiDepth = HeroUiDepth.Depth_HeroBase;
         m_AutoSellControl?.GameObject.SetActive(false);
+        TutorialManager.Advance(TutorialType.Hero, 8);
     }
 
     public void Click_TopStatsBtn()
@@ -410,6 +417,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_uiDepth = HeroUiDepth.Depth_Battle;
         if (GoodsSingleton.Instance.m_reviewReady) m_openReview?.Invoke();
         GameSparksManager.Instance.GS_HeroTraining();
+        TutorialManager.Advance(TutorialType.ItemWear, 6);
     }
 
     // ---------------- inventory badge ----------------

@@ -21,6 +21,8 @@ public class Ui_HeroSkillControl : Behaviour
     public Text? m_activeSkillName;
     public Text? m_activeSkillRateValueText;
     public Text? m_activeSkillContent;
+    /// <summary>The nation and role row, and the block of the five passives.</summary>
+    public Transform? m_heroTypeTrans, m_passiveTrans;
 
     public void Init() { }
 

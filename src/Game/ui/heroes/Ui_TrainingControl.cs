@@ -263,7 +263,25 @@ public class Ui_TrainingContent : Behaviour
             return;
         }
         Play_Sounds();
+        // The hero chapter's first training is the chapter's event: the server trains and records it at once.
+        if (TutorialSingleton.Instance.Is(TutorialType.Hero, 10))
+        {
+            var screen = Ui_HeroManager.Instance;
+            GameSparksManager.Instance.GS_Tutorial_HeroClear(screen.m_selectHero, m_gradeIndex, m_trainingIndex, Refresh_Trained);
+            return;
+        }
         Update_HeroTraining(1);
+    }
+
+    /// <summary>Redraws the row, the page total and the hero after a step the server applied.</summary>
+    void Refresh_Trained()
+    {
+        var screen = Ui_HeroManager.Existing;
+        var hero = screen?.SelectedHero();
+        if (hero == null || !GameObject.IsAlive(GameObject)) return;
+        Update_TrainingContent(hero);
+        screen!.m_trainingControl?.Update_TrainingCount(hero, m_gradeIndex, true);
+        screen.m_heroInfoControl?.Update_BattlePower(hero);
     }
 
     public void Click_Quick(int _steps, bool _sounds)

@@ -109,6 +109,7 @@ public class InventoryItemSlot : ItemSlot
             default:
                 Ui_Manager.PlaySound(click, this);
                 Open_Info(screen);
+                Tutorial_Tapped();
                 break;
         }
     }
@@ -222,6 +223,17 @@ public class InventoryItemSlot : ItemSlot
         screen.m_itemStatsUpControl?.ActiveControlFalse();
         info?.Update_ItemInfomation(m_item!.m_UID);
         Seen_AndSelect();
+    }
+
+    /// <summary>The tutorial's item opened: the item chapters point at it (step 3) or return from their detour (step -1).</summary>
+    void Tutorial_Tapped()
+    {
+        var tutorial = TutorialManager.Existing;
+        if (tutorial == null || m_item == null) return;
+        long uid = tutorial.m_inventoryItemSlot?.m_item?.m_UID ?? Ui_InventoryControl.TutorialItemUid;
+        if (m_item.m_UID != uid) return;
+        _ = TutorialManager.Advance(TutorialType.ItemLevel, 3) || TutorialManager.Advance(TutorialType.ItemGrade, Define.EMPTY)
+            || TutorialManager.Advance(TutorialType.ItemWear, Define.EMPTY);
     }
 
     /// <summary>The new mark goes and the selection frame moves to this cell.</summary>

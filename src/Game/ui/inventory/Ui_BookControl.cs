@@ -240,7 +240,14 @@ public class BookSlot : ItemSlot
         if (m_infoSlot || !m_be) return;
         if (m_button != null) m_button.Interactable = false;
         var book = Book();
-        if (InventoryManager.Instance.m_bookNewDic.ContainsKey(m_id))
+        if (InventoryManager.Instance.m_bookNewDic.ContainsKey(m_id) && TutorialSingleton.Instance.Is(TutorialType.Book, 2))
+        {
+            // The book chapter's entry is paid by the chapter's event, not by a claim of its own.
+            Ui_Manager.PlaySound(Ui_Manager.Instance.m_sRewardBtnClick, this);
+            book?.Update_RemoveNewItemCount(m_type);
+            GameSparksManager.Instance.GS_Tutorial_BookClear(m_item ?? new Item { m_id = m_id, m_grade = (ItemGrade)m_grade });
+        }
+        else if (InventoryManager.Instance.m_bookNewDic.ContainsKey(m_id))
         {
             Ui_Manager.PlaySound(Ui_Manager.Instance.m_sRewardBtnClick, this);
             book?.Claim(this);

@@ -81,7 +81,16 @@ public partial class Ui_ItemInfoControl : Behaviour
                 return;
             }
         }
-        else part = (ItemParts)(int)item.m_type;
+        else
+        {
+            part = (ItemParts)(int)item.m_type;
+            // The wear chapter's wear is its event; the reply wears the item and moves the tutorial on.
+            if (TutorialSingleton.Instance.Is(TutorialType.ItemWear, 0))
+            {
+                GameSparksManager.Instance.GS_Tutorial_ItemWearClear(screen.m_selectHero, item.m_UID, part);
+                return;
+            }
+        }
         StartRoutine(GameSparksManager.Instance.Coroutine_WearItem(screen.m_selectHero, item.m_UID, part));
     }
 

@@ -55,7 +55,11 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         m_wired = true;
         m_adsTimer = GoodsSingleton.Instance.m_rubyAdsCount.Value * 5 + 25;
         Update_RubyAdsBtn();
-        Wire(m_bookBtn, true, () => m_bookControl?.Update_Active(true));
+        Wire(m_bookBtn, true, () =>
+        {
+            m_bookControl?.Update_Active(true);
+            TutorialManager.Advance(TutorialType.Book, 1);
+        });
         Wire(m_reviveBtn, true, () =>
         {
             var shop = Ui_ShopManager.Existing;

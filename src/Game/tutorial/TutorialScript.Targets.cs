@@ -1,0 +1,158 @@
+using Engine;
+
+namespace Game;
+
+// Where the named controls of the step script live in the stage UI, and the tests that pick a step's path.
+public sealed partial class TutorialScript
+{
+    /// <summary>
+    /// The stage UI's control a step names, or null when its screen is not built. Controls found at run time (the
+    /// tutorial item's cell, the deck card of hero 1) are kept on the manager, so that the step that returns them
+    /// puts back the one that was lifted.
+    /// </summary>
+    public static Transform? Find(string _name, TutorialManager? _returning = null)
+    {
+        var top = Ui_TopManager.Existing;
+        var portraits = Ui_Manager.Existing?.m_heroImageControl;
+        var hero = Ui_HeroManager.Existing;
+        var deck = Ui_DeckManager.Existing;
+        var shop = Ui_ShopManager.Existing;
+        var gacha = Ui_GachaManager.Existing;
+        var m = _returning ?? TutorialManager.Existing;
+        switch (_name)
+        {
+            case Ruby: return top?.m_rubyContentBtn?.Transform.Parent;
+            case Topaz: return top?.m_topazContentBtn?.Transform.Parent;
+            case TrainingPoint: return top?.m_trainingPointContentBtn?.Transform.Parent;
+            case Gold: return top?.m_goldContentBtn?.Transform.Parent;
+            case WantedBtn: return portraits?.m_wantedImageObject?.m_levelUpBtn_1?.Transform;
+            case HeroLevelUpBtn: return portraits?.m_heroImageObject.FirstOrDefault(p => p != null && p.m_heroNumber != Define.EMPTY)?.m_levelUpBtn_1?.Transform;
+
+            case HeroBtn: return hero?.m_heroBtn?.Transform;
+            case HeroInfoBtn: return hero?.m_topStatsBtn?.Transform;
+            case HeroTypeTrans: return hero?.m_heroSkillControl?.m_heroTypeTrans;
+            case PassiveTrans: return hero?.m_heroSkillControl?.m_passiveTrans;
+            case ActiveTrans: return hero?.m_heroSkillControl?.m_activeSkillBack?.Transform;
+            case TopTrainingBtn: return hero?.m_topTrainingBtn?.Transform;
+            case TrainingBack: return hero?.m_trainingControl?.Transform;
+            case TrainingBtn: return TrainingRow(hero)?.m_upgradeBtn?.Transform;
+            case OutInventoryBtn: return hero?.m_InventoryBtn?.Transform;
+            case InventoryBtn: return hero?.m_topInventoryBtn?.Transform;
+            case InvenTutorialBackBtn: return hero?.m_heroBackBtn?.Transform;
+            case HeroAutoWearBtn: return hero?.m_heroInfoControl?.m_autoWearBtn?.Transform;
+            case ItemSelectSellBtn: return hero?.m_inventoryControl?.m_selectSellBtn?.Transform;
+            case ItemInfoLevelUpBtn: return hero?.m_itemInfoControl?.m_levelUpBtn?.Transform;
+            case ItemWearBtn: return hero?.m_itemInfoControl?.m_wearBtn?.Transform;
+            case ItemLevelUpBtn: return hero?.m_itemStatsUpControl?.m_levelUpBtn?.Transform;
+            case ItemCell:
+                if (_returning != null) return _returning.m_inventoryItemSlot?.Transform;
+                var cell = Tutorial_Cell();
+                // With no such item the cell found before stays the tutorial's.
+                if (cell != null && m != null) m.m_inventoryItemSlot = cell;
+                return cell?.Transform ?? m?.m_inventoryItemSlot?.Transform;
+
+            case DeckBtn: return deck?.m_DeckBtn?.Transform;
+            case BartBtn:
+                if (_returning != null) return _returning.m_bartBtn?.Transform;
+                var bart = deck?.m_deckHeroListControl?.m_deckHeroList.FirstOrDefault(c => c.m_hero?.m_uniqueNumber == 1);
+                if (bart != null && m != null) m.m_bartBtn = bart;
+                return bart?.Transform;
+            case DeckBtns: return deck?.m_deckInfoControl?.m_deckSlotArr.FirstOrDefault(s => s != null)?.Transform.Parent;
+            case DeckCompleteBtn: return deck?.m_DeckChangeCompleteBtn?.Transform;
+            case DeckBackBtn: return deck?.m_DeckBackBtn?.Transform;
+
+            case ShopBtn: return shop?.m_shopBtn?.Transform;
+            case ShopHeroBtn: return Window_Tab(shop, ShopType.Hero);
+            case ShopItemBtn: return Window_Tab(shop, ShopType.Item);
+            case ShopHeroTopBtn:
+                var heroPage = Page<Ui_HeroShopControl>(shop);
+                return heroPage != null && heroPage.m_topBtnArr.Length > 1 ? heroPage.m_topBtnArr[1]?.Transform : null;
+            case RolensBtn: return Buyable_Hero(shop)?.m_purchaseBtn?.Transform;
+            case WeaponPurchaseBtn:
+                var itemPage = Page<Ui_ItemShopControl>(shop);
+                var weapons = itemPage != null && itemPage.m_contentArrs.Length > 0 ? itemPage.m_contentArrs[0] : null;
+                return weapons?.FirstOrDefault(c => c.m_index == 0)?.m_purchaseBtn?.Transform;
+            case WeaponSlot:
+                if (gacha == null) return null;
+                return (gacha.count == 11 ? gacha.particleObjectArr.FirstOrDefault() : gacha.particleObject)?.Transform;
+            case GachaExitBtn: return gacha?.exitBtn?.Transform;
+            case GachaTutorialBack: return gacha?.m_tutorialBack;
+            case ShopBackBtn: return shop?.m_exitBtn?.Transform;
+
+            case BookBtn: return Ui_OptionListManager.Existing?.m_bookBtn?.Transform;
+            case NewSlot: return New_BookSlot()?.Transform;
+        }
+        return Find_Item(_name, hero);
+    }
+
+    /// <summary>The enhancement screens' controls.</summary>
+    static Transform? Find_Item(string _name, Ui_HeroManager? _hero) => _name switch
+    {
+        _ => null,
+    };
+
+    /// <summary>The first training row of the selected hero's page: the one the hero chapter trains.</summary>
+    static Ui_TrainingContent? TrainingRow(Ui_HeroManager? _hero)
+    {
+        var control = _hero?.m_trainingControl;
+        var selected = _hero?.SelectedHero();
+        if (control == null || selected == null || selected.m_grade >= control.m_trainingBacks.Length) return null;
+        return control.m_trainingBacks[selected.m_grade]?.m_content.FirstOrDefault();
+    }
+
+    /// <summary>The inventory cell of the tutorial item.</summary>
+    static InventoryItemSlot? Tutorial_Cell() =>
+        InventoryManager.Instance.m_inventorySlotList.Find(c => c != null && GameObject.IsAlive(c.GameObject)
+            && c.m_item?.m_UID == Ui_InventoryControl.TutorialItemUid);
+
+    static Transform? Window_Tab(Ui_ShopManager? _shop, ShopType _type)
+    {
+        var tabs = _shop?.m_shopControl?.m_shopTypeBtnArr;
+        return tabs != null && (int)_type < tabs.Length ? tabs[(int)_type]?.Transform : null;
+    }
+
+    static T? Page<T>(Ui_ShopManager? _shop) where T : Ui_ShopControlParent =>
+        _shop?.m_shopControl?.m_shopControlArr.OfType<T>().FirstOrDefault();
+
+    /// <summary>A ruby hero card of the hero page's tab on show whose hero is not owned yet; else of any tab.</summary>
+    static Ui_ShopContentScript? Buyable_Hero(Ui_ShopManager? _shop)
+    {
+        var page = Page<Ui_HeroShopControl>(_shop);
+        if (page == null) return null;
+        bool Buyable(Ui_ShopContentScript c) =>
+            c.m_priceType == PriceType.Ruby && c.m_shopCategory == ShopCategoryType.Hero && !Ui_HeroManager.Owned(c.m_index);
+        var shown = page.m_type >= 0 && page.m_type < page.m_contentArrs.Length ? page.m_contentArrs[page.m_type] : Array.Empty<Ui_ShopContentScript>();
+        return shown.FirstOrDefault(Buyable) ?? page.m_contentArrs.SelectMany(a => a).FirstOrDefault(Buyable);
+    }
+
+    /// <summary>A book cell of the kind on show whose entry is new.</summary>
+    static BookSlot? New_BookSlot()
+    {
+        var book = Ui_OptionListManager.Existing?.m_bookControl;
+        var fresh = InventoryManager.Instance.m_bookNewDic;
+        if (book == null || fresh.Count == 0) return null;
+        var shown = book.SlotsOf(book.m_filterType);
+        return shown?.Values.FirstOrDefault(c => fresh.ContainsKey(c.m_id))
+            ?? book.m_bookSlotArr.FirstOrDefault(c => !c.m_infoSlot && fresh.ContainsKey(c.m_id));
+    }
+
+    /// <summary>Which path of a choice the step takes.</summary>
+    static int Test(string _test, TutorialManager _m)
+    {
+        var hero = Ui_HeroManager.Existing;
+        bool heroShown = hero != null && hero.IsOpen;
+        switch (_test)
+        {
+            case ItemScreens:
+                if (!heroShown) return 1;
+                var info = hero!.m_itemInfoControl;
+                return info != null && info.GameObject.ActiveSelf ? 0 : 2;
+            case HeroScreen: return heroShown ? 0 : 1;
+            case OutInventory: return _m.m_outInventory ? 0 : 1;
+            case ShopShown:
+                var window = Ui_ShopManager.Existing?.m_shopControl;
+                return window != null && window.GameObject.ActiveSelf ? 0 : 1;
+        }
+        return -1;
+    }
+}
