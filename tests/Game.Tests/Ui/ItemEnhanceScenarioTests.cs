@@ -61,12 +61,19 @@ public class ItemEnhanceScenarioTests
         }
         void Reply(string what) => s.WaitReal(() => gate.Count == 0, what);
         // A result screen runs its timeline to the exit button, and the back key closes it.
+        // At its end the stat row shows the inventory's item as it now is; closed, the rows wait hidden at their pop-in scale.
         void Finish(Ui_ItemResultScreen result, HeroUiDepth after)
         {
             host.RunUntil(() => result.IsDone, 2000, "result end");
+            var shown = result.m_dummyItemSlot!.m_item!;
+            Assert.Same(inventory.m_itemDic[shown.m_UID], shown);
+            Assert.True(result.m_stateParent!.GameObject.ActiveSelf);
+            Assert.Equal(VelloStringScript.Velloint.GetComma(ItemStatLines.Main(shown).value), result.m_nextStateText!.Value);
             host.Back();
             host.Run(2);
             Assert.False(result.IsOpen);
+            Assert.False(result.m_stateParent.GameObject.ActiveSelf || result.m_exitBtn!.GameObject.ActiveSelf);
+            Assert.Equal(new System.Numerics.Vector3(1.5f), result.m_stateParent.LocalScale);
             Assert.Equal(after, screen.m_uiDepth);
         }
         var gradeUpScreen = screen.m_gradeUpControl!;
@@ -107,6 +114,7 @@ public class ItemEnhanceScenarioTests
         host.Tap("ItemGradeUpBtn");
         Reply("grade-up");
         Finish(gradeUpScreen, HeroUiDepth.Depth_ShowItemStats);
+        Assert.Equal(("일반", "고급"), (gradeUpScreen.m_currGradeText!.Value, gradeUpScreen.m_nextGradeText!.Value));
         var graded = inventory.m_itemDic[Graded];
         Assert.Equal((1, ItemGrade.Rare, 1, 0, 2), (graded.m_id, graded.m_grade, graded.m_level, graded.m_exp, graded.m_enchant));
         Assert.Equal((Graded, hero.m_uniqueNumber), (hero.m_wearItems[0], graded.m_wearHero));
@@ -152,6 +160,7 @@ public class ItemEnhanceScenarioTests
             Assert.True(enchantScreen.IsOpen);
             Reply("enchant");
             Finish(enchantScreen, HeroUiDepth.Depth_ShowItemStatsUp);
+            Assert.Equal((before.ToString(), item.m_enchant.ToString()), (enchantScreen.m_currEnchantText!.Value, enchantScreen.m_nextEnchantText!.Value));
             Assert.Equal(topaz - price, goods.m_topaz);
             if (item.m_enchant == before + 1) successes++;
             else { Assert.Equal(before, item.m_enchant); failures++; }

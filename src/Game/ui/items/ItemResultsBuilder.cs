@@ -44,7 +44,7 @@ public static class ItemResultsBuilder
 
     static (GameObject holder, T control) Screen<T>(Transform parent, string name) where T : Component, new()
     {
-        var back = UiBuilder.Image(name, parent, new Color(0.03f, 0.03f, 0.06f, 0.94f));
+        var back = UiBuilder.Image(name, parent, new Color(0.03f, 0.03f, 0.06f, 0.97f));
         back.RectTransform.Stretch();
         return (back.GameObject, back.GameObject.AddComponent<T>());
     }

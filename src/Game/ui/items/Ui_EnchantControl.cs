@@ -71,6 +71,7 @@ public class Ui_EnchantControl : Ui_ItemResultScreen
             item.Enchant(true, _enchant);
             statsUp?.Click_EnchantBtn(item);
             screen!.m_itemInfoControl?.Update_ItemInfomation(item.m_UID);
+            statsUp?.Update_StatsContent(0);
             m_enchantObject?.Update_Success();
         }
         else m_enchantObject?.Update_Fail();
