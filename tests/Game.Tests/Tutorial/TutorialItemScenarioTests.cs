@@ -1,8 +1,6 @@
 using Engine;
 using Game.Tests.Battle;
 using Game.Tests.Data;
-using Platform.Backend;
-using Server;
 using Server.Rules;
 using Server.Storage;
 
@@ -17,49 +15,17 @@ namespace Game.Tests.Tutorial;
 public class TutorialItemScenarioTests
 {
     [Fact]
-    public void A_fresh_install_logs_in_with_the_tutorial_item_and_the_weapons_that_fill_it()
+    public void A_fresh_install_logs_in_with_the_tutorial_item_and_the_weapons_that_fill_it() => TutorialScenarioTests.In_A_Fresh_Install(dir =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), "idlerpg-tutorial-item-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var previous = BackendClient.Current;
-        var previousClock = TimeManager.DefaultTimeSource;
-        try
-        {
-            var tables = GameTables.Load(TableHost.AssetsRoot);
-            var server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(dir, "server.db") },
-                new GameTimeClock(new DateTimeOffset(2026, 3, 10, 3, 0, 0, TimeSpan.Zero)), tables: tables, seed: 3);
-            BackendClient.Current = new BackendClient(new InProcessTransport(server.Handle, immediate: true));
-            TimeManager.DefaultTimeSource = new BackendTimeSource();
-            using var host = new HeadlessHost(Path.Combine(dir, "data"), TableHost.AssetsRoot, 1f / 50f, 9);
-            GameBootstrap.Start(host.Runtime);
-            bool named = false;
-            host.RunUntil(() =>
-            {
-                var prompt = GameObject.Find("CreateIDBack");
-                if (!named && prompt != null && prompt.ActiveInHierarchy)
-                {
-                    GameSparksManager.Instance.GS_Setting_Name("아이템용사");
-                    named = true;
-                }
-                return LocalParserManager.Instance.m_parserComplete;
-            }, 6000, "the login");
-
-            var items = InventoryManager.Instance.m_itemDic;
-            const long uid = TutorialRules.ItemUid;
-            var top = tables.Items!.GrowOf(TutorialRules.ItemId).MaxLevel;
-            Assert.Equal((TutorialRules.ItemId, top, 0), (items[uid].m_id, items[uid].m_level, items[uid].m_exp));
-            Assert.All(Enumerable.Range(1, 5), k => Assert.Equal((TutorialRules.ItemId, 1), (items[uid + k].m_id, items[uid + k].m_level)));
-            Assert.True(UID_Manager.Instance.m_uid >= uid + 5);
-            Assert.True(InventoryManager.Instance.m_bookNewDic.ContainsKey(TutorialRules.ItemId));
-        }
-        finally
-        {
-            BackendClient.Current = previous;
-            TimeManager.DefaultTimeSource = previousClock;
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+        using var host = TutorialScenarioTests.Launch(dir, name: true, out _);
+        var items = InventoryManager.Instance.m_itemDic;
+        const long uid = TutorialRules.ItemUid;
+        var top = GameTables.Load(TableHost.AssetsRoot).Items!.GrowOf(TutorialRules.ItemId).MaxLevel;
+        Assert.Equal((TutorialRules.ItemId, top, 0), (items[uid].m_id, items[uid].m_level, items[uid].m_exp));
+        Assert.All(Enumerable.Range(1, 5), k => Assert.Equal((TutorialRules.ItemId, 1), (items[uid + k].m_id, items[uid + k].m_level)));
+        Assert.True(UID_Manager.Instance.m_uid >= uid + 5);
+        Assert.True(InventoryManager.Instance.m_bookNewDic.ContainsKey(TutorialRules.ItemId));
+    });
 
     [Fact]
     public void The_grade_chapter_rebuilds_the_item_the_server_graded_up()
