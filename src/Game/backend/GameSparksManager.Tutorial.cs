@@ -175,10 +175,14 @@ public partial class GameSparksManager
         {
             InventoryManager.Instance.Update_NewBookItems(d.GetGSData("Return_NewItemDic"));
             GoodsSingleton.Instance.Update_Topaz(d.GetInt("Return_Topaz") ?? GoodsSingleton.Instance.m_topaz);
-            if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
+            // As the ordinary grade-up reply: the item is rebuilt from its new id at level 1, as the server keeps it.
+            int id = (int)(d.GetLong("Return_ID") ?? 0);
+            var grade = (ItemGrade)(int)(d.GetLong("Return_Grade") ?? 0);
+            var screen = Ui_HeroManager.Existing?.m_itemStatsUpControl;
+            if (screen != null) screen.Complete_GradeUp(_uid, id, grade);
+            else if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
             {
-                item.m_id = d.GetInt("Return_ID") ?? item.m_id;
-                item.m_grade = (ItemGrade)(d.GetInt("Return_Grade") ?? (int)item.m_grade);
+                (item.m_id, item.m_grade, item.m_level, item.m_exp) = (id, grade, 1, 0);
             }
             Reset_LocalData();
             Tutorial_Next();
