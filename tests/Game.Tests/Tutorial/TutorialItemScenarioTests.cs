@@ -1,16 +1,75 @@
 using Engine;
 using Game.Tests.Battle;
+using Game.Tests.Data;
 using Server.Rules;
 using Server.Storage;
 
 namespace Game.Tests.Tutorial;
 
 /// <summary>
-/// The grade chapter on the in-process server: the grade-up result screen opened at the chapter's step sends the
-/// tutorial's event, and its reply rebuilds the tutorial item as the server graded it.
+/// The item chapters on the in-process server: a fresh install logs in holding the tutorial item and its materials; the
+/// grade-up result screen opened at the grade chapter's step sends the tutorial's event, and its reply rebuilds the
+/// tutorial item as the server graded it.
 /// </summary>
+[Collection("process-wide backend")]
 public class TutorialItemScenarioTests
 {
+    [Fact]
+    public void A_fresh_install_logs_in_with_the_tutorial_item_and_the_weapons_that_fill_it() => TutorialScenarioTests.In_A_Fresh_Install(dir =>
+    {
+        using var host = TutorialScenarioTests.Launch(dir, name: true, out _);
+        var items = InventoryManager.Instance.m_itemDic;
+        const long uid = TutorialRules.ItemUid;
+        var top = GameTables.Load(TableHost.AssetsRoot).Items!.GrowOf(TutorialRules.ItemId).MaxLevel;
+        Assert.Equal((TutorialRules.ItemId, top, 0), (items[uid].m_id, items[uid].m_level, items[uid].m_exp));
+        Assert.All(Enumerable.Range(1, 5), k => Assert.Equal((TutorialRules.ItemId, 1), (items[uid + k].m_id, items[uid + k].m_level)));
+        Assert.True(UID_Manager.Instance.m_uid >= uid + 5);
+        Assert.True(InventoryManager.Instance.m_bookNewDic.ContainsKey(TutorialRules.ItemId));
+    });
+
+    [Fact]
+    public void The_level_chapter_fills_the_tutorial_item_with_the_plain_weapons_the_automatic_pick_chose()
+    {
+        using var s = new StageHost(server: true);
+        var host = s.Host;
+        const long uid = TutorialRules.ItemUid;
+        // The new account's items, on both sides (the quick start never logs in).
+        var rows = new[] { new ItemRow(uid, TutorialRules.ItemId, 10, 0, 0) }
+            .Concat(Enumerable.Range(1, 5).Select(k => new ItemRow(uid + k, TutorialRules.ItemId, 1, 0, 0))).ToArray();
+        s.EditServerPlayer((store, p) =>
+        {
+            foreach (var r in rows) store.TryAddItem(r);
+            p.TutorialIndex = TutorialRules.ItemLevel;
+        });
+        var inventory = InventoryManager.Instance;
+        foreach (var r in rows) inventory.m_inventory!.Create_Item(Item.CreateFromTable(r.Id, r.Uid, r.Level, r.Exp, 0)!, false, false);
+        inventory.m_itemCount.Value = rows.Length;
+        var t = TutorialSingleton.Instance;
+        var m = TutorialManager.Instance;
+
+        host.Tap("InventoryBtn");
+        host.Run(2);
+        host.Tap("InventoryItemSlot_" + uid);
+        host.Run(1);
+        host.Tap("LevelUpBtn");
+        host.Run(1);
+        host.Tap("LevelUpAutoBtn0");
+        host.Run(1);
+        Assert.Equal(5, Ui_HeroManager.Instance.m_itemStatsUpControl!.m_consumeSelectSlot.Count);
+        // The chapter's step that hands the level-up to the tutorial's event.
+        (t.m_complete, t.m_type, m.m_index) = (false, (int)TutorialType.ItemLevel, 8);
+        host.Tap("ItemLevelUpBtn");
+        s.WaitReal(() => GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, "the level chapter's reply");
+
+        Assert.Equal(TutorialRules.ItemLevel + 1, s.ReadPlayer().TutorialIndex);
+        var item = inventory.m_itemDic[uid];
+        Assert.True(ItemStatLines.IsFull(item), $"level {item.m_level}, exp {item.m_exp}");
+        Assert.Equal([uid], inventory.m_itemDic.Keys);
+        Assert.Equal(1, inventory.m_itemCount.Value);
+        // One step, onto the chapter's end: the grade chapter begins.
+        Assert.Equal((TutorialType.ItemGrade, 0), (t.Chapter, m.m_index));
+    }
+
     [Fact]
     public void The_grade_chapter_rebuilds_the_item_the_server_graded_up()
     {
