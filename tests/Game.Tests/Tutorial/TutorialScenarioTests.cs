@@ -188,6 +188,25 @@ public class TutorialScenarioTests
         });
 
     [Fact]
+    public void The_item_level_chapter_begun_with_the_hero_screen_closed_points_at_the_inventory_button_over_the_dim() => In_A_Fresh_Install(dir =>
+    {
+        using var host = Resume_At(dir, TutorialType.ItemLevel);
+        var m = TutorialManager.Instance;
+        var hero = Ui_HeroManager.Instance;
+
+        Until_Asked(host, m, "the inventory button");
+        Assert.Equal((1, true, hero.m_InventoryBtn!.Transform), (m.m_index, m.m_outInventory, m.m_pointed));
+        Assert.Equal((TutorialManager.Dim, TutorialManager.Text_Of(401)), (m.m_tutorialBack!.Color, m.m_dialogueText!.Value));
+        host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
+        host.Run(2);
+        Assert.True(hero.IsOpen);
+        Assert.Equal(2, m.m_index);
+        Assert.False(m.Is_Lifted(hero.m_InventoryBtn.Transform));
+        host.RunUntil(() => m.m_nextObject!.ActiveSelf, 50 * 5, "the next marker");
+        Assert.Equal((TutorialManager.Transparent, TutorialManager.Text_Of(402)), (m.m_tutorialBack.Color, m.m_dialogueText.Value));
+    });
+
+    [Fact]
     public void The_shop_item_chapter_begun_with_the_shop_closed_points_at_the_shop_button_then_at_the_item_page() => In_A_Fresh_Install(dir =>
     {
         using var host = Resume_At(dir, TutorialType.ShopItem);
