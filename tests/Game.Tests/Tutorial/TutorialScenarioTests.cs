@@ -151,9 +151,15 @@ public class TutorialScenarioTests
     }
 
     /// <summary>Runs until the tutorial points at a lifted control (or its marker shows) and nothing is pending.</summary>
-    static void Until_Asked(HeadlessHost host, TutorialManager m, string what) =>
-        host.RunUntil(() => m.m_pointed != null && m.Is_Lifted(m.m_pointed) && m.m_pointed.GameObject.ActiveInHierarchy
-            && m.m_dialogueText!.Value != "" && GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, 50 * 30, what);
+    static void Until_Asked(HeadlessHost host, TutorialManager m, string what)
+    {
+        try
+        {
+            host.RunUntil(() => m.m_pointed != null && m.Is_Lifted(m.m_pointed) && m.m_pointed.GameObject.ActiveInHierarchy
+                && m.m_dialogueText!.Value != "" && GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, 50 * 30, what);
+        }
+        catch (TimeoutException e) { throw new TimeoutException(e.Message + " at " + Where(m), e); }
+    }
 
     [Theory]
     [InlineData(TutorialType.ItemGrade, 500)]
