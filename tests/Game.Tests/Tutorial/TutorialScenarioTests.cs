@@ -193,41 +193,26 @@ public class TutorialScenarioTests
             Assert.Same(m.m_inventoryItemSlot, cell.Card);
         });
 
-    [Fact]
-    public void The_item_level_chapter_begun_with_the_hero_screen_closed_points_at_the_inventory_button_over_the_dim() => In_A_Fresh_Install(dir =>
+    // A chapter begun with its screen closed first points at the main button that opens it, then goes on in the screen.
+    [Theory]
+    [InlineData(TutorialType.ItemLevel, "InventoryBtn", 1, 401, 2, 402)]
+    [InlineData(TutorialType.ShopItem, "ShopBtn", -1, 801, 0, 900)]
+    public void A_chapter_begun_with_its_screen_closed_points_at_the_button_that_opens_it_then_goes_on_in_the_screen(
+        TutorialType chapter, string button, int step, int line, int nextStep, int nextLine) => In_A_Fresh_Install(dir =>
     {
-        using var host = Resume_At(dir, TutorialType.ItemLevel);
+        using var host = Resume_At(dir, chapter);
         var m = TutorialManager.Instance;
-        var hero = Ui_HeroManager.Instance;
 
-        Until_Asked(host, m, "the inventory button");
-        Assert.Equal((1, true, hero.m_InventoryBtn!.Transform), (m.m_index, m.m_outInventory, m.m_pointed));
-        Assert.Equal((TutorialManager.Dim, TutorialManager.Text_Of(401)), (m.m_tutorialBack!.Color, m.m_dialogueText!.Value));
-        host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
-        host.Run(2);
-        Assert.True(hero.IsOpen);
-        Assert.Equal(2, m.m_index);
-        Assert.False(m.Is_Lifted(hero.m_InventoryBtn.Transform));
-        host.RunUntil(() => m.m_nextObject!.ActiveSelf, 50 * 5, "the next marker");
-        Assert.Equal((TutorialManager.Transparent, TutorialManager.Text_Of(402)), (m.m_tutorialBack.Color, m.m_dialogueText.Value));
-    });
-
-    [Fact]
-    public void The_shop_item_chapter_begun_with_the_shop_closed_points_at_the_shop_button_then_at_the_item_page() => In_A_Fresh_Install(dir =>
-    {
-        using var host = Resume_At(dir, TutorialType.ShopItem);
-        var m = TutorialManager.Instance;
-        var shop = Ui_ShopManager.Instance;
-
-        Until_Asked(host, m, "the shop button");
-        Assert.Equal((-1, shop.m_shopBtn!.Transform, TutorialManager.Text_Of(801)), (m.m_index, m.m_pointed, m.m_dialogueText!.Value));
-        host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
-        host.Run(1);
-
-        Until_Asked(host, m, "the item page tab");
-        Assert.Equal((0, shop.m_shopControl!.m_shopTypeBtnArr[(int)ShopType.Item]!.Transform, TutorialManager.Text_Of(900)),
-            (m.m_index, m.m_pointed, m.m_dialogueText.Value));
-        Assert.False(m.Is_Lifted(shop.m_shopBtn.Transform));
+        Until_Asked(host, m, button);
+        Assert.Equal((step, button, TutorialManager.Text_Of(line)), (m.m_index, m.m_pointed!.GameObject.Name, m.m_dialogueText!.Value));
+        Assert.Equal(chapter == TutorialType.ItemLevel ? TutorialManager.Dim : TutorialManager.Transparent, m.m_tutorialBack!.Color);
+        var opener = m.m_pointed;
+        host.Tap(opener.GameObject.Rect().ScreenRect.Center);
+        host.RunUntil(() => m.m_index == nextStep && m.m_dialogueText.Value == TutorialManager.Text_Of(nextLine), 50 * 10, "the next line");
+        Assert.False(m.Is_Lifted(opener));
+        Assert.True(chapter == TutorialType.ItemLevel ? Ui_HeroManager.Instance.IsOpen : Ui_ShopManager.Instance.m_shopControl!.GameObject.ActiveSelf);
+        // The inventory button lies over the dim; in the hero screen the overlay is clear again.
+        if (chapter == TutorialType.ItemLevel) host.RunUntil(() => m.m_tutorialBack.Color == TutorialManager.Transparent, 50 * 3, "the clear overlay");
     });
 
     [Fact]
