@@ -171,6 +171,7 @@ public partial class GameSparksManager
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
         var d = _response.ScriptData;
+        var up = Ui_HeroManager.Existing?.m_itemStatsUpControl;
         if (d.GetBoolean("Return_Success") == true)
         {
             InventoryManager.Instance.Update_NewBookItems(d.GetGSData("Return_NewItemDic"));
@@ -178,8 +179,7 @@ public partial class GameSparksManager
             // As the ordinary grade-up reply: the item is rebuilt from its new id at level 1, as the server keeps it.
             int id = (int)(d.GetLong("Return_ID") ?? 0);
             var grade = (ItemGrade)(int)(d.GetLong("Return_Grade") ?? 0);
-            var screen = Ui_HeroManager.Existing?.m_itemStatsUpControl;
-            if (screen != null) screen.Complete_GradeUp(_uid, id, grade);
+            if (up != null) up.Complete_GradeUp(_uid, id, grade);
             else if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
             {
                 (item.m_id, item.m_grade, item.m_level, item.m_exp) = (id, grade, 1, 0);
@@ -187,6 +187,8 @@ public partial class GameSparksManager
             Reset_LocalData();
             Tutorial_Next();
         }
+        // A refusal must not leave the result screen, opened for this request, waiting for ever.
+        else up?.Refuse_GradeUp();
         Release(gamesparksType.Tutorial_ItemGradeClear);
     }
 
