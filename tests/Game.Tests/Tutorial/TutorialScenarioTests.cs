@@ -206,19 +206,52 @@ public class TutorialScenarioTests
     });
 
     [Fact]
-    public void A_player_resumed_at_the_wear_chapter_plays_the_last_chapters_and_each_is_granted_on_the_server() => In_A_Fresh_Install(dir =>
+    public void A_player_resumed_at_the_wear_chapter_finishes_the_tutorial_each_chapter_granted_and_then_plays_free() => In_A_Fresh_Install(dir =>
     {
-        using var host = Resume_At(dir, TutorialType.ItemWear);
-        var m = TutorialManager.Instance;
-        var chapters = Play(host, m, stopAt: TutorialType.ShopItem);
-        Assert.Equal(new[] { TutorialType.ItemWear, TutorialType.Deck, TutorialType.ShopHero, TutorialType.ShopItem }, chapters);
+        using (var host = Resume_At(dir, TutorialType.ItemWear))
+        {
+            var m = TutorialManager.Instance;
+            var at = new Dictionary<TutorialType, (PlayerRecord player, List<ItemRow> items)>();
+            var chapters = Play(host, m, chapterStarts: c => at[c] = Peek(dir));
+            Assert.Equal(Enumerable.Range((int)TutorialType.ItemWear, 5).Select(c => (TutorialType)c), chapters);
+            Assert.True(TutorialSingleton.Instance.m_complete);
 
-        var after = StageHost.ReadPlayer(Path.Combine(dir, "server.db"));
-        Assert.Equal((true, false, (int)TutorialType.ShopItem), (after.TutorialStory, after.TutorialComplete, after.TutorialIndex));
-        Assert.Equal(1, after.Heroes[TutorialRules.WearHero].Have);
-        Assert.Equal(5000 + TutorialRules.DeckRuby - 3000, after.Ruby);
-        Assert.Equal(after.Ruby, GoodsSingleton.Instance.m_ruby);
-        Assert.Equal(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap.Count(h => h == 1));
+            foreach (var (c, (player, _)) in at) Assert.Equal((int)c, player.TutorialIndex);
+            int Owned(TutorialType c) => at[c].player.Heroes.Count(h => h.Have != 0);
+            Assert.Equal((0, 1), (at[TutorialType.ItemWear].player.Heroes[TutorialRules.WearHero].Have, at[TutorialType.Deck].player.Heroes[TutorialRules.WearHero].Have));
+            Assert.True(at[TutorialType.ShopHero].player.Ruby - at[TutorialType.Deck].player.Ruby >= TutorialRules.DeckRuby, "deck: the rubies");
+            Assert.Contains(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap);
+            Assert.Equal(Owned(TutorialType.ShopHero) + 1, Owned(TutorialType.ShopItem));
+            Assert.True(at[TutorialType.Book].items.Count > at[TutorialType.ShopItem].items.Count, "shop item: the drawn weapon");
+            var end = at[TutorialType.Length].player;
+            Assert.Equal((true, true), (end.TutorialComplete, end.Speed && end.AutoBox && end.AutoSell));
+            Assert.Equal(end.Ruby, GoodsSingleton.Instance.m_ruby);
+
+            // Afterwards the screens are the player's: the tutorial is off, the back key closes the book, then asks to quit.
+            host.Run(5);
+            Assert.False(m.GameObject.ActiveSelf);
+            var book = Ui_OptionListManager.Instance.m_bookControl!;
+            Assert.True(book.GameObject.ActiveSelf);
+            host.Back();
+            host.Run(2);
+            Assert.False(book.GameObject.ActiveSelf);
+            host.Back();
+            host.Run(2);
+            Assert.True(Ui_Manager.Instance.m_gameExitControl!.GameObject.ActiveSelf);
+            // The offline reward is no longer held back.
+            var goods = GoodsSingleton.Instance;
+            goods.m_lastDate = TimeManager.Instance.m_time.AddMinutes(-30);
+            goods.Compute_PauseData();
+            Assert.True(goods.m_pauseData);
+        }
+
+        using (var again = Launch(dir, name: false, out var story))
+        {
+            Assert.False(story);
+            again.Run(5);
+            Assert.True(TutorialSingleton.Instance.m_complete);
+            Assert.False(TutorialManager.Instance.GameObject.ActiveSelf);
+        }
     });
 
     [Fact]
