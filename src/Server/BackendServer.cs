@@ -13,8 +13,9 @@ using Server.Storage;
 namespace Server;
 
 /// <summary>
-/// The game server: takes a request envelope, answers with a reply envelope. One event is one SQLite
-/// transaction; an error reply rolls it back, so it changes nothing. Safe to call from any thread.
+/// The game server: takes a request envelope, answers with a reply envelope. Events run one at a time in the writer's
+/// transaction, each in a savepoint of its own; an error reply rolls its event back, so it changes nothing, and a reply
+/// is given only once its event is committed. Safe to call from any thread.
 ///
 /// Envelopes (JSON):
 ///   {"type":"connect","code":..,"displayName":..}                → {"session":..,"scriptData":{"userId":..,"newPlayer":..}}
@@ -29,13 +30,14 @@ public sealed class BackendServer
     readonly TimeProvider _time;
     readonly Random _random;
     readonly Dictionary<string, IEventHandler> _handlers;
-    readonly object _writeGate = new();
+    readonly WriteQueue _writes;
     readonly Action<string> _log;
 
     public BackendServer(ServerSettings settings, TimeProvider? time = null, GameTables? tables = null, int? seed = null, Action<string>? log = null)
     {
         Settings = settings;
         _db = new Database(settings.DatabasePath);
+        _writes = new WriteQueue(_db);
         _time = time ?? TimeProvider.System;
         Tables = tables ?? GameTables.Load(settings.AssetsPath);
         _random = seed.HasValue ? new Random(seed.Value) : new Random();
@@ -73,11 +75,16 @@ public sealed class BackendServer
     /// <summary>The server clock as the time endpoint gives it: universal time, whole seconds.</summary>
     public string TimeText() => Now().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 
-    /// <summary>The text entry point (HTTP body, in-process transport).</summary>
-    public string Handle(string envelopeJson)
+    /// <summary>The text entry point (in-process transport): answers on the caller's thread.</summary>
+    public string Handle(string envelopeJson) => HandleText(envelopeJson, block: true).GetAwaiter().GetResult();
+
+    /// <summary>The text entry point for callers that can wait without holding a thread (the HTTP host).</summary>
+    public Task<string> HandleAsync(string envelopeJson) => HandleText(envelopeJson, block: false);
+
+    async Task<string> HandleText(string envelopeJson, bool block)
     {
         var envelope = envelopeJson.Length <= MaxEnvelopeBytes ? ParseEnvelope(envelopeJson) : null;
-        var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : Handle(envelope);
+        var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : await Handle(envelope, block);
         return reply.ToJsonString();
     }
 
@@ -117,7 +124,15 @@ public sealed class BackendServer
         }
     }
 
-    public JsonObject Handle(JsonObject envelope)
+    public JsonObject Handle(JsonObject envelope) => Handle(envelope, block: true).GetAwaiter().GetResult();
+
+    public Task<JsonObject> HandleAsync(JsonObject envelope) => Handle(envelope, block: false);
+
+    /// <summary>
+    /// One envelope. With <paramref name="block"/> a caller that finds the writer busy waits on its own thread, so the
+    /// task is complete on return; without, it awaits its turn.
+    /// </summary>
+    async Task<JsonObject> Handle(JsonObject envelope, bool block)
     {
         string type = "?", eventKey = "?";
         try
@@ -126,12 +141,12 @@ public sealed class BackendServer
             type = e.String("type", 16);
             switch (type)
             {
-                case "register": return Register();
-                case "connect": return Connect(e);
+                case "register": return await Register(block);
+                case "connect": return await Connect(e, block);
                 case "time": return new JsonObject { ["time"] = TimeText() };
                 case "event":
                     eventKey = e.String("eventKey", 64);
-                    return Event(eventKey, e);
+                    return await Event(eventKey, e, block);
                 default: throw BackendException.Bad("unknown request type");
             }
         }
@@ -154,51 +169,51 @@ public sealed class BackendServer
     /// A device's first link: a new account and its secret, handed out once. The device keeps the secret and signs
     /// every later sign-in code with the key derived from it; a link never creates an account.
     /// </summary>
-    JsonObject Register()
+    /// <summary>The writer's work: on the caller's thread when it blocks, else awaited.</summary>
+    Task<T> Write<T>(bool block, Func<WriteScope, (T, bool)> body) => block ? Task.FromResult(_writes.Run(body)) : _writes.RunAsync(body);
+
+    async Task<JsonObject> Register(bool block)
     {
         var now = Now();
         var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        lock (_writeGate)
+        var key = AuthorizationCodes.KeyOf(secret);
+        var (accountId, publicId) = await Write(block, s =>
         {
-            using var c = _db.Open();
-            using var tx = c.BeginTransaction();
-            var (accountId, publicId) = Sessions.IssueAccount(c, tx, AuthorizationCodes.KeyOf(secret), now, () => NewPlayer(now).ToJson());
-            var store = new PlayerStore(c, tx, accountId);
-            var player = store.Load();
+            var issued = Sessions.IssueAccount(s.Connection, s.Transaction, key, now, () => NewPlayer(now).ToJson());
+            var store = new PlayerStore(s.Connection, s.Transaction, issued.AccountId);
+            var player = s.LoadPlayer(store);
             TutorialRules.SeedItems(player, store, Tables.Items);
-            store.Save(player);
-            tx.Commit();
-            _log($"backend: account {accountId} issued");
-            return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };
-        }
+            s.SavePlayer(store, player);
+            return (issued, true);
+        });
+        _log($"backend: account {accountId} issued");
+        return new JsonObject { ["scriptData"] = new JsonObject { ["accountId"] = publicId, ["secret"] = secret } };
     }
 
-    JsonObject Connect(Attributes e)
+    async Task<JsonObject> Connect(Attributes e, bool block)
     {
         var code = e.String("code", 4096);
         var now = Now();
-        lock (_writeGate)
+        var (token, accountId, linked) = await Write(block, s =>
         {
-            using var c = _db.Open();
-            using var tx = c.BeginTransaction();
+            var (c, tx) = (s.Connection, s.Transaction);
             (long AccountId, string? SignKey, bool Linked)? found = null;
             var account = AuthorizationCodes.Verify(code, sub => (found = Sessions.FindAccount(c, tx, sub))?.SignKey, now);
             var (accountId, _, linked) = found!.Value;
             if (!Sessions.SpendCode(c, tx, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
             Sessions.MarkLinked(c, tx, accountId);
-            var token = Sessions.Open(c, tx, accountId, now);
-            tx.Commit();
-            _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
-            return new JsonObject
+            return ((Sessions.Open(c, tx, accountId, now), accountId, linked), true);
+        });
+        _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
+        return new JsonObject
+        {
+            ["session"] = token,
+            ["scriptData"] = new JsonObject
             {
-                ["session"] = token,
-                ["scriptData"] = new JsonObject
-                {
-                    ["userId"] = accountId.ToString(CultureInfo.InvariantCulture),
-                    ["newPlayer"] = !linked,
-                },
-            };
-        }
+                ["userId"] = accountId.ToString(CultureInfo.InvariantCulture),
+                ["newPlayer"] = !linked,
+            },
+        };
     }
 
     PlayerRecord NewPlayer(DateTime now)
@@ -208,7 +223,7 @@ public sealed class BackendServer
         return p;
     }
 
-    JsonObject Event(string eventKey, Attributes e)
+    async Task<JsonObject> Event(string eventKey, Attributes e, bool block)
     {
         if (!_handlers.TryGetValue(eventKey, out var handler)) throw new BackendException(BackendException.UnknownEvent, "no such event");
         if (Settings.Maintenance) throw new BackendException(BackendException.Inspection, "maintenance");
@@ -224,14 +239,12 @@ public sealed class BackendServer
         }
 
         var now = Now();
-        lock (_writeGate)
+        var (reply, accountId, report, committed) = await Write(block, s =>
         {
-            using var c = _db.Open();
-            using var tx = c.BeginTransaction();
-            var accountId = Sessions.Resolve(c, tx, session, now, Settings.SessionIdleLimit)
+            var accountId = Sessions.Resolve(s.Connection, s.Transaction, session, now, Settings.SessionIdleLimit)
                 ?? throw new BackendException(BackendException.Unauthorized, "no valid session");
-            var store = new PlayerStore(c, tx, accountId);
-            var player = store.Load();
+            var store = new PlayerStore(s.Connection, s.Transaction, accountId);
+            var player = s.LoadPlayer(store);
             DailyReset.Apply(player, now, Tables, _random);
             Mailbox.Deliver(store, player, now);
             DailyPasses.Deliver(store, player, now);
@@ -247,20 +260,16 @@ public sealed class BackendServer
             }
             var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report };
             var result = handler.Handle(ctx, attributes);
-            if (result.Commit)
-            {
-                store.Save(player);
-                tx.Commit();
-                if (report.Clamps.Count > 0)
-                {
-                    var line = $"backend: {eventKey} account {accountId} delta clamped: {LogText.Safe(string.Join("; ", report.Clamps), 400)}";
-                    Stats.CountClamps(line, report.Clamps.Count);
-                    _log(line);
-                }
-            }
-            else tx.Rollback();
-            return new JsonObject { ["scriptData"] = result.Reply };
+            if (result.Commit) s.SavePlayer(store, player);
+            return ((result.Reply, accountId, report, result.Commit), result.Commit);
+        });
+        if (committed && report.Clamps.Count > 0)
+        {
+            var line = $"backend: {eventKey} account {accountId} delta clamped: {LogText.Safe(string.Join("; ", report.Clamps), 400)}";
+            Stats.CountClamps(line, report.Clamps.Count);
+            _log(line);
         }
+        return new JsonObject { ["scriptData"] = reply };
     }
 
     void CheckVersion(string v)

@@ -55,8 +55,8 @@ public static class ServerHost
                 server.Log($"backend: request body refused: {e.StatusCode} ({LogText.Safe(e.Message, 120)})");
                 return Results.StatusCode(e.StatusCode);
             }
-            // The handlers are synchronous SQLite work; keep them off the request thread pool's I/O path.
-            var reply = await Task.Run(() => server.Handle(body));
+            // A request that finds the writer busy waits for its turn without holding a thread.
+            var reply = await server.HandleAsync(body);
             return Results.Text(reply, "application/json", Encoding.UTF8);
         });
         // The time endpoint: one GET whose body is the current universal time.

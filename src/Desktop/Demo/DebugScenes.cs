@@ -16,6 +16,7 @@ public static class DebugScenes
         ArtGallery.Register(runtime);
         ItemCellsDemo.Register(runtime);
         InventoryDemo.Register(runtime);
+        ItemResultDemo.Register(runtime);
         ItemForgeDemo.Register(runtime);
         StageQuickStart.Register(runtime);
         TutorialDemo.Register(runtime);

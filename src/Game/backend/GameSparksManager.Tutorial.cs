@@ -117,6 +117,7 @@ public partial class GameSparksManager
                 hero.m_trainingCount[_grade, _trainingIndex] = Math.Max(0, count - 1);
                 hero.Update_TrainingComplete(_grade, _trainingIndex, 1);
                 hero.m_trainingCount[_grade, _trainingIndex] = count;
+                Ui_TrainingContent.Find(_grade, _trainingIndex)?.Update_AfterServerStep(hero);
             }
         }
         _applied?.Invoke();

@@ -40,6 +40,15 @@ public static class UnitTemplates
         }
         Add(_pools.Damage_List, ref _pools.DamageAmount, new Template("Damage", Build_Damage), _amount == 0 ? 0 : Math.Max(_amount, 20));
         Add(_pools.Hit_List, ref _pools.HitAmount, new Template("Hit_Effect", Build_Hit), _amount == 0 ? 0 : Math.Max(_amount, 10));
+        // Every one-shot sound plays on a source from this pool; without it no sound is heard.
+        Add(_pools.Audio_List, ref _pools.AudioAmount, new Template("AudioSource", Build_AudioSource), _amount == 0 ? 0 : Math.Max(_amount, 8));
+    }
+
+    private static GameObject Build_AudioSource()
+    {
+        var go = new GameObject("AudioSource");
+        go.AddComponent<AudioSource>();
+        return go;
     }
 
     private static void Add(List<Template> list, ref int[] amounts, Template template, int amount)

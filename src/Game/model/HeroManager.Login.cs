@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine;
 using Platform.Backend;
 
 namespace Game;
@@ -14,9 +15,14 @@ public partial class HeroManager
     {
         var levels = LoginJson.Read(_gsHeroLevelData);
         WantedManager.Instance.m_level = _gsWantedLevelData;
+        // A level the level table does not price would break every cost and stat lookup: it is held at the table's top.
+        int top = LocalSaveManager.HeroLevelLimit();
         for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
         {
-            if (TryGet(levels, i, out var level)) m_herosLevel[i] = LoginJson.ToInt(level);
+            if (!TryGet(levels, i, out var level)) continue;
+            int v = LoginJson.ToInt(level);
+            m_herosLevel[i] = Math.Clamp(v, 1, top);
+            if (v != m_herosLevel[i]) Log.Warn($"Hero {i}: login level {v} held at {m_herosLevel[i]} (the level table's range is 1..{top}).");
         }
         LocalSaveManager.Instance.Load_HeroLevel();
     }

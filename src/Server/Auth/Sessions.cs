@@ -16,13 +16,7 @@ public static class Sessions
     static string Text(DateTime t) => t.ToString("O", CultureInfo.InvariantCulture);
     static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
-    static SqliteCommand Cmd(SqliteConnection c, SqliteTransaction tx, string sql)
-    {
-        var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        return cmd;
-    }
+    static SqliteCommand Cmd(SqliteConnection c, SqliteTransaction tx, string sql) => Storage.Commands.Rent(c, tx, sql);
 
     /// <summary>Records a code as spent; false when it was spent before.</summary>
     public static bool SpendCode(SqliteConnection c, SqliteTransaction tx, SignedInAccount code, DateTime now)

@@ -18,7 +18,10 @@ public interface IEventHandler
     EventResult Handle(EventContext context, Attributes attributes);
 }
 
-/// <summary>A reply, and whether the event's changes (delta included) are kept.</summary>
+/// <summary>
+/// A reply, and whether the event's changes (delta included) are kept. The reply is written out after the writer has
+/// moved on to other events, so it holds copies (numbers, strings, new nodes), never the player's own lists or arrays.
+/// </summary>
 public readonly record struct EventResult(JsonObject Reply, bool Commit)
 {
     public static EventResult Accepted(JsonObject reply) => new(reply, true);

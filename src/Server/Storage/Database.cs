@@ -19,10 +19,14 @@ public sealed class DatabaseException : Exception
     public string? SetAsidePath { get; }
 }
 
-/// <summary>The server's SQLite file (write-ahead log). Every event opens a pooled connection and runs one transaction.</summary>
+/// <summary>
+/// The server's SQLite file (write-ahead log). The server's writer opens its connection with <see cref="OpenWriter"/>
+/// (a pool of its own, so no other code is ever handed the writer's connection); <see cref="Open"/> is for everyone else.
+/// </summary>
 public sealed class Database
 {
     readonly string _connectionString;
+    readonly string _writerConnectionString;
 
     public Database(string path)
     {
@@ -35,6 +39,7 @@ public sealed class Database
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _writerConnectionString = new SqliteConnectionStringBuilder(_connectionString) { ForeignKeys = true }.ToString();
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
@@ -102,12 +107,31 @@ public sealed class Database
 
     public string Path { get; }
 
-    public SqliteConnection Open()
+    public SqliteConnection Open() => Open(_connectionString);
+
+    /// <summary>A connection from the writer's own pool.</summary>
+    public SqliteConnection OpenWriter() => Open(_writerConnectionString);
+
+    /// <summary>Closes the writer's pooled connections (after the file under them was replaced).</summary>
+    public void ClearWriterPool()
     {
-        var c = new SqliteConnection(_connectionString);
+        using var c = new SqliteConnection(_writerConnectionString);
+        SqliteConnection.ClearPool(c);
+    }
+
+    // A pooled connection keeps its settings; they are set once, when SQLite opens the file.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> s_configured = new();
+
+    static SqliteConnection Open(string connectionString)
+    {
+        var c = new SqliteConnection(connectionString);
         c.Open();
-        // WAL with NORMAL sync: a crash loses at most the last commits, never half of one.
-        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
+        if (!s_configured.TryGetValue(c.Handle!, out _))
+        {
+            // WAL with NORMAL sync: a crash loses at most the last commits, never half of one.
+            Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
+            s_configured.AddOrUpdate(c.Handle!, s_configured);
+        }
         return c;
     }
 

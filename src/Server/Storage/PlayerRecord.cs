@@ -123,12 +123,10 @@ public sealed class PlayerRecord
         return p;
     }
 
-    static readonly JsonSerializerOptions s_json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.Never };
-
-    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+    public string ToJson() => JsonSerializer.Serialize(this, PlayerJson.Default.PlayerRecord);
 
     public static PlayerRecord FromJson(string json) =>
-        JsonSerializer.Deserialize<PlayerRecord>(json, s_json) ?? throw new InvalidDataException("empty player record");
+        JsonSerializer.Deserialize(json, PlayerJson.Default.PlayerRecord) ?? throw new InvalidDataException("empty player record");
 
     /// <summary>Shapes that an older or damaged record might lack are restored to their fixed sizes.</summary>
     public void Normalise()
@@ -162,6 +160,11 @@ public sealed class PlayerRecord
         return r;
     }
 }
+
+/// <summary>The record's reader and writer, made at build time (the row is read and written on every event).</summary>
+[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+[JsonSerializable(typeof(PlayerRecord))]
+sealed partial class PlayerJson : JsonSerializerContext;
 
 public sealed class HeroInfo
 {

@@ -18,11 +18,10 @@ public sealed partial class PlayerStore
 
     public long AccountId { get; }
 
+    /// <summary>A prepared command with the account bound as $a; disposing it hands it back for the next event.</summary>
     SqliteCommand Cmd(string sql)
     {
-        var cmd = _c.CreateCommand();
-        cmd.Transaction = _tx;
-        cmd.CommandText = sql;
+        var cmd = Commands.Rent(_c, _tx, sql);
         cmd.Parameters.AddWithValue("$a", AccountId);
         return cmd;
     }

@@ -42,6 +42,28 @@ public class HeroLoginTests
         Assert.Equal(34, f.Hero(24).m_level.Value);
     }
 
+    [Theory]
+    [InlineData(2_000_000, 59)]  // far above the table
+    [InlineData(60, 59)]         // one above its top
+    [InlineData(59, 59)]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    public void Login_levels_outside_the_level_table_are_held_at_its_ends(int sent, int kept)
+    {
+        using var f = new HeroFixture();
+        // Six decades of ten levels: 1 .. 59.
+        var table = LocalParserManager.Instance.m_heroLevelUpCostDataDic;
+        for (int id = 0; id <= 5; id++) table[id] = default;
+
+        f.Heroes.Update_LoginLevelData(Levels(i => i == 3 ? sent : 7), 1);
+        f.Heroes.Update_LoginHeroData(Infos(_ => "{\"grade\":0,\"enchant\":0,\"have\":1}"), Json("{}"));
+
+        Assert.Equal(kept, f.Hero(3).m_level.Value);
+        Assert.Equal(7, f.Hero(4).m_level.Value);
+        Assert.True(Runtime.Current.SaveStore.TryLoad<int[]>(LocalSaveManager.HeroLevelKey, out var saved));
+        Assert.Equal(kept, saved[3]);
+    }
+
     [Fact]
     public void Login_levels_without_a_local_save_are_saved()
     {

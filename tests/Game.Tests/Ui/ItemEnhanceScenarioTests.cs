@@ -61,17 +61,25 @@ public class ItemEnhanceScenarioTests
         }
         void Reply(string what) => s.WaitReal(() => gate.Count == 0, what);
         // A result screen runs its timeline to the exit button, and the back key closes it.
+        // At its end the stat row shows the inventory's item as it now is; closed, the rows wait hidden at their pop-in scale.
         void Finish(Ui_ItemResultScreen result, HeroUiDepth after)
         {
             host.RunUntil(() => result.IsDone, 2000, "result end");
+            var shown = result.m_dummyItemSlot!.m_item!;
+            Assert.Same(inventory.m_itemDic[shown.m_UID], shown);
+            Assert.True(result.m_stateParent!.GameObject.ActiveSelf);
+            Assert.Equal(VelloStringScript.Velloint.GetComma(ItemStatLines.Main(shown).value), result.m_nextStateText!.Value);
             host.Back();
             host.Run(2);
             Assert.False(result.IsOpen);
+            Assert.False(result.m_stateParent.GameObject.ActiveSelf || result.m_exitBtn!.GameObject.ActiveSelf);
+            Assert.Equal(new System.Numerics.Vector3(1.5f), result.m_stateParent.LocalScale);
             Assert.Equal(after, screen.m_uiDepth);
         }
         var gradeUpScreen = screen.m_gradeUpControl!;
         var enchantScreen = screen.m_enchantControl!;
 
+        int bare = hero.m_totalDamage;
         host.Tap("InventoryBtn");
         host.Run(2);
         Open(Graded);
@@ -106,9 +114,11 @@ public class ItemEnhanceScenarioTests
         host.Tap("ItemGradeUpBtn");
         Reply("grade-up");
         Finish(gradeUpScreen, HeroUiDepth.Depth_ShowItemStats);
+        Assert.Equal(("일반", "고급"), (gradeUpScreen.m_currGradeText!.Value, gradeUpScreen.m_nextGradeText!.Value));
         var graded = inventory.m_itemDic[Graded];
         Assert.Equal((1, ItemGrade.Rare, 1, 0, 2), (graded.m_id, graded.m_grade, graded.m_level, graded.m_exp, graded.m_enchant));
         Assert.Equal((Graded, hero.m_uniqueNumber), (hero.m_wearItems[0], graded.m_wearHero));
+        Assert.Equal(bare + graded.m_totalDamage, hero.m_totalDamage);
         Assert.Equal((1, 1, 0, 2), (ServerItems(s)[Graded].Id, ServerItems(s)[Graded].Level, ServerItems(s)[Graded].Exp, ServerItems(s)[Graded].Enchant));
         Assert.Equal(StartTopaz - 100, goods.m_topaz);
         Assert.True(inventory.m_bookHaveDic.ContainsKey(1));
@@ -150,6 +160,7 @@ public class ItemEnhanceScenarioTests
             Assert.True(enchantScreen.IsOpen);
             Reply("enchant");
             Finish(enchantScreen, HeroUiDepth.Depth_ShowItemStatsUp);
+            Assert.Equal((before.ToString(), item.m_enchant.ToString()), (enchantScreen.m_currEnchantText!.Value, enchantScreen.m_nextEnchantText!.Value));
             Assert.Equal(topaz - price, goods.m_topaz);
             if (item.m_enchant == before + 1) successes++;
             else { Assert.Equal(before, item.m_enchant); failures++; }
@@ -161,12 +172,20 @@ public class ItemEnhanceScenarioTests
         Assert.Equal(item.m_enchant, ServerItems(s)[Enchanted].Enchant);
         Assert.Equal(s.ReadPlayer().Topaz, goods.m_topaz);
 
-        // Extraction: the server's refund for the enchant reached, the enchant back to 0 on both sides.
-        int enchant = item.m_enchant, held = goods.m_topaz;
-        int refund = LocalParserManager.Instance.m_itemEnchantRemoveData[enchant].m_topaz;
+        // Extraction of the helmet, worn first: the server's refund for the enchant reached, the enchant back to 0 on
+        // both sides, the wearer's health without the enchant's gains.
         host.Tap("ItemStatsUpExitBtn");
         host.Run(1);
         Assert.Equal(HeroUiDepth.Depth_ShowItemStats, screen.m_uiDepth);
+        int bareHp = hero.m_itemHp;
+        host.Tap("WearBtn");
+        s.WaitReal(() => hero.m_wearItems[1] == Enchanted && gate.Count == 0, "helmet worn");
+        host.Run(1);
+        Assert.Equal(bareHp + item.m_totalHp, hero.m_itemHp);
+        host.Tap("WearItemSlot_Helmet");
+        host.Run(1);
+        int enchant = item.m_enchant, held = goods.m_topaz;
+        int refund = LocalParserManager.Instance.m_itemEnchantRemoveData[enchant].m_topaz;
         host.Tap("EnchantRemoveBtn");
         Assert.Equal(ItemStatsUpType.EnchantRemove, screen.m_statsUpType);
         Assert.Equal(VelloStringScript.Velloint.GetComma(refund), up.m_haveTopazText!.Value);
@@ -177,6 +196,8 @@ public class ItemEnhanceScenarioTests
         Reply("extraction");
         Assert.False(dialog.IsOpen);
         Assert.Equal((0, 0), (item.m_enchant, ServerItems(s)[Enchanted].Enchant));
+        var plain = Item.CreateFromTable(10000, 1, item.m_level)!;
+        Assert.Equal(bareHp + plain.m_totalHp, hero.m_itemHp);
         Assert.Equal(held + refund, goods.m_topaz);
         Assert.Equal(s.ReadPlayer().Topaz, goods.m_topaz);
         Assert.False(up.GameObject.ActiveSelf);

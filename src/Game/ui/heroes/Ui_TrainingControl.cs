@@ -392,9 +392,43 @@ public class Ui_TrainingContent : Behaviour
             if (page != null) foreach (var row in page.m_content) row?.Stop_QuickButtons();
         }
 
-        var stats = screen.m_heroStats;
-        if (stats != null && stats.GameObject.ActiveSelf) stats.Update_HeroStats(hero);
-        screen.m_heroInfoControl?.Update_BattlePower(hero);
+        Update_HeroPanels(screen, hero);
+    }
+
+    private static void Update_HeroPanels(Ui_HeroManager _screen, Hero _hero)
+    {
+        var stats = _screen.m_heroStats;
+        if (stats != null && stats.GameObject.ActiveSelf) stats.Update_HeroStats(_hero);
+        _screen.m_heroInfoControl?.Update_BattlePower(_hero);
+    }
+
+    /// <summary>
+    /// Redraws after a step the server made (the tutorial's first training): this row, the page total with its
+    /// grade-up, the new grade's page when the grade rose, every row of the trained page against the balance, and
+    /// the hero's stats. No quick buttons: the step was not bought here.
+    /// </summary>
+    public void Update_AfterServerStep(Hero _hero)
+    {
+        var screen = Ui_HeroManager.Instance;
+        int g = m_gradeIndex;
+        Update_TrainingContent(_hero);
+        var control = screen.m_trainingControl;
+        if (control != null)
+        {
+            control.Update_TrainingCount(_hero, g, true);
+            if (g != _hero.m_grade) control.Update_TrainingView(_hero.m_grade);
+            var page = g < control.m_trainingBacks.Length ? control.m_trainingBacks[g] : null;
+            if (page != null) foreach (var row in page.m_content) row?.Update_UpgradeBtn(_hero);
+        }
+        Update_HeroPanels(screen, _hero);
+    }
+
+    /// <summary>The training screen's row of (page, row), when the screen is built.</summary>
+    public static Ui_TrainingContent? Find(int _grade, int _index)
+    {
+        var control = Ui_HeroManager.Existing?.m_trainingControl;
+        var page = control != null && _grade >= 0 && _grade < control.m_trainingBacks.Length ? control.m_trainingBacks[_grade] : null;
+        return page?.m_content.FirstOrDefault(r => r != null && r.m_trainingIndex == _index);
     }
 
     /// <summary>Offers the quick buttons whose steps still fit the row and the wallet, each for five seconds.</summary>

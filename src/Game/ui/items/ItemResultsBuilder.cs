@@ -11,6 +11,8 @@ namespace Game;
 public static class ItemResultsBuilder
 {
     public const float CellSize = 180f;
+    /// <summary>Height of the item cell (and of the effects behind it) above the screen's centre.</summary>
+    const float ItemY = 180f;
 
     public sealed record Parts(Ui_EnchantControl Enchant, Ui_GradeUpControl GradeUp, Ui_EnchantRemoveControl Remove);
 
@@ -42,9 +44,16 @@ public static class ItemResultsBuilder
 
     static (GameObject holder, T control) Screen<T>(Transform parent, string name) where T : Component, new()
     {
-        var back = UiBuilder.Image(name, parent, new Color(0.03f, 0.03f, 0.06f, 0.94f));
+        var back = UiBuilder.Image(name, parent, new Color(0.03f, 0.03f, 0.06f, 0.97f));
         back.RectTransform.Stretch();
         return (back.GameObject, back.GameObject.AddComponent<T>());
+    }
+
+    static Transform EffectPlace(Transform parent)
+    {
+        var place = UiBuilder.Element("EffectPlace", parent);
+        place.Rect().Centre(0, ItemY, 10, 10);
+        return place.Transform;
     }
 
     static DummyItemSlot Cell(Transform parent, float y)
@@ -130,15 +139,14 @@ public static class ItemResultsBuilder
     {
         var (holder, c) = Screen<Ui_EnchantControl>(parent, "EnchantControl");
         var t = holder.Transform;
-        UiStyle.Label("Title", t, "강화", 40, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true).RectTransform.Centre(0, 400, 600, 60);
-
-        var fxGo = UiBuilder.Element("EnchantEffect", t);
-        fxGo.Rect().Centre(0, 200, 10, 10);
+        // The effect's home is its place's origin: putting it back is setting its local position to zero.
+        var fxGo = UiBuilder.Element("EnchantEffect", EffectPlace(t));
+        fxGo.Rect().Centre(0, 0, 10, 10);
         var fx = fxGo.AddComponent<EnchantEffectHandler>();
         fx.m_successEffect = EnchantEffect(fxGo.Transform, "SuccessEffect", UiStyle.Gold, "성공!", Define.INCREASE_COLOR);
         fx.m_failureEffect = EnchantEffect(fxGo.Transform, "FailEffect", new Color(0.5f, 0.5f, 0.55f, 0.9f), "실패", Define.STAY_COLOR);
         c.m_enchantObject = fx;
-        c.m_dummyItemSlot = Cell(t, 200);
+        c.m_dummyItemSlot = Cell(t, ItemY);
 
         var enchantRow = Row(t, "EnchantParent", 0);
         Cell(enchantRow, "EnchantLabel", 24, 140, "강화", 24, TextAnchor.MiddleLeft, UiStyle.SubTextColor);
@@ -162,7 +170,7 @@ public static class ItemResultsBuilder
         var spin = glow.GetComponentInChildren<RectTransformRotation>(includeInactive: true);
         player.m_rectRotation = spin != null ? new[] { spin } : Array.Empty<RectTransformRotation>();
         var label = UiStyle.Label("Word", glow.Transform, word, 44, TextAnchor.MiddleCenter, wordColour, bold: true);
-        label.RectTransform.Centre(0, 130, 300, 60);
+        label.RectTransform.Centre(0, 0, 300, 60);
         player.m_rectScale = new[] { glow.AddComponent<RectTransformScale>() };
         go.SetActive(false);
         return player;
@@ -175,18 +183,14 @@ public static class ItemResultsBuilder
         var (holder, c) = Screen<Ui_GradeUpControl>(parent, "GradeUpControl");
         var t = holder.Transform;
         var back = UiStyle.Image("GradeBack", t, "Effect/Common/Glow", Color.White);
-        back.RectTransform.Centre(0, 200, 640, 640);
+        back.RectTransform.Centre(0, ItemY, 640, 640);
         back.RaycastTarget = false;
         back.GameObject.SetActive(false);
         c.m_gradeBack = back;
-        UiStyle.Label("Title", t, "등급 상승", 40, TextAnchor.MiddleCenter, UiStyle.Gold, bold: true).RectTransform.Centre(0, 400, 600, 60);
 
-        var blockGo = UiBuilder.Element("GradeUpParticle", t);
-        var block = blockGo.AddComponent<Ui_GradeUpParticle>();
-        var place = UiBuilder.Element("ParticlePlace", t);
-        place.Rect().Centre(0, 200, 10, 10);
-        blockGo.Transform.SetParent(place.Transform);
+        var blockGo = UiBuilder.Element("GradeUpParticle", EffectPlace(t));
         blockGo.Rect().Centre(0, 0, 10, 10);
+        var block = blockGo.AddComponent<Ui_GradeUpParticle>();
         for (int i = 0; i < Ui_GradeUpParticle.EffectCount; i++)
         {
             int grade = i < 5 ? i + 1 : i - 3;
@@ -195,9 +199,9 @@ public static class ItemResultsBuilder
             block.particleArr[i] = Effect(blockGo.Transform, "GradeEffect_" + i, new Color(colour.R, colour.G, colour.B, 0.9f), high ? 460 : 360, ring: high);
         }
         c.m_particleObject = block;
-        c.m_dummyItemSlot = Cell(t, 200);
+        c.m_dummyItemSlot = Cell(t, ItemY);
         c.m_nameText = UiStyle.Label("GradeUpNameText", t, "", 30, TextAnchor.MiddleCenter, UiStyle.TextColor, bold: true);
-        c.m_nameText.RectTransform.Centre(0, 70, 600, 50);
+        c.m_nameText.RectTransform.Centre(0, ItemY - CellSize / 2 - 30, 600, 50);
 
         var gradeRow = Row(t, "GradeParent", 0);
         Cell(gradeRow, "GradeLabel", 24, 140, "등급", 24, TextAnchor.MiddleLeft, UiStyle.SubTextColor);
@@ -217,7 +221,7 @@ public static class ItemResultsBuilder
 
     static Ui_EnchantRemoveControl BuildRemove(Transform root)
     {
-        var (holder, window, title, content) = StageUiBuilder.BuildDialog(root, "EnchantRemoveControl", "강화 추출", "", 640);
+        var (holder, window, title, content) = StageUiBuilder.BuildDialog(root, "EnchantRemoveControl", "강화 추출", "", 580);
         var c = holder.AddComponent<Ui_EnchantRemoveControl>();
         var w = window.Transform;
         content.GameObject.SetActive(false);

@@ -28,18 +28,13 @@ public class Ui_EnchantControl : Ui_ItemResultScreen
     /// <summary>Opens the screen for the item and sends its enchant request, or closes it and resets everything.</summary>
     public void Update_Active(bool _active, Item? _item)
     {
-        var camera = Ui_Manager.Existing?.m_uiCamera;
         if (_active && _item != null)
         {
-            if (camera != null) camera.Enabled = false;
-            var screen = Ui_HeroManager.Existing;
-            if (screen != null) screen.m_uiDepth = HeroUiDepth.Depth_ItemEnchant;
-            m_item = _item;
-            GameObject.SetActive(true);
-            m_slotRoutine = StartRoutine(Update_Slot(m_item, 0f, false));
-            GameSparksManager.Instance.GS_ItemEnchant(m_item.m_UID);
+            Show_Waiting(_item);
+            GameSparksManager.Instance.GS_ItemEnchant(_item.m_UID);
             return;
         }
+        var camera = Ui_Manager.Existing?.m_uiCamera;
         if (camera != null) camera.Enabled = true;
         StopAllRoutines();
         m_slotRoutine = null;
@@ -51,25 +46,35 @@ public class Ui_EnchantControl : Ui_ItemResultScreen
         m_item = null;
     }
 
+    /// <summary>Shows the screen for the item waiting for its verdict: the old side filled, the rows and the exit hidden.</summary>
+    public void Show_Waiting(Item _item)
+    {
+        var camera = Ui_Manager.Existing?.m_uiCamera;
+        if (camera != null) camera.Enabled = false;
+        var screen = Ui_HeroManager.Existing;
+        if (screen != null) screen.m_uiDepth = HeroUiDepth.Depth_ItemEnchant;
+        m_item = _item;
+        GameObject.SetActive(true);
+        m_slotRoutine = StartRoutine(Update_Slot(_item, 0f, false));
+    }
+
     /// <summary>The server's verdict: on success the new level goes into the item and the enhancement screen is set up again.</summary>
     public void Enchant_Complete(bool _success, int _enchant)
     {
         if (!GameObject.ActiveSelf) return;
         var screen = Ui_HeroManager.Existing;
         var statsUp = screen?.m_itemStatsUpControl;
-        var now = statsUp?.m_nowSlot;
-        if (_success)
+        // The enhancement screen's current cell holds the inventory item itself; it is the one the request named.
+        var item = statsUp?.m_nowSlot?.m_item ?? m_item;
+        if (_success && item != null)
         {
-            now?.Enchant(true, _enchant);
-            if (now?.m_item is { } enchanted)
-            {
-                statsUp!.Click_EnchantBtn(enchanted);
-                screen!.m_itemInfoControl?.Update_ItemInfomation(enchanted.m_UID);
-            }
+            item.Enchant(true, _enchant);
+            statsUp?.Click_EnchantBtn(item);
+            screen!.m_itemInfoControl?.Update_ItemInfomation(item.m_UID);
+            statsUp?.Update_StatsContent(0);
             m_enchantObject?.Update_Success();
         }
         else m_enchantObject?.Update_Fail();
-        var item = now?.m_item ?? m_item;
         if (item != null) m_slotRoutine = StartRoutine(Update_Slot(item, 0.5f, true));
         StartRoutine(Update_Move(_success, 2.5f, 1f));
     }

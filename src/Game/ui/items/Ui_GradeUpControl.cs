@@ -57,7 +57,7 @@ public class Ui_GradeUpControl : Ui_ItemResultScreen
             Close();
             return;
         }
-        Open(_item);
+        Show_Waiting(_item);
         if (TutorialSingleton.Instance.Is(TutorialType.ItemGrade, 4)) GameSparksManager.Instance.GS_Tutorial_ItemGradeClear(_item.m_UID);
         else GameSparksManager.Instance.GS_ItemGradeUp(_item.m_UID);
     }
@@ -70,7 +70,7 @@ public class Ui_GradeUpControl : Ui_ItemResultScreen
             Close();
             return;
         }
-        Open(_item);
+        Show_Waiting(_item);
         GameSparksManager.Instance.GS_ItemCompose(_item.m_UID, _deleteItem.m_UID);
     }
 
@@ -89,7 +89,8 @@ public class Ui_GradeUpControl : Ui_ItemResultScreen
                 : HeroUiDepth.Depth_ShowItemStats;
     }
 
-    void Open(Item item)
+    /// <summary>Shows the screen for the item waiting for its result: the old side filled, the rows and the exit hidden.</summary>
+    public void Show_Waiting(Item item)
     {
         var camera = Ui_Manager.Existing?.m_uiCamera;
         if (camera != null) camera.Enabled = false;

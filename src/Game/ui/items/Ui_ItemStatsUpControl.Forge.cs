@@ -256,6 +256,7 @@ public partial class Ui_ItemStatsUpControl
         if (item != null)
         {
             m_nowSlot!.Enchant(true, 0);
+            item.Update_Stats();
             if (item.m_wearHero != Define.EMPTY)
             {
                 Refresh_Wearer(item, 1f);
@@ -279,7 +280,7 @@ public partial class Ui_ItemStatsUpControl
         if (kept == null && !InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out kept)) return;
         var rebuilt = Rebuild(_uid, _id, kept.m_type, kept.m_enchant, 1, 0);
         if (rebuilt != null) Results.GradeUp_Complete(rebuilt);
-        Finish_Rebuild(_uid, rebuilt);
+        Finish_Rebuild(_uid);
     }
 
     /// <summary>
@@ -308,7 +309,7 @@ public partial class Ui_ItemStatsUpControl
         }
         var rebuilt = Rebuild(_composeUID, _id, kept.m_type, kept.m_enchant, level, exp);
         if (rebuilt != null) Results.Compose_Complete(rebuilt);
-        Finish_Rebuild(_composeUID, rebuilt);
+        Finish_Rebuild(_composeUID);
     }
 
     /// <summary>
@@ -333,6 +334,8 @@ public partial class Ui_ItemStatsUpControl
         rebuilt.m_parts = part;
         rebuilt.m_type = type;
         rebuilt.m_UID = uid;
+        // Totals before the card and the wearer read them: built at enchant 0 and level 1, they would miss both.
+        rebuilt.Update_Stats();
         card.Update_InventoryItem(rebuilt);
         if (inventory.m_itemDic.ContainsKey(uid))
         {
@@ -342,10 +345,9 @@ public partial class Ui_ItemStatsUpControl
         return rebuilt;
     }
 
-    void Finish_Rebuild(long uid, Item? rebuilt)
+    void Finish_Rebuild(long uid)
     {
         Ui_HeroManager.Existing?.m_itemInfoControl?.Update_ItemInfomation(uid);
-        rebuilt?.Update_Stats();
         Ui_HeroManager.Existing?.m_inventoryControl?.Update_OrderBy();
         ActiveControlFalse();
     }

@@ -152,7 +152,12 @@ public static partial class StageUiBuilder
         ic.RaycastTarget = false;
         ic.RectTransform.TopLeft(8, 8, 48, 48);
         var amount = UiStyle.Label(name + "Text", contentImg.Transform, "0", 26, TextAnchor.MiddleRight, UiStyle.TextColor, bold: true);
-        amount.RectTransform.Stretch(64, 4, 16, 4);
+        var rt = amount.RectTransform;
+        rt.Stretch(64, 4, 16, 4);
+        // The amount pulses when it changes: from its right edge, so it grows into the box and not under the buy button.
+        var (min, max) = (rt.OffsetMin, rt.OffsetMax);
+        rt.Pivot = new Vector2(1, 0.5f);
+        (rt.OffsetMin, rt.OffsetMax) = (min, max);
         var buy = UiStyle.Button(name + "BuyBtn", box.Transform, "+", "UI/Frame/Button_Green", 36);
         buy.GameObject.Rect().TopLeft(278, 0, 64, UiStyle.ButtonHeight);
         return (box, content, buy, amount);

@@ -1,0 +1,247 @@
+using System.Runtime.ExceptionServices;
+using Microsoft.Data.Sqlite;
+
+namespace Server.Storage;
+
+/// <summary>What one piece of queued work runs in: the batch's connection and transaction, and the player records.</summary>
+public sealed class WriteScope
+{
+    readonly PlayerCache _players;
+
+    internal WriteScope(SqliteConnection connection, SqliteTransaction transaction, PlayerCache players)
+    {
+        Connection = connection;
+        Transaction = transaction;
+        _players = players;
+    }
+
+    public SqliteConnection Connection { get; }
+    public SqliteTransaction Transaction { get; }
+
+    /// <summary>The player's record as the last commit left it.</summary>
+    public PlayerRecord LoadPlayer(PlayerStore store) => _players.Load(store);
+
+    /// <summary>Writes the player's row and keeps the record for the next event once the batch commits.</summary>
+    public void SavePlayer(PlayerStore store, PlayerRecord p)
+    {
+        store.Save(p);
+        _players.Saved(store.AccountId, p);
+    }
+}
+
+/// <summary>
+/// The server's one writer (group commit). Callers queue their work; one of them at a time is the writer and runs
+/// everything queued so far in one transaction, each piece in a savepoint of its own (a piece that fails or declines
+/// rolls back alone), commits once, and only then wakes each caller with its result. It then hands the writer's part
+/// to the first caller still waiting, so no caller runs others' work after its own is done. The connection and its prepared commands are kept while
+/// work keeps coming and go back to their pool when the queue is empty, before the last results are handed out, so a
+/// caller that has its answer finds no connection of the writer open.
+/// </summary>
+public sealed class WriteQueue
+{
+    public const int MaxBatch = 64;
+
+    readonly Database _db;
+    readonly Queue<Work> _queue = new();
+    bool _writing;
+    readonly PlayerCache _players = new();
+    SqliteConnection? _connection;
+    SQLitePCL.sqlite3? _handle;
+    long _dataVersion;
+
+    public WriteQueue(Database db) => _db = db;
+
+    /// <summary>Work waiting for the writer.</summary>
+    internal int Queued
+    {
+        get { lock (_queue) return _queue.Count; }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> in the writer's transaction and returns its result once committed. The body says
+    /// whether its changes are kept; an exception from it rolls back its changes and is rethrown here.
+    /// </summary>
+    public T Run<T>(Func<WriteScope, (T Result, bool Keep)> body)
+    {
+        var work = new Work<T>(body);
+        // A caller that is not the writer waits until its work is done or the writer's part is handed to it.
+        if (!Enqueue(work)) work.Wake.Task.Wait();
+        if (!work.Done) Write(work);
+        return work.Finish();
+    }
+
+    /// <summary>
+    /// <see cref="Run"/> for callers that can wait without holding a thread. When nobody else is queued, the work runs at
+    /// once on the caller's thread and the task is complete on return.
+    /// </summary>
+    public async Task<T> RunAsync<T>(Func<WriteScope, (T Result, bool Keep)> body)
+    {
+        var work = new Work<T>(body);
+        if (!Enqueue(work)) await work.Wake.Task;
+        if (!work.Done) Write(work);
+        return work.Finish();
+    }
+
+    /// <summary>Queues the work; true when the caller is now the writer.</summary>
+    bool Enqueue(Work work)
+    {
+        lock (_queue)
+        {
+            _queue.Enqueue(work);
+            var write = !_writing;
+            _writing = true;
+            return write;
+        }
+    }
+
+    void Write(Work work)
+    {
+        while (!work.Done) RunBatch();
+        lock (_queue)
+        {
+            if (_queue.TryPeek(out var next)) next.Wake.TrySetResult();
+            else _writing = false;
+        }
+    }
+
+    void RunBatch()
+    {
+        var batch = new List<Work>();
+        lock (_queue)
+            while (batch.Count < MaxBatch && _queue.TryDequeue(out var w)) batch.Add(w);
+        try
+        {
+            var c = Acquire();
+            using var tx = c.BeginTransaction();
+            var scope = new WriteScope(c, tx, _players);
+            // One piece alone needs no savepoint: the transaction is its own.
+            var savepoints = batch.Count > 1;
+            var kept = 0;
+            foreach (var w in batch)
+            {
+                if (savepoints) Exec(c, tx, "SAVEPOINT work");
+                bool keep;
+                try { keep = w.Execute(scope); }
+                catch (Exception e)
+                {
+                    w.Error = ExceptionDispatchInfo.Capture(e);
+                    keep = false;
+                }
+                if (savepoints)
+                {
+                    if (!keep) Exec(c, tx, "ROLLBACK TO work");
+                    Exec(c, tx, "RELEASE work");
+                }
+                _players.EndWork(keep);
+                if (keep) kept++;
+            }
+            if (kept == 0) tx.Rollback();
+            else tx.Commit();
+            _players.Committed();
+        }
+        catch (Exception e)
+        {
+            // The transaction as a whole failed: nothing of the batch is kept, and every piece says so.
+            _players.Forget();
+            Drop();
+            var error = ExceptionDispatchInfo.Capture(e);
+            foreach (var w in batch) w.Error ??= error;
+        }
+        finally
+        {
+            bool idle;
+            lock (_queue) idle = _queue.Count == 0;
+            if (idle) Release();
+            foreach (var w in batch)
+            {
+                w.Done = true;
+                w.Wake.TrySetResult();
+            }
+        }
+    }
+
+    static void Exec(SqliteConnection c, SqliteTransaction tx, string sql)
+    {
+        using var cmd = Commands.Rent(c, tx, sql);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// The writer's connection, kept from the last batch or taken from its pool, on the file that has the database's
+    /// path now. The player records are dropped when another connection wrote the file since the last batch.
+    /// </summary>
+    SqliteConnection Acquire()
+    {
+        if (_connection != null && SqliteFile.HasMoved(_connection)) Replaced();
+        if (_connection == null)
+        {
+            // Never make a new, empty file in place of one that went away: that would answer as a new server.
+            if (!File.Exists(_db.Path)) throw new DatabaseException(_db.Path, null, "the file was removed while the server ran");
+            _connection = _db.OpenWriter();
+            // A pooled connection can be on the file the path had before.
+            if (SqliteFile.HasMoved(_connection))
+            {
+                Replaced();
+                _connection = _db.OpenWriter();
+            }
+        }
+        using (var cmd = Commands.Rent(_connection, null, "PRAGMA data_version"))
+        {
+            var version = (long)cmd.ExecuteScalar()!;
+            if (!ReferenceEquals(_handle, _connection.Handle) || version != _dataVersion) _players.Forget();
+            (_handle, _dataVersion) = (_connection.Handle, version);
+        }
+        return _connection;
+    }
+
+    void Replaced()
+    {
+        SqliteFile.Abandon(_connection!);
+        _connection = null;
+        _db.ClearWriterPool();
+        _handle = null;
+        _players.Forget();
+    }
+
+    void Release()
+    {
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    // After a failure the connection may be in any state; it is closed for real, not pooled.
+    void Drop()
+    {
+        if (_connection == null) return;
+        var c = _connection;
+        _connection = null;
+        _handle = null;
+        c.Dispose();
+        _db.ClearWriterPool();
+    }
+
+    abstract class Work
+    {
+        public volatile bool Done;
+        public readonly TaskCompletionSource Wake = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public ExceptionDispatchInfo? Error;
+        public abstract bool Execute(WriteScope scope);
+    }
+
+    sealed class Work<T>(Func<WriteScope, (T Result, bool Keep)> body) : Work
+    {
+        public T? Result;
+
+        public T Finish()
+        {
+            Error?.Throw();
+            return Result!;
+        }
+
+        public override bool Execute(WriteScope scope)
+        {
+            (Result, var keep) = body(scope);
+            return keep;
+        }
+    }
+}
