@@ -5,7 +5,7 @@ using Game;
 namespace Bench;
 
 /// <summary>
-/// The inventory grid holding 300 items: opening it (every cell made, drawn and laid out once) and one frame of
+/// The inventory grid holding 300 items: opening it (every card made, the pool of cells drawn and laid out once) and one frame of
 /// scrolling it, the content moving 40 px a frame from top to bottom and back, on the headless host.
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn, MaxColumn]

@@ -39,13 +39,14 @@ public static class ItemCellsDemo
         float y = 48;
         Row(root, ref y, "인벤토리 (강화 · 새 장비 · 선택 · 판매 체크)", (g, at) =>
         {
-            var cell = ItemCellBuilder.Build<InventoryItemSlot>("Inventory_" + g, at, Cell);
-            var item = Sample(g % 7, 4, g, level: 3 + g * 7, enchant: g * 6);
-            cell.Update_InventoryItem(item);
-            cell.m_newImg!.GameObject.SetActive(g == 1);
-            if (g == 3) { cell.m_checkBox!.SetActive(true); cell.m_check!.SetActive(true); }
-            if (g == 4) cell.Update_SelectImage(true);
-            if (g == 2) cell.m_dontTouchImg!.GameObject.SetActive(true);
+            var cell = ItemCellBuilder.Build<InventoryCell>("Inventory_" + g, at, Cell);
+            var card = new InventoryItemSlot();
+            card.Update_InventoryItem(Sample(g % 7, 4, g, level: 3 + g * 7, enchant: g * 6));
+            card.m_newImg.SetActive(g == 1);
+            if (g == 3) { card.m_checkBox.SetActive(true); card.m_check.SetActive(true); }
+            if (g == 4) card.Update_SelectImage(true);
+            if (g == 2) card.m_dontTouchImg.SetActive(true);
+            cell.Draw(card);
         });
         Row(root, ref y, "장착 칸", (g, at) =>
         {

@@ -20,6 +20,9 @@ public partial class InventoryManager
 
     static Item? SelectedInfoItem() => Ui_HeroManager.Existing?.m_itemInfoControl?.m_selectItem;
 
+    /// <summary>Lays the grid out now, so that the cells show the cards a change just showed or hid (else the next frame does).</summary>
+    public void Refresh_Grid() => m_inventory?.m_grid?.Apply();
+
     public void Filter_ItemListSlot(ItemFilterType type)
     {
         var tab = Ui_HeroManager.Existing?.m_inventoryControl;
@@ -35,6 +38,7 @@ public partial class InventoryManager
             card.Update_Active(show);
             if (show && selected != null && ReferenceEquals(item, selected)) card.Update_SelectImage(true);
         }
+        Refresh_Grid();
     }
 
     public void Filter_WearItemListSlot(ItemParts part)
@@ -52,6 +56,7 @@ public partial class InventoryManager
             var item = card.m_item;
             card.Update_Active(item != null && item.m_wearHero == Define.EMPTY && card.m_itemType == fitting);
         }
+        Refresh_Grid();
 
         int lit = part switch
         {
@@ -82,7 +87,7 @@ public partial class InventoryManager
         }
     }
 
-    public ItemSlot? FindSlot(Item? _item)
+    public InventoryItemSlot? FindSlot(Item? _item)
     {
         if (_item == null) return null;
         return m_inventorySlotList.Find(c => c != null && ReferenceEquals(c.m_item, _item));
@@ -92,6 +97,7 @@ public partial class InventoryManager
     {
         foreach (var card in m_inventorySlotList)
             card?.Update_Active(card.m_item != null && card.m_itemType == type);
+        Refresh_Grid();
     }
 
     /// <summary>Empties the card at the index and moves it to the end of the list.</summary>
@@ -105,13 +111,12 @@ public partial class InventoryManager
         m_inventorySlotList.Add(card);
     }
 
-    /// <summary>Appends empty cards, made under the inventory panel when it is there.</summary>
+    /// <summary>Appends empty cards.</summary>
     public void ExtendSlot(int count)
     {
-        for (int i = 0; i < count; i++)
-        {
-            var go = new GameObject("InventoryItemSlot", m_inventory != null ? m_inventory.Transform : null);
-            m_inventorySlotList.Add(go.AddComponent<InventoryItemSlot>());
-        }
+        for (int i = 0; i < count; i++) m_inventorySlotList.Add(new InventoryItemSlot());
     }
+
+    /// <summary>The card of the item with that UID, or null.</summary>
+    public InventoryItemSlot? FindCard(long uid) => m_inventorySlotList.Find(c => c != null && !c.IsDeleted && c.m_item?.m_UID == uid);
 }

@@ -45,11 +45,11 @@ public sealed partial class TutorialScript
             case ItemWearBtn: return hero?.m_itemInfoControl?.m_wearBtn?.Transform;
             case ItemLevelUpBtn: return hero?.m_itemStatsUpControl?.m_levelUpBtn?.Transform;
             case ItemCell:
-                if (_returning != null) return _returning.m_inventoryItemSlot?.Transform;
+                if (_returning != null) return Cell_Of(hero, _returning.m_inventoryItemSlot);
                 var cell = Tutorial_Cell();
                 // With no such item the cell found before stays the tutorial's.
                 if (cell != null && m != null) m.m_inventoryItemSlot = cell;
-                return cell?.Transform ?? m?.m_inventoryItemSlot?.Transform;
+                return Cell_Of(hero, cell ?? m?.m_inventoryItemSlot);
 
             case DeckBtn: return deck?.m_DeckBtn?.Transform;
             case BartBtn:
@@ -101,9 +101,15 @@ public sealed partial class TutorialScript
     }
 
     /// <summary>The inventory cell of the tutorial item.</summary>
-    static InventoryItemSlot? Tutorial_Cell() =>
-        InventoryManager.Instance.m_inventorySlotList.Find(c => c != null && GameObject.IsAlive(c.GameObject)
-            && c.m_item?.m_UID == Ui_InventoryControl.TutorialItemUid);
+    static InventoryItemSlot? Tutorial_Cell() => InventoryManager.Instance.FindCard(Ui_InventoryControl.TutorialItemUid);
+
+    // Only the rows in view have cells: the grid scrolls to the card and gives the cell drawing it.
+    static Transform? Cell_Of(Ui_HeroManager? hero, InventoryItemSlot? card)
+    {
+        if (card?.m_item == null) return null;
+        if (card.View is { } drawn) return drawn.Transform;
+        return hero?.m_inventoryControl?.ScrollTo(card.m_item.m_UID)?.Transform;
+    }
 
     static Transform? Window_Tab(Ui_ShopManager? _shop, ShopType _type)
     {

@@ -43,9 +43,7 @@ public class CardFilterTests : IDisposable
         {
             var item = f.AddItem(uid, type, 10, tier: 1, index: (int)uid);
             if (worn) item.m_wearHero = 2;
-            var card = new GameObject("card" + uid).AddComponent<InventoryItemSlot>();
-            card.m_selectImg = new GameObject("frame", card.Transform).AddComponent<AnimateTiledTexture>();
-            card.m_selectImg.GameObject.SetActive(false);
+            var card = new InventoryItemSlot();
             card.Update_InventoryItem(item);
             f.Inventory.m_inventorySlotList.Add(card);
             cards.Add(card);
@@ -53,7 +51,7 @@ public class CardFilterTests : IDisposable
         }
     }
 
-    int[] Visible() => f.Inventory.m_inventorySlotList.Select((c, i) => (c, i)).Where(x => x.c.GameObject.ActiveSelf).Select(x => x.i).ToArray();
+    int[] Visible() => f.Inventory.m_inventorySlotList.Select((c, i) => (c, i)).Where(x => x.c.IsShown).Select(x => x.i).ToArray();
 
     static readonly (ItemType, bool)[] Mixed =
     {
@@ -88,14 +86,14 @@ public class CardFilterTests : IDisposable
         Assert.Equal(9, f.Inventory.m_inventorySlotList.Count);
         Assert.Null(f.Inventory.m_inventorySlotList[6].m_item);
         Assert.Equal(new[] { 0, 1, 2, 4 }, Visible());
-        Assert.True(cards[1].m_selectImg!.GameObject.ActiveSelf);
+        Assert.True(cards[1].m_selectImg.ActiveSelf);
 
         foreach (var part in new[] { ItemParts.Weapone, ItemParts.RingR, ItemParts.None })
             f.Inventory.Filter_WearItemListSlot(part);
         f.Inventory.Filter_SelectItemListSlot(ItemType.Weapon);
         Assert.Empty(Visible());
         f.Inventory.ActiveControl_SelectImage(null);
-        Assert.All(f.Inventory.m_inventorySlotList, c => Assert.False(c.m_selectImg?.GameObject.ActiveSelf ?? false));
+        Assert.All(f.Inventory.m_inventorySlotList, c => Assert.False(c.m_selectImg.ActiveSelf));
     }
 
     [Theory]
@@ -134,12 +132,12 @@ public class CardFilterTests : IDisposable
     public void Selection_frame_moves_to_the_card_of_the_item()
     {
         Cards(Mixed);
-        cards[0].m_selectImg!.GameObject.SetActive(true);
+        cards[0].m_selectImg.SetActive(true);
         info.m_selectItem = cards[0].m_item;
 
         f.Inventory.ActiveControl_SelectImage(cards[3].m_item);
 
-        Assert.Equal(new[] { false, false, false, true, false, false, false }, cards.Select(c => c.m_selectImg!.GameObject.ActiveSelf));
+        Assert.Equal(new[] { false, false, false, true, false, false, false }, cards.Select(c => c.m_selectImg.ActiveSelf));
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public class ItemTests : IDisposable
 
     InventoryItemSlot Card(Item item)
     {
-        var card = new GameObject("card").AddComponent<InventoryItemSlot>();
+        var card = new InventoryItemSlot();
         card.Update_InventoryItem(item);
         f.Inventory.m_inventorySlotList.Add(card);
         return card;

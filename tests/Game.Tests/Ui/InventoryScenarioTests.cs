@@ -98,7 +98,6 @@ public class InventoryScenarioTests
         {
             var item = cell.m_item!;
             if (item.m_grade > ItemGrade.Rare || item.m_wearHero != Define.EMPTY || cell.m_check!.ActiveSelf) continue;
-            cell.Update_InView(true);
             cell.Click();
         }
         var toSell = tab.m_sellSelectSlotList.Select(c => c.m_item!).ToList();

@@ -39,7 +39,7 @@ public class ItemCellTests : IDisposable
     [InlineData(34, 11, 150, "MAX", false, true)]
     public void Level_and_enchant_texts_follow_the_caps(int enchant, int level, int exp, string levelText, bool plus, bool cap)
     {
-        var cell = Cell<InventoryItemSlot>();
+        var cell = Cell<InventoryCell>();
         cell.Update_InventoryItem(Item(1, grade: 0, level: level, exp: exp, enchant: enchant));
 
         Assert.Equal(levelText, cell.m_levelText!.Value);
@@ -62,7 +62,7 @@ public class ItemCellTests : IDisposable
     [InlineData(6, 2, true, 3, 0.25f)]   // and as a reply may carry it
     public void Glow_colour_comes_from_the_grade_and_its_alpha_from_the_tier(int grade, int tier, bool shown, int entry, float alpha)
     {
-        var cell = Cell<InventoryItemSlot>();
+        var cell = Cell<InventoryCell>();
         var item = Item(1, grade: Math.Min(grade, 5), tier: tier);
         item.m_grade = (ItemGrade)grade;
         cell.Update_InventoryItem(item);
@@ -76,7 +76,7 @@ public class ItemCellTests : IDisposable
     [Fact]
     public void A_tier_without_an_alpha_keeps_the_glow_of_the_item_shown_before()
     {
-        var cell = Cell<InventoryItemSlot>();
+        var cell = Cell<InventoryCell>();
         cell.Update_InventoryItem(Item(1, grade: 3, tier: 3));
         var before = cell.m_specialImg!.Color;
 
@@ -119,7 +119,7 @@ public class ItemCellTests : IDisposable
     [Fact]
     public void Pulse_keeps_its_real_time_pace_at_double_game_speed()
     {
-        var cell = Cell<InventoryItemSlot>();
+        var cell = Cell<InventoryCell>();
         cell.Update_InventoryItem(Item(1, grade: 4, tier: 4));
         f.Host.Run(1);
         float a0 = cell.m_specialImg!.Color.A;
@@ -144,7 +144,7 @@ public class ItemCellTests : IDisposable
     {
         var grid = UiBuilder.Element("Grid", root).AddComponent<GridLayout>();
         grid.CellSize = new Vector2(cellWidth, cellWidth);
-        var cell = ItemCellBuilder.Build<InventoryItemSlot>("cell", grid.Transform, cellWidth);
+        var cell = ItemCellBuilder.Build<InventoryCell>("cell", grid.Transform, cellWidth);
         cell.m_content = grid;
         cell.Update_InventoryItem(Item(1));
 
@@ -159,17 +159,20 @@ public class ItemCellTests : IDisposable
         f.Tables.m_heroRendererDataDic[3] = new Local_HeroRendererData { m_standImage = "", m_liveImage = "UI/Hero_Mini/Hero_03" };
         var worn = Item(1);
         worn.m_wearHero = 3;
-        var grid = Cell<InventoryItemSlot>();
+        var grid = Cell<InventoryCell>();
+        var card = new InventoryItemSlot();
         var preview = Cell<DummyItemSlot>();
 
-        grid.Update_InventoryItem(worn);
+        card.Update_InventoryItem(worn);
         preview.Update_DummySlot(worn, false);
-        Assert.False(grid.GameObject.ActiveSelf);
+        Assert.False(card.IsShown);
         Assert.True(On(preview.m_heroBackImg));
 
         worn.m_wearHero = Define.EMPTY;
-        grid.Update_InventoryItem(worn);
+        card.Update_InventoryItem(worn);
+        grid.Draw(card);
         preview.Update_DummySlot(worn, false);
+        Assert.True(card.IsShown);
         Assert.True(grid.GameObject.ActiveSelf);
         Assert.False(On(grid.m_heroBackImg));
         Assert.False(On(preview.m_heroBackImg));
@@ -254,10 +257,13 @@ public class ItemCellTests : IDisposable
         screen.m_inventoryControl = tab;
         screen.m_itemSellControl = panel;
         var item = Item(5, grade: 3);
-        var grid = Cell<InventoryItemSlot>();
-        grid.Update_InventoryItem(item);
-        grid.m_check!.SetActive(true);
-        tab.m_sellSelectSlotList.Add(grid);
+        var grid = Cell<InventoryCell>();
+        var card = new InventoryItemSlot();
+        card.Update_InventoryItem(item);
+        grid.Draw(card);
+        card.m_check.SetActive(true);
+        Assert.True(grid.m_check!.ActiveSelf);
+        tab.m_sellSelectSlotList.Add(card);
         var listed = Cell<SellItemSlot>();
         listed.Update_SellItem(Game.Item.Copy(item)!, true);
         listed.InventoryItemTapwire();
@@ -269,7 +275,8 @@ public class ItemCellTests : IDisposable
         Assert.Equal(25, panel.m_topazPrice);
         Assert.Empty(tab.m_sellSelectSlotList);
         Assert.Empty(panel.m_sellSlotList);
-        Assert.False(grid.m_check.ActiveSelf);
+        Assert.False(card.m_check.ActiveSelf);
+        Assert.False(grid.m_check.ActiveSelf);   // the cell follows its card
         Assert.False(listed.GameObject.ActiveSelf);
         Assert.True(On(listed.m_newImg));
     }

@@ -54,7 +54,8 @@ public class ItemInfoScenarioTests
         Assert.Equal(bare + item.m_totalDamage, hero.m_totalDamage);
         Assert.Equal(rows.Length - 1, inventory.m_itemCount.Value);
         Assert.True(host.Runtime.SaveStore.TryLoad<long[]>(LocalSaveManager.WearItemKey + hero.m_uniqueNumber, out var saved) && saved[0] == Target);
-        Assert.False(host.Runtime.AllObjects().First(o => o.Name == "InventoryItemSlot_" + Target).ActiveSelf);
+        Assert.False(inventory.FindCard(Target)!.IsShown);
+        Assert.DoesNotContain(host.Runtime.AllObjects(), o => o.ActiveInHierarchy && o.Name == "InventoryItemSlot_" + Target);
 
         host.Tap("WearItemSlot_Weapone");
         host.Run(1);

@@ -94,9 +94,7 @@ public class StatPreviewTests : IDisposable
         var item = Weapon(0, 10, 60);
         Show(ItemStatsUpType.Level, item);
         Assert.False(Shown(up.m_nextLevelText));
-        var card = new GameObject("card").AddComponent<InventoryItemSlot>();
-        card.m_item = Weapon(0);
-        up.m_consumeSelectSlot.Add(card);
+        up.m_consumeSelectSlot.Add(new InventoryItemSlot { m_item = Weapon(0) });
         up.Update_StatsContent(0);
         Assert.True(up.m_levelUpBtn!.Interactable);
 

@@ -3,16 +3,14 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The inventory grid's view: one cell per held item (and per item that arrives later), marked for whatever mode the
+/// The inventory grid's view: one card per held item (and per item that arrives later), marked for whatever mode the
 /// hero screen is in; and the stage's drops, once per kill in the drop tray and once per stage end as result icons.
-/// The items belong to the inventory model; the view only adds cells and reads the model's drop buffers.
+/// The items belong to the inventory model; the view only adds cards (the grid draws them) and reads the drop buffers.
 /// </summary>
 public class Inventory : Behaviour
 {
-    /// <summary>The grid's content: new cells are made under it.</summary>
-    public Transform? m_parentContent;
-    /// <summary>Makes one inventory cell under the content (the builder's template).</summary>
-    public Func<Transform, InventoryItemSlot>? m_slotPref;
+    /// <summary>The grid that draws the cards.</summary>
+    public InventoryGrid? m_grid;
     /// <summary>Icon set N holds the N result icons of a stage that dropped N items (1 to 7).</summary>
     public GetItemSlot[][] m_getItemPref = Array.Empty<GetItemSlot[]>();
     public List<InventoryItemSlot> m_newSlotList = new();
@@ -23,30 +21,27 @@ public class Inventory : Behaviour
 
     public override void Start() => InventoryManager.Instance.m_inventory = this;
 
-    /// <summary>A cell for every held item, in the dictionary's order.</summary>
+    /// <summary>A card for every held item, in the dictionary's order.</summary>
     public void Init_Inventory()
     {
         foreach (var item in InventoryManager.Instance.m_itemDic.Values.ToArray()) Create_Item(item, false, true);
+        InventoryManager.Instance.Refresh_Grid();
     }
 
-    /// <summary>Creates, draws, wires and registers the cell of one item; <paramref name="_saveData"/> false adds the item too.</summary>
-    public InventoryItemSlot? Create_Item(Item _item, bool _new, bool _saveData)
+    /// <summary>Creates and registers the card of one item; <paramref name="_saveData"/> false adds the item too.</summary>
+    public InventoryItemSlot Create_Item(Item _item, bool _new, bool _saveData)
     {
         var inventory = InventoryManager.Instance;
         if (!_saveData) inventory.m_itemDic[_item.m_UID] = _item;
-        if (m_slotPref == null || m_parentContent == null) return null;
 
-        var cell = m_slotPref(m_parentContent);
-        cell.GameObject.Name = "InventoryItemSlot_" + _item.m_UID;
-        var tab = Ui_HeroManager.Existing?.m_inventoryControl;
-        if (tab != null && !tab.m_descending) cell.Transform.SetAsFirstSibling();
-        cell.m_new = _new;
-        Show(cell.m_newImg, _new);
+        var cell = new InventoryItemSlot { m_new = _new };
+        cell.m_newImg.SetActive(_new);
         if (_new) m_newSlotList.Add(cell);
-
         cell.Update_InventoryItem(_item);
-        cell.InventoryItemTapwire();
-        inventory.m_inventorySlotList.Add(cell);
+        // An ascending grid shows the newest first, a descending one last, until the next sort.
+        var tab = Ui_HeroManager.Existing?.m_inventoryControl;
+        if (tab != null && !tab.m_descending) inventory.m_inventorySlotList.Insert(0, cell);
+        else inventory.m_inventorySlotList.Add(cell);
         Mark_ForMode(cell);
         return cell;
     }
@@ -62,9 +57,9 @@ public class Inventory : Behaviour
             cell.Update_Active(false);
             var open = screen?.m_itemInfoControl?.m_selectItem;
             bool same = open != null && MaterialFamily(open.m_type) == MaterialFamily(item.m_type);
-            Show(cell.m_checkBox, same);
-            Show(cell.m_dontTouchImg, !same);
-            Show(cell.m_dontTouchWearImg, false);
+            cell.m_checkBox.SetActive(same);
+            cell.m_dontTouchImg.SetActive(!same);
+            cell.m_dontTouchWearImg.SetActive(false);
             if (!same) screen?.m_itemStatsUpControl?.m_dontTouchSlot.Add(cell);
         }
         else if (mode == ItemStatsUpType.Compose)
@@ -83,9 +78,9 @@ public class Inventory : Behaviour
 
         if (screen?.m_inventoryControl?.m_sellMode == true)
         {
-            Show(cell.m_checkBox, true);
-            Show(cell.m_dontTouchImg, false);
-            Show(cell.m_dontTouchWearImg, false);
+            cell.m_checkBox.SetActive(true);
+            cell.m_dontTouchImg.SetActive(false);
+            cell.m_dontTouchWearImg.SetActive(false);
         }
     }
 
@@ -132,6 +127,7 @@ public class Inventory : Behaviour
             if (kept) Create_Item(item, true, false);
         }
         if (m_newSlotList.Count > 0) Ui_HeroManager.Existing?.Update_InventoryNew(true);
+        inventory.Refresh_Grid();
     }
 
     static bool Holds(OrderedDictionary<long, Local_SaveItemData> set, Item item) =>
@@ -139,8 +135,4 @@ public class Inventory : Behaviour
 
     /// <summary>Empties the stage drop buffers.</summary>
     public virtual void Reset_ServerItem() => PlayManager.Reset_StageDropBuffers();
-
-    static void Show(Component? c, bool on) => c?.GameObject.SetActive(on);
-
-    static void Show(GameObject? go, bool on) => go?.SetActive(on);
 }

@@ -43,7 +43,7 @@ public static class InventoryTabBuilder
             foreach (var cell in view.m_newSlotList)
             {
                 cell.m_new = false;
-                cell.m_newImg?.GameObject.SetActive(false);
+                cell.m_newImg.SetActive(false);
             }
             view.m_newSlotList.Clear();
         };
@@ -127,15 +127,15 @@ public static class InventoryTabBuilder
         var grid = content.GameObject.AddComponent<InventoryGrid>();
         grid.m_viewport = scroll.Viewport;
         grid.m_cellSize = CellSize;
-        view = content.GameObject.AddComponent<Inventory>();
-        view.m_parentContent = content.Transform;
-        view.m_slotPref = cellParent =>
+        grid.m_cellPref = cellParent =>
         {
-            var cell = ItemCellBuilder.Build<InventoryItemSlot>("InventoryItemSlot", cellParent, CellSize);
+            var cell = ItemCellBuilder.Build<InventoryCell>(InventoryCell.SpareName, cellParent, CellSize);
             var rt = cell.GameObject.Rect();
             rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
             return cell;
         };
+        view = content.GameObject.AddComponent<Inventory>();
+        view.m_grid = grid;
         return scroll;
     }
 

@@ -109,7 +109,7 @@ public static class ItemCellBuilder
 
         switch (cell)
         {
-            case InventoryItemSlot inventory:
+            case InventoryCell inventory:
                 inventory.m_dontTouchWearImg = Overlay("DontTouchWearImg", root).GameObject;
                 break;
             case WearItemSlot wear:

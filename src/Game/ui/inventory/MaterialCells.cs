@@ -31,7 +31,7 @@ public class LevelUpItemSlot : ItemSlot
         picked.RemoveAt(at);
         screen.Update_ExpGaugeControl();
         screen.m_levelUpInventory?.Destroy_Slot(m_item);
-        Show(grid.m_check, false);
+        grid.m_check.SetActive(false);
     }
 }
 
@@ -69,7 +69,7 @@ public class SellItemSlot : ItemSlot
         int at = picked?.FindIndex(c => c.m_item != null && c.m_item.m_UID == uid) ?? -1;
         if (picked != null && at >= 0)
         {
-            Show(picked[at].m_check, false);
+            picked[at].m_check.SetActive(false);
             picked.RemoveAt(at);
         }
         var panel = screen.m_itemSellControl;

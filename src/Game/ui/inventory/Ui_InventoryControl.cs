@@ -123,10 +123,18 @@ public class Ui_InventoryControl : Behaviour
     {
         var inventory = InventoryManager.Instance;
         var sorted = SortedCells(inventory.m_inventorySlotList, descending);
-        inventory.m_inventorySlotList = sorted;
-        foreach (var cell in sorted) cell.Transform.SetAsLastSibling();
         if (!TutorialSingleton.Instance.m_complete)
-            sorted.Find(c => c.m_item?.m_UID == TutorialItemUid)?.Transform.SetAsFirstSibling();
+        {
+            int at = sorted.FindIndex(c => c.m_item?.m_UID == TutorialItemUid);
+            if (at > 0)
+            {
+                var first = sorted[at];
+                sorted.RemoveAt(at);
+                sorted.Insert(0, first);
+            }
+        }
+        inventory.m_inventorySlotList = sorted;
+        inventory.Refresh_Grid();
     }
 
     public static List<InventoryItemSlot> SortedCells(IEnumerable<InventoryItemSlot> cells, bool descending)
@@ -177,11 +185,21 @@ public class Ui_InventoryControl : Behaviour
         foreach (var b in m_itemFilterBtns) b?.SetActive(false);
         foreach (var cell in InventoryManager.Instance.m_inventorySlotList)
             cell.Update_Active(cell.m_item is { } other && IsComposePartner(_item, other) && other.m_wearHero == Define.EMPTY);
+        InventoryManager.Instance.Refresh_Grid();
     }
 
     public static bool IsComposePartner(Item item, Item other) =>
         other.m_type == item.m_type && other.m_grade == item.m_grade && other.m_level == item.m_level
         && other.m_exp >= item.m_exp && other.m_UID != item.m_UID;
+
+    /// <summary>Scrolls the grid to the card of the UID and returns the cell drawing it (null when the item has no shown card).</summary>
+    public InventoryCell? ScrollTo(long uid)
+    {
+        var inventory = InventoryManager.Instance;
+        var card = inventory.FindCard(uid);
+        var grid = inventory.m_inventory?.m_grid;
+        return card == null || grid == null ? null : grid.ScrollTo(card, m_rect);
+    }
 
     public void Update_RectScroll()
     {
@@ -202,9 +220,9 @@ public class Ui_InventoryControl : Behaviour
         {
             var item = cell.m_item;
             bool locked = item == null || ReferenceEquals(item, open) || item.m_wearHero != Define.EMPTY;
-            cell.m_checkBox?.SetActive(!locked);
-            cell.m_dontTouchImg?.GameObject.SetActive(false);
-            cell.m_dontTouchWearImg?.SetActive(locked);
+            cell.m_checkBox.SetActive(!locked);
+            cell.m_dontTouchImg.SetActive(false);
+            cell.m_dontTouchWearImg.SetActive(locked);
             if (locked) m_dontSellSlotList.Add(cell);
         }
     }
@@ -218,14 +236,14 @@ public class Ui_InventoryControl : Behaviour
         Set_Entries(true);
         foreach (var cell in m_dontSellSlotList)
         {
-            cell.m_dontTouchImg?.GameObject.SetActive(false);
-            cell.m_dontTouchWearImg?.SetActive(false);
+            cell.m_dontTouchImg.SetActive(false);
+            cell.m_dontTouchWearImg.SetActive(false);
         }
         m_dontSellSlotList.Clear();
         foreach (var cell in m_sellSelectSlotList)
-            if (GameObject.IsAlive(cell.GameObject)) cell.m_check?.SetActive(false);
+            if (!cell.IsDeleted) cell.m_check.SetActive(false);
         m_sellSelectSlotList.Clear();
-        foreach (var cell in InventoryManager.Instance.m_inventorySlotList) cell.m_checkBox?.SetActive(false);
+        foreach (var cell in InventoryManager.Instance.m_inventorySlotList) cell.m_checkBox.SetActive(false);
     }
 
     /// <summary>The sell and auto-sell entries: usable, or greyed while one of their panels is up.</summary>

@@ -38,7 +38,7 @@ public class Ui_ItemSellControl : Behaviour
             foreach (var cell in InventoryManager.Instance.m_inventory?.m_newSlotList ?? new List<InventoryItemSlot>())
             {
                 cell.m_new = true;
-                cell.m_newImg?.GameObject.SetActive(true);
+                cell.m_newImg.SetActive(true);
             }
         });
         for (int g = 0; g < m_itemGradeBtn.Length; g++)
@@ -117,12 +117,12 @@ public class Ui_ItemSellControl : Behaviour
             {
                 var item = cell.m_item;
                 if (item == null || tab.m_dontSellSlotList.Contains(cell) || item.m_wearHero != Define.EMPTY) continue;
-                if (cell.m_check != null && cell.m_check.ActiveSelf) continue;
+                if (cell.m_check.ActiveSelf) continue;
                 if (!IsPlain(item)) continue;
                 if (tab.m_sellSelectSlotList.Count >= m_maxSellCount) break;
                 if ((int)item.m_grade != _grade) continue;
                 Create_Slot(item, cell.m_new);
-                cell.m_check?.SetActive(true);
+                cell.m_check.SetActive(true);
                 tab.m_sellSelectSlotList.Add(cell);
                 m_topazPrice += ItemGrades.Price(item.m_grade);
             }
@@ -141,7 +141,7 @@ public class Ui_ItemSellControl : Behaviour
             {
                 var cell = tab.m_sellSelectSlotList[i];
                 if (cell.m_item == null || (int)cell.m_item.m_grade != _grade) continue;
-                cell.m_check?.SetActive(false);
+                cell.m_check.SetActive(false);
                 tab.m_sellSelectSlotList.RemoveAt(i);
             }
         }

@@ -100,7 +100,7 @@ public class WearItemSlot : ItemSlot
     }
 }
 
-/// <summary>A small thumbnail of one equipped item that copies its inventory cell's look.</summary>
+/// <summary>A small thumbnail of one equipped item, drawn like its inventory cell.</summary>
 public class WearSlot : Behaviour
 {
     public Button? m_button;
@@ -133,15 +133,11 @@ public class WearSlot : Behaviour
         {
             m_item = item;
             m_itemType = item.m_type;
-            var cell = inventory.FindSlot(item);
-            if (cell != null)
-            {
-                Copy(cell.m_backImg, m_backImg);
-                Copy(cell.m_itemImg, m_itemImg);
-                Copy(cell.m_lockImg, m_LockImg);
-                if (m_levelText != null && cell.m_levelText != null) m_levelText.Value = cell.m_levelText.Value;
-                if (m_EnchantText != null && cell.m_enchantText != null) m_EnchantText.Value = cell.m_enchantText.Value;
-            }
+            // Drawn from the item itself: its inventory card may have no cell while it is scrolled away.
+            if (m_backImg != null) m_backImg.Sprite = ItemCellLook.Sprite(Define.ITEM_GRADE_SPRITE[ItemGrades.Row(item.m_grade)]);
+            if (m_itemImg != null) m_itemImg.Sprite = ItemCellLook.Sprite(ItemCellLook.IconPath(item.m_id));
+            if (m_levelText != null) m_levelText.Value = ItemCellLook.LevelText(item);
+            if (m_EnchantText != null) m_EnchantText.Value = item.m_enchant != 0 ? ItemCellLook.Number(item.m_enchant) : "";
             m_LockImg?.GameObject.SetActive(false);
         }
         else
@@ -165,10 +161,5 @@ public class WearSlot : Behaviour
         Init();
         WearSlotSetting(_uid);
         WearItemTapwire();
-    }
-
-    static void Copy(Image? from, Image? to)
-    {
-        if (from != null && to != null) to.Sprite = from.Sprite;
     }
 }

@@ -75,13 +75,13 @@ public class Ui_ItemLevelUpInventory : Behaviour
         {
             var item = card.m_item;
             if (item == null || ReferenceEquals(item, target) || item.m_UID == target?.m_UID) continue;
-            if (card.m_dontTouchImg?.GameObject.ActiveSelf == true || item.m_wearHero != Define.EMPTY || card.m_check?.ActiveSelf == true) continue;
+            if (card.m_dontTouchImg.ActiveSelf || item.m_wearHero != Define.EMPTY || card.m_check.ActiveSelf) continue;
             if (!IsPlain(item)) continue;
             if (up.m_consumeSelectSlot.Count >= m_maxSelectCount) break;
             if (item.m_grade != grade) continue;
             if (up.m_maxLevel) break;
             Create_Slot(item, card.m_new);
-            card.m_check?.SetActive(true);
+            card.m_check.SetActive(true);
             up.m_consumeSelectSlot.Add(card);
             // Each pick moves the preview, which stops the visit once the item would be full.
             up.Update_ExpGaugeControl();
@@ -99,7 +99,7 @@ public class Ui_ItemLevelUpInventory : Behaviour
         foreach (var card in InventoryManager.Instance.m_inventorySlotList)
         {
             if (card.m_item?.m_grade != grade) continue;
-            card.m_check?.SetActive(false);
+            card.m_check.SetActive(false);
             up.m_consumeSelectSlot.Remove(card);
         }
     }

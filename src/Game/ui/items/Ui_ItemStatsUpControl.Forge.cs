@@ -295,7 +295,7 @@ public partial class Ui_ItemStatsUpControl
         var partner = inventory.m_inventorySlotList.Find(c => c.m_item?.m_UID == _deleteUID);
         if (partner != null)
         {
-            if (partner.m_newImg != null && partner.m_newImg.GameObject.ActiveSelf) inventory.m_inventory?.m_newSlotList.Remove(partner);
+            if (partner.m_newImg.ActiveSelf) inventory.m_inventory?.m_newSlotList.Remove(partner);
             inventory.m_inventorySlotList.Remove(partner);
             inventory.m_itemDic.Remove(_deleteUID);
             partner.Delete();

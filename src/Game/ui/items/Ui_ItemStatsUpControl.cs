@@ -124,21 +124,21 @@ public partial class Ui_ItemStatsUpControl : Behaviour
             if (other == null || other.m_UID == _item.m_UID) continue;
             if (other.m_wearHero != Define.EMPTY)
             {
-                cell.m_checkBox?.SetActive(false);
-                cell.m_dontTouchWearImg?.SetActive(true);
-                cell.m_dontTouchImg?.GameObject.SetActive(false);
+                cell.m_checkBox.SetActive(false);
+                cell.m_dontTouchWearImg.SetActive(true);
+                cell.m_dontTouchImg.SetActive(false);
                 m_dontTouchSlot.Add(cell);
             }
             else if (Inventory.MaterialFamily(other.m_type) == Inventory.MaterialFamily(_item.m_type))
             {
-                cell.m_checkBox?.SetActive(true);
-                cell.m_dontTouchImg?.GameObject.SetActive(false);
+                cell.m_checkBox.SetActive(true);
+                cell.m_dontTouchImg.SetActive(false);
             }
             else
             {
-                cell.m_checkBox?.SetActive(false);
-                cell.m_dontTouchImg?.GameObject.SetActive(true);
-                cell.m_dontTouchWearImg?.SetActive(false);
+                cell.m_checkBox.SetActive(false);
+                cell.m_dontTouchImg.SetActive(true);
+                cell.m_dontTouchWearImg.SetActive(false);
                 m_dontTouchSlot.Add(cell);
             }
         }
@@ -157,8 +157,8 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         foreach (var cell in InventoryManager.Instance.m_inventorySlotList)
         {
             if (cell.m_item == null || cell.m_item.m_UID == _item.m_UID) continue;
-            cell.m_checkBox?.SetActive(false);
-            cell.m_dontTouchImg?.GameObject.SetActive(true);
+            cell.m_checkBox.SetActive(false);
+            cell.m_dontTouchImg.SetActive(true);
             m_dontTouchSlot.Add(cell);
         }
         m_topazSteps.Reset(_item.m_level, _item.m_exp, Grow(_item));
@@ -334,14 +334,14 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         GameObject.SetActive(false);
         foreach (var cell in m_dontTouchSlot)
         {
-            cell.m_dontTouchImg?.GameObject.SetActive(false);
-            cell.m_dontTouchWearImg?.SetActive(false);
+            cell.m_dontTouchImg.SetActive(false);
+            cell.m_dontTouchWearImg.SetActive(false);
         }
         m_dontTouchSlot.Clear();
         foreach (var cell in m_consumeSelectSlot)
-            if (GameObject.IsAlive(cell.GameObject)) cell.m_check?.SetActive(false);
+            if (!cell.IsDeleted) cell.m_check.SetActive(false);
         m_consumeSelectSlot.Clear();
-        foreach (var cell in InventoryManager.Instance.m_inventorySlotList) cell.m_checkBox?.SetActive(false);
+        foreach (var cell in InventoryManager.Instance.m_inventorySlotList) cell.m_checkBox.SetActive(false);
         if (m_gauge != null) StopRoutine(m_gauge);
         m_isRunning = false;
         if (screen != null && screen.m_statsUpType == ItemStatsUpType.Compose)
