@@ -76,14 +76,22 @@ public sealed class BackendServer
     public string TimeText() => Now().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>The text entry point (in-process transport): answers on the caller's thread.</summary>
-    public string Handle(string envelopeJson) => HandleText(envelopeJson, block: true).GetAwaiter().GetResult();
+    public string Handle(string envelopeJson) =>
+        Reply(envelopeJson.Length <= MaxEnvelopeBytes ? ParseEnvelope(envelopeJson) : null, block: true).GetAwaiter().GetResult();
 
-    /// <summary>The text entry point for callers that can wait without holding a thread (the HTTP host).</summary>
-    public Task<string> HandleAsync(string envelopeJson) => HandleText(envelopeJson, block: false);
+    /// <summary>The text entry point for callers that can wait without holding a thread.</summary>
+    public Task<string> HandleAsync(string envelopeJson) =>
+        Reply(envelopeJson.Length <= MaxEnvelopeBytes ? ParseEnvelope(envelopeJson) : null, block: false);
 
-    async Task<string> HandleText(string envelopeJson, bool block)
+    /// <summary>
+    /// The entry point for a request body as it came (UTF-8, the HTTP host). The body is read before this returns, so
+    /// its buffer may be reused at once; bytes that are not UTF-8 are a bad request.
+    /// </summary>
+    public Task<string> HandleAsync(ReadOnlySpan<byte> utf8Envelope) =>
+        Reply(utf8Envelope.Length <= MaxEnvelopeBytes ? ParseEnvelope(utf8Envelope) : null, block: false);
+
+    async Task<string> Reply(JsonObject? envelope, bool block)
     {
-        var envelope = envelopeJson.Length <= MaxEnvelopeBytes ? ParseEnvelope(envelopeJson) : null;
         var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : await Handle(envelope, block);
         return reply.ToJsonString();
     }
@@ -96,16 +104,23 @@ public sealed class BackendServer
     /// </summary>
     static JsonObject? ParseEnvelope(string text)
     {
-        try
-        {
-            if (JsonNode.Parse(text, documentOptions: EnvelopeOptions) is not JsonObject envelope) return null;
-            DecodeAll(envelope);
-            return envelope;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            return null;
-        }
+        try { return Decoded(JsonNode.Parse(text, documentOptions: EnvelopeOptions)); }
+        catch (Exception e) when (IsMalformed(e)) { return null; }
+    }
+
+    static JsonObject? ParseEnvelope(ReadOnlySpan<byte> utf8)
+    {
+        try { return Decoded(JsonNode.Parse(utf8, documentOptions: EnvelopeOptions)); }
+        catch (Exception e) when (IsMalformed(e)) { return null; }
+    }
+
+    static bool IsMalformed(Exception e) => e is JsonException or InvalidOperationException or ArgumentException;
+
+    static JsonObject? Decoded(JsonNode? node)
+    {
+        if (node is not JsonObject envelope) return null;
+        DecodeAll(envelope);
+        return envelope;
     }
 
     static void DecodeAll(JsonNode? node)

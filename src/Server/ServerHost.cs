@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -43,11 +44,11 @@ public static class ServerHost
         app.MapPost("/backend", async (HttpRequest request) =>
         {
             if (request.ContentLength > BackendServer.MaxEnvelopeBytes) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
-            string body;
+            byte[] body;
+            int length;
             try
             {
-                using var reader = new StreamReader(request.Body, Encoding.UTF8);
-                body = await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
+                (body, length) = await ReadBody(request);
             }
             catch (BadHttpRequestException e)
             {
@@ -55,13 +56,35 @@ public static class ServerHost
                 server.Log($"backend: request body refused: {e.StatusCode} ({LogText.Safe(e.Message, 120)})");
                 return Results.StatusCode(e.StatusCode);
             }
-            // A request that finds the writer busy waits for its turn without holding a thread.
-            var reply = await server.HandleAsync(body);
-            return Results.Text(reply, "application/json", Encoding.UTF8);
+            // The body is parsed before the call returns; a request that finds the writer busy then waits for its turn
+            // without holding a thread.
+            var reply = server.HandleAsync(body.AsSpan(0, length));
+            ArrayPool<byte>.Shared.Return(body);
+            return Results.Text(await reply, "application/json", Encoding.UTF8);
         });
         // The time endpoint: one GET whose body is the current universal time.
         app.MapGet("/time", () => Results.Text(server.TimeText(), "text/plain", Encoding.UTF8));
         return app;
+    }
+
+    /// <summary>The whole body in a pooled buffer (sized by its length when it has one) and how much of it is used.</summary>
+    static async Task<(byte[] Buffer, int Length)> ReadBody(HttpRequest request)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(request.ContentLength ?? 4096, 1, BackendServer.MaxEnvelopeBytes) + 1);
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                buffer.AsSpan(0, length).CopyTo(larger);
+                ArrayPool<byte>.Shared.Return(buffer);
+                buffer = larger;
+            }
+            var n = await request.Body.ReadAsync(buffer.AsMemory(length), request.HttpContext.RequestAborted);
+            if (n == 0) return (buffer, length);
+            length += n;
+        }
     }
 }
 

@@ -113,6 +113,81 @@ public class RoutineTests
         Assert.Equal(0, t.Runtime.Routines.Count);
     }
 
+    sealed class Counted : PooledRoutine<Counted>
+    {
+        public List<string>? Log;
+        string _name = "";
+        int _steps;
+        Action? _during;
+
+        public static Counted Get(List<string> log, string name, int steps, Action? during = null)
+        {
+            var b = Rent();
+            b.Log = log;
+            b._name = name;
+            b._steps = steps;
+            b._during = during;
+            return b;
+        }
+
+        public override bool MoveNext()
+        {
+            Log!.Add(_name + StepIndex);
+            _during?.Invoke();
+            return StepIndex++ < _steps;
+        }
+
+        protected override void Clear() { Log = null; _during = null; }
+    }
+
+    [Fact]
+    public void Pooled_bodies_go_back_when_their_routine_ends_or_stops_and_start_again_from_the_first_step()
+    {
+        using var t = new TestHost();
+        var go = new GameObject("r");
+        var r = go.AddComponent<Runner>();
+        var log = new List<string>();
+        var shortOne = Counted.Get(log, "a", 1);
+        var longOne = Counted.Get(log, "b", 100);
+        r.RunRoutine(shortOne);
+        r.StartRoutine(longOne);
+        t.Host.Run(2);
+        Assert.Null(shortOne.Log);
+        Assert.NotNull(longOne.Log);
+
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Null(longOne.Log);
+        log.Clear();
+        var again = Counted.Get(log, "c", 1);
+        Assert.Same(longOne, again);
+        r.RunRoutine(again);
+        t.Host.Run(2);
+        Assert.Equal(["c0", "c1"], log);
+    }
+
+    [Fact]
+    public void A_pooled_body_that_stops_its_routine_is_not_handed_out_before_its_step_returns()
+    {
+        using var t = new TestHost();
+        var r = new GameObject("r").AddComponent<Runner>();
+        var log = new List<string>();
+        Counted? started = null;
+        var self = Counted.Get(log, "x", 5, () =>
+        {
+            if (started != null) return;
+            r.StopAllRoutines();
+            started = Counted.Get(log, "y", 1);
+            r.RunRoutine(started);
+        });
+        r.RunRoutine(self);
+        Assert.NotSame(self, started);
+        Assert.Equal(["x0", "y0"], log);
+        Assert.Same(self, Counted.Get(log, "z", 0));
+        t.Host.Run(2);
+        Assert.Equal(["x0", "y0", "y1"], log);
+    }
+
     [Fact]
     public void Routine_ends_when_its_object_is_destroyed()
     {

@@ -177,6 +177,37 @@ public class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Writes_of_frames_soon_after_a_write_wait_for_the_interval_or_a_pause()
+    {
+        using var t = new TestHost();
+        var store = t.Runtime.SaveStore;
+        store.MinFlushInterval = TimeSpan.FromHours(1);
+        var secret = new EncryptedFileSettings("Uid.txt", "pw", "uid");
+        int OnDisk() => new SaveStore(store.Directory).Load("Gold", 0);
+
+        store.Save("Gold", 1);
+        t.Host.Run(1);
+        Assert.Equal(1, OnDisk());
+
+        store.Save("Gold", 2);
+        store.Save("uid", 7L, secret);
+        t.Host.Run(5);
+        Assert.Equal(1, OnDisk());
+        Assert.False(File.Exists(Path.Combine(store.Directory, "Uid.txt")));
+        Assert.Equal(2, store.Load("Gold", 0));
+        Assert.Equal(7L, store.Load("uid", secret, 0L));
+
+        t.Host.Pause();
+        Assert.Equal(2, OnDisk());
+        Assert.Equal(7L, new SaveStore(store.Directory).Load("uid", secret, 0L));
+
+        store.MinFlushInterval = TimeSpan.Zero;
+        store.Save("Gold", 3);
+        t.Host.Run(1);
+        Assert.Equal(3, OnDisk());
+    }
+
+    [Fact]
     public void Keys_prepared_ahead_read_and_write_the_files_and_a_file_replaced_since_still_reads()
     {
         var a = new EncryptedFileSettings("A.txt", "pa", "a");

@@ -163,6 +163,43 @@ public sealed class TransportTests : IDisposable
         }
     }
 
+    /// <summary>Given bytes without a length, so they go out chunked.</summary>
+    sealed class ChunkedBytes(byte[] bytes) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            for (var at = 0; at < bytes.Length; at += 1000) await stream.WriteAsync(bytes.AsMemory(at, Math.Min(1000, bytes.Length - at)));
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    public static TheoryData<string, byte[], string> Bodies() => new()
+    {
+        // Longer than the buffer a body without a length starts with.
+        { "a long chunked body", System.Text.Encoding.UTF8.GetBytes("{\"type\":\"time\",\"pad\":\"" + new string('x', 20_000) + "\"}"), "time" },
+        { "bytes that are not UTF-8", [.. "{\"type\":\"ti"u8, 0xFF, .. "me\"}"u8], "BAD_REQUEST" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public async Task The_http_host_reads_the_body_as_it_came(string what, byte[] body, string expected)
+    {
+        var dir = Path.Combine(_dir, "body-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        await using var app = ServerHost.Build(new[] { "--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "s.db") }, null, _ => { });
+        await app.StartAsync();
+        using var http = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
+        var reply = await http.PostAsync("/backend", new ChunkedBytes(body));
+        Assert.Contains(expected, await reply.Content.ReadAsStringAsync());
+        Assert.True(reply.IsSuccessStatusCode, what);
+        await app.StopAsync();
+    }
+
     [Fact]
     public async Task A_chunked_body_over_the_limit_is_refused_with_one_log_line()
     {

@@ -33,6 +33,7 @@ public sealed class Routine : YieldInstruction
     // The running body, and the bodies it waits on below it (made only when a routine nests another).
     IEnumerator? _top;
     Stack<IEnumerator>? _below;
+    bool _stepping;
     internal WaitKind Wait;
     internal double WaitUntilTime;
     internal int WaitFrame;
@@ -63,10 +64,19 @@ public sealed class Routine : YieldInstruction
         if (!IsRunning) return;
         IsRunning = false;
         Owner.Routines.Remove(this);
-        _top = null;
-        _below?.Clear();
+        // A body stopped from inside its own step goes back to its pool once that step has returned.
+        if (!_stepping) DropBodies();
         WaitCondition = null;
         WaitRoutine = null;
+    }
+
+    void DropBodies()
+    {
+        var top = _top;
+        _top = null;
+        (top as IReleasedRoutineBody)?.Release();
+        if (_below == null) return;
+        while (_below.Count > 0) (_below.Pop() as IReleasedRoutineBody)?.Release();
     }
 
     /// <summary>Advances until the next wait. Returns false when the routine has ended.</summary>
@@ -77,15 +87,24 @@ public sealed class Routine : YieldInstruction
         {
             var top = _top;
             bool moved;
+            _stepping = true;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Stop();
+                _stepping = false;
+                if (IsRunning) Stop();
+                else DropBodies();
                 scheduler.Runtime.ReportError(e, $"routine on '{Owner.GameObject.Name}'");
                 return false;
             }
-            if (!IsRunning) return false;
-            if (!moved) { _top = _below is { Count: > 0 } ? _below.Pop() : null; continue; }
+            _stepping = false;
+            if (!IsRunning) { DropBodies(); return false; }
+            if (!moved)
+            {
+                (top as IReleasedRoutineBody)?.Release();
+                _top = _below is { Count: > 0 } ? _below.Pop() : null;
+                continue;
+            }
 
             switch (top.Current)
             {

@@ -61,7 +61,8 @@ public sealed class Runtime
         Scenes = new SceneRegistry(this);
         Resources = new ResourceStore(assetsRoot ?? ResourceStore.FindAssetsRoot());
         Prefs = new PrefsStore(Path.Combine(DataPath, "prefs.json"));
-        SaveStore = new SaveStore(Path.Combine(DataPath, "saves")) { DeferWrites = true };
+        // A crash loses at most half a second of saves; a fast headless run is not held up by a write per stage.
+        SaveStore = new SaveStore(Path.Combine(DataPath, "saves")) { DeferWrites = true, MinFlushInterval = TimeSpan.FromSeconds(0.5) };
     }
 
     public IReadOnlyList<Exception> Errors => _errors;
@@ -127,7 +128,7 @@ public sealed class Runtime
         Routines.ResumeEndOfFrame();
         MainThread.Drain(_reportQueueError ??= e => ReportError(e, "main-thread callback"));
         Prefs.FlushIfDirty();
-        FlushSaves();
+        FlushSaves(due: true);
         ProcessDestroys();
         Scenes.EndOfFrame();
         CompactRegistries();
@@ -235,10 +236,14 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Writes the saves changed during the frame, once each.</summary>
-    void FlushSaves()
+    /// <summary>Writes the saves changed since the last write, once each; at the end of a frame only when one is due.</summary>
+    void FlushSaves(bool due = false)
     {
-        try { SaveStore.Flush(); }
+        try
+        {
+            if (due) SaveStore.FlushDue();
+            else SaveStore.Flush();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportError(e, "save"); }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -12,7 +13,8 @@ public sealed record EncryptedFileSettings(string FileName, string Password, str
 /// The local save store: a typed key-value file plus single-value files encrypted with a password and a tag.
 /// Every write is atomic; an unreadable file is reported, set aside and treated as missing.
 /// With <see cref="DeferWrites"/> a change is kept in memory (reads see it) and written by <see cref="Flush"/>, so a
-/// key saved many times in a frame costs one write.
+/// key saved many times in a frame costs one write. <see cref="FlushDue"/> also spaces the writes by
+/// <see cref="MinFlushInterval"/> of real time, so a burst of frames (a fast headless run) costs one write per file.
 /// </summary>
 public sealed class SaveStore
 {
@@ -40,6 +42,7 @@ public sealed class SaveStore
     // Encrypted files waiting for the flush, by path, in the order first changed.
     readonly Dictionary<string, (string key, JsonNode? value, EncryptedFileSettings settings)> _pending = new();
     readonly List<string> _pendingOrder = new();
+    long _lastFlush;
 
     public SaveStore(string directory)
     {
@@ -60,9 +63,27 @@ public sealed class SaveStore
     /// <summary>Keeps writes until <see cref="Flush"/>; the runtime flushes at the end of every frame and on quit.</summary>
     public bool DeferWrites { get; set; }
 
+    /// <summary>
+    /// The least real time between two writes by <see cref="FlushDue"/>; changes made sooner are kept (and read back)
+    /// until a later call. Zero writes at every call.
+    /// </summary>
+    public TimeSpan MinFlushInterval { get; set; }
+
+    public bool HasPendingWrites => _kvDirty || _pendingOrder.Count > 0;
+
+    /// <summary>The end-of-frame flush: writes what is kept unless the last write was less than <see cref="MinFlushInterval"/> ago.</summary>
+    public void FlushDue()
+    {
+        if (!HasPendingWrites) return;
+        if (_lastFlush != 0 && Stopwatch.GetElapsedTime(_lastFlush) < MinFlushInterval) return;
+        Flush();
+    }
+
     /// <summary>Writes every change kept since the last flush.</summary>
     public void Flush()
     {
+        if (!HasPendingWrites) return;
+        _lastFlush = Stopwatch.GetTimestamp();
         if (_kvDirty)
         {
             _kvDirty = false;

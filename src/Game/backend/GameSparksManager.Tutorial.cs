@@ -171,18 +171,24 @@ public partial class GameSparksManager
     {
         if (Handle_Error(_response, GSErrorVariant.Standard)) return;
         var d = _response.ScriptData;
+        var up = Ui_HeroManager.Existing?.m_itemStatsUpControl;
         if (d.GetBoolean("Return_Success") == true)
         {
             InventoryManager.Instance.Update_NewBookItems(d.GetGSData("Return_NewItemDic"));
             GoodsSingleton.Instance.Update_Topaz(d.GetInt("Return_Topaz") ?? GoodsSingleton.Instance.m_topaz);
-            if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
+            // As the ordinary grade-up reply: the item is rebuilt from its new id at level 1, as the server keeps it.
+            int id = (int)(d.GetLong("Return_ID") ?? 0);
+            var grade = (ItemGrade)(int)(d.GetLong("Return_Grade") ?? 0);
+            if (up != null) up.Complete_GradeUp(_uid, id, grade);
+            else if (InventoryManager.Instance.m_itemDic.TryGetValue(_uid, out var item))
             {
-                item.m_id = d.GetInt("Return_ID") ?? item.m_id;
-                item.m_grade = (ItemGrade)(d.GetInt("Return_Grade") ?? (int)item.m_grade);
+                (item.m_id, item.m_grade, item.m_level, item.m_exp) = (id, grade, 1, 0);
             }
             Reset_LocalData();
             Tutorial_Next();
         }
+        // A refusal must not leave the result screen, opened for this request, waiting for ever.
+        else up?.Refuse_GradeUp();
         Release(gamesparksType.Tutorial_ItemGradeClear);
     }
 

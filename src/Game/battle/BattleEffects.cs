@@ -243,18 +243,16 @@ public class Damage_Effect : Behaviour, IAnimationEventReceiver
         if (GameObject.ActiveInHierarchy) RunRoutine(Rise());
     }
 
-    private IEnumerator Rise()
+    // A pooled body: every damage number starts one.
+    private IEnumerator Rise() => EveryFrame<Damage_Effect>.Get(this, s_riseDelay, s_rise);
+
+    private static readonly Action<Damage_Effect> s_rise = static d =>
     {
-        yield return s_riseDelay;
-        while (true)
-        {
-            m_movePos += m_moveSpeed * Time.DeltaTime;
-            var p = Transform.Position;
-            Transform.Position = new Vector3(p.X, m_startY + m_movePos, p.Z);
-            m_moveTimer += Time.DeltaTime;
-            yield return null;
-        }
-    }
+        d.m_movePos += d.m_moveSpeed * Time.DeltaTime;
+        var p = d.Transform.Position;
+        d.Transform.Position = new Vector3(p.X, d.m_startY + d.m_movePos, p.Z);
+        d.m_moveTimer += Time.DeltaTime;
+    };
 
     public void Set_Active_false() => ObjectPoolManager.Instance.Free_Damage(GameObject);
 
@@ -284,13 +282,12 @@ public class HitEffectScript : Behaviour
         m_wait = new WaitSeconds(m_timer);
     }
 
-    public override void OnEnable() => StartRoutine(Return_To_Pool());
+    public override void OnEnable() => RunRoutine(Return_To_Pool());
 
-    private IEnumerator Return_To_Pool()
-    {
-        yield return m_wait;
-        ObjectPoolManager.Instance.Free_Hit(GameObject);
-    }
+    // A pooled body: every hit shows a particle.
+    private IEnumerator Return_To_Pool() => ActWaitAct<HitEffectScript>.Get(this, null, 0f, m_wait, s_free);
+
+    private static readonly Action<HitEffectScript> s_free = static h => ObjectPoolManager.Instance.Free_Hit(h.GameObject);
 
     public void SetPosition(Vector3 _pos) => Transform.Position = _pos;
 }

@@ -100,20 +100,13 @@ public class EffectScript : Behaviour, IAnimationEventReceiver
         }
     }
 
-    private IEnumerator Hide_After_Flight()
-    {
-        yield return s_flightTime;
-        SetActive_False();
-    }
+    // Pooled bodies: a projectile starts both on every shot.
+    private IEnumerator Hide_After_Flight() => ActWaitAct<EffectScript>.Get(this, null, 0f, s_flightTime, s_hide);
 
-    public IEnumerator Attack_Move_To_Target()
-    {
-        while (true)
-        {
-            Transform.Translate(-Define.BULLET_SPEED * Time.DeltaTime, 0f, 0f);
-            yield return null;
-        }
-    }
+    public IEnumerator Attack_Move_To_Target() => EveryFrame<EffectScript>.Get(this, null, s_fly);
+
+    private static readonly Action<EffectScript> s_hide = static e => e.SetActive_False();
+    private static readonly Action<EffectScript> s_fly = static e => e.Transform.Translate(-Define.BULLET_SPEED * Time.DeltaTime, 0f, 0f);
 
     public override void Update()
     {

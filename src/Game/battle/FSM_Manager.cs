@@ -171,7 +171,7 @@ public class UnitAnimationMove : FSMState
         var play = PlayManager.Instance;
         if (play.m_runningHero || play.m_moveMap) return;
         if (m_targetObject == null && m_unitDataScript != null && m_unitDataScript.GameObject.ActiveInHierarchy)
-            m_unitDataScript.StartRoutine(m_unitDataScript.Setting_Target());
+            m_unitDataScript.RunRoutine(m_unitDataScript.Setting_Target());
         if (m_animator != null)
         {
             m_animator.Stop();

@@ -178,7 +178,7 @@ public partial class UnitDataScript
     public void _HP_Gauge_Control(float _nowX)
     {
         float f = m_hp >= 1 && m_maxHP > 0 ? (float)m_hp / (float)m_maxHP : 0f;
-        if (GameObject.ActiveInHierarchy) RunRoutine(Moved_HP_Bar(m_hp, m_maxHP, f));
+        if (GameObject.ActiveInHierarchy) RunRoutine(Moved_HP_Bar(f));
         m_hpBarSlowControl?.World_BeAttacked_Slow(f);
         m_hpBarControl?.World_BeAttacked_Fast();
         if (m_bHero)
@@ -193,13 +193,15 @@ public partial class UnitDataScript
         }
     }
 
-    public IEnumerator Moved_HP_Bar(int _hp, int _max, float _scale)
+    /// <summary>Sets the bars to the share of HP, then waits for the frame's end (one per hit, so a pooled body).</summary>
+    public IEnumerator Moved_HP_Bar(float _scale) => ActWaitAct<UnitDataScript>.Get(this, s_setHpBars, _scale, s_endOfFrame, null);
+
+    private static readonly Action<UnitDataScript, float> s_setHpBars = static (u, share) =>
     {
-        var scale = new Vector3(_scale, 1f, 1f);
-        if (m_hpBarObject != null) m_hpBarObject.Transform.LocalScale = scale;
-        if (m_bHero && m_uiHpBarObject != null) m_uiHpBarObject.Transform.LocalScale = scale;
-        yield return s_endOfFrame;
-    }
+        var scale = new Vector3(share, 1f, 1f);
+        if (u.m_hpBarObject != null) u.m_hpBarObject.Transform.LocalScale = scale;
+        if (u.m_bHero && u.m_uiHpBarObject != null) u.m_uiHpBarObject.Transform.LocalScale = scale;
+    };
 
     /// <summary>Heals a share of maximum HP, never above it; the number shown is the uncapped heal.</summary>
     public void Take_Heal(float _Value)

@@ -320,46 +320,67 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         }
     }
 
-    public IEnumerator Setting_Target()
-    {
-        if (!m_bLive || m_skilling) yield break;
-        var play = PlayManager.Instance;
-        if (play.m_moveMap)
-        {
-            m_animator?.Play("Move");
-            yield break;
-        }
-        Scan_Targets();
-        if (m_targetObject == null) yield break;
+    /// <summary>Finds the target, walks up to it a frame at a time, then starts the attack.</summary>
+    public IEnumerator Setting_Target() => TargetSeek.Get(this);
 
-        Refresh_Distance();
-        bool first = true;
-        while (true)
+    // A pooled body: every unit starts one per attack.
+    private sealed class TargetSeek : PooledRoutine<TargetSeek>
+    {
+        UnitDataScript? _unit;
+        bool _first, _ending;
+
+        public static TargetSeek Get(UnitDataScript unit)
         {
-            bool targetAlive = TargetAlive();
-            if (m_objectData != null && m_distanceX >= m_objectData.m_unitRangeX && targetAlive && m_bLive)
+            var b = Rent();
+            b._unit = unit;
+            b._first = true;
+            b._ending = false;
+            return b;
+        }
+
+        public override bool MoveNext()
+        {
+            var u = _unit!;
+            if (_ending) return false;
+            if (StepIndex++ == 0)
             {
-                m_fsmManager?.Set_State("Move", false, first);
-                Refresh_Distance();
-                first = false;
-                yield return s_endOfFrame;
-                continue;
+                if (!u.m_bLive || u.m_skilling) return false;
+                if (PlayManager.Instance.m_moveMap)
+                {
+                    u.m_animator?.Play("Move");
+                    return false;
+                }
+                u.Scan_Targets();
+                if (u.m_targetObject == null) return false;
+                u.Refresh_Distance();
             }
-            if (targetAlive && m_bLive)
+            bool targetAlive = u.TargetAlive();
+            if (u.m_objectData != null && u.m_distanceX >= u.m_objectData.m_unitRangeX && targetAlive && u.m_bLive)
             {
-                RunRoutine(Attack_To_Target());
-                yield break;
+                u.m_fsmManager?.Set_State("Move", false, _first);
+                u.Refresh_Distance();
+                _first = false;
+                Current = s_endOfFrame;
+                return true;
+            }
+            if (targetAlive && u.m_bLive)
+            {
+                u.RunRoutine(u.Attack_To_Target());
+                return false;
             }
             if (targetAlive)
             {
-                yield return s_endOfFrame;
-                yield break;
+                _ending = true;
+                Current = s_endOfFrame;
+                return true;
             }
-            m_targetObject = null;
-            int opposing = m_bHero ? MonsterManager.Instance.m_monsterCount : HeroManager.Instance.m_heroCount;
-            if (opposing != 0) RunRoutine(Setting_Target());
-            yield break;
+            u.m_targetObject = null;
+            int opposing = u.m_bHero ? MonsterManager.Instance.m_monsterCount : HeroManager.Instance.m_heroCount;
+            if (opposing != 0) u.RunRoutine(u.Setting_Target());
+            return false;
         }
+
+        protected override void Clear() => _unit = null;
     }
 
     private void Refresh_Distance()
@@ -372,11 +393,13 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
         Setting_Direction();
     }
 
-    public IEnumerator Attack_To_Target()
+    /// <summary>Starts the attack when the target still stands, then waits for the frame's end.</summary>
+    public IEnumerator Attack_To_Target() => ActWaitAct<UnitDataScript>.Get(this, s_startAttack, 0f, s_endOfFrame, null);
+
+    private static readonly Action<UnitDataScript, float> s_startAttack = static (u, _) =>
     {
-        if (m_bLive && TargetAlive()) m_fsmManager?.Set_State("Attack", false, true);
-        yield return s_endOfFrame;
-    }
+        if (u.m_bLive && u.TargetAlive()) u.m_fsmManager?.Set_State("Attack", false, true);
+    };
 
     public virtual void Set_StageClear()
     {

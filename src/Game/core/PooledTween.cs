@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -6,13 +5,11 @@ namespace Game;
 
 /// <summary>
 /// The tweens a hit starts many times a second (a material float, a local scale), stepped as <see cref="TweenStep.Run"/>
-/// steps but as one reused object instead of an iterator with its closures. It goes back to its pool when it ends,
-/// so the routine that runs it must be the only holder.
+/// steps but as one reused object instead of an iterator with its closures. The routine that runs it hands it back
+/// when it ends or is stopped, so that routine must be its only holder.
 /// </summary>
-internal sealed class PooledTween : IEnumerator
+internal sealed class PooledTween : PooledRoutine<PooledTween>
 {
-    [ThreadStatic] static Stack<PooledTween>? t_pool;
-
     enum Target { MaterialFloat, LocalScale }
     enum Step { Begin, Loop, AfterLast, ExtraFrame, Done }
 
@@ -25,8 +22,6 @@ internal sealed class PooledTween : IEnumerator
     float _duration, _t;
     AnimationCurve _curve = null!;
     bool _afterLast, _extraFrame;
-
-    public object? Current { get; private set; }
 
     public static PooledTween MaterialFloat(Material material, string name, float end, float duration, AnimationCurve curve, bool afterLast, bool extraFrame)
     {
@@ -47,8 +42,7 @@ internal sealed class PooledTween : IEnumerator
 
     static PooledTween Get(Target target, float duration, AnimationCurve curve, bool afterLast, bool extraFrame)
     {
-        var pool = t_pool ??= new Stack<PooledTween>();
-        var t = pool.Count > 0 ? pool.Pop() : new PooledTween();
+        var t = Rent();
         t._target = target;
         t._step = Step.Begin;
         t._duration = duration;
@@ -56,13 +50,12 @@ internal sealed class PooledTween : IEnumerator
         t._afterLast = afterLast;
         t._extraFrame = extraFrame;
         t._t = 0f;
-        t.Current = null;
         return t;
     }
 
     bool Alive => _target == Target.MaterialFloat ? _material != null : TweenStep.Alive(_transform);
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         switch (_step)
         {
@@ -96,13 +89,14 @@ internal sealed class PooledTween : IEnumerator
     bool End()
     {
         _step = Step.Done;
-        _material = null;
-        _transform = null;
-        _curve = null!;
         Current = null;
-        (t_pool ??= new Stack<PooledTween>()).Push(this);
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
+    protected override void Clear()
+    {
+        _material = null;
+        _transform = null;
+        _curve = null!;
+    }
 }

@@ -86,10 +86,22 @@ public sealed partial class TutorialScript
     }
 
     /// <summary>The enhancement screens' controls.</summary>
-    static Transform? Find_Item(string _name, Ui_HeroManager? _hero) => _name switch
+    static Transform? Find_Item(string _name, Ui_HeroManager? _hero)
     {
-        _ => null,
-    };
+        var up = _hero?.m_itemStatsUpControl;
+        switch (_name)
+        {
+            case ItemLevelUpAutoBtn:
+                var toggles = up?.m_levelUpInventory?.m_levelUpAutoBtnArr;
+                return toggles is { Length: > 0 } ? toggles[(int)ItemGrade.Normal]?.Transform : null;
+            case ItemGradeUpBtn: return _hero?.m_itemInfoControl?.m_gradeUpBtn?.Transform;
+            case ItemComposeBtn: return _hero?.m_itemInfoControl?.m_composeBtn?.Transform;
+            case ItemStatsUpGradeUpBtn: return up?.m_gradeUpBtn?.Transform;
+            case GradeTutorialBack: return _hero?.m_gradeUpControl?.m_tutorialBack;
+            case GradeResultExitBtn: return _hero?.m_gradeUpControl?.m_exitBtn?.Transform;
+        }
+        return null;
+    }
 
     /// <summary>The first training row of the selected hero's page: the one the hero chapter trains.</summary>
     static Ui_TrainingContent? TrainingRow(Ui_HeroManager? _hero)

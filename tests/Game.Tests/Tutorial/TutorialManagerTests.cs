@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Engine;
 using Game.Tests.Ui;
@@ -182,5 +183,32 @@ public class TutorialManagerTests
         Assert.Equal("대사", m.m_dialogueText.Value);
         m.Update_ActiveDialogue(false, "", "");
         Assert.Equal((false, ""), (m.m_dialogueBack!.GameObject.ActiveSelf, m.m_dialogueText.Value));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_dialogue_moves_off_a_pointed_control_it_would_cover_so_the_tap_reaches_the_control(bool talkFirst)
+    {
+        var (f, m, _) = Start(3);
+        using var _ = f;
+        var probe = UiStyle.Button("Probe", f.Ui.Transform, "", "UI/Frame/Button_Blue");
+        probe.GameObject.Rect().Place(new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(200, 80), new Vector2(0.5f, 0));
+        int taps = 0;
+        using var s = probe.OnClick.Subscribe(_ => taps++);
+        m.m_dontTouchObject!.SetActive(true);
+        m.Update_Back(true);
+        var box = m.m_dialogueBack!.RectTransform;
+        Assert.True(box.ScreenRect.Overlaps(probe.GameObject.Rect().ScreenRect), "the fixture puts the probe where the box stands");
+
+        if (talkFirst) m.Update_ActiveDialogue(true, "", "줄");
+        m.ChangeParent_ToTutorial(probe.Transform);
+        if (!talkFirst) m.Update_ActiveDialogue(true, "", "줄");
+        f.Host.Run(1);
+        Assert.False(box.ScreenRect.Overlaps(probe.GameObject.Rect().ScreenRect));
+        Assert.Contains(box.AnchoredPosition.Y, TutorialManager.DialogueHeights);
+        f.Host.Tap(probe.GameObject.Rect().ScreenRect.Center);
+        f.Host.Run(2);
+        Assert.Equal(1, taps);
     }
 }

@@ -4,6 +4,7 @@ using Game.Tests.Data;
 using Platform.Backend;
 using Server;
 using Server.Rules;
+using Server.Storage;
 
 namespace Game.Tests.Tutorial;
 
@@ -60,14 +61,18 @@ public class TutorialScenarioTests
     {
         var pointed = m.m_pointed;
         string hit = pointed == null ? "" : ", a tap there hits '" + (UiSystem.Current.Raycast(pointed.GameObject.Rect().ScreenRect.Center)?.GameObject.Name ?? "-") + "'";
-        return $"chapter {TutorialSingleton.Instance.Chapter}, step {m.m_index}, pointed '{pointed?.GameObject.Name ?? "-"}'{hit}";
+        var button = pointed?.GameObject.GetComponent<Button>();
+        string off = (button is { Interactable: false } ? " (not interactable)" : "") + (pointed is { GameObject.ActiveInHierarchy: false } ? " (hidden)" : "")
+            + " gate [" + string.Join(",", GameSparksManager.Instance.m_gamesparksWaitList) + "]";
+        return $"chapter {TutorialSingleton.Instance.Chapter}, step {m.m_index}, pointed '{pointed?.GameObject.Name ?? "-"}'{off}{hit}";
     }
 
     /// <summary>
     /// Plays the tutorial by tapping what it asks for, to its end or until the chapter <paramref name="stopAt"/> starts;
     /// the chapters it went through, in order.
     /// </summary>
-    static List<TutorialType> Play(HeadlessHost host, TutorialManager m, TutorialType stopAt = TutorialType.Length)
+    static List<TutorialType> Play(HeadlessHost host, TutorialManager m, TutorialType stopAt = TutorialType.Length,
+        Action<TutorialType>? chapterStarts = null)
     {
         var t = TutorialSingleton.Instance;
         var chapters = new List<TutorialType>();
@@ -76,7 +81,12 @@ public class TutorialScenarioTests
         {
             host.RunUntil(() =>
             {
-                if (chapters.Count == 0 || chapters[^1] != t.Chapter) chapters.Add(t.Chapter);
+                if (chapters.Count == 0 || chapters[^1] != t.Chapter || (t.m_complete && chapters[^1] != TutorialType.Length))
+                {
+                    var now = t.m_complete ? TutorialType.Length : t.Chapter;
+                    if (now != TutorialType.Length) chapters.Add(now);
+                    chapterStarts?.Invoke(now);
+                }
                 if (log.Count == 0 || log[^1] != Where(m)) log.Add(Where(m));
                 if (host.FramesRun % 10 == 0) Tap_What_Is_Asked(host, m);
                 return t.m_complete || t.Chapter >= stopAt;
@@ -87,6 +97,21 @@ public class TutorialScenarioTests
             throw new TimeoutException(e.Message + " at " + Where(m) + "\n" + string.Join("\n", log.TakeLast(30)), e);
         }
         return chapters;
+    }
+
+    /// <summary>The server's record of the one player and its items, read without writing (the server is running).</summary>
+    static (PlayerRecord player, List<ItemRow> items) Peek(string dir)
+    {
+        var db = new Database(Path.Combine(dir, "server.db"));
+        using var c = db.Open();
+        using var tx = c.BeginTransaction();
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT account_id FROM players";
+        var store = new PlayerStore(c, tx, (long)cmd.ExecuteScalar()!);
+        var read = (store.Load(), store.Items());
+        tx.Rollback();
+        return read;
     }
 
     /// <summary>Runs with a fresh data folder and puts the process-wide client and clock back afterwards.</summary>
@@ -108,31 +133,92 @@ public class TutorialScenarioTests
         }
     }
 
+    /// <summary>A fresh install whose server record is then put at a chapter, with the tutorial item and rubies; launched again.</summary>
+    static HeadlessHost Resume_At(string dir, TutorialType chapter, int level = 1, int exp = 0)
+    {
+        using (Launch(dir, name: true, out _)) { }
+        StageHost.EditServerPlayer(Path.Combine(dir, "server.db"), (store, p) =>
+        {
+            p.TutorialIndex = (int)chapter;
+            p.Ruby = 5000;
+            p.Topaz = 5000;
+            var item = new Server.Storage.ItemRow(Ui_InventoryControl.TutorialItemUid, 0, level, exp, 0);
+            if (!store.TryAddItem(item)) store.UpdateItem(item);
+        });
+        var host = Launch(dir, name: false, out _);
+        Assert.Equal(chapter, TutorialSingleton.Instance.Chapter);
+        return host;
+    }
+
+    /// <summary>Runs until the tutorial points at a lifted control (or its marker shows) and nothing is pending.</summary>
+    static void Until_Asked(HeadlessHost host, TutorialManager m, string what) =>
+        host.RunUntil(() => m.m_pointed != null && m.Is_Lifted(m.m_pointed) && m.m_pointed.GameObject.ActiveInHierarchy
+            && m.m_dialogueText!.Value != "" && GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, 50 * 30, what);
+
+    [Theory]
+    [InlineData(TutorialType.ItemGrade, 500)]
+    [InlineData(TutorialType.ItemWear, 600)]
+    public void An_item_chapter_begun_with_the_hero_screen_closed_detours_through_the_inventory_button_and_the_item(TutorialType chapter, int opened) =>
+        In_A_Fresh_Install(dir =>
+        {
+            using var host = Resume_At(dir, chapter);
+            var m = TutorialManager.Instance;
+            var hero = Ui_HeroManager.Instance;
+
+            Until_Asked(host, m, "the inventory button");
+            Assert.Equal((-1, hero.m_InventoryBtn!.Transform, TutorialManager.Text_Of(401)), (m.m_index, m.m_pointed, m.m_dialogueText!.Value));
+            Assert.Equal(TutorialManager.Dim, m.m_tutorialBack!.Color);
+            host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
+            host.Run(1);
+
+            Until_Asked(host, m, "the tutorial item");
+            Assert.Equal((-1, Ui_InventoryControl.TutorialItemUid, TutorialManager.Text_Of(403)),
+                (m.m_index, m.m_inventoryItemSlot?.m_item?.m_UID, m.m_dialogueText.Value));
+            var cell = m.m_inventoryItemSlot!.View!;
+            Assert.Same(cell.Transform, m.m_pointed);
+            Assert.Equal(TutorialManager.Transparent, m.m_tutorialBack.Color);
+            host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
+            host.Run(2);
+
+            Assert.Equal((0, TutorialManager.Text_Of(opened)), (m.m_index, m.m_dialogueText.Value));
+            Assert.True(hero.m_itemInfoControl!.GameObject.ActiveSelf);
+            // The cell is back in the grid, still drawing the tutorial item.
+            Assert.False(m.Is_Lifted(cell.Transform));
+            Assert.Same(m.m_inventoryItemSlot, cell.Card);
+        });
+
+    [Fact]
+    public void The_shop_item_chapter_begun_with_the_shop_closed_points_at_the_shop_button_then_at_the_item_page() => In_A_Fresh_Install(dir =>
+    {
+        using var host = Resume_At(dir, TutorialType.ShopItem);
+        var m = TutorialManager.Instance;
+        var shop = Ui_ShopManager.Instance;
+
+        Until_Asked(host, m, "the shop button");
+        Assert.Equal((-1, shop.m_shopBtn!.Transform, TutorialManager.Text_Of(801)), (m.m_index, m.m_pointed, m.m_dialogueText!.Value));
+        host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
+        host.Run(1);
+
+        Until_Asked(host, m, "the item page tab");
+        Assert.Equal((0, shop.m_shopControl!.m_shopTypeBtnArr[(int)ShopType.Item]!.Transform, TutorialManager.Text_Of(900)),
+            (m.m_index, m.m_pointed, m.m_dialogueText.Value));
+        Assert.False(m.Is_Lifted(shop.m_shopBtn.Transform));
+    });
+
     [Fact]
     public void A_player_resumed_at_the_wear_chapter_plays_the_last_chapters_and_each_is_granted_on_the_server() => In_A_Fresh_Install(dir =>
     {
-        using (Launch(dir, name: true, out _)) { }
-        var db = Path.Combine(dir, "server.db");
-        StageHost.EditServerPlayer(db, (store, p) =>
-        {
-            p.TutorialIndex = (int)TutorialType.ItemWear;
-            p.Ruby = 5000;
-            store.TryAddItem(new Server.Storage.ItemRow(Ui_InventoryControl.TutorialItemUid, 0, 1, 0, 0));
-            });
-            var before = StageHost.ReadPlayer(db);
+        using var host = Resume_At(dir, TutorialType.ItemWear);
+        var m = TutorialManager.Instance;
+        var chapters = Play(host, m, stopAt: TutorialType.ShopItem);
+        Assert.Equal(new[] { TutorialType.ItemWear, TutorialType.Deck, TutorialType.ShopHero, TutorialType.ShopItem }, chapters);
 
-            using var host = Launch(dir, name: false, out _);
-            var m = TutorialManager.Instance;
-            Assert.Equal(TutorialType.ItemWear, TutorialSingleton.Instance.Chapter);
-            var chapters = Play(host, m, stopAt: TutorialType.ShopItem);
-            Assert.Equal(new[] { TutorialType.ItemWear, TutorialType.Deck, TutorialType.ShopHero, TutorialType.ShopItem }, chapters);
-
-            var after = StageHost.ReadPlayer(db);
-            Assert.Equal((true, false, (int)TutorialType.ShopItem), (after.TutorialStory, after.TutorialComplete, after.TutorialIndex));
-            Assert.Equal(1, after.Heroes[TutorialRules.WearHero].Have);
-            Assert.Equal(before.Ruby + TutorialRules.DeckRuby - 3000, after.Ruby);
-            Assert.Equal(after.Ruby, GoodsSingleton.Instance.m_ruby);
-            Assert.Equal(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap.Count(h => h == 1));
+        var after = StageHost.ReadPlayer(Path.Combine(dir, "server.db"));
+        Assert.Equal((true, false, (int)TutorialType.ShopItem), (after.TutorialStory, after.TutorialComplete, after.TutorialIndex));
+        Assert.Equal(1, after.Heroes[TutorialRules.WearHero].Have);
+        Assert.Equal(5000 + TutorialRules.DeckRuby - 3000, after.Ruby);
+        Assert.Equal(after.Ruby, GoodsSingleton.Instance.m_ruby);
+        Assert.Equal(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap.Count(h => h == 1));
     });
 
     [Fact]
@@ -147,22 +233,31 @@ public class TutorialScenarioTests
             host.Run(2);
             Assert.True(m.m_dontTouchObject!.ActiveSelf);
 
-            var chapters = Play(host, m, stopAt: TutorialType.ItemLevel);
-            Assert.Equal(new[] { TutorialType.Dialogue, TutorialType.Goods, TutorialType.Level, TutorialType.Hero, TutorialType.ItemLevel }, chapters);
-
-            var p = StageHost.ReadPlayer(Path.Combine(dir, "server.db"));
-            Assert.Equal((true, false, (int)TutorialType.ItemLevel), (p.TutorialStory, p.TutorialComplete, p.TutorialIndex));
-            Assert.True(p.Topaz >= TutorialRules.GoodsTopaz);
+            // The server's record as each chapter starts: what the chapter before it was granted.
+            var at = new Dictionary<TutorialType, (PlayerRecord player, List<ItemRow> items)>();
+            var chapters = Play(host, m, stopAt: TutorialType.ShopHero, chapterStarts: c => at[c] = Peek(dir));
+            Assert.Equal(Enumerable.Range(0, (int)TutorialType.ShopHero + 1).Select(c => (TutorialType)c), chapters);
             var hero = Ui_HeroManager.Instance.m_selectHero;
-            Assert.Equal(1, p.Training[hero][0][0]);
-            Assert.Equal(1, HeroManager.Instance.m_heros[hero].m_trainingCount[0, 0]);
-            Assert.Equal((double)p.TrainingPointValue, GoodsSingleton.Instance.m_trainingPoint.GetDoubleValue(), 6);
+            ItemRow Tutorial_Item(TutorialType c) => at[c].items.Single(i => i.Uid == Ui_InventoryControl.TutorialItemUid);
+            var grow = GameTables.Load(TableHost.AssetsRoot).Items!.GrowOf(TutorialRules.ItemId);
+
+            // Each chapter's event is recorded by the time the next starts; the opening dialogue has none.
+            foreach (var (c, (player, _)) in at) Assert.Equal(c <= TutorialType.Goods ? 0 : (int)c, player.TutorialIndex);
+            Assert.True(at[TutorialType.Level].player.Topaz - at[TutorialType.Goods].player.Topaz >= TutorialRules.GoodsTopaz, "goods: the topaz");
+            Assert.True(at[TutorialType.Hero].player.TrainingPointValue > at[TutorialType.Level].player.TrainingPointValue, "level: the training points");
+            Assert.Equal((0, 1), (at[TutorialType.Hero].player.Training[hero][0][0], at[TutorialType.ItemLevel].player.Training[hero][0][0]));
+            Assert.Equal((grow.MaxLevel, grow.MaxExp), (Tutorial_Item(TutorialType.ItemGrade).Level, Tutorial_Item(TutorialType.ItemGrade).Exp));
+            Assert.True(at[TutorialType.ItemGrade].items.Count < at[TutorialType.ItemLevel].items.Count, "item level: the materials are spent");
+            Assert.Equal(TutorialRules.ItemId + 1, Tutorial_Item(TutorialType.ItemWear).Id);
+            Assert.Equal((0, 1), (at[TutorialType.ItemWear].player.Heroes[TutorialRules.WearHero].Have, at[TutorialType.Deck].player.Heroes[TutorialRules.WearHero].Have));
+            Assert.True(at[TutorialType.ShopHero].player.Ruby - at[TutorialType.Deck].player.Ruby >= TutorialRules.DeckRuby, "deck: the rubies");
+            Assert.Equal((double)at[TutorialType.ShopHero].player.TrainingPointValue, GoodsSingleton.Instance.m_trainingPoint.GetDoubleValue(), 6);
         }
 
         using (var again = Launch(dir, name: false, out var storyAgain))
         {
             Assert.False(storyAgain, "the story is seen once");
-            Assert.Equal(TutorialType.ItemLevel, TutorialSingleton.Instance.Chapter);
+            Assert.Equal(TutorialType.ShopHero, TutorialSingleton.Instance.Chapter);
             again.Run(5);
             Assert.True(TutorialManager.Instance.m_dontTouchObject!.ActiveSelf);
         }

@@ -90,9 +90,11 @@ public class ItemInfoScenarioTests
         Assert.Equal(0, inventory.m_itemCount.Value);
         Assert.Equal(bare + item.m_totalDamage, hero.m_totalDamage);
 
+        // The level-up closes the enhancement screen and shows the info panel again.
+        Assert.Equal((HeroUiDepth.Depth_ShowItemStats, ItemStatsUpType.None), (screen.m_uiDepth, screen.m_statsUpType));
+        Assert.True(screen.m_itemInfoControl!.GameObject.ActiveSelf);
+
         // Topaz: two steps, one taken back; the charge equals the total shown.
-        host.Tap("ItemStatsUpExitBtn");
-        host.Run(1);
         host.Tap("TopazLevelUpBtn");
         host.Run(1);
         host.Tap("TopazLevelUpPlusBtn");

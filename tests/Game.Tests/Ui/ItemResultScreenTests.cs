@@ -213,6 +213,30 @@ public class ItemResultScreenTests : IDisposable
         Assert.Equal(HeroUiDepth.Depth_ShowItemStats, Screen.m_uiDepth);
     }
 
+    [Fact]
+    public void In_the_grade_chapter_the_result_sends_the_tutorial_event_and_its_exit_moves_the_tutorial_on()
+    {
+        var item = Own(RareWeapon);
+        var c = Screen.m_gradeUpControl!;
+        var tutorial = TutorialManager.Instance;
+        var gate = GameSparksManager.Instance.m_gamesparksWaitList;
+        TutorialSingleton.Instance.m_complete = false;
+        TutorialSingleton.Instance.m_type = (int)TutorialType.ItemGrade;
+        tutorial.m_index = 4;
+
+        c.Update_ActiveGradeUp(true, item);
+        Assert.Equal(new[] { gamesparksType.Tutorial_ItemGradeClear }, gate);
+        gate.Clear();
+
+        c.GradeUp_Complete(Item.CreateFromTable(UniqueWeapon, Uid)!);
+        RunToEnd(c);
+        tutorial.m_index = 5;
+        int passes = tutorial.m_passes;
+        Host.Tap("GradeUpResultExitBtn");
+        Assert.False(c.IsOpen);
+        Assert.True(tutorial.m_passes > passes);
+    }
+
     public static TheoryData<ItemGrade, int, int?, bool> EffectCases => new()
     {
         // grade, tier, effect shown (none: null), high-tier sound

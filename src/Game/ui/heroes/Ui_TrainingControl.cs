@@ -267,21 +267,11 @@ public class Ui_TrainingContent : Behaviour
         if (TutorialSingleton.Instance.Is(TutorialType.Hero, 10))
         {
             var screen = Ui_HeroManager.Instance;
-            GameSparksManager.Instance.GS_Tutorial_HeroClear(screen.m_selectHero, m_gradeIndex, m_trainingIndex, Refresh_Trained);
+            // Its reply redraws this row, the page and the hero (Update_AfterServerStep).
+            GameSparksManager.Instance.GS_Tutorial_HeroClear(screen.m_selectHero, m_gradeIndex, m_trainingIndex);
             return;
         }
         Update_HeroTraining(1);
-    }
-
-    /// <summary>Redraws the row, the page total and the hero after a step the server applied.</summary>
-    void Refresh_Trained()
-    {
-        var screen = Ui_HeroManager.Existing;
-        var hero = screen?.SelectedHero();
-        if (hero == null || !GameObject.IsAlive(GameObject)) return;
-        Update_TrainingContent(hero);
-        screen!.m_trainingControl?.Update_TrainingCount(hero, m_gradeIndex, true);
-        screen.m_heroInfoControl?.Update_BattlePower(hero);
     }
 
     public void Click_Quick(int _steps, bool _sounds)

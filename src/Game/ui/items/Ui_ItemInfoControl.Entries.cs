@@ -31,7 +31,11 @@ public partial class Ui_ItemInfoControl
             {
                 if (m_selectItem != null && Ui_HeroManager.Existing?.m_itemStatsUpControl is { } up) open(up, m_selectItem);
             });
-        Entry(m_gradeUpBtn, (up, item) => up.Click_GradeUpBtn(item));
+        Entry(m_gradeUpBtn, (up, item) =>
+        {
+            up.Click_GradeUpBtn(item);
+            TutorialManager.Advance(TutorialType.ItemGrade, 3);
+        });
         Entry(m_composeBtn, (up, item) => up.Click_ComposeBtn(item));
         Entry(m_enchantBtn, (up, item) => up.Click_EnchantBtn(item));
         Entry(m_enchantRemoveBtn, (up, item) => up.Click_EnchantRemoveBtn(item));

@@ -66,6 +66,7 @@ public class Ui_ItemLevelUpInventory : Behaviour
             Release_Grade(up, (ItemGrade)_grade);
         }
         up.Update_ExpGaugeControl();
+        if (_grade == (int)ItemGrade.Normal) TutorialManager.Advance(TutorialType.ItemLevel, 7);
     }
 
     void Pick_Plain(Ui_ItemStatsUpControl up, ItemGrade grade)

@@ -80,7 +80,10 @@ public partial class Ui_ItemStatsUpControl : Behaviour
     {
         if (Now == null || m_consumeSelectSlot.Count == 0) return;
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sHeroLevelUp, this);
-        GameSparksManager.Instance.GS_ItemLevelUp(Now.m_UID);
+        // The item-level chapter's level-up is its event; the reply applies it like the ordinary one.
+        if (TutorialSingleton.Instance.Is(TutorialType.ItemLevel, 8))
+            GameSparksManager.Instance.GS_Tutorial_ItemLevelClear(Now.m_UID, m_consumeSelectSlot.Where(c => c.m_item != null).Select(c => c.m_item!.m_UID).ToList());
+        else GameSparksManager.Instance.GS_ItemLevelUp(Now.m_UID);
     }
 
     static Local_ItemGrowData Grow(Item item) => ItemGrades.TryGrowRow(item.m_grade, out var row) ? row : new Local_ItemGrowData { m_maxLevel = 1, m_maxEXP = 1 };
@@ -148,6 +151,7 @@ public partial class Ui_ItemStatsUpControl : Behaviour
             tab.Update_RectScroll();
             tab.m_levelUpMode = true;
         }
+        TutorialManager.Advance(TutorialType.ItemLevel, 5);
     }
 
     /// <summary>Level-up with topaz: no card can be picked; plus and minus choose whole steps.</summary>
@@ -319,6 +323,10 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         m_topazSteps.Reset(item.m_level, item.m_exp, grow);
         Update_TopazTexts();
         Update_StatsContent(0);
+        var screen = Ui_HeroManager.Existing;
+        screen?.m_inventoryControl?.Update_OrderBy();
+        // The level-up is done: the back step closes this screen and shows the info panel again.
+        if (screen != null && screen.m_uiDepth == HeroUiDepth.Depth_ShowItemStatsUp) screen.Click_ExitBtn();
     }
 
     // ---------------- closing ----------------

@@ -1,0 +1,52 @@
+using Engine;
+using Game.Tests.Battle;
+using Server.Rules;
+using Server.Storage;
+
+namespace Game.Tests.Tutorial;
+
+/// <summary>
+/// The grade chapter on the in-process server: the grade-up result screen opened at the chapter's step sends the
+/// tutorial's event, and its reply rebuilds the tutorial item as the server graded it.
+/// </summary>
+public class TutorialItemScenarioTests
+{
+    [Fact]
+    public void The_grade_chapter_rebuilds_the_item_the_server_graded_up()
+    {
+        using var s = new StageHost(server: true);
+        var host = s.Host;
+        const long uid = TutorialRules.ItemUid;
+        var full = new ItemRow(uid, TutorialRules.ItemId, 10, 100, 0);
+        s.EditServerPlayer((store, p) =>
+        {
+            store.TryAddItem(full);
+            p.TutorialIndex = TutorialRules.ItemGrade;
+            p.Topaz = 150;
+        });
+        var inventory = InventoryManager.Instance;
+        inventory.m_inventory!.Create_Item(Item.CreateFromTable(full.Id, uid, full.Level, full.Exp, 0)!, false, false);
+        inventory.m_itemCount.Value = 1;
+        GoodsSingleton.Instance.Update_Topaz(150);
+        var t = TutorialSingleton.Instance;
+        var m = TutorialManager.Instance;
+
+        host.Tap("InventoryBtn");
+        host.Run(2);
+        host.Tap("InventoryItemSlot_" + uid);
+        host.Run(1);
+        host.Tap("GradeUpBtn");
+        host.Run(1);
+        // The chapter's step that hands the grade-up to the tutorial's event.
+        (t.m_complete, t.m_type, m.m_index) = (false, (int)TutorialType.ItemGrade, 4);
+        host.Tap("ItemGradeUpBtn");
+        s.WaitReal(() => GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, "the grade chapter's reply");
+
+        var stored = s.ReadPlayer();
+        Assert.Equal(TutorialRules.ItemGrade + 1, stored.TutorialIndex);
+        var item = inventory.m_itemDic[uid];
+        Assert.Equal((TutorialRules.ItemId + 1, ItemGrade.Rare, 1, 0), (item.m_id, item.m_grade, item.m_level, item.m_exp));
+        Assert.Equal((int)stored.Topaz, GoodsSingleton.Instance.m_topaz);
+        Assert.Equal(5, m.m_index);
+    }
+}
