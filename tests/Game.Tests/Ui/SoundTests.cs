@@ -89,4 +89,28 @@ public class SoundTests
         f.Host.Tap("TrainingPointBuyBtn");
         Assert.Equal(sounds, Played(f, seen));
     }
+
+    [Fact]
+    public void The_level_up_preview_sounds_each_rise_of_the_previewed_level_only()
+    {
+        using var f = WithSounds();
+        var seen = new HashSet<AudioSource>();
+        var tables = LocalParserManager.Instance;
+        tables.m_ItemDataDic[0] = new Local_ItemData { m_ID = 0, m_name = "w", m_content = "", m_itemPath = "", m_type = ItemType.Weapon, m_damage = 10, m_LvDamage = 1 };
+        tables.m_itemGrowData[0] = new Local_ItemGrowData { m_maxLevel = 10, m_maxEXP = 100 };
+        var screen = Ui_HeroManager.Instance;
+        var up = screen.m_itemStatsUpControl!;
+        screen.m_statsUpType = ItemStatsUpType.Level;
+        up.m_nowSlot!.Update_DummySlot(Item.CreateFromTable(0, 1, 3)!, false);
+
+        up.Update_StatsContent(0);
+        Assert.Empty(Played(f, seen));
+        up.Update_StatsContent(2);   // two levels at once: one sound
+        Assert.Equal(new[] { "ui_heroLevelUp" }, Played(f, seen));
+        up.Update_StatsContent(2);   // a material that keeps the level
+        up.Update_StatsContent(1);   // one taken back
+        Assert.Empty(Played(f, seen));
+        up.Update_StatsContent(3);
+        Assert.Equal(new[] { "ui_heroLevelUp" }, Played(f, seen));
+    }
 }

@@ -99,8 +99,8 @@ public static partial class ItemPanelsBuilder
         var et = up.m_enchantBack.Transform;
         (up.m_currEnchantText, up.m_nextEnchantText) = NowNext(et, "EnchantText", 0);
         // The "+" in front of each enchant number; the one of the next number takes its colour.
-        UiStyle.Label("CurrEnchantPlus", et, "+", 28, TextAnchor.MiddleRight, bold: true).RectTransform.TopLeft(150, 0, 26, RowHeight);
-        up.m_currEnchantText.RectTransform.TopLeft(176, 0, 60, RowHeight);
+        UiStyle.Label("CurrEnchantPlus", et, "+", 28, TextAnchor.MiddleRight, bold: true).RectTransform.TopLeft(236, 0, 26, RowHeight);
+        up.m_currEnchantText.RectTransform.TopLeft(262, 0, 54, RowHeight);
         up.m_currEnchantText.Alignment = TextAnchor.MiddleLeft;
         up.m_nextEnchantPlusText = UiStyle.Label("NextEnchantPlus", et, "+", 28, TextAnchor.MiddleRight, Define.INCREASE_COLOR, bold: true);
         up.m_nextEnchantPlusText.RectTransform.TopLeft(378, 0, 26, RowHeight);
