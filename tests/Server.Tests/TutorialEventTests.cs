@@ -235,6 +235,20 @@ public class TutorialEventTests
     }
 
     [Fact]
+    public void A_new_account_pays_its_way_through_the_shop_chapters_with_the_deck_chapters_rubies()
+    {
+        using var s = new TestServer(tables: Tables);
+        var session = s.NewSession();
+        s.Login(session);
+        for (var i = 0; i < 7; i++) s.Ok(session, Chapters[i].Key, Chapters[i].Attributes());
+        Assert.True((bool)s.Ok(session, Chapters[7].Key, Chapters[7].Attributes())["Return_Success"]!);
+        Assert.Single(s.Ok(session, Chapters[8].Key, Chapters[8].Attributes())["itemDic"]!.AsObject());
+        // Every hero card the shop chapter may point at is within the deck chapter's rubies, with the draw after it.
+        var dearest = Enumerable.Range(0, Shop.HeroesOffered).Max(h => Tables.Shop!.FindAnyTab(Shop.Hero, h, Shop.RubyPrice)?.Price ?? 0);
+        Assert.True(TutorialRules.DeckRuby >= dearest + Tables.Shop!.Find(Shop.Item, 0, 0, Shop.RubyPrice)!.Price);
+    }
+
+    [Fact]
     public void A_new_account_holds_the_tutorial_item_and_the_plain_weapons_that_fill_it()
     {
         using var s = new TestServer(tables: Tables);

@@ -11,7 +11,11 @@ public static class TutorialRules
     public const int GoodsTopaz = 200;
     /// <summary>Training points of the level chapter, at unit 0.</summary>
     public const double LevelTrainingPoints = 100;
-    public const int DeckRuby = 300;
+    /// <summary>
+    /// The deck chapter's rubies: what the two shop chapters after it spend (a ruby hero card, 3,000, and one weapon draw,
+    /// 100, by the shop table), since a new account holds none and the tutorial must be finishable.
+    /// </summary>
+    public const int DeckRuby = 3_100;
     /// <summary>The hero the wear chapter hands over.</summary>
     public const int WearHero = 1;
     /// <summary>How long the book chapter's three trial boosts last.</summary>

@@ -1,16 +1,32 @@
 using Engine;
 using Game.Tests.Battle;
+using Game.Tests.Data;
 using Server.Rules;
 using Server.Storage;
 
 namespace Game.Tests.Tutorial;
 
 /// <summary>
-/// The grade chapter on the in-process server: the grade-up result screen opened at the chapter's step sends the
-/// tutorial's event, and its reply rebuilds the tutorial item as the server graded it.
+/// The item chapters on the in-process server: a fresh install logs in holding the tutorial item and its materials; the
+/// grade-up result screen opened at the grade chapter's step sends the tutorial's event, and its reply rebuilds the
+/// tutorial item as the server graded it.
 /// </summary>
+[Collection("process-wide backend")]
 public class TutorialItemScenarioTests
 {
+    [Fact]
+    public void A_fresh_install_logs_in_with_the_tutorial_item_and_the_weapons_that_fill_it() => TutorialScenarioTests.In_A_Fresh_Install(dir =>
+    {
+        using var host = TutorialScenarioTests.Launch(dir, name: true, out _);
+        var items = InventoryManager.Instance.m_itemDic;
+        const long uid = TutorialRules.ItemUid;
+        var top = GameTables.Load(TableHost.AssetsRoot).Items!.GrowOf(TutorialRules.ItemId).MaxLevel;
+        Assert.Equal((TutorialRules.ItemId, top, 0), (items[uid].m_id, items[uid].m_level, items[uid].m_exp));
+        Assert.All(Enumerable.Range(1, 5), k => Assert.Equal((TutorialRules.ItemId, 1), (items[uid + k].m_id, items[uid + k].m_level)));
+        Assert.True(UID_Manager.Instance.m_uid >= uid + 5);
+        Assert.True(InventoryManager.Instance.m_bookNewDic.ContainsKey(TutorialRules.ItemId));
+    });
+
     [Fact]
     public void The_grade_chapter_rebuilds_the_item_the_server_graded_up()
     {

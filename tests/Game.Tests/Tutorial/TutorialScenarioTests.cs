@@ -16,7 +16,7 @@ namespace Game.Tests.Tutorial;
 [Collection("process-wide backend")]
 public class TutorialScenarioTests
 {
-    static HeadlessHost Launch(string dir, bool name, out bool storyShown)
+    internal static HeadlessHost Launch(string dir, bool name, out bool storyShown)
     {
         var server = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(dir, "server.db") },
             new GameTimeClock(new DateTimeOffset(2026, 3, 10, 3, 0, 0, TimeSpan.Zero)), tables: GameTables.Load(TableHost.AssetsRoot), seed: 3);
@@ -115,7 +115,7 @@ public class TutorialScenarioTests
     }
 
     /// <summary>Runs with a fresh data folder and puts the process-wide client and clock back afterwards.</summary>
-    static void In_A_Fresh_Install(Action<string> play)
+    internal static void In_A_Fresh_Install(Action<string> play)
     {
         var dir = Path.Combine(Path.GetTempPath(), "idlerpg-tutorial-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
