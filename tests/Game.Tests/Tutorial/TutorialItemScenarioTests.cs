@@ -28,6 +28,49 @@ public class TutorialItemScenarioTests
     });
 
     [Fact]
+    public void The_level_chapter_fills_the_tutorial_item_with_the_plain_weapons_the_automatic_pick_chose()
+    {
+        using var s = new StageHost(server: true);
+        var host = s.Host;
+        const long uid = TutorialRules.ItemUid;
+        // The new account's items, on both sides (the quick start never logs in).
+        var rows = new[] { new ItemRow(uid, TutorialRules.ItemId, 10, 0, 0) }
+            .Concat(Enumerable.Range(1, 5).Select(k => new ItemRow(uid + k, TutorialRules.ItemId, 1, 0, 0))).ToArray();
+        s.EditServerPlayer((store, p) =>
+        {
+            foreach (var r in rows) store.TryAddItem(r);
+            p.TutorialIndex = TutorialRules.ItemLevel;
+        });
+        var inventory = InventoryManager.Instance;
+        foreach (var r in rows) inventory.m_inventory!.Create_Item(Item.CreateFromTable(r.Id, r.Uid, r.Level, r.Exp, 0)!, false, false);
+        inventory.m_itemCount.Value = rows.Length;
+        var t = TutorialSingleton.Instance;
+        var m = TutorialManager.Instance;
+
+        host.Tap("InventoryBtn");
+        host.Run(2);
+        host.Tap("InventoryItemSlot_" + uid);
+        host.Run(1);
+        host.Tap("LevelUpBtn");
+        host.Run(1);
+        host.Tap("LevelUpAutoBtn0");
+        host.Run(1);
+        Assert.Equal(5, Ui_HeroManager.Instance.m_itemStatsUpControl!.m_consumeSelectSlot.Count);
+        // The chapter's step that hands the level-up to the tutorial's event.
+        (t.m_complete, t.m_type, m.m_index) = (false, (int)TutorialType.ItemLevel, 8);
+        host.Tap("ItemLevelUpBtn");
+        s.WaitReal(() => GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, "the level chapter's reply");
+
+        Assert.Equal(TutorialRules.ItemLevel + 1, s.ReadPlayer().TutorialIndex);
+        var item = inventory.m_itemDic[uid];
+        Assert.True(ItemStatLines.IsFull(item), $"level {item.m_level}, exp {item.m_exp}");
+        Assert.Equal([uid], inventory.m_itemDic.Keys);
+        Assert.Equal(1, inventory.m_itemCount.Value);
+        // One step, onto the chapter's end: the grade chapter begins.
+        Assert.Equal((TutorialType.ItemGrade, 0), (t.Chapter, m.m_index));
+    }
+
+    [Fact]
     public void The_grade_chapter_rebuilds_the_item_the_server_graded_up()
     {
         using var s = new StageHost(server: true);

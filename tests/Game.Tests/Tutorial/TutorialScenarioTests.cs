@@ -206,23 +206,18 @@ public class TutorialScenarioTests
     });
 
     [Fact]
-    public void A_player_resumed_at_the_wear_chapter_plays_the_last_chapters_and_each_is_granted_on_the_server() => In_A_Fresh_Install(dir =>
+    public void A_player_resumed_mid_tutorial_starts_the_server_s_chapter_at_step_0_and_plays_on_to_the_end() => In_A_Fresh_Install(dir =>
     {
         using var host = Resume_At(dir, TutorialType.ItemWear);
         var m = TutorialManager.Instance;
-        var chapters = Play(host, m, stopAt: TutorialType.ShopItem);
-        Assert.Equal(new[] { TutorialType.ItemWear, TutorialType.Deck, TutorialType.ShopHero, TutorialType.ShopItem }, chapters);
-
-        var after = StageHost.ReadPlayer(Path.Combine(dir, "server.db"));
-        Assert.Equal((true, false, (int)TutorialType.ShopItem), (after.TutorialStory, after.TutorialComplete, after.TutorialIndex));
-        Assert.Equal(1, after.Heroes[TutorialRules.WearHero].Have);
-        Assert.Equal(5000 + TutorialRules.DeckRuby - 3000, after.Ruby);
-        Assert.Equal(after.Ruby, GoodsSingleton.Instance.m_ruby);
-        Assert.Equal(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap.Count(h => h == 1));
+        Assert.Equal(0, m.m_index);
+        var chapters = Play(host, m);
+        Assert.Equal(Enumerable.Range((int)TutorialType.ItemWear, 5).Select(c => (TutorialType)c), chapters);
+        Assert.True(TutorialSingleton.Instance.m_complete);
     });
 
     [Fact]
-    public void A_new_player_sees_the_story_then_plays_the_scripted_chapters_and_a_relaunch_resumes_without_the_story() => In_A_Fresh_Install(dir =>
+    public void A_new_player_sees_the_story_then_plays_every_chapter_to_the_end_and_a_relaunch_skips_story_and_tutorial() => In_A_Fresh_Install(dir =>
     {
         using (var host = Launch(dir, name: true, out var story))
         {
@@ -235,10 +230,12 @@ public class TutorialScenarioTests
 
             // The server's record as each chapter starts: what the chapter before it was granted.
             var at = new Dictionary<TutorialType, (PlayerRecord player, List<ItemRow> items)>();
-            var chapters = Play(host, m, stopAt: TutorialType.ShopHero, chapterStarts: c => at[c] = Peek(dir));
-            Assert.Equal(Enumerable.Range(0, (int)TutorialType.ShopHero + 1).Select(c => (TutorialType)c), chapters);
+            var chapters = Play(host, m, chapterStarts: c => at[c] = Peek(dir));
+            Assert.Equal(Enumerable.Range(0, (int)TutorialType.Length).Select(c => (TutorialType)c), chapters);
+            Assert.True(t.m_complete);
             var hero = Ui_HeroManager.Instance.m_selectHero;
             ItemRow Tutorial_Item(TutorialType c) => at[c].items.Single(i => i.Uid == Ui_InventoryControl.TutorialItemUid);
+            int Owned(TutorialType c) => at[c].player.Heroes.Count(h => h.Have != 0);
             var grow = GameTables.Load(TableHost.AssetsRoot).Items!.GrowOf(TutorialRules.ItemId);
 
             // Each chapter's event is recorded by the time the next starts; the opening dialogue has none.
@@ -251,15 +248,38 @@ public class TutorialScenarioTests
             Assert.Equal(TutorialRules.ItemId + 1, Tutorial_Item(TutorialType.ItemWear).Id);
             Assert.Equal((0, 1), (at[TutorialType.ItemWear].player.Heroes[TutorialRules.WearHero].Have, at[TutorialType.Deck].player.Heroes[TutorialRules.WearHero].Have));
             Assert.True(at[TutorialType.ShopHero].player.Ruby - at[TutorialType.Deck].player.Ruby >= TutorialRules.DeckRuby, "deck: the rubies");
-            Assert.Equal((double)at[TutorialType.ShopHero].player.TrainingPointValue, GoodsSingleton.Instance.m_trainingPoint.GetDoubleValue(), 6);
+            Assert.Contains(1, HeroManager.Instance.Get_Decks(DeckType.NormalDeck).swap);
+            Assert.Equal(Owned(TutorialType.ShopHero) + 1, Owned(TutorialType.ShopItem));
+            Assert.True(at[TutorialType.Book].items.Count > at[TutorialType.ShopItem].items.Count, "shop item: the drawn weapon");
+            var end = at[TutorialType.Length].player;
+            Assert.Equal((true, true, (int)TutorialType.Length), (end.TutorialComplete, end.Speed && end.AutoBox && end.AutoSell, end.TutorialIndex));
+            Assert.Equal(end.Ruby, GoodsSingleton.Instance.m_ruby);
+            Assert.Equal((double)end.TrainingPointValue, GoodsSingleton.Instance.m_trainingPoint.GetDoubleValue(), 6);
+
+            // Afterwards the screens are the player's: the tutorial is off, the back key closes the book, then asks to quit.
+            host.Run(5);
+            Assert.False(m.GameObject.ActiveSelf);
+            var book = Ui_OptionListManager.Instance.m_bookControl!;
+            Assert.True(book.GameObject.ActiveSelf);
+            host.Back();
+            host.Run(2);
+            Assert.False(book.GameObject.ActiveSelf);
+            host.Back();
+            host.Run(2);
+            Assert.True(Ui_Manager.Instance.m_gameExitControl!.GameObject.ActiveSelf);
+            // The offline reward is no longer held back.
+            var goods = GoodsSingleton.Instance;
+            goods.m_lastDate = TimeManager.Instance.m_time.AddMinutes(-30);
+            goods.Compute_PauseData();
+            Assert.True(goods.m_pauseData);
         }
 
         using (var again = Launch(dir, name: false, out var storyAgain))
         {
             Assert.False(storyAgain, "the story is seen once");
-            Assert.Equal(TutorialType.ShopHero, TutorialSingleton.Instance.Chapter);
             again.Run(5);
-            Assert.True(TutorialManager.Instance.m_dontTouchObject!.ActiveSelf);
+            Assert.True(TutorialSingleton.Instance.m_complete);
+            Assert.False(TutorialManager.Instance.GameObject.ActiveSelf);
         }
     });
 }
