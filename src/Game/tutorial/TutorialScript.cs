@@ -20,7 +20,7 @@ public readonly record struct TutorialAction(TutorialOp Op, string Target = "", 
 
 /// <summary>
 /// The chapters as data: each step a list of actions that one runner performs. Controls are named, and found in
-/// the stage UI when the step runs. Chapters not in the table run nothing: the player plays on as before.
+/// the stage UI when the step runs; the screens' own handlers move the pointing steps on.
 /// </summary>
 public sealed partial class TutorialScript : ITutorialScript
 {
@@ -219,9 +219,6 @@ public sealed partial class TutorialScript : ITutorialScript
             new[] { End },
         },
     };
-
-    /// <summary>The chapter has a script on this build; the others wait for their screens.</summary>
-    public static bool Scripted(TutorialType _chapter) => Chapters.ContainsKey(_chapter);
 
     public IEnumerator? Step(TutorialManager _m, TutorialType _chapter, int _step, string _text)
     {

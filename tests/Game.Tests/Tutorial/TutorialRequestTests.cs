@@ -142,4 +142,34 @@ public class TutorialRequestTests
         Assert.Equal((success ? 350 : 50, step), (goods.m_ruby, m.m_index));
         Assert.Empty(f.Gate);
     }
+
+    // A chapter event sent out of its chapter is refused by the server, so the cards send it only in their own chapter.
+    [Theory]
+    [InlineData(ShopCategoryType.Hero, false, 8, "Tutorial_HeroPurchaseClear")]
+    [InlineData(ShopCategoryType.Hero, false, 10, "RubyPurchase_Hero")]
+    [InlineData(ShopCategoryType.Hero, true, 8, "RubyPurchase_Hero")]
+    [InlineData(ShopCategoryType.Item, false, 9, "Tutorial_ItemPurchaseClear")]
+    [InlineData(ShopCategoryType.Item, false, 8, "RubyPurchase_Item")]
+    [InlineData(ShopCategoryType.Item, true, 9, "RubyPurchase_Item")]
+    public void A_shop_card_sends_the_tutorial_event_only_in_its_chapter_and_the_weapon_draw_only_once(ShopCategoryType kind, bool complete, int chapter, string first)
+    {
+        using var f = new BackendFixture(BackendFixture.StageScene);
+        Manager(chapter, 4).m_shopItemGachaClear = false;
+        TutorialSingleton.Instance.m_complete = complete;
+        GoodsSingleton.Instance.m_ruby = 10000;
+        var card = new GameObject("Card").AddComponent<Ui_ShopContentScript>();
+        (card.m_shopCategory, card.m_tabCategory, card.m_index, card.m_priceType, card.m_purchasePrice) = (kind, 0, 2, PriceType.Ruby, 100);
+        if (kind == ShopCategoryType.Item) card.m_index = 0;
+
+        card.Click_RubyPurchaseBtn();
+        f.WaitFor(() => f.Transport.Sent.Count == 1, "the first request");
+        Assert.Equal(first, f.Transport[0].EventKey);
+        if (kind != ShopCategoryType.Item) return;
+        f.Reply(0, "{}");
+        f.Deliver();
+        f.Settle(5);
+        card.Click_RubyPurchaseBtn();
+        f.WaitFor(() => f.Transport.Sent.Count == 2, "the second draw");
+        Assert.Equal("RubyPurchase_Item", f.Transport[1].EventKey);
+    }
 }
