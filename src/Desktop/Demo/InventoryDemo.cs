@@ -14,8 +14,9 @@ public static class InventoryDemo
     public const string AutoSellScene = "inventory-autosell";
     public const string InfoScene = "item-info";
     public const string LevelUpScene = "item-levelup";
+    public const string TopazScene = "item-topaz";
 
-    public enum Show { Grid, Sell, AutoSell, Info, LevelUp }
+    public enum Show { Grid, Sell, AutoSell, Info, LevelUp, Topaz }
 
     public static void Register(Runtime runtime)
     {
@@ -24,6 +25,7 @@ public static class InventoryDemo
         runtime.Scenes.Register(AutoSellScene, -1, () => Build(Show.AutoSell));
         runtime.Scenes.Register(InfoScene, -1, () => Build(Show.Info));
         runtime.Scenes.Register(LevelUpScene, -1, () => Build(Show.LevelUp));
+        runtime.Scenes.Register(TopazScene, -1, () => Build(Show.Topaz));
     }
 
     static void Build(Show show)
@@ -70,10 +72,20 @@ public static class InventoryDemo
                     break;
                 case Show.Info:
                 case Show.LevelUp:
+                case Show.Topaz:
                     // A weapon with an enchant, opened from its cell; in level-up mode three weapons picked as materials.
                     var weapon = inventory.m_inventorySlotList.First(c => c.m_item!.m_type == ItemType.Weapon && c.m_item.m_enchant > 0);
                     weapon.Click();
                     if (m_show == Show.Info) break;
+                    if (m_show == Show.Topaz)
+                    {
+                        // Two topaz steps chosen.
+                        var up = screen.m_itemStatsUpControl!;
+                        up.Click_TopazLevelUpBtn(weapon.m_item!);
+                        up.Click_TopazLevelUpPlusBtn();
+                        up.Click_TopazLevelUpPlusBtn();
+                        break;
+                    }
                     screen.m_itemStatsUpControl!.Click_LevelUpBtn(weapon.m_item!);
                     foreach (var cell in inventory.m_inventorySlotList.Where(c => c != weapon && c.m_item!.m_type == ItemType.Weapon).Take(3))
                         cell.Click();

@@ -200,4 +200,23 @@ public class StatPreviewTests : IDisposable
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = before; }
     }
+
+    [Theory]
+    // item exp, plus taps, balance → total on the send button, send usable
+    [InlineData(90, 1, 100, "0", false)]    // a first step worth less than a topaz: nothing to send yet
+    [InlineData(90, 2, 100, "5", true)]
+    [InlineData(0, 2, 7, "10", false)]      // more than the balance
+    public void Topaz_send_button_shows_the_total_and_needs_a_priced_affordable_step(int exp, int taps, int balance, string total, bool send)
+    {
+        f.Goods.m_topaz = balance;
+        var item = Weapon(0, 3, exp);
+        up.Click_TopazLevelUpBtn(item);
+        Assert.False(up.m_nowSlot!.Transform.Parent!.GameObject.ActiveSelf);   // only the item as it will be
+        for (int i = 0; i < taps; i++) up.Click_TopazLevelUpPlusBtn();
+        Assert.Equal((total, total), (up.m_topazLevelUpBtnCostText!.Value, up.m_topazLevelUpTotalCostText!.Value));
+        Assert.Equal(send, up.m_topazLevelUpBtn!.Interactable);
+        Assert.True(up.m_topazLevelUpMinusBtn!.Interactable);
+        up.ActiveControlFalse();
+        Assert.True(up.m_nowSlot.Transform.Parent.GameObject.ActiveSelf);
+    }
 }

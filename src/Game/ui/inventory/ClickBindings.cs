@@ -14,7 +14,8 @@ public sealed class ClickBindings : IDisposable
         m_subscriptions.Add(button.OnClick.Subscribe(_ =>
         {
             if (lockWhileRunning) button.Interactable = false;
-            Ui_Manager.PlaySound(sound, at);
+            // An empty sound: the handler decides whether to play one.
+            if (sound.Length > 0) Ui_Manager.PlaySound(sound, at);
             try { act(); }
             finally { if (lockWhileRunning) button.Interactable = true; }
         }));

@@ -109,7 +109,7 @@ public static partial class ItemPanelsBuilder
         topaz.Rect().TopLeft(0, 48, W, 100);
         up.m_topazLevelUpBack = topaz;
         var tt = topaz.Transform;
-        up.m_topazLevelUpMinusBtn = UiStyle.Button("TopazLevelUpMinusBtn", tt, "−", "UI/Frame/Button_Gray", 36);
+        up.m_topazLevelUpMinusBtn = UiStyle.Button("TopazLevelUpMinusBtn", tt, "-", "UI/Frame/Button_Gray", 44);
         up.m_topazLevelUpMinusBtn.GameObject.Rect().TopLeft(24, 18, Bar, Bar);
         up.m_topazLevelUpPlusBtn = UiStyle.Button("TopazLevelUpPlusBtn", tt, "+", "UI/Frame/Button_Green", 36);
         up.m_topazLevelUpPlusBtn.GameObject.Rect().TopLeft(24 + Bar + 8, 18, Bar, Bar);
@@ -122,6 +122,11 @@ public static partial class ItemPanelsBuilder
 
         (up.m_levelUpBtn, up.m_levelUpBtnText) = Labelled(lt, "ItemLevelUpBtn", "레벨업", "UI/Frame/Button_Blue", W - 24 - 240, 170, 240);
         (up.m_topazLevelUpBtn, up.m_topazLevelUpBtnText) = Labelled(lt, "ItemTopazLevelUpBtn", "토파즈 레벨업", "UI/Frame/Button_Gold", W - 24 - 240, 170, 240);
+        // Caption above, the total price below it.
+        up.m_topazLevelUpBtnText.RectTransform.Stretch(4, 24, 4, 2);
+        up.m_topazLevelUpBtnText.FontSize = 22;
+        up.m_topazLevelUpBtnCostText = UiStyle.Label("TopazCostText", up.m_topazLevelUpBtn.Transform, "0", 20, TextAnchor.MiddleCenter, Define.NONE_SELECT_TEXT_COLOR, bold: true);
+        up.m_topazLevelUpBtnCostText.RectTransform.Stretch(4, 2, 4, 36);
         BuildModeRows(up, t, 196);
         BuildForge(t, up);
         back.GameObject.SetActive(false);

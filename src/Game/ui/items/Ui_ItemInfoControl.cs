@@ -39,8 +39,8 @@ public partial class Ui_ItemInfoControl : Behaviour
             if (screen != null) screen.m_uiDepth = HeroUiDepth.Depth_HeroBase;
             if (screen?.m_inventoryControl is { } tab) InventoryManager.Instance.Filter_ItemListSlot(tab.m_itemFilter);
         });
-        m_clicks.Bind(m_wearBtn, this, ui.m_sItemWearBtnClick, Click_Wear);
-        m_clicks.Bind(m_takeOffBtn, this, ui.m_sItemTakeOffBtnClick, Click_TakeOff);
+        m_clicks.Bind(m_wearBtn, this, "", Click_Wear);
+        m_clicks.Bind(m_takeOffBtn, this, "", Click_TakeOff);
         m_clicks.Bind(m_levelUpBtn, this, ui.m_sBtnClick, () => { if (m_selectItem != null) Ui_HeroManager.Existing?.m_itemStatsUpControl?.Click_LevelUpBtn(m_selectItem); });
         m_clicks.Bind(m_topazLevelUpBtn, this, ui.m_sBtnClick, () => { if (m_selectItem != null) Ui_HeroManager.Existing?.m_itemStatsUpControl?.Click_TopazLevelUpBtn(m_selectItem); });
         Bind_Entries(ui);
@@ -80,9 +80,11 @@ public partial class Ui_ItemInfoControl : Behaviour
                 screen.m_wearItemControl?.Reset_SelectImage();
                 return;
             }
+            Click_Sound();
         }
         else
         {
+            Click_Sound();
             part = (ItemParts)(int)item.m_type;
             // The wear chapter's wear is its event; the reply wears the item and moves the tutorial on.
             if (TutorialSingleton.Instance.Is(TutorialType.ItemWear, 0))
@@ -94,9 +96,13 @@ public partial class Ui_ItemInfoControl : Behaviour
         StartRoutine(GameSparksManager.Instance.Coroutine_WearItem(screen.m_selectHero, item.m_UID, part));
     }
 
+    // A wear into a chosen equipment part goes quietly; a wear by the item's own part clicks.
+    void Click_Sound() => Ui_Manager.PlaySound(Ui_Manager.Instance.m_sItemWearBtnClick, this);
+
     void Click_TakeOff()
     {
         if (GameSparksManager.Instance.m_gamesparksWaitList.Count > 0 || m_selectItem == null || m_selectItem.m_wearHero == Define.EMPTY) return;
+        Ui_Manager.PlaySound(Ui_Manager.Instance.m_sItemTakeOffBtnClick, this);
         StartRoutine(GameSparksManager.Instance.Coroutine_TakeOffItem(m_selectItem.m_wearHero, m_selectItem.m_UID, m_selectItem.m_parts));
     }
 

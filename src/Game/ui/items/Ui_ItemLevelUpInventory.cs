@@ -123,6 +123,13 @@ public class Ui_ItemLevelUpInventory : Behaviour
         m_slots.Add(cell);
         cell.Update_LevelUpItem(copy, _new);
         cell.InventoryItemTapwire();
+        if (myScrollRect != null && GameObject.ActiveInHierarchy) StartRoutine(Scroll_ToEnd());
+    }
+
+    // After the frame, once the new cell is laid out, so that the end is the new end.
+    System.Collections.IEnumerator Scroll_ToEnd()
+    {
+        yield return WaitEndOfFrame.Instance;
         if (myScrollRect != null) myScrollRect.HorizontalNormalizedPosition = 1f;
     }
 

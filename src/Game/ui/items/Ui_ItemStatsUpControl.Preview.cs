@@ -80,7 +80,7 @@ public partial class Ui_ItemStatsUpControl
         if (m_levelUpBtn != null) m_levelUpBtn.Interactable = usable;
         if (full && m_topazLevelUpBtn != null) m_topazLevelUpBtn.Interactable = false;
         var label = full ? Define.NONE_SELECT_TEXT_COLOR : Define.SELECT_TEXT_COLOR;
-        foreach (var t in new[] { m_levelUpBtnText, m_topazLevelUpBtnText })
+        foreach (var t in new[] { m_levelUpBtnText, m_topazLevelUpBtnText, m_topazLevelUpBtnCostText })
             if (t != null) t.Color = label;
     }
 

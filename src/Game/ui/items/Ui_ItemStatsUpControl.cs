@@ -32,6 +32,8 @@ public partial class Ui_ItemStatsUpControl : Behaviour
     public Text? m_topazLevelUpTotalCostText;
     public Button? m_topazLevelUpBtn;
     public Text? m_topazLevelUpBtnText;
+    /// <summary>The total price again, on the send button.</summary>
+    public Text? m_topazLevelUpBtnCostText;
     // stat row
     public Text? m_statsText;
     public Text? m_currStatsText;
@@ -53,6 +55,7 @@ public partial class Ui_ItemStatsUpControl : Behaviour
     public readonly TopazLevelUpSteps m_topazSteps = new();
 
     Routine? m_gauge;
+    Routine? m_barTween;
     readonly ClickBindings m_clicks = new();
 
     Item? Now => m_nowSlot?.m_item;
@@ -67,7 +70,7 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         m_clicks.Bind(m_topazLevelUpMinusBtn, this, ui.m_sShortBtnClick, Click_TopazLevelUpMinusBtn);
         m_clicks.Bind(m_topazLevelUpBtn, this, ui.m_sShortBtnClick, () =>
         {
-            if (Now != null && m_topazSteps.Count > 0) GameSparksManager.Instance.GS_ItemTopazLevelUp(Now.m_UID, m_topazSteps.Count);
+            if (Now != null && m_topazSteps.Count > 0 && m_topazSteps.Total > 0) GameSparksManager.Instance.GS_ItemTopazLevelUp(Now.m_UID, m_topazSteps.Count);
         });
         m_levelUpInventory?.Init();
         Init_Forge();
@@ -101,6 +104,8 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         m_levelUpBtn?.GameObject.SetActive(!topaz);
         m_topazLevelUpBtn?.GameObject.SetActive(topaz);
         m_levelUpInventory?.Update_Active(!topaz);
+        // Topaz steps show only the item as it will be: the current cell leaves the view.
+        m_nowSlot?.Transform.Parent?.GameObject.SetActive(!topaz);
         Show_ForgeWidgets(ItemStatsUpType.Level);
         m_resultEXP = m_currEXP = item.m_exp;
         screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;
@@ -201,21 +206,25 @@ public partial class Ui_ItemStatsUpControl : Behaviour
     {
         int balance = GoodsSingleton.Instance.m_topaz;
         bool chosen = m_topazSteps.Count > 0;
-        bool affordable = m_topazSteps.Total <= balance;
+        // Only a step that costs something can be sent (a first step worth less than one topaz waits for another).
+        bool sendable = m_topazSteps.Total > 0 && m_topazSteps.Total <= balance;
         if (m_topazLevelUpCostText != null)
         {
             m_topazLevelUpCostText.Value = VelloStringScript.Velloint.GetComma(m_topazSteps.NextPrice);
             m_topazLevelUpCostText.Color = m_topazSteps.Total + m_topazSteps.NextPrice <= balance ? Define.SELECT_TEXT_COLOR : Define.HERO_TYPE_COLOR[1];
         }
-        if (m_topazLevelUpTotalCostText != null)
+        var totalColour = m_topazSteps.Total == 0 ? Define.NONE_SELECT_TEXT_COLOR : sendable ? Define.SELECT_TEXT_COLOR : Define.HERO_TYPE_COLOR[1];
+        string total = VelloStringScript.Velloint.GetComma(m_topazSteps.Total);
+        foreach (var t in new[] { m_topazLevelUpTotalCostText, m_topazLevelUpBtnCostText })
         {
-            m_topazLevelUpTotalCostText.Value = VelloStringScript.Velloint.GetComma(m_topazSteps.Total);
-            m_topazLevelUpTotalCostText.Color = !chosen ? Define.NONE_SELECT_TEXT_COLOR : affordable ? Define.SELECT_TEXT_COLOR : Define.HERO_TYPE_COLOR[1];
+            if (t == null) continue;
+            t.Value = total;
+            t.Color = totalColour;
         }
         if (m_topazLevelUpMinusBtn != null) m_topazLevelUpMinusBtn.Interactable = chosen;
         if (m_topazLevelUpPlusBtn != null) m_topazLevelUpPlusBtn.Interactable = !m_maxLevel && (!chosen || m_topazSteps.Total + m_topazSteps.NextPrice <= balance);
-        if (m_topazLevelUpBtn != null) m_topazLevelUpBtn.Interactable = chosen && affordable;
-        if (m_topazLevelUpBtnText != null) m_topazLevelUpBtnText.Color = chosen && affordable ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
+        if (m_topazLevelUpBtn != null) m_topazLevelUpBtn.Interactable = sendable;
+        if (m_topazLevelUpBtnText != null) m_topazLevelUpBtnText.Color = sendable ? Define.SELECT_TEXT_COLOR : Define.NONE_SELECT_TEXT_COLOR;
     }
 
     // ---------------- preview and gauge ----------------
@@ -286,7 +295,12 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         var grow = Grow(item);
         float a = item.m_exp / (float)grow.m_maxEXP;
         if (m_expText != null) m_expText.Value = a >= 1f ? "MAX" : ItemExpModel.Percent(a);
-        if (m_gaugeBar != null) m_gaugeBar.Transform.LocalScale = new Vector3(Math.Clamp(a, 0f, 1f), 1, 1);
+        if (m_gaugeBar == null) return;
+        m_gaugeBar.Transform.LocalScale = Vector3.Zero;
+        if (m_barTween != null) StopRoutine(m_barTween);
+        m_barTween = null;
+        if (a != 0)
+            m_barTween = StartRoutine(VelloTweenScript.TweenTransform.LocalScale(m_gaugeBar.Transform, new Vector3(Math.Clamp(a, 0f, 1f), 1, 1), 0.25f, CurveManager.Instance.m_gradeUICurve));
     }
 
     // ---------------- reply ----------------
@@ -324,6 +338,9 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         Update_TopazTexts();
         Update_StatsContent(0);
         var screen = Ui_HeroManager.Existing;
+        // The selected hero's stats changed with the item it wears: its stat toast, in the stage only.
+        if (SceneManager.ActiveSceneName == StageScene.Name && screen != null && item.m_wearHero != Define.EMPTY && item.m_wearHero == screen.m_selectHero)
+            Ui_StatsMessageManager.Existing?.Update_AloneStateContent(0);
         screen?.m_inventoryControl?.Update_OrderBy();
         // The level-up is done: the back step closes this screen and shows the info panel again.
         if (screen != null && screen.m_uiDepth == HeroUiDepth.Depth_ShowItemStatsUp) screen.Click_ExitBtn();
@@ -339,6 +356,7 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         if (info != null && info.m_itemSlot?.m_item != null) info.GameObject.SetActive(true);
         if (m_nowSlot != null) m_nowSlot.m_item = null;
         if (m_afterSlot != null) m_afterSlot.m_item = null;
+        m_nowSlot?.Transform.Parent?.GameObject.SetActive(true);
         GameObject.SetActive(false);
         foreach (var cell in m_dontTouchSlot)
         {
