@@ -14,8 +14,11 @@ public partial class HeroManager
     public void Update_LoginLevelData(GSData? _gsHeroLevelData, int _gsWantedLevelData)
     {
         var levels = LoginJson.Read(_gsHeroLevelData);
-        WantedManager.Instance.m_level = _gsWantedLevelData;
-        // A level the level table does not price would break every cost and stat lookup: it is held at the table's top.
+        // A level its table does not price would break every cost, gold and stat lookup: it is held at the table's ends.
+        int wantedTop = LocalSaveManager.WantedLevelLimit();
+        WantedManager.Instance.m_level = Math.Clamp(_gsWantedLevelData, 1, wantedTop);
+        if (_gsWantedLevelData != WantedManager.Instance.m_level)
+            Log.Warn($"Bounty: login level {_gsWantedLevelData} held at {WantedManager.Instance.m_level} (the bounty table's range is 1..{wantedTop}).");
         int top = LocalSaveManager.HeroLevelLimit();
         for (int i = 0; i < Define.MAX_HERO_KIND_COUNT; i++)
         {

@@ -48,14 +48,15 @@ public class HeroLoginTests
     [InlineData(59, 59)]
     [InlineData(0, 1)]
     [InlineData(-5, 1)]
-    public void Login_levels_outside_the_level_table_are_held_at_its_ends(int sent, int kept)
+    public void Login_levels_outside_the_level_tables_are_held_at_their_ends(int sent, int kept)
     {
         using var f = new HeroFixture();
-        // Six decades of ten levels: 1 .. 59.
-        var table = LocalParserManager.Instance.m_heroLevelUpCostDataDic;
-        for (int id = 0; id <= 5; id++) table[id] = default;
+        // Six decades of ten levels in both tables: 1 .. 59.
+        var parser = LocalParserManager.Instance;
+        for (int id = 0; id <= 5; id++) (parser.m_heroLevelUpCostDataDic[id], parser.m_wantdDataDic[id]) = (default, default);
 
-        f.Heroes.Update_LoginLevelData(Levels(i => i == 3 ? sent : 7), 1);
+        f.Heroes.Update_LoginLevelData(Levels(i => i == 3 ? sent : 7), sent);
+        Assert.Equal(kept, WantedManager.Instance.m_level);
         f.Heroes.Update_LoginHeroData(Infos(_ => "{\"grade\":0,\"enchant\":0,\"have\":1}"), Json("{}"));
 
         Assert.Equal(kept, f.Hero(3).m_level.Value);
