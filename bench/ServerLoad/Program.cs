@@ -5,8 +5,8 @@ using Server;
 
 // Load test of the HTTP host on loopback: "Send_LocalData" with an honest player's deltas, bounded in count and time.
 //   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--warmup 2000] [--baseline no] [--in-process yes]
-// Without --url it starts the host itself on 127.0.0.1 with a temporary database and then, in the same run, a bare
-// ASP.NET Core endpoint doing one SQLite transaction per request, loaded the same way; it prints both and the ratio.
+// Without --url it starts the host itself on 127.0.0.1 with a temporary database and, in the same run, a bare ASP.NET
+// Core endpoint doing one SQLite transaction per request, loaded the same way (twice each); it prints all and the ratio.
 // --in-process yes also loads the server's own entry point without HTTP (the same clients, each calling on its thread).
 var opts = ParseArgs(args);
 var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInfo.InvariantCulture);
@@ -29,21 +29,30 @@ else
 }
 Console.WriteLine($"target {address}, {requests} requests after {warmup} not counted, {clients} clients, at most {seconds} s");
 
-// The project and the bare baseline are loaded in the same run, one after the other, the same way.
+// The project and the bare baseline are loaded in the same run, the same way, in the order project, baseline,
+// baseline, project: whichever goes first finds the runtime's code and thread pool colder, so each side gets one
+// early and one late turn, and the figures compared are the means of the two.
+var withBaseline = !opts.ContainsKey("url") && opts.GetValueOrDefault("baseline", "yes") != "no";
 var project = await Load("project", new HttpTransport(address), linked: true);
 if (tempDir != null && opts.GetValueOrDefault("in-process", "no") == "yes")
 {
     var direct = new BackendServer(new ServerSettings { DatabasePath = Path.Combine(tempDir, "direct.db") }, log: ServerLine);
     await Load("in-process", new InProcessTransport(direct.Handle, immediate: true), linked: true);
 }
-Microsoft.AspNetCore.Builder.WebApplication? bare = null;
-if (!opts.ContainsKey("url") && opts.GetValueOrDefault("baseline", "yes") != "no")
+if (withBaseline)
 {
-    bare = ServerLoad.Baseline.Build(Path.Combine(tempDir!, "baseline.db"));
+    var bare = ServerLoad.Baseline.Build(Path.Combine(tempDir!, "baseline.db"));
     await bare.StartAsync();
-    var baseline = await Load("baseline", new HttpTransport(new Uri(bare.Urls.First())), linked: false);
-    Console.WriteLine(FormattableString.Invariant($"project/baseline throughput {project.Throughput / baseline.Throughput:F3}, p99 {project.P99:F2} ms against {baseline.P99:F2} ms"));
+    var bareAddress = new Uri(bare.Urls.First());
+    var b1 = await Load("baseline", new HttpTransport(bareAddress), linked: false);
+    var b2 = await Load("baseline", new HttpTransport(bareAddress), linked: false);
     await bare.StopAsync();
+    var p2 = await Load("project", new HttpTransport(address), linked: true);
+    var (pt, pp) = ((project.Throughput + p2.Throughput) / 2, (project.P99 + p2.P99) / 2);
+    var (bt, bp) = ((b1.Throughput + b2.Throughput) / 2, (b1.P99 + b2.P99) / 2);
+    Console.WriteLine(FormattableString.Invariant($"mean of both turns: project {pt:F0} requests/s, p99 {pp:F2} ms; baseline {bt:F0} requests/s, p99 {bp:F2} ms"));
+    Console.WriteLine(FormattableString.Invariant($"project/baseline throughput {pt / bt:F3}, p99 {pp:F2} ms against {bp:F2} ms"));
+    project = (project.Throughput, project.P99, project.Errors + p2.Errors);
 }
 var errors = project.Errors;
 // The deltas are made to fit the server's bounds: a clamp means the run measured the clamp path, not the normal one.
@@ -91,12 +100,14 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, IBack
     var latencies = new double[requests];
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var allocated = GC.GetTotalAllocatedBytes();
+    var (collections, paused) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
     var total = Stopwatch.StartNew();
     var done = await Round(requests, latencies);
     total.Stop();
     // The whole process, load clients included (the same for every target): less moved by other work on the machine.
     cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
     allocated = GC.GetTotalAllocatedBytes() - allocated;
+    (collections, paused) = (GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused);
 
     async Task<int> Round(int count, double[] times)
     {
@@ -124,7 +135,7 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, IBack
     Console.WriteLine($"{label}: done {done} requests in {total.Elapsed.TotalSeconds:F2} s, {errors} errors");
     Console.WriteLine($"{label}: throughput {done / total.Elapsed.TotalSeconds:F0} requests/s");
     Console.WriteLine($"{label}: latency ms: p50 {P(0.50):F2}  p90 {P(0.90):F2}  p99 {P(0.99):F2}  max {sorted.LastOrDefault():F2}");
-    Console.WriteLine($"{label}: per request (process, clients included): CPU {cpu.TotalMicroseconds / Math.Max(1, done):F0} µs, allocated {allocated / 1024.0 / Math.Max(1, done):F1} KB");
+    Console.WriteLine($"{label}: per request (process, clients included): CPU {cpu.TotalMicroseconds / Math.Max(1, done):F0} µs, allocated {allocated / 1024.0 / Math.Max(1, done):F1} KB; {collections} collections pausing {paused.TotalMilliseconds:F0} ms");
     return (done / total.Elapsed.TotalSeconds, P(0.99), errors);
 }
 

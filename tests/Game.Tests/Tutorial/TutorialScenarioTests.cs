@@ -151,9 +151,15 @@ public class TutorialScenarioTests
     }
 
     /// <summary>Runs until the tutorial points at a lifted control (or its marker shows) and nothing is pending.</summary>
-    static void Until_Asked(HeadlessHost host, TutorialManager m, string what) =>
-        host.RunUntil(() => m.m_pointed != null && m.Is_Lifted(m.m_pointed) && m.m_pointed.GameObject.ActiveInHierarchy
-            && m.m_dialogueText!.Value != "" && GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, 50 * 30, what);
+    static void Until_Asked(HeadlessHost host, TutorialManager m, string what)
+    {
+        try
+        {
+            host.RunUntil(() => m.m_pointed != null && m.Is_Lifted(m.m_pointed) && m.m_pointed.GameObject.ActiveInHierarchy
+                && m.m_dialogueText!.Value != "" && GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, 50 * 30, what);
+        }
+        catch (TimeoutException e) { throw new TimeoutException(e.Message + " at " + Where(m), e); }
+    }
 
     [Theory]
     [InlineData(TutorialType.ItemGrade, 500)]
@@ -187,22 +193,26 @@ public class TutorialScenarioTests
             Assert.Same(m.m_inventoryItemSlot, cell.Card);
         });
 
-    [Fact]
-    public void The_shop_item_chapter_begun_with_the_shop_closed_points_at_the_shop_button_then_at_the_item_page() => In_A_Fresh_Install(dir =>
+    // A chapter begun with its screen closed first points at the main button that opens it, then goes on in the screen.
+    [Theory]
+    [InlineData(TutorialType.ItemLevel, "InventoryBtn", 1, 401, 2, 402)]
+    [InlineData(TutorialType.ShopItem, "ShopBtn", -1, 801, 0, 900)]
+    public void A_chapter_begun_with_its_screen_closed_points_at_the_button_that_opens_it_then_goes_on_in_the_screen(
+        TutorialType chapter, string button, int step, int line, int nextStep, int nextLine) => In_A_Fresh_Install(dir =>
     {
-        using var host = Resume_At(dir, TutorialType.ShopItem);
+        using var host = Resume_At(dir, chapter);
         var m = TutorialManager.Instance;
-        var shop = Ui_ShopManager.Instance;
 
-        Until_Asked(host, m, "the shop button");
-        Assert.Equal((-1, shop.m_shopBtn!.Transform, TutorialManager.Text_Of(801)), (m.m_index, m.m_pointed, m.m_dialogueText!.Value));
-        host.Tap(m.m_pointed!.GameObject.Rect().ScreenRect.Center);
-        host.Run(1);
-
-        Until_Asked(host, m, "the item page tab");
-        Assert.Equal((0, shop.m_shopControl!.m_shopTypeBtnArr[(int)ShopType.Item]!.Transform, TutorialManager.Text_Of(900)),
-            (m.m_index, m.m_pointed, m.m_dialogueText.Value));
-        Assert.False(m.Is_Lifted(shop.m_shopBtn.Transform));
+        Until_Asked(host, m, button);
+        Assert.Equal((step, button, TutorialManager.Text_Of(line)), (m.m_index, m.m_pointed!.GameObject.Name, m.m_dialogueText!.Value));
+        Assert.Equal(chapter == TutorialType.ItemLevel ? TutorialManager.Dim : TutorialManager.Transparent, m.m_tutorialBack!.Color);
+        var opener = m.m_pointed;
+        host.Tap(opener.GameObject.Rect().ScreenRect.Center);
+        host.RunUntil(() => m.m_index == nextStep && m.m_dialogueText.Value == TutorialManager.Text_Of(nextLine), 50 * 10, "the next line");
+        Assert.False(m.Is_Lifted(opener));
+        Assert.True(chapter == TutorialType.ItemLevel ? Ui_HeroManager.Instance.IsOpen : Ui_ShopManager.Instance.m_shopControl!.GameObject.ActiveSelf);
+        // The inventory button lies over the dim; in the hero screen the overlay is clear again.
+        if (chapter == TutorialType.ItemLevel) host.RunUntil(() => m.m_tutorialBack.Color == TutorialManager.Transparent, 50 * 3, "the clear overlay");
     });
 
     [Fact]
