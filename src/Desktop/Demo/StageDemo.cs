@@ -29,6 +29,19 @@ public static class StageDemo
     static void Build(Show show)
     {
         Sample_Player();
+        if (show == Show.Skills)
+        {
+            // Heroes strong enough for the first stage outlive the screenshot, their effects with them.
+            PlayManager.Instance.m_stageNumber.Value = 1;
+            PlayManager.Instance.Update_NextStageData();
+            foreach (int n in HeroManager.Instance.m_heroNormalDeckArr)
+            {
+                if (n < 0) continue;
+                var hero = HeroManager.Instance.m_heros[n];
+                hero.m_level.Value = 200;
+                hero.Init_ObjectState(200);
+            }
+        }
         // The HUD lives only in the stage scene, so the sample player is set up here and the real stage scene loaded.
         var script = new GameObject("StageDemo").AddComponent<StageDemoScript>();
         script.m_show = (int)show;
@@ -51,6 +64,8 @@ public static class StageDemo
         var parser = LocalParserManager.Instance;
         parser.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
         BattleBench.Load_Tables(parser);
+        // The hero pictures and the stage's monster rows, as a signed-in player has them.
+        parser.ParserAllTables();
         PlayManager.Instance.m_unitHitMtrl = new Material("UnitHit");
         PlayManager.Instance.m_hpHitMtrl = new Material("HpHit");
         UnitTemplates.Register(ObjectPoolManager.Instance, parser, 1);
@@ -68,6 +83,7 @@ public static class StageDemo
         goods.m_dailyRuby_EndDate = TimeManager.Instance.m_time.AddDays(20);
         PlayManager.Instance.m_stageNumber.Value = 37;
         PlayManager.Instance.m_bestStageNumber.Value = 42;
+        PlayManager.Instance.Update_NextStageData();
         TutorialSingleton.Instance.m_complete = true;
     }
 

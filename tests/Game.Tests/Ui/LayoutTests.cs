@@ -43,6 +43,20 @@ public class LayoutTests
                 Assert.False(Overlap(parts[i].rect, parts[j].rect), $"{parts[i].name} {parts[i].rect} overlaps {parts[j].name} {parts[j].rect}");
     }
 
+    [Fact]
+    public void The_full_inventory_count_is_readable_beside_the_new_item_badge()
+    {
+        using var f = new StageUiFixture(true, true, "공지");
+        var screen = Ui_HeroManager.Instance;
+        var count = screen.m_inventoryCountText!;
+        count.Value = "[300/300]";
+        var box = R(count);
+        float centre = (box.XMin + box.XMax) / 2;
+        var drawn = new Rect(centre - count.PreferredWidth / 2, box.YMin, count.PreferredWidth, box.Height);
+        Assert.True(count.PreferredWidth <= box.Width, $"the count is {count.PreferredWidth} wide in {box.Width}");
+        Assert.False(Overlap(drawn, R(screen.m_InvenoryNew!.GetComponent<Image>()!)), $"the count {drawn} runs under the badge");
+    }
+
     static Rect R(Component c) => c.GameObject.Rect().ScreenRect;
 
     static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;

@@ -70,14 +70,15 @@ public static class HeroScreenBuilder
         var inventory = MenuButton(menuArea, "InventoryBtn", "인벤토리", "UI/Menu/Inventory", 1);
         manager.m_InventoryBtn = inventory;
         manager.m_InventoryImg = (Image?)inventory.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
-        var count = UiStyle.Label("InventoryCountText", inventory.Transform, "[0/100]", 20, TextAnchor.MiddleCenter, bold: true);
-        count.RectTransform.TopLeft(0, 2, MenuButtonWidth - 16, 24);
+        // The badge sits on the button's corner, right of the count, so "[300/300]" stays readable under it.
+        var count = UiStyle.Label("InventoryCountText", inventory.Transform, "[0/100]", 19, TextAnchor.MiddleCenter, bold: true);
+        count.RectTransform.TopLeft(2, 2, MenuButtonWidth - 32, 24);
         count.RaycastTarget = false;
         manager.m_inventoryCountText = count;
         var badge = UiStyle.Image("InvenoryNew", inventory.Transform, "UI/Icon/New");
         badge.PreserveAspect = true;
         badge.RaycastTarget = false;
-        badge.RectTransform.TopLeft(MenuButtonWidth - 16 - 40, -6, 40, 40);
+        badge.RectTransform.TopLeft(MenuButtonWidth - 28, -12, 34, 34);
         manager.m_InvenoryNew = badge.GameObject;
     }
 

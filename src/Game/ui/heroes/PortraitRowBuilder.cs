@@ -13,6 +13,8 @@ public static class PortraitRowBuilder
     public const float CardWidth = 112f;
     public const float RowHeight = 190f;
     public const int FloatingTexts = 8;
+    /// <summary>The button frame's dark rim; texts of the narrow buttons keep inside it.</summary>
+    public const float Inset = 5f;
 
     public static Ui_HeroImageControl Build(Transform area)
     {
@@ -92,7 +94,6 @@ public static class PortraitRowBuilder
         return p;
     }
 
-    /// <summary>A level-up button: its label over a gold icon and the cost, at a top offset within (or above) the card.</summary>
     /// <summary>
     /// A level-up button: its label over a gold icon and the cost. The x1 button spans the card; x10 and x100 share
     /// one row just above it, half a card each, so they stay clear of the side menus over the field.
@@ -115,9 +116,11 @@ public static class PortraitRowBuilder
         gold.GameObject.SetActive(!half);
         var cost = UiStyle.Label("CostText", b.Transform, "", 17 * small, half ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, Define.SELECT_TEXT_COLOR, bold: true);
         cost.Wrap = false;
-        float left = half ? 1 : 6 + icon + 2;
-        cost.RectTransform.TopLeft(left, 30, width - left - 1, 28);
+        float left = half ? Inset : 6 + icon + 2;
+        cost.RectTransform.TopLeft(left, 30, width - left - Inset, 28);
         cost.RaycastTarget = false;
+        // Prices grow with the level; a long one shrinks rather than run under the next button.
+        FitTextWidth.Add(cost);
         return (b, label, cost, gold);
     }
 
@@ -153,15 +156,16 @@ public static class PortraitRowBuilder
     static (Text plus, Text value) Increase(Button b, bool half = false)
     {
         float width = b.GameObject.Rect().SizeDelta.X;
-        float size = half ? 12 : 17;
+        float size = half ? 13 : 17;
         var plus = UiStyle.Label("PlusText", b.Transform, "+", size + 1, TextAnchor.MiddleRight, UiStyle.Gold, bold: true);
-        plus.RectTransform.TopLeft(half ? 0 : 2, 4, half ? 10 : 30, 24);
+        plus.RectTransform.TopLeft(half ? Inset : 2, 4, half ? 8 : 30, 24);
         plus.RaycastTarget = false;
         var value = UiStyle.Label("IncreaseText", b.Transform, "", size, TextAnchor.MiddleLeft, UiStyle.Gold, bold: true);
-        value.Wrap = false;
-        float left = half ? 9 : 34;
-        value.RectTransform.TopLeft(left, 4, width - left - 2, 24);
+        float left = half ? Inset + 8 : 34;
+        value.RectTransform.TopLeft(left, 4, width - left - Inset, 24);
         value.RaycastTarget = false;
+        // "1,000.0 %" of the x100 button is wider than half a card at the caption size.
+        FitTextWidth.Add(value);
         return (plus, value);
     }
 }

@@ -173,7 +173,12 @@ public class BookSlot : ItemSlot
     public override void Init()
     {
         m_id = (int)m_type * 10000 + m_tier * 1000 + m_index * 100 + m_grade;
-        if (m_itemImg != null) m_itemImg.Material = m_iconMaterial ??= new Material("Grayscale");
+        // The image keeps a copy of what it is given: the grey is set on that copy.
+        if (m_itemImg != null && (m_iconMaterial == null || m_itemImg.Material != m_iconMaterial))
+        {
+            m_itemImg.Material = new Material("Grayscale");
+            m_iconMaterial = m_itemImg.Material;
+        }
         if (!m_infoSlot) Book()?.SlotsOf(m_type)?.TryAdd(m_id, this);
         m_be = LocalParserManager.Instance.m_ItemDataDic.ContainsKey(m_id);
         m_item = m_be ? Item.CreateFromTable(m_id, 0) : null;
