@@ -47,10 +47,7 @@ public class TutorialItemScenarioTests
         var t = TutorialSingleton.Instance;
         var m = TutorialManager.Instance;
 
-        host.Tap("InventoryBtn");
-        host.Run(2);
-        host.Tap("InventoryItemSlot_" + uid);
-        host.Run(1);
+        Open_ItemInfo(host, uid);
         host.Tap("LevelUpBtn");
         host.Run(1);
         host.Tap("LevelUpAutoBtn0");
@@ -90,10 +87,7 @@ public class TutorialItemScenarioTests
         var t = TutorialSingleton.Instance;
         var m = TutorialManager.Instance;
 
-        host.Tap("InventoryBtn");
-        host.Run(2);
-        host.Tap("InventoryItemSlot_" + uid);
-        host.Run(1);
+        Open_ItemInfo(host, uid);
         host.Tap("GradeUpBtn");
         host.Run(1);
         // The chapter's step that hands the grade-up to the tutorial's event.
@@ -135,10 +129,7 @@ public class TutorialItemScenarioTests
         var t = TutorialSingleton.Instance;
         var m = TutorialManager.Instance;
 
-        host.Tap("InventoryBtn");
-        host.Run(2);
-        host.Tap("InventoryItemSlot_" + uid);
-        host.Run(1);
+        Open_ItemInfo(host, uid);
         var screen = Ui_HeroManager.Instance;
         Assert.Equal(0, screen.m_selectHero);
         Assert.True(screen.m_itemInfoControl!.GameObject.ActiveSelf);
@@ -163,5 +154,14 @@ public class TutorialItemScenarioTests
         Assert.Equal(passiveBefore + passive.m_value, heroes.Passive(passive.m_type), 3);
         Assert.All(hero1Cards, card => Assert.True(card.m_starParent?.ActiveSelf, card.GameObject.Name));
         Assert.Equal(2, m.m_index);
+    }
+
+    // The hero screen through the stage's inventory button, with the item's info panel open.
+    static void Open_ItemInfo(HeadlessHost host, long uid)
+    {
+        host.Tap("InventoryBtn");
+        host.Run(2);
+        host.Tap("InventoryItemSlot_" + uid);
+        host.Run(1);
     }
 }
