@@ -18,7 +18,8 @@ bool slowFrames = args.Length > 3 && args[3] == "slow";
 Log.Sink = (_, _) => { };
 var times = new List<double>();
 var frameTimes = new double[frames];
-// Run 0 warms the JIT up and is not counted.
+// Run 0 is the loop of a fresh process (code compiled and recompiled as it first runs); it is reported on its own.
+double first = 0;
 for (int r = 0; r <= runs; r++)
 {
     var dir = Path.Combine(Path.GetTempPath(), "idlerpg-headless-" + Guid.NewGuid().ToString("N"));
@@ -52,6 +53,7 @@ for (int r = 0; r <= runs; r++)
         var gcs = GC.CollectionCount(0) - gc0;
         var pause = (GC.GetTotalPauseDuration() - pause0).TotalSeconds;
         if (r > 0) times.Add(seconds);
+        else first = seconds;
         var play = PlayManager.Instance;
         var game = host.Runtime.TimeState.GameTime;
         Console.WriteLine(FormattableString.Invariant(
@@ -67,7 +69,7 @@ for (int r = 0; r <= runs; r++)
 }
 times.Sort();
 Console.WriteLine(FormattableString.Invariant(
-    $"loop seconds over {runs} runs of {frames} frames: min {times[0]:0.000} median {times[times.Count / 2]:0.000} max {times[^1]:0.000}"));
+    $"loop seconds of {frames} frames: first run {first:0.000}; the {runs} runs after it min {times[0]:0.000} median {times[times.Count / 2]:0.000} max {times[^1]:0.000}"));
 
 // A short fingerprint of the item keys, so the same count with other items shows.
 static string Digest<T>(IEnumerable<T> keys)

@@ -188,7 +188,11 @@ public partial class UnitDataScript
         m_attackSpeed.Value = m_objectData.m_objectAttackSpeed + m_buffValue[s] - m_debuffValue[s];
     }
 
-    public void Add_OtherSkillEffect(EffectScript _effect) => m_otherUnitSkill.Add(_effect);
+    // Kept once each: a buff cast again on a unit that never dies would otherwise grow the list for as long as it lives.
+    public void Add_OtherSkillEffect(EffectScript _effect)
+    {
+        if (!m_otherUnitSkill.Contains(_effect)) m_otherUnitSkill.Add(_effect);
+    }
 
     public void Remove_OtherSkillEffect()
     {
