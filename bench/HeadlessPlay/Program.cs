@@ -25,7 +25,7 @@ for (int r = 0; r <= runs; r++)
     var dir = Path.Combine(Path.GetTempPath(), "idlerpg-headless-" + Guid.NewGuid().ToString("N"));
     try
     {
-        GameServices.Start(new ConfigurationBuilder().Build(), dir, headless: true);
+        _ = GameServices.Start(new ConfigurationBuilder().Build(), dir, headless: true);
         using var host = new HeadlessHost(dir, seed: seed) { ThrowOnError = false };
         GameBootstrap.RegisterScenes(host.Runtime);
         StageQuickStart.Register(host.Runtime);

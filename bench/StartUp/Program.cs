@@ -45,7 +45,7 @@ static (long, double) Launch(string dir, string? nickname, bool seenStory = fals
 {
     var configuration = new ConfigurationBuilder().Build();
     var clock = Stopwatch.StartNew();
-    GameServices.Start(configuration, dir, headless: true);
+    _ = GameServices.Start(configuration, dir, headless: true);
     Mark("services started");
     using var host = new HeadlessHost(dir) { ThrowOnError = true };
     GameBootstrap.RegisterScenes(host.Runtime);

@@ -16,18 +16,23 @@ public static class GameServices
 {
     public const string DatabaseFile = "server.db";
 
+    const string NotStartedReply = """{"error":{"ERROR":"SERVER_ERROR","detail":"the embedded server did not start"}}""";
+
     /// <summary>
-    /// Sets up the backend client and the time source; returns the embedded server, or null when one is addressed.
-    /// For the headless host the embedded server answers on the frame loop's thread, so a data folder and a frame
-    /// count always end in the same state.
+    /// Sets up the backend client and the time source. The embedded server reads its tables and opens its database on
+    /// another thread meanwhile, while the window opens and the game reads its own; the first request, and the
+    /// loading screen's check for a start-up problem, wait for it. The task gives the server, or null when one is
+    /// addressed or it did not start. For the headless host the embedded server answers on the frame loop's thread,
+    /// so a data folder and a frame count always end in the same state.
     /// </summary>
-    public static BackendServer? Start(IConfiguration configuration, string dataPath, bool headless = false)
+    public static Task<BackendServer?> Start(IConfiguration configuration, string dataPath, bool headless = false)
     {
         GameSettings.Current = Settings.Game(configuration);
         StartUpProblem.Server = null;
+        StartUpProblem.ServerStarting = null;
         Ui_AppUpdate.StorePageUrl = GameSettings.Current.StorePageAddress;
 
-        BackendServer? embedded = null;
+        Task<BackendServer?> embedded = Task.FromResult<BackendServer?>(null);
         var transport = BackendTransports.Create(configuration["Backend:Address"], () =>
         {
             var settings = new ServerSettings();
@@ -35,19 +40,11 @@ public static class GameServices
             settings.DatabasePath = Path.Combine(Path.GetFullPath(dataPath), DatabaseFile);
             // The sandbox store signs its receipts with the key the server checks them with.
             settings.StoreReceiptKey = GameSettings.Current.StoreReceiptKey;
-            try
-            {
-                // Headless, the server's clock follows the game's: its bounds see the play time the game has run.
-                embedded = new BackendServer(settings, headless ? new GameTimeClock() : null, log: line => Log.Info(line));
-                return embedded.Handle;
-            }
-            catch (Exception e) when (e is TableException or DatabaseException)
-            {
-                // The game shows this on its loading screen; every request meanwhile gets an error reply.
-                StartUpProblem.Server = e.Message;
-                Log.Error("The embedded server did not start: " + e.Message);
-                return _ => """{"error":{"ERROR":"SERVER_ERROR","detail":"the embedded server did not start"}}""";
-            }
+            // Headless, the server's clock follows the game's: its bounds see the play time the game has run.
+            TimeProvider? clock = headless ? new GameTimeClock() : null;
+            embedded = Task.Run(() => StartServer(settings, clock));
+            StartUpProblem.ServerStarting = embedded;
+            return request => embedded.Result is { } server ? server.Handle(request) : NotStartedReply;
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
         // No phone store here: the sandbox store keeps its pending purchases in the data folder.
@@ -56,5 +53,20 @@ public static class GameServices
         var timeAddress = configuration["Time:Address"];
         TimeManager.DefaultTimeSource = string.IsNullOrWhiteSpace(timeAddress) ? new BackendTimeSource() : new HttpTimeSource(timeAddress);
         return embedded;
+    }
+
+    static BackendServer? StartServer(ServerSettings settings, TimeProvider? clock)
+    {
+        try
+        {
+            return new BackendServer(settings, clock, log: line => Log.Info(line));
+        }
+        catch (Exception e) when (e is TableException or DatabaseException)
+        {
+            // The game shows this on its loading screen; every request meanwhile gets an error reply.
+            StartUpProblem.Server = e.Message;
+            Log.Error("The embedded server did not start: " + e.Message);
+            return null;
+        }
     }
 }

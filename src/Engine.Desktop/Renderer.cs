@@ -23,6 +23,10 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         public readonly Texture2D Texture = texture;
         public readonly float U0 = u0, V0 = v0, Us = us, Vs = vs;
         public bool InAtlas => Us != 1f || Vs != 1f || U0 != 0f || V0 != 0f;
+        // For a texture of its own: the frame it was last drawn in, and the slot that holds it.
+        public int LastUsed;
+        public HostImage? Owner;
+        public int Variant;
     }
 
     sealed class HostImage
@@ -40,6 +44,10 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     readonly Placed _whitePlaced, _dotPlaced;
     readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly List<Texture2D> _owned = new();
+    readonly List<Placed> _ownTextures = new();
+    // Frames drawn so far; a texture of its own unused for UnusedFrames is freed (checked every 256 frames).
+    int _frame;
+    const int UnusedFrames = 1500;
     // Pages shared by pictures and the font's glyphs (FontStashSharp's packer places both), so text and pictures
     // drawn one after the other stay on one texture.
     readonly List<FontAtlas> _pages = new();
@@ -132,7 +140,11 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         if (h.Failed) return _whitePlaced;
         var v = variant switch { TextureVariant.Gray => 1, TextureVariant.White => 2, _ => 0 };
         var placed = wrap ? h.Own[v] : h.Clamped[v] ?? h.Own[v];
-        if (placed != null) return placed;
+        if (placed != null)
+        {
+            placed.LastUsed = _frame;
+            return placed;
+        }
         byte[] px;
         int w, hgt;
         try
@@ -156,8 +168,25 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         if (!wrap && w <= MaxAtlasSide && hgt <= MaxAtlasSide) return h.Clamped[v] = PlaceInAtlas(px, w, hgt);
         var t = new Texture2D(_gd, w, hgt);
         t.SetData(px);
-        _owned.Add(t);
-        return h.Own[v] = new Placed(t, 0, 0, 1, 1);
+        var own = new Placed(t, 0, 0, 1, 1) { LastUsed = _frame, Owner = h, Variant = v };
+        _ownTextures.Add(own);
+        return h.Own[v] = own;
+    }
+
+    /// <summary>
+    /// Frees the textures of their own (backdrops, repeating layers) not drawn for a while: the stage's maps change as
+    /// play goes on, and each kept map would hold its layers in the driver's memory for good. Made again when drawn.
+    /// </summary>
+    void FreeUnused()
+    {
+        for (var i = _ownTextures.Count - 1; i >= 0; i--)
+        {
+            var p = _ownTextures[i];
+            if (_frame - p.LastUsed <= UnusedFrames) continue;
+            if (p.Owner!.Own[p.Variant] == p) p.Owner.Own[p.Variant] = null;
+            p.Texture.Dispose();
+            _ownTextures.RemoveAt(i);
+        }
     }
 
     /// <summary>
@@ -226,6 +255,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         DrawCalls = 0;
         _texturesUsed.Clear();
         _vertCount = 0;
+        if ((++_frame & 255) == 0) FreeUnused();
 
         var src = list.Vertices;
         foreach (var b in list.Batches)
@@ -356,6 +386,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         foreach (var t in _owned) t.Dispose();
+        foreach (var p in _ownTextures) p.Texture.Dispose();
         _effect.Dispose(); _scissor.Dispose();
     }
 }

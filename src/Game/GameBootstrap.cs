@@ -9,6 +9,7 @@ public static class GameBootstrap
 
     public static void RegisterScenes(Runtime runtime)
     {
+        SaveStore.UseJsonOptions(SaveJson.Options);
         Game.LoadingScene.Register(runtime);
         IntroScene.Register(runtime);
         StageScene.Register(runtime);

@@ -27,8 +27,8 @@ public sealed class Launch : IDisposable
     }
 
     public string DataDir { get; }
-    readonly BackendServer? _server;
-    public BackendServer Server => _server ?? throw new InvalidOperationException("the embedded server did not start");
+    readonly Task<BackendServer?> _server;
+    public BackendServer Server => _server.Result ?? throw new InvalidOperationException("the embedded server did not start");
     public HeadlessHost Host { get; }
     public Stopwatch Clock { get; }
 

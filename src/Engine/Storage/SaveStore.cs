@@ -22,7 +22,15 @@ public sealed class SaveStore
     static readonly byte[] Magic = "IRS1"u8.ToArray();
     const int SaltLen = 16, NonceLen = 12, TagLen = 16, KeyIterations = 20_000;
 
-    public static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    /// <summary>How values are written and read: fields included. See <see cref="UseJsonOptions"/>.</summary>
+    public static JsonSerializerOptions Json { get; private set; } = new() { IncludeFields = true };
+
+    /// <summary>
+    /// Options whose readers a game made at build time for its saved types, so the first read in a process does not
+    /// build them by reflection. They must write what the default options write (fields included), or old files no
+    /// longer read.
+    /// </summary>
+    public static void UseJsonOptions(JsonSerializerOptions options) => Json = options;
 
     readonly string _dir;
     readonly string _kvPath;

@@ -56,7 +56,7 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     /// <summary>Most pending items or book ids a save file may list.</summary>
     public const int MaxPendingEntries = 10_000;
 
-    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    static readonly JsonSerializerOptions Json = SaveJson.Options;
 
     readonly HashSet<string> m_reported = new();
 

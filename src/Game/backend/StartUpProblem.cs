@@ -9,8 +9,21 @@ namespace Game;
 /// </summary>
 public static class StartUpProblem
 {
-    /// <summary>Set by the program when the embedded server fails to start.</summary>
-    public static string? Server { get; set; }
+    static string? s_server;
+
+    /// <summary>Set by the program when the embedded server fails to start; read, it waits for <see cref="ServerStarting"/>.</summary>
+    public static string? Server
+    {
+        get
+        {
+            ServerStarting?.Wait();
+            return s_server;
+        }
+        set => s_server = value;
+    }
+
+    /// <summary>The embedded server starting on another thread (it never fails: a failure sets <see cref="Server"/>).</summary>
+    public static Task? ServerStarting { get; set; }
 
     public static string? Current => Runtime.Current?.StorageProblem ?? Server;
 }

@@ -19,6 +19,7 @@ namespace Game;
 [JsonSerializable(typeof(List<Local_HeroTrainingJsonData>))]
 [JsonSerializable(typeof(List<Local_ItemEnchantJsonData>))]
 [JsonSerializable(typeof(List<Local_ItemEnchantRemoveJsonData>))]
+[JsonSerializable(typeof(List<Local_ItemDrawJsonData>))]
 [JsonSerializable(typeof(List<Local_ItemGrowJsonData>))]
 [JsonSerializable(typeof(List<Local_ItemJsonData>))]
 [JsonSerializable(typeof(List<Local_LevelUpCostJsonData>))]

@@ -14,7 +14,7 @@ public static class RecordReader
 {
     public const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
-    public static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    public static readonly JsonSerializerOptions Json = SaveJson.Options;
 
     /// <summary>A reply record as JSON; a missing record reads as an empty one (its keys are then reported missing).</summary>
     public static JsonObject Of(GSData? data) => data?.ToJsonNode() ?? new JsonObject();
@@ -27,7 +27,7 @@ public static class RecordReader
     // Values built in code hold CLR primitives, parsed ones hold JSON elements: read both through one element.
     static JsonElement Value(JsonObject record, string key) =>
         Node(record, key) is JsonValue v
-            ? JsonSerializer.SerializeToElement(v)
+            ? JsonSerializer.SerializeToElement(v, SaveJsonContext.Default.JsonNode)
             : throw new FormatException($"The key \"{key}\" holds no plain value.");
 
     public static bool Bool(JsonObject record, string key)
