@@ -151,13 +151,28 @@ public class PurchaseManager : Singleton<PurchaseManager>
         finally { m_goldOfPurchase = null; }
     }
 
+    /// <summary>The roster, swipe and deck-list cards of a hero drawn again, so a bought hero shows owned at once.</summary>
+    static void Redraw_HeroCards(int _index)
+    {
+        var cards = HeroInventoryManager.Instance;
+        foreach (var c in cards.m_heroListSlotList) if (c.m_hero?.m_uniqueNumber == _index) c.Update_HeroData();
+        foreach (var c in cards.m_heroSwipeSlotList) if (c.m_hero?.m_uniqueNumber == _index) c.Update_HeroData();
+        foreach (var c in cards.m_heroDeckListSlotList) if (c.m_hero?.m_uniqueNumber == _index) c.Update_HeroData();
+    }
+
     void Grant_Hero(int _index, int _ruby, int _increaseRuby, bool money)
     {
         var goods = GoodsSingleton.Instance;
         if (!money) goods.Update_Ruby(_ruby);
         goods.Update_InventoryHeroData(_index, true);
         var heroes = HeroManager.Instance.m_heros;
-        if (_index >= 0 && _index < heroes.Length) heroes[_index].Update_PurchasePassiveData();
+        if (_index >= 0 && _index < heroes.Length)
+        {
+            var screen = Ui_HeroManager.Existing;
+            if (screen != null && screen.IsOpen) screen.m_heroInfoControl?.Update_HeroInfomation(heroes[_index]);
+            heroes[_index].Update_PurchasePassiveData();
+            Redraw_HeroCards(_index);
+        }
         Toast(Get_EventContent(ShopCategoryType.Hero, -1, _index));
         if (money)
         {

@@ -248,4 +248,20 @@ public class HeroScreenTests
         };
         Assert.Equal(expected, Ui_HeroSkillControl.SkillValue(skill, 1));
     }
+
+    [Fact]
+    public void A_bought_hero_shows_owned_on_all_its_cards_at_once()
+    {
+        using var f = Roster(3, null, 0);
+        var cards = HeroInventoryManager.Instance;
+        var hers = cards.m_heroListSlotList.Cast<HeroSlot>().Concat(cards.m_heroSwipeSlotList).Concat(cards.m_heroDeckListSlotList)
+            .Where(c => c.m_hero?.m_uniqueNumber == 1).ToList();
+        float Grey(HeroSlot c) => c.m_heroImage!.Material!.GetFloat(Engine.Material.GrayscaleAmount);
+        Assert.Equal(3, hers.Count);
+        Assert.All(hers, c => Assert.Equal(1f, Grey(c)));
+
+        PurchaseManager.Instance.RubyPurchase_HeroSuccess(1, 0);
+
+        Assert.All(hers, c => Assert.Equal(0f, Grey(c)));
+    }
 }
