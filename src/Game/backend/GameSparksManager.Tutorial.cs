@@ -220,20 +220,28 @@ public partial class GameSparksManager
             Release(gamesparksType.Tutorial_ItemWearClear);
             if (!TutorialSingleton.Instance.m_complete) Tutorial_Next();
         }
-        if (worn != Define.EMPTY_ITEM)
-        {
-            Ui_ItemInfoControl.Apply_TakeOff(_heroNumber, (int)_slot, true);
-            Ui_ItemInfoControl.Apply_Wear(_heroNumber, (int)_slot, _uid, 0);
-        }
-        else
-        {
-            Ui_ItemInfoControl.Apply_Wear(_heroNumber, (int)_slot, _uid, 0);
-            inventory.m_itemCount.Value = Math.Max(0, inventory.m_itemCount.Value - 1);
-        }
+        // The wear goes through the panel like any other, so the cards, the equipment cell and the panel follow.
+        Wear_Part(_heroNumber, (int)_slot, _uid, worn != Define.EMPTY_ITEM);
         GoodsSingleton.Instance.Update_InventoryHeroData(1, true);
+        Hand_Over_WearHero();
         LocalSaveManager.Instance.Save_WearItem(_heroNumber);
         Tutorial_Next();
         Release(gamesparksType.Tutorial_ItemWearClear);
+    }
+
+    // Hero 1, now owned: the hero screen, its passive and its three cards show it.
+    static void Hand_Over_WearHero()
+    {
+        var screen = Ui_HeroManager.Existing;
+        if (screen != null && screen.IsOpen) screen.m_heroInfoControl?.Update_HeroInfomation(HeroManager.Instance.m_heros[0]);
+        var cards = HeroInventoryManager.Instance;
+        var heroes = HeroManager.Instance.m_heros;
+        // The cards follow hero number; without a stage scene's cards the passive still belongs to hero 1.
+        var hero = cards.m_heroListSlotList.ElementAtOrDefault(1)?.m_hero ?? (heroes.Length > 1 ? heroes[1] : null);
+        hero?.Update_PurchasePassiveData();
+        cards.m_heroListSlotList.ElementAtOrDefault(1)?.Update_HeroData();
+        cards.m_heroSwipeSlotList.ElementAtOrDefault(1)?.Update_HeroData();
+        cards.m_heroDeckListSlotList.ElementAtOrDefault(1)?.Update_HeroData();
     }
 
     // ---------------- deck and shop ----------------

@@ -27,9 +27,11 @@ public partial class GameSparksManager
     /// Wears the item on the part, taking off what it held first. A swap leaves the unworn count as it is; wearing into
     /// an empty part takes one item off the shelf.
     /// </summary>
-    static void Wear_Part(int heroIndex, int part, long uid)
+    static void Wear_Part(int heroIndex, int part, long uid) =>
+        Wear_Part(heroIndex, part, uid, HeroManager.Instance.m_heros[heroIndex].m_wearItems[part] != Define.EMPTY_ITEM);
+
+    static void Wear_Part(int heroIndex, int part, long uid, bool swap)
     {
-        bool swap = HeroManager.Instance.m_heros[heroIndex].m_wearItems[part] != Define.EMPTY_ITEM;
         if (swap) Ui_ItemInfoControl.TakeOff_Local(heroIndex, part, true);
         Ui_ItemInfoControl.Wear_Local(heroIndex, part, uid, 0f);
         if (!swap) InventoryManager.Instance.m_itemCount.Value -= 1;

@@ -47,10 +47,7 @@ public class TutorialItemScenarioTests
         var t = TutorialSingleton.Instance;
         var m = TutorialManager.Instance;
 
-        host.Tap("InventoryBtn");
-        host.Run(2);
-        host.Tap("InventoryItemSlot_" + uid);
-        host.Run(1);
+        Open_ItemInfo(host, uid);
         host.Tap("LevelUpBtn");
         host.Run(1);
         host.Tap("LevelUpAutoBtn0");
@@ -90,10 +87,7 @@ public class TutorialItemScenarioTests
         var t = TutorialSingleton.Instance;
         var m = TutorialManager.Instance;
 
-        host.Tap("InventoryBtn");
-        host.Run(2);
-        host.Tap("InventoryItemSlot_" + uid);
-        host.Run(1);
+        Open_ItemInfo(host, uid);
         host.Tap("GradeUpBtn");
         host.Run(1);
         // The chapter's step that hands the grade-up to the tutorial's event.
@@ -107,5 +101,67 @@ public class TutorialItemScenarioTests
         Assert.Equal((TutorialRules.ItemId + 1, ItemGrade.Rare, 1, 0), (item.m_id, item.m_grade, item.m_level, item.m_exp));
         Assert.Equal((int)stored.Topaz, GoodsSingleton.Instance.m_topaz);
         Assert.Equal(5, m.m_index);
+    }
+
+    [Fact]
+    public void The_wear_chapter_wears_through_the_panel_and_shows_hero_1_owned()
+    {
+        using var s = new StageHost(server: true);
+        var host = s.Host;
+        const long uid = TutorialRules.ItemUid;
+        var row = new ItemRow(uid, TutorialRules.ItemId + 1, 1, 0, 0);
+        s.EditServerPlayer((store, p) =>
+        {
+            store.TryAddItem(row);
+            p.TutorialIndex = TutorialRules.ItemWear;
+            p.Heroes[TutorialRules.WearHero].Have = 0;
+        });
+        var inventory = InventoryManager.Instance;
+        inventory.m_inventory!.Create_Item(Item.CreateFromTable(row.Id, uid, row.Level, row.Exp, 0)!, false, false);
+        inventory.m_itemCount.Value = 1;
+        var goods = GoodsSingleton.Instance;
+        goods.m_haveHero[TutorialRules.WearHero] = false;
+        var heroes = HeroManager.Instance;
+        var wearHero = heroes.m_heros[TutorialRules.WearHero];
+        var passive = wearHero.m_passiveDatas[wearHero.m_grade];
+        float passiveBefore = heroes.Passive(passive.m_type);
+        Assert.NotEqual(0f, passive.m_value);
+        var t = TutorialSingleton.Instance;
+        var m = TutorialManager.Instance;
+
+        Open_ItemInfo(host, uid);
+        var screen = Ui_HeroManager.Instance;
+        Assert.Equal(0, screen.m_selectHero);
+        Assert.True(screen.m_itemInfoControl!.GameObject.ActiveSelf);
+        var cards = HeroInventoryManager.Instance;
+        var hero1Cards = new HeroSlot[] { cards.m_heroListSlotList[1], cards.m_heroSwipeSlotList[1], cards.m_heroDeckListSlotList[1] };
+        foreach (var card in hero1Cards) card.Update_HeroData();
+        Assert.All(hero1Cards, card => Assert.False(card.m_starParent?.ActiveSelf, card.GameObject.Name));
+        (t.m_complete, t.m_type, m.m_index) = (false, (int)TutorialType.ItemWear, 0);
+        host.Tap("WearBtn");
+        s.WaitReal(() => GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, "the wear chapter's reply");
+        host.Run(1);
+
+        Assert.Equal(TutorialRules.ItemWear + 1, s.ReadPlayer().TutorialIndex);
+        var item = inventory.m_itemDic[uid];
+        Assert.Equal(uid, heroes.m_heros[0].m_wearItems[(int)ItemParts.Weapone]);
+        Assert.Equal(0, inventory.m_itemCount.Value);
+        // What the ordinary wear redraws: the panel closes and the equipment cell shows the item.
+        Assert.False(screen.m_itemInfoControl.GameObject.ActiveSelf);
+        Assert.Same(item, screen.m_wearItemControl!.m_wearItemSlots[(int)ItemParts.Weapone]!.m_item);
+        // Hero 1 is owned: its passive counts and its cards show it in colour.
+        Assert.True(goods.m_haveHero[TutorialRules.WearHero]);
+        Assert.Equal(passiveBefore + passive.m_value, heroes.Passive(passive.m_type), 3);
+        Assert.All(hero1Cards, card => Assert.True(card.m_starParent?.ActiveSelf, card.GameObject.Name));
+        Assert.Equal(2, m.m_index);
+    }
+
+    // The hero screen through the stage's inventory button, with the item's info panel open.
+    static void Open_ItemInfo(HeadlessHost host, long uid)
+    {
+        host.Tap("InventoryBtn");
+        host.Run(2);
+        host.Tap("InventoryItemSlot_" + uid);
+        host.Run(1);
     }
 }
