@@ -273,7 +273,7 @@ public sealed class BackendServer
                 OfflineReward.Accrue(player, now, Tables);
                 player.LastDate = now;
             }
-            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report };
+            var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report, Log = _log };
             var result = handler.Handle(ctx, attributes);
             if (result.Commit) s.SavePlayer(store, player);
             return ((result.Reply, accountId, report, result.Commit), result.Commit);

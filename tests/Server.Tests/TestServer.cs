@@ -150,13 +150,20 @@ public static class StoredPlayers
         tx.Commit();
     }
 
-    /// <summary>Removes every stored item (the new account's tutorial items included), for tests that set the inventory themselves.</summary>
+    /// <summary>
+    /// Removes every stored item (the new account's tutorial items included), for tests that set the inventory themselves.
+    /// An unfinished tutorial moves past the item level chapter, as if it had used the item; else the next login would
+    /// add the tutorial items back.
+    /// </summary>
     public static void EmptyInventories(string databasePath)
     {
         var db = new Server.Storage.Database(databasePath);
-        using var c = db.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "DELETE FROM items";
-        cmd.ExecuteNonQuery();
+        using (var c = db.Open())
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "DELETE FROM items";
+            cmd.ExecuteNonQuery();
+        }
+        Edit(databasePath, p => p.TutorialIndex = Math.Max(p.TutorialIndex, TutorialRules.ItemGrade));
     }
 }

@@ -265,4 +265,73 @@ public class TutorialEventTests
         Assert.NotNull(login["BookHaveDic"]!["0"]);
         Assert.NotNull(login["BookNewDic"]!["0"]);
     }
+
+    /// <summary>
+    /// An account from before new accounts held the tutorial items: none of them, id 0 out of the book, a lower counter,
+    /// and a drop of its own.
+    /// </summary>
+    static TestServer OldAccount(out string session, int index, bool complete, long counter, Action<Server.Storage.PlayerStore>? more = null)
+    {
+        var s = new TestServer(tables: Tables);
+        session = s.NewSession();
+        s.Login(session);
+        StoredPlayers.EmptyInventories(s.Settings.DatabasePath);
+        StoredPlayers.Edit(s.Settings.DatabasePath, (store, p) =>
+        {
+            store.TryAddItem(new Server.Storage.ItemRow(12, 100, 3, 0, 0));
+            more?.Invoke(store);
+            p.UidCounter = counter;
+            p.BookHave.Remove(TutorialRules.ItemId);
+            p.BookNew.Remove(TutorialRules.ItemId);
+            (p.TutorialIndex, p.TutorialComplete, p.TutorialStory) = (index, complete, index > 0);
+        });
+        return s;
+    }
+
+    static Dictionary<long, (int Id, int Level)> Inventory(JsonObject login) => login["InventoryData"]!.AsObject()
+        .Select(kv => kv.Value!).ToDictionary(i => (long)i["UID"]!, i => ((int)i["ID"]!, (int)i["Level"]!));
+
+    [Theory]
+    [InlineData("the tutorial not started", 0, false, 40L, true, ItemUid + 5)]
+    [InlineData("at the level chapter", TutorialRules.ItemLevel, false, 40L, true, ItemUid + 5)]
+    [InlineData("a counter already past them", TutorialRules.ItemLevel, false, 2000L, true, 2000L)]
+    [InlineData("past the level chapter", TutorialRules.ItemGrade, false, 40L, false, 40L)]
+    [InlineData("the tutorial finished", TutorialRules.Book + 1, true, 40L, false, 40L)]
+    public void An_old_account_gets_the_tutorial_items_once_while_the_level_chapter_is_ahead(
+        string why, int index, bool complete, long counter, bool seeded, long uid)
+    {
+        using var s = OldAccount(out var session, index, complete, counter);
+        var first = s.Login(session);
+        var items = Inventory(first);
+        Assert.Equal((100, 3), items[12]);
+        Assert.True(seeded == items.ContainsKey(ItemUid), why);
+        Assert.Equal(seeded ? 7 : 1, items.Count);
+        Assert.Equal(seeded, first["BookHaveDic"]!["0"] != null);
+        Assert.Equal(uid, (long)first["UID"]!);
+
+        var second = s.Login(session);
+        Assert.Equal(first["InventoryData"]!.ToJsonString(), second["InventoryData"]!.ToJsonString());
+        Assert.Equal(uid, (long)second["UID"]!);
+        // The level chapter now finds its item and materials.
+        if (seeded && index == TutorialRules.ItemLevel)
+            Assert.Equal(Tables.Items!.GrowOf(TutorialRules.ItemId).MaxLevel, (int)s.Ok(session, Chapters[3].Key, Chapters[3].Attributes())["Return_Level"]!);
+        Assert.DoesNotContain(s.Log, l => l.Contains("tutorial items"));
+    }
+
+    [Theory]
+    [InlineData(ItemUid, 100)]
+    [InlineData(ItemUid + 5, TutorialRules.ItemId)]
+    public void An_old_account_holding_one_of_the_uids_gets_nothing_keeps_its_item_and_is_logged_once(long taken, int id)
+    {
+        using var s = OldAccount(out var session, TutorialRules.ItemLevel, false, 2000, store => store.TryAddItem(new Server.Storage.ItemRow(taken, id, 2, 0, 0)));
+        s.Login(session);
+        var items = Inventory(s.Login(session));
+        Assert.Equal([12, taken], items.Keys.Order());
+        Assert.Equal((id, 2), items[taken]);
+        Assert.Single(s.Log, l => l.Contains("tutorial items not added"));
+
+        // Once the UID is free again the next login adds them.
+        StoredPlayers.Edit(s.Settings.DatabasePath, (store, _) => store.DeleteItem(taken));
+        Assert.Equal(7, Inventory(s.Login(session)).Count);
+    }
 }

@@ -41,4 +41,6 @@ public sealed class EventContext
     public required Random Random { get; init; }
     /// <summary>What the bounds did to this event's delta (its clamps, the items it added); empty without a delta.</summary>
     public DeltaReport Delta { get; init; } = DeltaReport.None;
+    /// <summary>The server's log, for what an operator should see.</summary>
+    public Action<string> Log { get; init; } = _ => { };
 }

@@ -19,6 +19,7 @@ public sealed class GetLoginDataHandler : IEventHandler
         // Only a login from another device since makes the local saves stale; a new account has nothing to contradict them.
         var same = p.DeviceId.Length == 0 || p.DeviceId == deviceId;
         p.DeviceId = deviceId;
+        SeedTutorialItems(ctx);
 
         var r = new JsonObject
         {
@@ -76,6 +77,17 @@ public sealed class GetLoginDataHandler : IEventHandler
         };
         AddQuests(r, p, ctx.Now);
         return EventResult.Accepted(r);
+    }
+
+    /// <summary>Before the reply is built, so an account from before the tutorial items gets them and a UID above them.</summary>
+    static void SeedTutorialItems(EventContext ctx)
+    {
+        var p = ctx.Player;
+        var outcome = TutorialRules.SeedMissingItems(p, ctx.Store, ctx.Tables.Items);
+        if (outcome == TutorialRules.Backfill.Seeded) p.TutorialItemsBlockedLogged = false;
+        if (outcome != TutorialRules.Backfill.UidTaken || p.TutorialItemsBlockedLogged) return;
+        p.TutorialItemsBlockedLogged = true;
+        ctx.Log($"backend: account {ctx.Store.AccountId} tutorial items not added: a UID from {TutorialRules.ItemUid} is taken");
     }
 
     /// <summary>The quest keys, shared with the quest fetch and claim replies.</summary>

@@ -36,12 +36,35 @@ public static class TutorialRules
     {
         if (items == null) return;
         var grow = items.GrowOf(ItemId);
-        var materials = grow.PriceExp > 0 ? (grow.MaxExp + grow.PriceExp - 1) / grow.PriceExp : 0;
+        var materials = Materials(items);
         store.TryAddItem(new ItemRow(ItemUid, ItemId, grow.MaxLevel, 0, 0));
         for (var k = 1; k <= materials; k++) store.TryAddItem(new ItemRow(ItemUid + k, ItemId, 1, 0, 0));
         p.UidCounter = Math.Max(p.UidCounter, ItemUid + materials);
         if (!p.BookHave.Contains(ItemId)) p.BookHave.Add(ItemId);
         if (!p.BookNew.Contains(ItemId)) p.BookNew.Add(ItemId);
+    }
+
+    static int Materials(ItemTables items)
+    {
+        var grow = items.GrowOf(ItemId);
+        return grow.PriceExp > 0 ? (grow.MaxExp + grow.PriceExp - 1) / grow.PriceExp : 0;
+    }
+
+    public enum Backfill { NotNeeded, Seeded, UidTaken }
+
+    /// <summary>
+    /// At login, the items of an account made before new accounts held them: without them its item chapters point at
+    /// nothing and the tutorial can never finish. Only while the level chapter is still ahead (after it the item has
+    /// been used up or changed) and only when every UID is free, so no item the player holds is touched.
+    /// </summary>
+    public static Backfill SeedMissingItems(PlayerRecord p, PlayerStore store, ItemTables? items)
+    {
+        if (items == null || p.TutorialComplete || Expected(p.TutorialIndex) > ItemLevel) return Backfill.NotNeeded;
+        if (store.ItemId(ItemUid) == ItemId) return Backfill.NotNeeded;
+        for (var uid = ItemUid; uid <= ItemUid + Materials(items); uid++)
+            if (store.HasItem(uid)) return Backfill.UidTaken;
+        SeedItems(p, store, items);
+        return Backfill.Seeded;
     }
 
     /// <summary>The chapter a player may record now: the opening dialogue has no event, so a new player's first is the goods chapter.</summary>

@@ -21,6 +21,8 @@ public sealed class PlayerRecord
     public int TutorialIndex { get; set; }
 
     public long UidCounter { get; set; }
+    /// <summary>The tutorial items could not be added for a UID the player already holds; logged once, tried again at each login.</summary>
+    public bool TutorialItemsBlockedLogged { get; set; }
 
     public long Ruby { get; set; }
     public long Topaz { get; set; }
