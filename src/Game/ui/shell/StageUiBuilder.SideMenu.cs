@@ -347,6 +347,9 @@ public static partial class StageUiBuilder
             row.m_rewardTopazText = Line(b, "RewardTopazText", "", 24, 352, 100, 100, 36, TextAnchor.MiddleLeft);
             row.m_startBtn = SmallButton(b, "StartBtn", "", "UI/Frame/Button_Red", 460, 56, 152, 80);
             row.m_startText = Line(row.m_startBtn.Transform, "Text", "도전", 28, 0, 0, 152, 80, TextAnchor.MiddleCenter, UiStyle.TextColor, true);
+            // Without tickets the caption turns red, which a dark ring keeps readable on the red button.
+            row.m_startText.OutlineColor = UiStyle.CaptionOutline;
+            row.m_startText.OutlineWidth = 3f;
             c.m_bossContentArr[i] = row;
         }
         return c;
