@@ -19,6 +19,8 @@ public partial class GameSparksManager
     IEnumerator Coroutine_CheckLogin()
     {
         yield return new WaitSeconds(1f);
+        // Before the first request; waits for the embedded server if it is still starting.
+        if (Stopped_By(StartUpProblem.Current)) yield break;
         if (SignIn.IsAuthenticated)
         {
             GameSparkGoogleLogin();

@@ -62,14 +62,18 @@ public partial class GameSparksManager : Singleton<GameSparksManager>
         if (!m_signInOnStart) return;
         m_login = false;
         if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
-        if (StartUpProblem.Current is { } problem)
-        {
-            // Nothing could be kept or served: say why instead of signing in to a loop of reconnects.
-            Log.Error("The game cannot start: " + problem);
-            Find_UnderCanvas("StartUpErrorBack")?.GetComponent<Ui_StartUpError>()?.Update_Active(problem);
-            return;
-        }
+        // The server's own problem is asked for at sign-in: it may still be starting on another thread now.
+        if (Stopped_By(StartUpProblem.Storage)) return;
         Init();
+    }
+
+    /// <summary>Nothing could be kept or served: says why instead of signing in to a loop of reconnects.</summary>
+    bool Stopped_By(string? _problem)
+    {
+        if (_problem == null) return false;
+        Log.Error("The game cannot start: " + _problem);
+        Find_UnderCanvas("StartUpErrorBack")?.GetComponent<Ui_StartUpError>()?.Update_Active(_problem);
+        return true;
     }
 
     public void Init()

@@ -25,7 +25,10 @@ public static class StartUpProblem
     /// <summary>The embedded server starting on another thread (it never fails: a failure sets <see cref="Server"/>).</summary>
     public static Task? ServerStarting { get; set; }
 
-    public static string? Current => Runtime.Current?.StorageProblem ?? Server;
+    public static string? Current => Storage ?? Server;
+
+    /// <summary>The data folder's problem alone: known at once, without waiting for the server.</summary>
+    public static string? Storage => Runtime.Current?.StorageProblem;
 }
 
 /// <summary>The loading scene's notice of a start-up problem; its button quits.</summary>
