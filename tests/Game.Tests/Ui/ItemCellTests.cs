@@ -153,6 +153,24 @@ public class ItemCellTests : IDisposable
         Assert.Equal(new Vector3(scale), cell.m_checkBox!.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(104f)]
+    [InlineData(190f)]
+    public void The_new_mark_covers_none_of_the_top_texts_and_stays_in_the_cell(float size)
+    {
+        var cell = Cell<InventoryCell>(size);
+        var mark = cell.m_newImg!.GameObject.Rect().ScreenRect;
+        var box = cell.GameObject.Rect().ScreenRect;
+        Assert.True(mark.XMin >= box.XMin - 0.01f && mark.XMax <= box.XMax + 0.01f && mark.YMin >= box.YMin - 0.01f && mark.YMax <= box.YMax + 0.01f,
+            $"the mark {mark} leaves the cell {box}");
+        foreach (var text in new[] { cell.m_tierText!, cell.m_tierValueText!, cell.m_plusText!, cell.m_enchantText!, cell.m_maxEnchantText! })
+        {
+            var r = text.GameObject.Rect().ScreenRect;
+            bool overlap = mark.XMin < r.XMax - 0.5f && r.XMin < mark.XMax - 0.5f && mark.YMin < r.YMax - 0.5f && r.YMin < mark.YMax - 0.5f;
+            Assert.False(overlap, $"the mark {mark} lies on {text.GameObject.Name} {r}");
+        }
+    }
+
     [Fact]
     public void A_worn_item_hides_its_inventory_cell_and_shows_the_face_on_a_preview()
     {

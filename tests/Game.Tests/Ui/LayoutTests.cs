@@ -57,6 +57,26 @@ public class LayoutTests
         Assert.False(Overlap(drawn, R(screen.m_InvenoryNew!.GetComponent<Image>()!)), $"the count {drawn} runs under the badge");
     }
 
+    [Fact]
+    public void The_sort_caption_is_readable_beside_the_funnel_and_clear_of_the_type_tabs()
+    {
+        using var f = new StageUiFixture(true, true, "공지");
+        var tab = Ui_HeroManager.Instance.m_inventoryControl!;
+        var caption = tab.m_orderByText!;
+        var funnel = R(tab.m_orderByBtn!.Transform.Find("SortIcon")!.GameObject.GetComponent<Image>()!);
+        var box = R(caption);
+        Assert.True(caption.FontSize >= 18, $"the caption is {caption.FontSize} points");
+        foreach (var order in new[] { "정렬 : 내림차순", "정렬 : 오름차순" })
+        {
+            caption.Value = order;
+            Assert.True(caption.PreferredWidth <= box.Width, $"'{order}' is {caption.PreferredWidth} wide in {box.Width}");
+        }
+        Assert.False(Overlap(box, funnel), $"the caption {box} runs under the funnel {funnel}");
+        var sort = R(tab.m_orderByBtn!);
+        foreach (var b in tab.m_itemFilterBtns)
+            Assert.False(Overlap(sort, b!.Rect().ScreenRect), $"the sort toggle {sort} overlaps {b!.Name}");
+    }
+
     static Rect R(Component c) => c.GameObject.Rect().ScreenRect;
 
     static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;

@@ -69,7 +69,9 @@ public static class InventoryTabBuilder
         var tab = root.GameObject.AddComponent<Ui_InventoryControl>();
         var t = root.Transform;
 
-        float w = 600f / FilterCaptions.Length;
+        // The tabs leave room at the right for the funnel and its caption side by side.
+        const float tabsWidth = 490f;
+        float w = tabsWidth / FilterCaptions.Length;
         for (int i = 0; i < FilterCaptions.Length; i++)
         {
             var (b, select, label) = TabButton("ItemFilterBtn_" + (ItemFilterType)i, t, FilterCaptions[i], 24, 8 + i * w, 4, w - 6);
@@ -77,11 +79,19 @@ public static class InventoryTabBuilder
             tab.m_itemFilterBtns[i] = b.GameObject;
             tab.m_itemFilterTexts[i] = label;
         }
-        var sort = UiStyle.IconButton("OrderByBtn", t, "UI/Icon/Sort");
-        sort.GameObject.Rect().TopLeft(720 - 8 - 104, 4, 104, BarHeight);
+        // A clear hit area holding the funnel and the order caption, so a tap on either flips the order.
+        var sortBack = UiBuilder.Image("OrderByBtn", t, new Color(0, 0, 0, 0));
+        float sortWidth = 720 - 8 - 8 - tabsWidth;
+        sortBack.RectTransform.TopLeft(8 + tabsWidth, 4, sortWidth, BarHeight);
+        var sort = sortBack.GameObject.AddComponent<Button>();
+        sort.TargetGraphic = sortBack;
+        var funnel = UiStyle.Image("SortIcon", sortBack.Transform, "UI/Icon/Sort", Color.White);
+        funnel.PreserveAspect = true;
+        funnel.RaycastTarget = false;
+        funnel.RectTransform.TopLeft(0, 8, 48, BarHeight - 16);
         tab.m_orderByBtn = sort;
-        tab.m_orderByText = UiStyle.Label("OrderByText", sort.Transform, "정렬 : 내림차순", 16, TextAnchor.LowerCenter, bold: true);
-        tab.m_orderByText.RectTransform.Stretch(0, 2, 0, 0);
+        tab.m_orderByText = UiStyle.Label("OrderByText", sortBack.Transform, "정렬 : 내림차순", 20, TextAnchor.MiddleLeft, bold: true);
+        tab.m_orderByText.RectTransform.TopLeft(50, 0, sortWidth - 50, BarHeight);
 
         float y2 = 8 + BarHeight;
         var countBack = UiStyle.Image("ItemCountBack", t, "UI/Frame/CurrencyBox");

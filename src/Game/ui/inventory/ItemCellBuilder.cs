@@ -66,7 +66,8 @@ public static class ItemCellBuilder
         cell.m_heroImg = face;
 
         var mark = UiStyle.Image("NewImg", root, "UI/Icon/New", Color.White);
-        Corner(mark, 0.5f, 1, 0, 2, 60, 36);
+        // At the right edge just under the top row, where it covers neither the tier nor the enchant text.
+        Corner(mark, 1, 1, -4, 48, 36, 36);
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);
