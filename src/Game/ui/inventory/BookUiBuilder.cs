@@ -20,10 +20,7 @@ public static class BookUiBuilder
     {
         var holder = UiBuilder.Element("BookControl", root);
         holder.Rect().Stretch();
-        var dim = UiStyle.Backdrop(holder.Transform);
-        var exit = dim.GameObject.AddComponent<Button>();
-        exit.TargetGraphic = dim;
-        exit.PressedColor = dim.Color;
+        var exit = UiStyle.ExitBackdrop(holder.Transform);
         var window = UiStyle.Image("Window", holder.Transform, "UI/Frame/Window", Color.White);
         window.RectTransform.Centre(0, 0, Width, Height);
         var bar = UiStyle.Image("TitleBar", window.Transform, "UI/Frame/TitleBar", Color.White);
@@ -104,10 +101,7 @@ public static class BookUiBuilder
     {
         var holder = UiBuilder.Element("BookItemInfoControl", parent);
         holder.Rect().Stretch();
-        var dim = UiStyle.Backdrop(holder.Transform);
-        var exit = dim.GameObject.AddComponent<Button>();
-        exit.TargetGraphic = dim;
-        exit.PressedColor = dim.Color;
+        var exit = UiStyle.ExitBackdrop(holder.Transform);
         var window = UiStyle.Image("Window", holder.Transform, "UI/Frame/Window", Color.White);
         window.RectTransform.Centre(0, 0, 620, 640);
         var c = holder.AddComponent<Ui_BookItemInfoControl>();

@@ -105,10 +105,7 @@ public static partial class StageUiBuilder
     {
         var holder = UiBuilder.Element(name, root);
         holder.Rect().Stretch();
-        var dim = UiStyle.Backdrop(holder.Transform);
-        var exit = dim.GameObject.AddComponent<Button>();
-        exit.TargetGraphic = dim;
-        exit.PressedColor = dim.Color;
+        var exit = UiStyle.ExitBackdrop(holder.Transform);
         var window = UiStyle.Image("Window", holder.Transform, "UI/Frame/Window", Color.White);
         window.RectTransform.Centre(0, top, 680, height);
         var bar = UiStyle.Image("TitleBar", window.Transform, "UI/Frame/TitleBar", Color.White);

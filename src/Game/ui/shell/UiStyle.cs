@@ -81,4 +81,14 @@ public static class UiStyle
         img.RectTransform.Stretch();
         return img;
     }
+
+    /// <summary>A backdrop that closes its window when tapped; it keeps its dim when pressed.</summary>
+    public static Button ExitBackdrop(Transform parent)
+    {
+        var dim = Backdrop(parent);
+        var exit = dim.GameObject.AddComponent<Button>();
+        exit.TargetGraphic = dim;
+        exit.PressedColor = dim.Color;
+        return exit;
+    }
 }
