@@ -19,7 +19,12 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public float m_adsTimer = 5f;
 
     public Ui_PauseControl? m_pauseControl;
-    public Ui_BookControl? m_bookControl;
+    /// <summary>The book, built on first use (<see cref="LazyScreen{T}"/>).</summary>
+    public LazyScreen<Ui_BookControl>? m_book;
+    /// <summary>The book, built now when it was not yet.</summary>
+    public Ui_BookControl? m_bookControl => m_book?.Get();
+    /// <summary>The book if it was built.</summary>
+    public Ui_BookControl? BuiltBook => m_book?.Built;
     public Ui_AchievementControl? m_achievementControl;
     public Ui_RankingControl? m_rankingControl;
     public Ui_MailControl? m_mailControl;
@@ -36,7 +41,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     {
         Update_Active(true);
         m_pauseControl?.Update_Content();
-        m_bookControl?.Init();
+        m_book?.Init();
         m_achievementControl?.Init();
         m_mailControl?.Update_Active(false);
         m_optionControl?.Init();
@@ -65,7 +70,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
             var shop = Ui_ShopManager.Existing;
             shop?.m_reviveControl?.Update_Active(true);
             shop?.m_goldPurchaseControl?.Update_Active(false);
-            shop?.m_shopControl?.Update_ActiveFalse();
+            shop?.BuiltShop?.Update_ActiveFalse();
         }, Refuse_Revive);
         Wire(m_achievementBtn, true, () => m_achievementControl?.Update_Active(true));
         Wire(m_mailBtn, false, () =>
@@ -131,7 +136,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public void Update_Active(bool _active)
     {
         if (_active) { GameObject.SetActive(true); return; }
-        if (m_bookControl != null && m_bookControl.GameObject.ActiveSelf) m_bookControl.Update_Active(false);
+        if (BuiltBook is { } book && book.GameObject.ActiveSelf) book.Update_Active(false);
         if (m_achievementControl != null && m_achievementControl.GameObject.ActiveSelf) m_achievementControl.Update_Active(false);
         if (m_mailControl != null && m_mailControl.GameObject.ActiveSelf) m_mailControl.Update_Active(false);
     }
