@@ -191,7 +191,7 @@ public partial class PlayManager
         if (newBookCount != 0)
         {
             LocalSaveManager.Instance.Save_LocalBook();
-            Ui_OptionListManager.Existing?.m_achievementControl?.Update_AchievementBook(newBook);
+            Ui_OptionListManager.Existing?.Update_AchievementBook(newBook);
         }
 
         inventory.m_monsterKillGetItemCount = 0;

@@ -27,7 +27,7 @@ public partial class InventoryManager
             book.Update_AddNewItemCount(kind);
             if (book.SlotsOf(kind)?.TryGetValue(id, out var cell) == true) cell.Update_Slot();
         }
-        if (_ui) Ui_OptionListManager.Existing?.m_achievementControl?.Update_AchievementBook(added);
+        if (_ui) Ui_OptionListManager.Existing?.Update_AchievementBook(added);
         return added;
     }
 }

@@ -66,7 +66,12 @@ public static partial class StageUiBuilder
         menu.m_bossControl = BuildBoss(root, menu.m_bossBtn);
         menu.m_questControl = BuildQuest(root);
         menu.m_rankingControl = BuildRanking(root);
-        menu.m_achievementControl = BuildAchievements(root);
+        menu.m_achievements = new LazyScreen<Ui_AchievementControl>(root, "AchievementControl", BuildAchievements, a =>
+        {
+            a.Init();
+            // Its rows count their claims again on top of the badge's count: count afresh.
+            menu.Update_AchieveNew();
+        });
         menu.m_mailControl = BuildMail(root);
         var shop = Ui_ShopManager.Instance;
         shop.m_reviveControl = BuildRevive(root);
@@ -89,7 +94,7 @@ public static partial class StageUiBuilder
         Link_Back(ui, UiBackWindow.Revive, revive, () => revive.Update_Active(false));
         Link_Back(ui, UiBackWindow.Book, menu.m_book, b => b.Back_Key());
         Link_Back(ui, UiBackWindow.Mail, menu.m_mailControl, () => menu.m_mailControl.Update_Active(false));
-        Link_Back(ui, UiBackWindow.Achievement, menu.m_achievementControl, () => menu.m_achievementControl.Update_Active(false));
+        Link_Back(ui, UiBackWindow.Achievement, menu.m_achievements, a => a.Update_Active(false));
         Link_Back(ui, UiBackWindow.Ranking, menu.m_rankingControl, () => menu.m_rankingControl.Update_Active(false, 0, null));
         Link_Back(ui, UiBackWindow.Quest, menu.m_questControl, () => menu.m_questControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Boss, menu.m_bossControl, () => { AudioManager.Instance.Ui_Exit(); menu.m_bossControl.Update_Active(false); });
