@@ -270,10 +270,7 @@ public static class ShopUiBuilder
     {
         var holder = UiBuilder.Element(name, parent);
         holder.Rect().Stretch();
-        var dim = UiStyle.Backdrop(holder.Transform);
-        var backBtn = dim.GameObject.AddComponent<Button>();
-        backBtn.TargetGraphic = dim;
-        dim.GameObject.Name = "BackBtn";
+        var backBtn = UiStyle.ExitBackdrop(holder.Transform);
         var window = UiStyle.Image("Window", holder.Transform, "UI/Frame/Window", Color.White);
         window.RectTransform.Centre(0, 40, width, height);
         var bar = UiStyle.Image("TitleBar", window.Transform, "UI/Frame/TitleBar", Color.White);

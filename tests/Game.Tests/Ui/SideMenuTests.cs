@@ -260,13 +260,11 @@ public class SideMenuTests
             f.Host.Tap("ReviewYes/Window/" + second);
         }
         else f.Host.Tap("ReviewCheck/Window/NoBtn");
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (transport.Sent.Count == 0 && DateTime.UtcNow < until) { f.Host.Step(); Thread.Sleep(1); }
+        f.Host.WaitUntil(() => transport.Sent.Count > 0, "the review request", Game.Tests.Backend.BackendFixture.WorkerSeconds);
         Assert.Equal(new[] { "Set_Review" }, transport.Keys);
         Assert.Equal(review, (int)transport[0].Attributes["Review"]!);
         transport[0].Reply.SetResult("{\"scriptData\":{}}");
-        until = DateTime.UtcNow.AddSeconds(5);
-        while (GoodsSingleton.Instance.m_reviewReady && DateTime.UtcNow < until) { f.Host.Step(); Thread.Sleep(1); }
+        f.Host.WaitUntil(() => !GoodsSingleton.Instance.m_reviewReady, "the review reply", Game.Tests.Backend.BackendFixture.WorkerSeconds);
         Assert.False(GoodsSingleton.Instance.m_reviewReady);
         Assert.False(f.Ui.m_reviewCheck.GameObject.ActiveSelf || f.Ui.m_reviewYes!.GameObject.ActiveSelf);
         Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, f.Host.Runtime.Application.OpenedUrls);
