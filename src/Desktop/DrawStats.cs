@@ -14,7 +14,7 @@ public static class DrawStats
         window.Exiting += (_, _) =>
         {
             if (calls.Count == 0) return;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={calls.Count} draws {Range(calls)} textures {Range(textures)}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames={calls.Count} draws {Range(calls)} textures {Range(textures)} atlas rows {window.AtlasRows}"));
         };
     }
 
