@@ -74,6 +74,9 @@ public sealed class DesktopHost : Game
     public event Action<int, int>? Rendered;
 
     public long FramesRun { get; private set; }
+    /// <summary>Seconds the last frame took from its update to its picture shown (with vertical sync, the wait for the display too).</summary>
+    public double LastFrameSeconds { get; private set; }
+    readonly System.Diagnostics.Stopwatch _frameWatch = new();
     /// <summary>Rows of the atlas pages' textures so far.</summary>
     public int AtlasRows => _renderer?.AtlasRows ?? 0;
     public bool ScreenshotSaved { get; private set; }
@@ -135,6 +138,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameWatch.Restart();
         Runtime.Current = _runtime;
         if (!_focus.Paused)
         {
@@ -208,6 +212,12 @@ public sealed class DesktopHost : Game
             SaveScreenshot(_options.ScreenshotPath!);
             Exit();
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        LastFrameSeconds = _frameWatch.Elapsed.TotalSeconds;
     }
 
     void SaveScreenshot(string path)
