@@ -151,7 +151,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
         shop?.m_reviveControl?.Update_Active(false);
         shop?.m_goldPurchaseControl?.Update_Active(false);
         shop?.m_simpleEaseShopControl?.Update_Active(false);
-        shop?.m_shopControl?.Update_ActiveFalse();
+        shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
         shop?.m_simpleEaseShopControl?.Click_TopTypeBtn(1);
         shop?.m_simpleEaseShopControl?.Update_Active(true);

@@ -356,7 +356,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         var shop = Ui_ShopManager.Existing;
         shop?.m_goldPurchaseControl?.Update_Active(false);
         shop?.m_simpleEaseShopControl?.Update_Active(false);
-        shop?.m_shopControl?.Update_ActiveFalse();
+        shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
         shop?.m_reviveControl?.Update_Active(true);
         if (button != null) button.Interactable = true;
@@ -371,7 +371,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         var shop = Ui_ShopManager.Existing;
         shop?.m_reviveControl?.Update_Active(false);
         shop?.m_simpleEaseShopControl?.Update_Active(false);
-        shop?.m_shopControl?.Update_ActiveFalse();
+        shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
         var gold = MonsterManager.Instance.m_stageGetGold * new BigData(WantedManager.Instance.m_factor);
         shop?.m_goldPurchaseControl?.Update_GoldPurchase(gold);
