@@ -39,7 +39,7 @@ public static class ShopUiBuilder
             window.m_closeDrawResult = () => gacha!.Update_Active(false, null, Define.EMPTY);
             return window;
         }, shop.Init_Window);
-        shop.m_simpleEaseShopControl = BuildConvenience(holder.Transform);
+        shop.m_ease = new LazyScreen<Ui_SimpleEaseShopControl>(holder.Transform, "SimpleEaseShopControl", BuildConvenience, c => c.Init());
         shop.m_rateControl = BuildRatePopup(holder.Transform);
         shop.m_goldPurchaseControl = BuildGoldPopup(holder.Transform);
         shop.m_heroPurchaseControl = BuildHeroPopup(holder.Transform);

@@ -17,7 +17,10 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Ui_GoldPurchaseControl? m_goldPurchaseControl;
     public Ui_ReviveControl? m_reviveControl;
     public Ui_InventoryCountPurchaseControl? m_inventoryCountPurchaseControl;
-    public Ui_SimpleEaseShopControl? m_simpleEaseShopControl;
+    /// <summary>The convenience popup, built on first use.</summary>
+    public LazyScreen<Ui_SimpleEaseShopControl>? m_ease;
+    public Ui_SimpleEaseShopControl? m_simpleEaseShopControl => m_ease?.Get();
+    public Ui_SimpleEaseShopControl? BuiltEase => m_ease?.Built;
     public ItemShopType m_itemType = ItemShopType.Weapon;
     public Ui_ItemShopRateControl? m_rateControl;
     public Button? m_shopBtn;
@@ -35,7 +38,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         m_heroPurchaseControl?.Init();
         m_goldPurchaseControl?.Init();
         m_inventoryCountPurchaseControl?.Init();
-        m_simpleEaseShopControl?.Init();
+        m_ease?.Init();
         Init_StandIns();
         if (m_bindings.Count == 0 && m_shopBtn != null) m_bindings.Add(m_shopBtn.OnClick.Subscribe(_ => Click_ShopBtn()));
     }
@@ -110,7 +113,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         static bool Open(Component? c) => c != null && c.GameObject.ActiveSelf;
         _ui.Set_BackWindow(UiBackWindow.GoldPurchase, () => Open(m_goldPurchaseControl), () => m_goldPurchaseControl!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.HeroPurchase, () => Open(m_heroPurchaseControl), () => m_heroPurchaseControl!.Update_Active(false));
-        _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(m_simpleEaseShopControl), () => m_simpleEaseShopControl!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(BuiltEase), () => BuiltEase!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.Shop, () => Open(BuiltShop), () =>
         {
             if (Open(m_rateControl)) m_rateControl!.Update_Active(false);
