@@ -43,7 +43,10 @@ public sealed class Database
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-            using var c = Open();
+            // Not pooled: a connection left idle in a pool stays on this file even after it is moved away, and its
+            // eventual closing checkpoint would write into the moved file and delete the log files at the path.
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
+            c.Open();
             var check = QuickCheck(c);
             if (check != "ok") throw SetAside(check);
             Exec(c, "PRAGMA journal_mode=WAL;");

@@ -216,7 +216,8 @@ public sealed class WriteQueue
         var c = _connection;
         _connection = null;
         _handle = null;
-        c.Dispose();
+        if (SqliteFile.HasMoved(c)) SqliteFile.Abandon(c);
+        else c.Dispose();
         _db.ClearWriterPool();
     }
 
