@@ -133,6 +133,8 @@ public sealed class Database
         {
             // WAL with NORMAL sync: a crash loses at most the last commits, never half of one.
             Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
+            // Statements run through SQLite's own API wait for a lock as the ADO.NET layer's do.
+            SQLitePCL.raw.sqlite3_busy_timeout(c.Handle!, 30_000);
             s_configured.AddOrUpdate(c.Handle!, s_configured);
         }
         return c;

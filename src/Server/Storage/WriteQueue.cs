@@ -119,7 +119,7 @@ public sealed class WriteQueue
             var kept = 0;
             foreach (var w in batch)
             {
-                if (savepoints) Exec(c, tx, "SAVEPOINT work");
+                if (savepoints) Exec(c, "SAVEPOINT work");
                 bool keep;
                 try { keep = w.Execute(scope); }
                 catch (Exception e)
@@ -129,8 +129,8 @@ public sealed class WriteQueue
                 }
                 if (savepoints)
                 {
-                    if (!keep) Exec(c, tx, "ROLLBACK TO work");
-                    Exec(c, tx, "RELEASE work");
+                    if (!keep) Exec(c, "ROLLBACK TO work");
+                    Exec(c, "RELEASE work");
                 }
                 _players.EndWork(keep);
                 if (keep) kept++;
@@ -160,10 +160,10 @@ public sealed class WriteQueue
         }
     }
 
-    static void Exec(SqliteConnection c, SqliteTransaction tx, string sql)
+    static void Exec(SqliteConnection c, string sql)
     {
-        using var cmd = Commands.Rent(c, tx, sql);
-        cmd.ExecuteNonQuery();
+        using var st = Statements.Rent(c, sql);
+        st.Execute();
     }
 
     /// <summary>
@@ -184,10 +184,12 @@ public sealed class WriteQueue
                 Replaced();
                 _connection = _db.OpenWriter();
             }
+            Statements.Keep(_connection);
         }
-        using (var cmd = Commands.Rent(_connection, null, "PRAGMA data_version"))
+        using (var st = Statements.Rent(_connection, "PRAGMA data_version"))
         {
-            var version = (long)cmd.ExecuteScalar()!;
+            st.Step();
+            var version = st.Int64(0);
             if (!ReferenceEquals(_handle, _connection.Handle) || version != _dataVersion) _players.Forget();
             (_handle, _dataVersion) = (_connection.Handle, version);
         }
@@ -196,6 +198,7 @@ public sealed class WriteQueue
 
     void Replaced()
     {
+        Statements.Forget(_connection!);
         SqliteFile.Abandon(_connection!);
         _connection = null;
         _db.ClearWriterPool();
@@ -205,7 +208,9 @@ public sealed class WriteQueue
 
     void Release()
     {
-        _connection?.Dispose();
+        if (_connection == null) return;
+        Statements.Forget(_connection);
+        _connection.Dispose();
         _connection = null;
     }
 
@@ -216,6 +221,7 @@ public sealed class WriteQueue
         var c = _connection;
         _connection = null;
         _handle = null;
+        Statements.Forget(c);
         if (SqliteFile.HasMoved(c)) SqliteFile.Abandon(c);
         else c.Dispose();
         _db.ClearWriterPool();
