@@ -44,6 +44,7 @@ public sealed class WriteQueue
     readonly Database _db;
     readonly Queue<Work> _queue = new();
     bool _writing;
+    int _requests;
     readonly PlayerCache _players = new();
     SqliteConnection? _connection;
     SQLitePCL.sqlite3? _handle;
@@ -82,6 +83,34 @@ public sealed class WriteQueue
         return work.Finish();
     }
 
+    /// <summary>
+    /// Marks a request as begun; dispose the mark once its answer is ready. While any request is under way the writer
+    /// keeps its connection and prepared statements between batches; the last request to end lets them go, before its
+    /// answer is given, so that a caller holding its answer with no other request under way finds no connection open.
+    /// </summary>
+    public RequestMark BeginRequest()
+    {
+        lock (_queue) _requests++;
+        return new RequestMark(this);
+    }
+
+    void EndRequest()
+    {
+        lock (_queue)
+        {
+            if (--_requests > 0 || _writing || _connection == null) return;
+            _writing = true;
+        }
+        // Work queued meanwhile waits for the writer's part, which is handed on as after a batch.
+        try { Release(); }
+        finally { HandOn(); }
+    }
+
+    public readonly struct RequestMark(WriteQueue queue) : IDisposable
+    {
+        public void Dispose() => queue.EndRequest();
+    }
+
     /// <summary>Queues the work; true when the caller is now the writer.</summary>
     bool Enqueue(Work work)
     {
@@ -97,10 +126,28 @@ public sealed class WriteQueue
     void Write(Work work)
     {
         while (!work.Done) RunBatch();
-        lock (_queue)
+        HandOn();
+    }
+
+    /// <summary>The writer's part goes to the first caller waiting; with none, the connection goes once no request is under way.</summary>
+    void HandOn()
+    {
+        while (true)
         {
-            if (_queue.TryPeek(out var next)) next.Wake.TrySetResult();
-            else _writing = false;
+            lock (_queue)
+            {
+                if (_queue.TryPeek(out var next))
+                {
+                    next.Wake.TrySetResult();
+                    return;
+                }
+                if (_requests > 0 || _connection == null)
+                {
+                    _writing = false;
+                    return;
+                }
+            }
+            Release();
         }
     }
 
@@ -150,7 +197,7 @@ public sealed class WriteQueue
         finally
         {
             bool idle;
-            lock (_queue) idle = _queue.Count == 0;
+            lock (_queue) idle = _queue.Count == 0 && _requests == 0;
             if (idle) Release();
             foreach (var w in batch)
             {
