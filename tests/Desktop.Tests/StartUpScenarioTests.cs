@@ -37,13 +37,8 @@ public sealed class Launch : IDisposable
     /// <summary>Steps until the condition holds. Backend replies come from a worker thread, so real time must pass too.</summary>
     public void WaitFor(Func<bool> condition, string what, double seconds = 20)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"waited for {what} (scene {Scene}, state '{State}')");
-            Host.Step();
-            if (Host.Runtime.MainThread.Count == 0) Thread.Sleep(1);
-        }
+        try { Host.WaitUntil(condition, what, seconds); }
+        catch (TimeoutException e) { throw new TimeoutException($"{e.Message} (state '{State}')", e); }
     }
 
     public string State => (GameObject.Find("GameMaster")?.GetComponent<DataLoading>()?.m_stateText?.Value) ?? "";

@@ -24,16 +24,7 @@ public sealed class TransportTests : IDisposable
         .AddString("TpValue", "0").AddNumber("TpUnit", 0L).AddString("GdValue", "5").AddNumber("GdUnit", 1L);
 
     /// <summary>Steps frames until the condition holds; the worker thread needs real time, not just frames.</summary>
-    static void Pump(HeadlessHost host, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what + " did not arrive");
-            host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    static void Pump(HeadlessHost host, Func<bool> condition, string what) => host.WaitUntil(condition, what, 30);
 
     static void Connect(HeadlessHost host, BackendClient client, TestServer s)
     {
@@ -229,7 +220,7 @@ public sealed class TransportTests : IDisposable
         var done = new ManualResetEventSlim();
         LogEventResponse? reply = null;
         client.Send(Save(1), r => { reply = r; done.Set(); });
-        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(done.Wait(TimeSpan.FromSeconds(60)));
         Assert.Equal("NETWORK", reply!.ErrorCode);
     }
 

@@ -64,6 +64,25 @@ public sealed class HeadlessHost : IDisposable
         throw new TimeoutException($"Condition {(what == null ? "" : $"'{what}' ")}not met within {maxFrames} frames (scene '{Runtime.Scenes.ActiveSceneName}').");
     }
 
+    /// <summary>
+    /// Steps until a condition that also waits on other threads (replies from a worker) holds. It fails only once both
+    /// that much game time and that much real time have passed: a loaded machine runs fewer frames a second, and fast
+    /// frames must still leave a worker its time.
+    /// </summary>
+    public int WaitUntil(Func<bool> condition, string what, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        long maxFrames = (long)Math.Ceiling(seconds / FrameTime);
+        for (long i = 0; ; i++)
+        {
+            if (condition()) return (int)Math.Min(i, int.MaxValue);
+            if (i >= maxFrames && clock.Elapsed.TotalSeconds > seconds)
+                throw new TimeoutException($"waited for {what}: {i} frames and {clock.Elapsed.TotalSeconds:F0} s (scene '{Runtime.Scenes.ActiveSceneName}').");
+            Step();
+            if (Runtime.MainThread.Count == 0) Thread.Sleep(1);
+        }
+    }
+
     /// <summary>A tap at a point of the reference frame (pixels, origin top-left); routed in the next frame.</summary>
     public void Tap(Vector2 point)
     {

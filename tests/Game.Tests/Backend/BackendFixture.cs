@@ -53,16 +53,10 @@ public sealed class BackendFixture : IDisposable
     public List<gamesparksType> Gate => Client.m_gamesparksWaitList;
 
     /// <summary>Steps frames until the condition holds; replies come from a worker thread, so real time passes too.</summary>
-    public void WaitFor(Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("waited for " + what);
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void WaitFor(Func<bool> condition, string what) => Host.WaitUntil(condition, what, WorkerSeconds);
+
+    /// <summary>How long a reply may take to reach the main thread: long, because a loaded machine's thread pool is slow to start it.</summary>
+    internal const double WorkerSeconds = 60;
 
     /// <summary>Steps a few frames and gives worker threads a moment.</summary>
     public void Settle(int frames = 5)
@@ -83,7 +77,7 @@ public sealed class BackendFixture : IDisposable
     /// No frame runs while waiting: a frame would drain the reply before it is seen.</summary>
     public void Deliver(int frames = 3)
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(WorkerSeconds);
         while (Host.Runtime.MainThread.Count == 0)
         {
             if (DateTime.UtcNow > until)

@@ -153,8 +153,8 @@ public class SideMenuScenarioTests
         Assert.False(menu.m_bossControl!.GameObject.ActiveSelf);
         host.RunUntil(() => s.Play.m_gameMode == GameMode.Boss && !s.Play.m_reviveLock, 20 * Frames, "boss fight");
         foreach (var go in HeroManager.Instance.m_heroObjectArr)
-            if (go?.GetComponent<UnitDataScript>() is { } u) { u.m_damage = 1_000_000; u.m_maxHP = u.m_hp = 1_000_000; }
-        s.WaitReal(() => s.Play.m_gameMode == GameMode.Normal, "the boss fight won and paid", 60);
+            if (go?.GetComponent<UnitDataScript>() is { m_objectData: { } hero } u) { hero.m_objectDamage = 1_000_000; u.m_maxHP = u.m_hp = 1_000_000; }
+        s.WaitReal(() => s.Play.m_gameMode == GameMode.Normal, "the boss fight won and paid", 30);
         Assert.Equal((ruby + 20, topaz + 100, 1), (goods.m_ruby, goods.m_topaz, goods.m_bossClear[0]));
         _out.WriteLine($"stage after the boss: {s.Stage}");
     }

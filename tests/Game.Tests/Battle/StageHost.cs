@@ -118,17 +118,9 @@ internal sealed class StageHost : IDisposable
         return issued;
     }
 
-    /// <summary>Steps frames until the condition holds; replies come from a worker thread, so real time passes too.</summary>
-    public void WaitReal(Func<bool> condition, string what, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("waited for " + what);
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps frames until the condition holds; replies may come from a worker thread, so real time passes too.
+    /// The limit is that much game time and real time both, so a loaded machine does not cut a long fight short.</summary>
+    public void WaitReal(Func<bool> condition, string what, double seconds = 10) => Host.WaitUntil(condition, what, seconds);
 
     public void Dispose()
     {

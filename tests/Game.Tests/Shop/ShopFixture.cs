@@ -51,7 +51,7 @@ public sealed class ShopFixture : IDisposable
 
     void Deliver()
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var until = DateTime.UtcNow.AddSeconds(Game.Tests.Backend.BackendFixture.WorkerSeconds);
         while (Host.Runtime.MainThread.Count == 0)
         {
             if (DateTime.UtcNow > until) throw new TimeoutException("no reply reached the main thread");

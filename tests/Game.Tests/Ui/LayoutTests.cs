@@ -77,6 +77,31 @@ public class LayoutTests
             Assert.False(Overlap(sort, b!.Rect().ScreenRect), $"the sort toggle {sort} overlaps {b!.Name}");
     }
 
+    [Fact]
+    public void The_stage_result_icons_lie_under_every_screen_opened_over_the_stage()
+    {
+        using var f = new StageUiFixture(true, true, "공지");
+        var root = f.Ui.Transform;
+        var menu = Ui_OptionListManager.Instance;
+        var shop = Ui_ShopManager.Instance;
+        var screens = new (string name, Component window)[]
+        {
+            ("hero screen", Ui_HeroManager.Instance.m_heroControl!), ("deck editor", Ui_DeckManager.Instance.m_deckControl!),
+            ("shop", shop.m_shopControl!), ("rebirth", shop.m_reviveControl!), ("options", menu.m_optionControl!),
+            ("boss", menu.m_bossControl!), ("mail", menu.m_mailControl!), ("book", menu.m_bookControl!),
+        };
+        int icons = UnderRoot(root, InventoryManager.Instance.m_inventory!.m_getItemPref[1][0].Transform);
+        foreach (var (name, window) in screens)
+            Assert.True(icons < UnderRoot(root, window.Transform), $"the result icons draw over the {name}");
+    }
+
+    // The place among the root's children of the branch that holds t: later places draw over earlier ones.
+    static int UnderRoot(Transform root, Transform t)
+    {
+        while (t.Parent != root) t = t.Parent ?? throw new InvalidOperationException(t.GameObject.Name + " is not under the UI root");
+        return t.GetSiblingIndex();
+    }
+
     static Rect R(Component c) => c.GameObject.Rect().ScreenRect;
 
     static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;

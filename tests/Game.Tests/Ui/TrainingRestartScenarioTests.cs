@@ -77,31 +77,22 @@ public class TrainingRestartScenarioTests
     static void Start_Up(HeadlessHost host)
     {
         GameBootstrap.Start(host.Runtime);
-        var until = DateTime.UtcNow.AddSeconds(60);
         bool named = false;
-        while (host.Runtime.Scenes.ActiveSceneName != StageScene.Name || !LocalParserManager.Instance.m_parserComplete)
+        host.WaitUntil(() =>
         {
-            if (DateTime.UtcNow > until) throw new TimeoutException("start-up stuck in " + host.Runtime.Scenes.ActiveSceneName);
             var prompt = GameObject.Find("CreateIDBack");
             if (!named && prompt != null && prompt.ActiveInHierarchy)
             {
                 GameSparksManager.Instance.GS_Setting_Name("훈련용사");
                 named = true;
             }
-            host.Step();
-            Thread.Sleep(1);
-        }
+            return host.Runtime.Scenes.ActiveSceneName == StageScene.Name && LocalParserManager.Instance.m_parserComplete;
+        }, "the start-up", 60);
         host.Run(5);
     }
 
     static void Idle(HeadlessHost host)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (GameSparksManager.Instance.m_gamesparksWaitList.Count > 0)
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("the gate stays busy");
-            host.Step();
-            Thread.Sleep(1);
-        }
+        host.WaitUntil(() => GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, "the gate to clear", 10);
     }
 }

@@ -284,6 +284,8 @@ public static class InventoryTabBuilder
     {
         var holder = UiBuilder.Element("GetItemResult", uiRoot);
         holder.Rect().TopLeft(0, 560, 720, 120);
+        // They belong to the battlefield, beside the drop tray: a screen opened over the stage covers them.
+        if (uiRoot.Find("GetItemBack") is { } tray) holder.Transform.SetSiblingIndex(tray.GetSiblingIndex() + 1);
         // The flight ends at half size on the inventory button of the menu row.
         var target = UiBuilder.Element("GetItemTarget", screen.m_InventoryBtn?.Transform ?? holder.Transform);
         target.Rect().Centre(0, 0, 10, 10);
