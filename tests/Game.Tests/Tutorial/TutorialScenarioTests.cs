@@ -278,6 +278,9 @@ public class TutorialScenarioTests
 
             // Afterwards the screens are the player's: the tutorial is off, the back key closes the book, then asks to quit.
             host.Run(5);
+            // The hour of passes the last chapter granted runs on the game's clock too.
+            var passes = GoodsSingleton.Instance;
+            Assert.Equal((true, true, true), (passes.m_speedPremium, passes.m_autoBoxPremium, passes.m_autoSellPremium));
             Assert.False(m.GameObject.ActiveSelf);
             var book = Ui_OptionListManager.Instance.m_bookControl!;
             Assert.True(book.GameObject.ActiveSelf);
