@@ -14,6 +14,9 @@ using Microsoft.Extensions.Configuration;
 var processStart = Process.GetCurrentProcess().StartTime;
 Log.Sink = Environment.GetEnvironmentVariable("STARTUP_LOG") == null ? (_, _) => { } : (level, line) =>
     Console.Error.WriteLine(FormattableString.Invariant($"{(DateTime.Now - processStart).TotalMilliseconds,6:0} {level}: {line}"));
+Mark("main entered");
+// STARTUP_JIT=FILE writes each method compiled at run time (not taken from the precompiled code) with its thread.
+using var jitList = Environment.GetEnvironmentVariable("STARTUP_JIT") is { Length: > 0 } jitFile ? new JitList(jitFile, processStart) : null;
 if (args is ["prepare", var prepareDir]) { Launch(prepareDir, "용사0", seenStory: true); return; }
 if (args is ["launch", var launchDir]) { Launch(launchDir, null); return; }
 int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
@@ -37,7 +40,9 @@ foreach (var g in results.GroupBy(x => x.kind))
         $"{g.Key}: frames {string.Join("/", g.Select(x => x.frames).Distinct())}, wall median {s[s.Count / 2] * 1000:0} ms (min {s[0] * 1000:0}, max {s[^1] * 1000:0}) over {s.Count} runs"));
 }
 
-static void Mark(string what) => Log.Info("[launch] " + what);
+// With the main thread's compile count and time so far, and the whole process's: what the JIT still does.
+static void Mark(string what) => Log.Info(FormattableString.Invariant(
+    $"[launch] {what} (jit main {System.Runtime.JitInfo.GetCompiledMethodCount(true)} / {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:0} ms, all {System.Runtime.JitInfo.GetCompiledMethodCount()} / {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
 
 // seenStory: once at the stage, record the tutorial's goods chapter, so the server counts the intro story as seen and
 // the next launch goes straight to the stage like a player's who has played before.
@@ -66,8 +71,6 @@ static (long, double) Launch(string dir, string? nickname, bool seenStory = fals
             dialog.GetComponent<Ui_CreateID>()!.m_inputField!.Text = nickname;
             dialog.GetComponent<Ui_CreateID>()!.Click_CreateBtn();
         }
-        // Replies come from the server's worker thread: a frame with nothing queued waits a millisecond for it.
-        if (host.Runtime.MainThread.Count == 0) Thread.Sleep(1);
         if (clock.Elapsed.TotalMilliseconds - frameStart > 15) Mark(FormattableString.Invariant($"frame {host.FramesRun} took {clock.Elapsed.TotalMilliseconds - frameStart:0} ms"));
     }
     Mark("first stage frame");
@@ -82,4 +85,36 @@ static (long, double) Launch(string dir, string? nickname, bool seenStory = fals
     }
     host.Quit();
     return result;
+}
+
+sealed class JitList : System.Diagnostics.Tracing.EventListener
+{
+    readonly StreamWriter _out;
+    readonly DateTime _start;
+
+    public JitList(string file, DateTime processStart)
+    {
+        _out = new StreamWriter(file);
+        _start = processStart.ToUniversalTime();
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        // The JIT keyword, verbose: one event as each method starts compiling.
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName != "MethodJittingStarted_V1" || e.Payload == null) return;
+        var names = e.PayloadNames!;
+        string Get(string n) => e.Payload[names.IndexOf(n)]?.ToString() ?? "";
+        lock (_out) _out.WriteLine(FormattableString.Invariant($"{(e.TimeStamp.ToUniversalTime() - _start).TotalMilliseconds:0}\t{e.OSThreadId}\t{Get("MethodNamespace")}::{Get("MethodName")}\t{Get("MethodSignature")}"));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        lock (_out) _out.Dispose();
+    }
 }

@@ -20,7 +20,7 @@ public static class GameServices
 
     /// <summary>
     /// Sets up the backend client and the time source. The embedded server reads its tables and opens its database on
-    /// another thread meanwhile, while the window opens and the game reads its own; the first request, and the
+    /// another thread meanwhile, while the window opens and the game reads its own (<see cref="TablePreload"/>); the first request, and the
     /// loading screen's check for a start-up problem, wait for it. The task gives the server, or null when one is
     /// addressed or it did not start. For the headless host the embedded server answers on the frame loop's thread,
     /// so a data folder and a frame count always end in the same state.
@@ -42,11 +42,15 @@ public static class GameServices
             settings.StoreReceiptKey = GameSettings.Current.StoreReceiptKey;
             // Headless, the server's clock follows the game's: its bounds see the play time the game has run.
             TimeProvider? clock = headless ? new GameTimeClock() : null;
-            embedded = Task.Run(() => StartServer(settings, clock));
+            // A thread of its own: the game's tables read meanwhile fill the pool's queue.
+            embedded = Task.Factory.StartNew(() => StartServer(settings, clock), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             StartUpProblem.ServerStarting = embedded;
+            Task.Run(ServerWarmUp.Run);
             return request => embedded.Result is { } server ? server.Handle(request) : NotStartedReply;
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
+        _ = LaunchWarmUp.Start();
+        TablePreload.Start();
         // No phone store here: the sandbox store keeps its pending purchases in the data folder.
         InAppPurchaser.DefaultStore = new Platform.Store.SandboxStore(dataPath, GameSettings.Current.StoreReceiptKey);
 
@@ -59,7 +63,11 @@ public static class GameServices
     {
         try
         {
-            return new BackendServer(settings, clock, log: line => Log.Info(line));
+            // The server's tables are read beside its database.
+            var tables = Task.Factory.StartNew(() => GameTables.Load(settings.AssetsPath), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var server = new BackendServer(settings, clock, log: line => Log.Info(line), tablesLoading: tables);
+            Log.Info("The embedded server started.");
+            return server;
         }
         catch (Exception e) when (e is TableException or DatabaseException)
         {

@@ -45,7 +45,11 @@ if (!SceneExists(runtime)) return 2;
 DesktopHost? window = null;
 try
 {
-    window = new DesktopHost(runtime, new DesktopHostOptions { ScreenshotPath = options.Screenshot, Frames = options.Frames, DrawStats = options.DrawStats });
+    window = new DesktopHost(runtime, new DesktopHostOptions
+    {
+        ScreenshotPath = options.Screenshot, Frames = options.Frames, DrawStats = options.DrawStats,
+        AtlasPageRows = int.TryParse(settings["Render:AtlasPageRows"], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var rows) ? rows : 512,
+    });
     if (options.DrawStats) DrawStats.Watch(window);
     window.Ready += () => runtime.Scenes.LoadImmediately(options.Scene ?? GameBootstrap.LoadingScene);
     window.Run();

@@ -13,6 +13,8 @@ public sealed record DesktopHostOptions
     public string Title { get; init; } = "IdleRpg";
     /// <summary>Show the draw calls and textures of each frame in the corner.</summary>
     public bool DrawStats { get; init; }
+    /// <summary>Rows a new atlas page starts with; it grows as pictures and glyphs fill it.</summary>
+    public int AtlasPageRows { get; init; } = 512;
 }
 
 /// <summary>
@@ -72,6 +74,11 @@ public sealed class DesktopHost : Game
     public event Action<int, int>? Rendered;
 
     public long FramesRun { get; private set; }
+    /// <summary>Seconds the last frame took from its update to its picture shown (with vertical sync, the wait for the display too).</summary>
+    public double LastFrameSeconds { get; private set; }
+    readonly System.Diagnostics.Stopwatch _frameWatch = new();
+    /// <summary>Rows of the atlas pages' textures so far.</summary>
+    public int AtlasRows => _renderer?.AtlasRows ?? 0;
     public bool ScreenshotSaved { get; private set; }
     public string? ScreenshotError { get; private set; }
     bool Capturing => _options.ScreenshotPath != null;
@@ -95,7 +102,7 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         _target = new RenderTarget2D(GraphicsDevice, FrameWidth, FrameHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _renderer = new Renderer(GraphicsDevice, FrameWidth, FrameHeight);
+        _renderer = new Renderer(GraphicsDevice, FrameWidth, FrameHeight, _options.AtlasPageRows);
         _blit = new SpriteBatch(GraphicsDevice);
         _fonts = Fonts.Load(_runtime.Resources.Root);
         if (_fonts == null) Log.Warn("No Korean font found (assets/Font/NanumGothic.ttf); texts are not drawn.");
@@ -131,6 +138,7 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameWatch.Restart();
         Runtime.Current = _runtime;
         if (!_focus.Paused)
         {
@@ -204,6 +212,12 @@ public sealed class DesktopHost : Game
             SaveScreenshot(_options.ScreenshotPath!);
             Exit();
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        LastFrameSeconds = _frameWatch.Elapsed.TotalSeconds;
     }
 
     void SaveScreenshot(string path)

@@ -3,6 +3,7 @@ using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
+using System.Reflection;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 using XVector3 = Microsoft.Xna.Framework.Vector3;
@@ -18,11 +19,14 @@ namespace Engine.Desktop;
 public sealed class Renderer : IFontStashRenderer2, IDisposable
 {
     /// <summary>Where a picture sits: a whole texture, or a rectangle of an atlas page (in texture coordinates).</summary>
-    sealed class Placed(Texture2D texture, float u0, float v0, float us, float vs)
+    sealed class Placed(Texture2D texture, float u0, float v0, float us, float vs, bool inAtlas)
     {
-        public readonly Texture2D Texture = texture;
-        public readonly float U0 = u0, V0 = v0, Us = us, Vs = vs;
-        public bool InAtlas => Us != 1f || Vs != 1f || U0 != 0f || V0 != 0f;
+        // A page that grows moves its pictures to its new texture, so these change then.
+        public Texture2D Texture = texture;
+        public float U0 = u0, V0 = v0, Us = us, Vs = vs;
+        public readonly bool InAtlas = inAtlas;
+        // In an atlas page: the picture's first row and its rows.
+        public int Row, Rows;
         // For a texture of its own: the frame it was last drawn in, and the slot that holds it.
         public int LastUsed;
         public HostImage? Owner;
@@ -36,8 +40,23 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         public bool Failed;
     }
 
+    /// <summary>
+    /// A shared page: the packer both the pictures and the glyphs use, and the pictures placed on it. A page starts a
+    /// few hundred rows tall and grows by copying into a taller texture up to <see cref="PageSize"/>: the driver keeps
+    /// every row of a texture in memory, and the stage fills about half of a full page.
+    /// </summary>
+    sealed class Page(FontAtlas atlas)
+    {
+        public FontAtlas Atlas = atlas;
+        public readonly List<Placed> Pictures = new();
+        public Texture2D Texture => Atlas.Texture;
+    }
+
     internal const int PageSize = 2048;
     const int MaxAtlasSide = 512, Pad = 2;
+    // Rows a page grows by: small steps, as the stage fills a little over half a page in a long run (doubling would
+    // give it the full page). More than the tallest glyph, which must fit after one step.
+    const int GrowRows = 256;
 
     readonly GraphicsDevice _gd;
     readonly BasicEffect _effect;
@@ -50,7 +69,12 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     const int UnusedFrames = 1500;
     // Pages shared by pictures and the font's glyphs (FontStashSharp's packer places both), so text and pictures
     // drawn one after the other stay on one texture.
-    readonly List<FontAtlas> _pages = new();
+    readonly List<Page> _pages = new();
+    // Textures of pages that have grown, by the page now holding their content: glyphs made before keep pointing at
+    // the old texture, and are drawn from the page's present one.
+    readonly Dictionary<Texture2D, Page> _grownFrom = new();
+    readonly int _firstRows;
+    readonly EventHandler _fontPageFull;
     Fonts? _fonts;
     VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[4096];
     int _vertCount;
@@ -61,9 +85,12 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     int _runStart, _runCount;
     Rectangle _full;
 
-    public Renderer(GraphicsDevice gd, int width, int height)
+    /// <param name="pageRows">Rows a new atlas page starts with (up to <see cref="PageSize"/>).</param>
+    public Renderer(GraphicsDevice gd, int width, int height, int pageRows = 512)
     {
         _gd = gd;
+        _firstRows = Math.Clamp(pageRows, 64, PageSize);
+        _fontPageFull = (_, _) => MakeRoomForGlyphs();
         _full = new Rectangle(0, 0, width, height);
         _effect = new BasicEffect(gd)
         {
@@ -74,6 +101,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             View = Matrix.Identity,
             Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1),
         };
+        NewPage();
         _whitePlaced = PlaceInAtlas(Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray(), 4, 4);
         _dotPlaced = PlaceInAtlas(MakeDot(32), 32, 32);
     }
@@ -86,20 +114,32 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     public int TexturesUsed => _texturesUsed.Count;
     /// <summary>Atlas pages made so far.</summary>
     public int AtlasPages => _pages.Count;
+    /// <summary>Rows of all atlas pages' textures together.</summary>
+    public int AtlasRows => _pages.Sum(p => p.Texture.Height);
     readonly HashSet<Texture2D> _texturesUsed = new();
 
     /// <summary>Makes the fonts place their glyphs in the pages the pictures use.</summary>
     public void ShareAtlas(Fonts fonts)
     {
         _fonts = fonts;
+        fonts.Regular.CurrentAtlasFull += _fontPageFull;
+        fonts.Bold.CurrentAtlasFull += _fontPageFull;
         UseNewest(_pages[^1]);
     }
 
-    void UseNewest(FontAtlas page)
+    void UseNewest(Page page)
     {
         if (_fonts == null) return;
-        if (_fonts.Regular.CurrentAtlas != page) _fonts.Regular.SetFontAtlas(page);
-        if (_fonts.Bold.CurrentAtlas != page) _fonts.Bold.SetFontAtlas(page);
+        if (_fonts.Regular.CurrentAtlas != page.Atlas) _fonts.Regular.SetFontAtlas(page.Atlas);
+        if (_fonts.Bold.CurrentAtlas != page.Atlas) _fonts.Bold.SetFontAtlas(page.Atlas);
+    }
+
+    /// <summary>A glyph did not fit the newest page: grow it, or start a new one, before the font makes its own.</summary>
+    void MakeRoomForGlyphs()
+    {
+        var page = _pages[^1];
+        if (page.Texture.Height < PageSize) Grow(page);
+        else NewPage();
     }
 
     /// <summary>A font that filled its page starts one of its own: take it in for the pictures and the other font.</summary>
@@ -112,9 +152,11 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         if (_pages.Count != before) UseNewest(_pages[^1]);
     }
 
-    void Adopt(FontAtlas? page)
+    void Adopt(FontAtlas? atlas)
     {
-        if (page?.Texture != null && !_pages.Contains(page)) _pages.Add(page);
+        if (atlas?.Texture == null) return;
+        foreach (var p in _pages) if (p.Atlas == atlas) return;
+        _pages.Add(new Page(atlas));
     }
 
     static byte[] MakeDot(int size)
@@ -168,7 +210,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         if (!wrap && w <= MaxAtlasSide && hgt <= MaxAtlasSide) return h.Clamped[v] = PlaceInAtlas(px, w, hgt);
         var t = new Texture2D(_gd, w, hgt);
         t.SetData(px);
-        var own = new Placed(t, 0, 0, 1, 1) { LastUsed = _frame, Owner = h, Variant = v };
+        var own = new Placed(t, 0, 0, 1, 1, false) { LastUsed = _frame, Owner = h, Variant = v };
         _ownTextures.Add(own);
         return h.Own[v] = own;
     }
@@ -196,14 +238,16 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     Placed PlaceInAtlas(byte[] px, int w, int h)
     {
         int pw = w + 2 * Pad, ph = h + 2 * Pad;
-        FontAtlas? page = null;
+        Page? page = null;
         int x = 0, y = 0;
         foreach (var p in _pages)
-            if (p.AddRect(pw, ph, ref x, ref y)) { page = p; break; }
+            if (p.Atlas.AddRect(pw, ph, ref x, ref y)) { page = p; break; }
         if (page == null)
         {
-            page = NewPage();
-            page.AddRect(pw, ph, ref x, ref y);
+            page = _pages[^1];
+            while (!page.Atlas.AddRect(pw, ph, ref x, ref y))
+                if (page.Texture.Height < PageSize) Grow(page);
+                else page = NewPage();
         }
         var padded = new byte[pw * ph * 4];
         for (var dy = 0; dy < ph; dy++)
@@ -216,20 +260,103 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
             }
         }
         page.Texture.SetData(0, new Rectangle(x, y, pw, ph), padded, 0, padded.Length);
-        return new Placed(page.Texture, (x + Pad) / (float)PageSize, (y + Pad) / (float)PageSize, w / (float)PageSize, h / (float)PageSize);
+        var rows = (float)page.Texture.Height;
+        var placed = new Placed(page.Texture, (x + Pad) / (float)PageSize, (y + Pad) / rows, w / (float)PageSize, h / rows, true) { Row = y + Pad, Rows = h };
+        page.Pictures.Add(placed);
+        return placed;
     }
 
-    FontAtlas NewPage()
+    Page NewPage()
     {
-        var t = new Texture2D(_gd, PageSize, PageSize);
-        // Cleared, so glyph borders and the gaps between pictures filter against transparent black.
-        var zeros = new byte[PageSize * 64 * 4];
-        for (var y = 0; y < PageSize; y += 64) t.SetData(0, new Rectangle(0, y, PageSize, 64), zeros, 0, zeros.Length);
-        _owned.Add(t);
-        var page = new FontAtlas(PageSize, PageSize, 256, t);
+        var t = NewPageTexture(_firstRows, null);
+        var page = new Page(new FontAtlas(PageSize, t.Height, 256, t));
         _pages.Add(page);
         UseNewest(page);
         return page;
+    }
+
+    /// <summary>A page texture of the given rows holding the old texture's rows at its top, cleared below them.</summary>
+    Texture2D NewPageTexture(int rows, Texture2D? old)
+    {
+        var t = new Texture2D(_gd, PageSize, rows);
+        var kept = 0;
+        if (old != null)
+        {
+            // Read back whole: MonoGame reads a part of a texture by reading all of it.
+            kept = old.Height;
+            var pixels = new uint[PageSize * kept];
+            old.GetData(pixels);
+            t.SetData(0, new Rectangle(0, 0, PageSize, kept), pixels, 0, pixels.Length);
+        }
+        // Cleared, so glyph borders and the gaps between pictures filter against transparent black. Bands of a few
+        // rows keep the buffer off the large-object heap.
+        const int band = 4;
+        var zeros = new uint[PageSize * band];
+        for (var y = kept; y < rows; y += band)
+        {
+            var n = Math.Min(band, rows - y);
+            t.SetData(0, new Rectangle(0, y, PageSize, n), zeros, 0, PageSize * n);
+        }
+        _owned.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Moves a page into a texture <see cref="GrowRows"/> taller, its packer going on where it was; pictures are moved,
+    /// glyphs keep their rectangles and are drawn from the new texture. The font asks for a page other than the full
+    /// one, so the packer is a new one too.
+    /// </summary>
+    void Grow(Page page)
+    {
+        var old = page.Texture;
+        // What waits to be drawn was laid out against the old texture.
+        if (_runTexture == old) Flush();
+        var t = NewPageTexture(Math.Min(PageSize, old.Height + GrowRows), old);
+        var atlas = new FontAtlas(PageSize, t.Height, 256, t);
+        if (!Skyline.Copy(page.Atlas, atlas))
+        {
+            // Without the old packer's outline, start above its rows; the gaps left in them stay unused.
+            atlas.InsertNode(0, 0, old.Height, PageSize);
+            atlas.RemoveNode(1);
+        }
+        foreach (var p in page.Pictures)
+        {
+            p.Texture = t;
+            p.V0 = p.Row / (float)t.Height;
+            p.Vs = p.Rows / (float)t.Height;
+        }
+        if (_fonts != null)
+        {
+            _fonts.Regular.Atlases.Remove(page.Atlas);
+            _fonts.Bold.Atlases.Remove(page.Atlas);
+        }
+        page.Atlas = atlas;
+        _grownFrom[old] = page;
+        _owned.Remove(old);
+        old.Dispose();
+        if (page == _pages[^1]) UseNewest(page);
+    }
+
+    /// <summary>Copies a packer's outline into another; the font library keeps it to itself, so it is read by reflection.</summary>
+    static class Skyline
+    {
+        static readonly PropertyInfo? Nodes = typeof(FontAtlas).GetProperty("Nodes", BindingFlags.Instance | BindingFlags.NonPublic);
+        static readonly Type? Node = Nodes?.PropertyType.GetElementType();
+        static readonly FieldInfo? X = Node?.GetField("X"), Y = Node?.GetField("Y"), Width = Node?.GetField("Width");
+
+        public static bool Copy(FontAtlas from, FontAtlas to)
+        {
+            if (X == null || Y == null || Width == null || Nodes!.GetValue(from) is not Array nodes) return false;
+            var n = from.NodesNumber;
+            for (var i = 0; i < n; i++)
+            {
+                var node = nodes.GetValue(i)!;
+                to.InsertNode(i, (int)X.GetValue(node)!, (int)Y.GetValue(node)!, (int)Width.GetValue(node)!);
+            }
+            // The new packer's own first node, now last.
+            to.RemoveNode(n);
+            return true;
+        }
     }
 
     static XColor Premultiplied(Engine.Color c)
@@ -369,6 +496,13 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         _verts[o + 3] = topLeft;
         _verts[o + 4] = bottomRight;
         _verts[o + 5] = bottomLeft;
+        if (_grownFrom.Count != 0 && _grownFrom.TryGetValue(texture, out var page))
+        {
+            // A glyph made before its page grew: the same rows (whole ones), in the page's taller texture.
+            float oldRows = texture.Height, rows = page.Texture.Height;
+            for (var i = o; i < o + 6; i++) _verts[i].TextureCoordinate.Y = MathF.Round(_verts[i].TextureCoordinate.Y * oldRows) / rows;
+            texture = page.Texture;
+        }
         Append(texture, SamplerState.LinearClamp, _textScissor, 6);
     }
 

@@ -33,13 +33,16 @@ public sealed class BackendServer
     readonly WriteQueue _writes;
     readonly Action<string> _log;
 
-    public BackendServer(ServerSettings settings, TimeProvider? time = null, GameTables? tables = null, int? seed = null, Action<string>? log = null)
+    /// <param name="tablesLoading">tables being read on another thread while the database opens; a database that
+    /// cannot be used is still the error reported, as when the tables are read after it</param>
+    public BackendServer(ServerSettings settings, TimeProvider? time = null, GameTables? tables = null, int? seed = null, Action<string>? log = null,
+        Task<GameTables>? tablesLoading = null)
     {
         Settings = settings;
         _db = new Database(settings.DatabasePath);
         _writes = new WriteQueue(_db);
         _time = time ?? TimeProvider.System;
-        Tables = tables ?? GameTables.Load(settings.AssetsPath);
+        Tables = tables ?? tablesLoading?.GetAwaiter().GetResult() ?? GameTables.Load(settings.AssetsPath);
         _random = seed.HasValue ? new Random(seed.Value) : new Random();
         _log = log ?? (m => Console.Error.WriteLine(m));
         _handlers = DiscoverHandlers();

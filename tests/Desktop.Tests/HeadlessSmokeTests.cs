@@ -9,9 +9,11 @@ public class HeadlessSmokeTests
     internal static (int code, string stdout, string stderr) RunGame(params string[] args) => RunGame(null, args, 120_000);
 
     /// <summary>The same under a wrapper command (xvfb-run and its own arguments) when one is given.</summary>
-    internal static (int code, string stdout, string stderr) RunGame(string[]? wrapper, IEnumerable<string> args, int timeoutMs)
+    internal static (int code, string stdout, string stderr) RunGame(string[]? wrapper, IEnumerable<string> args, int timeoutMs,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(wrapper?[0] ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (wrapper != null) foreach (var a in wrapper[1..]) psi.ArgumentList.Add(a);
         if (wrapper != null) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IdleRpg.dll"));

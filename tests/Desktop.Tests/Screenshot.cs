@@ -13,13 +13,14 @@ static class Screenshot
             "No X server can be started here: xvfb-run is not installed and there is no DISPLAY (.ci/run installs xvfb).");
 
     /// <summary>The 720×1280 picture after <paramref name="frames"/> frames of a scene (the game's own start when null), and the run's output.</summary>
-    public static (ImageResult Image, string Output) Take(string dir, string name, int frames, string? scene = null)
+    public static (ImageResult Image, string Output) Take(string dir, string name, int frames, string? scene = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var png = Path.Combine(dir, name + ".png");
         var args = new List<string>();
         if (scene != null) args.AddRange(["--scene", scene]);
         args.AddRange(["--screenshot", png, "--frames", frames.ToString(), "--data", Path.Combine(dir, "data-" + name)]);
-        var (code, stdout, stderr) = HeadlessSmokeTests.RunGame(Xvfb == null ? null : [Xvfb, "-a", "-s", "-screen 0 1280x1400x24"], args, 180_000);
+        var (code, stdout, stderr) = HeadlessSmokeTests.RunGame(Xvfb == null ? null : [Xvfb, "-a", "-s", "-screen 0 1280x1400x24"], args, 180_000, environment);
         var output = stdout + stderr;
         Skip.If(output.Contains("Xvfb failed to start", StringComparison.Ordinal) || output.Contains("cannot open display", StringComparison.OrdinalIgnoreCase),
             "The X server could not be started: " + output.Trim());

@@ -297,6 +297,38 @@ public class RoutineTests
     }
 
     [Fact]
+    public void End_of_frame_and_fixed_step_waits_keep_resuming_across_frames_whoever_starts_or_stops_them()
+    {
+        using var t = new TestHost(0.01f); // a fixed step every other frame
+        var r = new GameObject("r").AddComponent<Runner>();
+        var eof = new List<int>();
+        var fixedSteps = new List<int>();
+        var late = new List<int>();
+        IEnumerator Late() { for (int k = 0; k < 2; k++) { yield return WaitEndOfFrame.Instance; late.Add(Time.FrameCount); } }
+        IEnumerator EveryEnd()
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                yield return WaitEndOfFrame.Instance;
+                eof.Add(Time.FrameCount);
+                // Started from the end-of-frame pass itself: it waits for the next frame's.
+                if (k == 0) r.StartRoutine(Late());
+            }
+        }
+        IEnumerator EveryFixed() { while (true) { yield return new WaitFixedStep(); fixedSteps.Add(Time.FrameCount); } }
+        t.Host.Run(1);
+        int start = Time.FrameCount;
+        r.StartRoutine(EveryEnd());
+        var stepping = r.StartRoutine(EveryFixed());
+        t.Host.Run(6);
+        stepping.Stop();
+        t.Host.Run(4);
+        Assert.Equal(Enumerable.Range(start + 1, 4), eof);
+        Assert.Equal(new[] { start + 2, start + 3 }, late);
+        Assert.Equal(new[] { start + 1, start + 3, start + 5 }, fixedSteps);
+    }
+
+    [Fact]
     public void Starting_on_an_inactive_object_does_nothing()
     {
         using var t = new TestHost();

@@ -24,6 +24,44 @@ public class TransformTests
         Near(Vector3.Zero, child.Transform.Position);
     }
 
+    // The matrix from scratch: each own matrix times the parent's, up to the root.
+    static Matrix4x4 Composed(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? m : m * Composed(t.Parent);
+    }
+
+    [Fact]
+    public void The_world_matrix_follows_every_change_up_the_chain_bit_for_bit()
+    {
+        using var t = new TestHost();
+        var root = new GameObject("root").Transform;
+        var mid = new GameObject("mid", root).Transform;
+        var leaf = new GameObject("leaf", mid).Transform;
+        var other = new GameObject("other").Transform;
+        other.LocalPosition = new Vector3(-3, 7, 1);
+        leaf.LocalPosition = new Vector3(0.3f, 0.1f, 0);
+        var changes = new (string what, Action change)[]
+        {
+            ("root moved", () => root.LocalPosition = new Vector3(1.7f, -2.2f, 0)),
+            ("root scaled", () => root.LocalScale = new Vector3(0.7f, 1.3f, 1)),
+            ("mid turned by euler", () => mid.LocalEulerAngles = new Vector3(0, 0, 33)),
+            ("mid turned by quaternion", () => mid.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, 0.4f)),
+            ("mid placed in world", () => mid.Position = new Vector3(4, 4, 0)),
+            ("leaf moved", () => leaf.LocalPosition += new Vector3(0.01f, 0, 0)),
+            ("mid re-parented", () => mid.SetParent(other)),
+            ("mid re-parented keeping its world place", () => mid.SetParent(root, worldPositionStays: true)),
+            ("mid made a root", () => mid.SetParent(null)),
+        };
+        Assert.Equal(Composed(leaf), leaf.LocalToWorldMatrix);
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Assert.True(Composed(leaf) == leaf.LocalToWorldMatrix, what);
+            Assert.True(Vector3.Transform(leaf.LocalPosition, Composed(mid)) == leaf.Position, what);
+        }
+    }
+
     [Fact]
     public void Turned_by_180_about_y_local_left_points_to_larger_x()
     {

@@ -119,9 +119,9 @@ public sealed class Routine : YieldInstruction
                 case WaitRealSeconds wr:
                     Wait = WaitKind.RealSeconds; WaitUntilTime = time.UnscaledTime + wr.Seconds; WaitFrame = time.FrameCount; return true;
                 case WaitEndOfFrame:
-                    Wait = WaitKind.EndOfFrame; WaitFrame = time.FrameCount; return true;
+                    Wait = WaitKind.EndOfFrame; WaitFrame = time.FrameCount; scheduler.EndOfFrameWaits++; return true;
                 case WaitFixedStep:
-                    Wait = WaitKind.FixedStep; return true;
+                    Wait = WaitKind.FixedStep; scheduler.FixedStepWaits++; return true;
                 case WaitUntil wu:
                     if (wu.Condition()) continue;
                     Wait = WaitKind.Until; WaitCondition = wu.Condition; return true;
@@ -168,8 +168,14 @@ public sealed class RoutineScheduler
     readonly List<Routine> _routines = new();
     readonly Stack<Routine> _spare = new();
     readonly Predicate<Routine> _removeEnded;
-    Routine[] _snapshot = new Routine[16];
+    int _clears;
     internal readonly Runtime Runtime;
+    /// <summary>
+    /// Routines that yielded to the end of the frame or to a fixed step since that phase last ran (or were still waiting
+    /// for it then). Few ever do, so those phases are skipped while theirs is 0; a routine stopped meanwhile only makes
+    /// one pass for nothing.
+    /// </summary>
+    internal int EndOfFrameWaits, FixedStepWaits;
 
     internal RoutineScheduler(Runtime runtime)
     {
@@ -213,14 +219,24 @@ public sealed class RoutineScheduler
     {
         var n = _routines.Count;
         if (n == 0) return;
-        if (_snapshot.Length < n) _snapshot = new Routine[Math.Max(n, _snapshot.Length * 2)];
-        _routines.CopyTo(_snapshot);
+        if (phase == Phase.EndOfFrame)
+        {
+            if (EndOfFrameWaits == 0) return;
+            EndOfFrameWaits = 0;
+        }
+        else if (phase == Phase.Fixed)
+        {
+            if (FixedStepWaits == 0) return;
+            FixedStepWaits = 0;
+        }
         var time = Runtime.TimeState;
         var anyEnded = false;
-        for (var i = 0; i < n; i++)
+        var clears = _clears;
+        // By index up to the count at the start: a routine started meanwhile is added at the end and waits for the next
+        // pass, ended ones are only taken out after this one, and a clear ends the pass (it stopped all that were left).
+        for (var i = 0; i < n && clears == _clears; i++)
         {
-            var r = _snapshot[i];
-            _snapshot[i] = null!;
+            var r = _routines[i];
             if (!r.IsRunning) { anyEnded = true; continue; }
             var ready = phase switch
             {
@@ -228,7 +244,11 @@ public sealed class RoutineScheduler
                 Phase.EndOfFrame => r.Wait == Routine.WaitKind.EndOfFrame && time.FrameCount >= r.WaitFrame,
                 _ => r.Wait == Routine.WaitKind.FixedStep,
             };
-            if (!ready) continue;
+            if (!ready)
+            {
+                if (phase == Phase.EndOfFrame && r.Wait == Routine.WaitKind.EndOfFrame) EndOfFrameWaits++;
+                continue;
+            }
             r.Wait = Routine.WaitKind.None;
             if (!r.Step(this)) anyEnded = true;
         }
@@ -246,5 +266,6 @@ public sealed class RoutineScheduler
     {
         foreach (var r in _routines) r.Stop();
         _routines.Clear();
+        _clears++;
     }
 }

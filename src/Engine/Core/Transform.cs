@@ -15,6 +15,16 @@ public class Transform
     Vector3 _localEuler;
     Vector3 _localScale = Vector3.One;
 
+    // The world matrix is kept with the change count it was made at and the stamp of the parent's matrix it was made
+    // from: a query walks up comparing those instead of multiplying every matrix up to the root, and a matrix made
+    // again is made by the same arithmetic, so it has the same bits.
+    int _changes;
+    int _worldChanges = -1;
+    long _worldStamp;
+    long _parentStampUsed;
+    Matrix4x4 _world;
+    static long s_stamps;
+
     internal Transform(GameObject go) => _gameObject = go;
 
     public GameObject GameObject => _gameObject;
@@ -24,20 +34,20 @@ public class Transform
     public int ChildCount => Children.Count;
     public Transform GetChild(int index) => Children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _changes++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _changes++; } }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = ToEuler(_localRotation); }
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = ToEuler(_localRotation); _changes++; }
     }
 
     /// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = FromEuler(value); }
+        set { _localEuler = value; _localRotation = FromEuler(value); _changes++; }
     }
 
     public Quaternion Rotation
@@ -54,9 +64,23 @@ public class Transform
     {
         get
         {
-            var local = LocalMatrix;
-            return _parent == null ? local : local * _parent.LocalToWorldMatrix;
+            if (_parent == null)
+            {
+                if (_worldChanges != _changes) Keep(LocalMatrix, 0);
+                return _world;
+            }
+            var parentWorld = _parent.LocalToWorldMatrix;
+            if (_worldChanges != _changes || _parentStampUsed != _parent._worldStamp) Keep(LocalMatrix * parentWorld, _parent._worldStamp);
+            return _world;
         }
+    }
+
+    void Keep(in Matrix4x4 world, long parentStamp)
+    {
+        _world = world;
+        _worldChanges = _changes;
+        _parentStampUsed = parentStamp;
+        _worldStamp = Interlocked.Increment(ref s_stamps);
     }
 
     /// <summary>Own space to the parent's: scale, then rotation, then translation.</summary>
@@ -96,12 +120,14 @@ public class Transform
         if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
         _parent?.Children.Remove(this);
         _parent = parent;
+        _changes++;
         parent?.Children.Add(this);
         if (worldPositionStays)
         {
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            _changes++;
             Position = worldPos;
         }
         _gameObject.OnParentChanged();

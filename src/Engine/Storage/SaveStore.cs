@@ -282,19 +282,20 @@ public sealed class SaveStore
         {
             var path = PathOf(s);
             if (_keys.ContainsKey(path) || _deriving.ContainsKey(path)) continue;
-            var salt = ReadSalt(path);
-            if (salt != null) _deriving[path] = Task.Run(() => (salt, Derive(s, salt)));
+            // A file not written yet gets its salt now, so that its first write finds the key ready too.
+            var salt = ReadSalt(path) ?? RandomNumberGenerator.GetBytes(SaltLen);
+            _deriving[path] = Task.Run(() => (salt, Derive(s, salt)));
         }
     }
 
-    /// <summary>The key derived in the background for the file, when it was for that salt.</summary>
-    bool TakePrepared(string path, byte[] salt, out (byte[] salt, byte[] key) k)
+    /// <summary>The key derived in the background for the file, when it was for that salt (any salt for a file not written yet).</summary>
+    bool TakePrepared(string path, byte[]? salt, out (byte[] salt, byte[] key) k)
     {
         k = default;
         if (!_deriving.Remove(path, out var task)) return false;
         try { k = task.GetAwaiter().GetResult(); }
         catch (CryptographicException) { return false; }
-        return k.salt.AsSpan().SequenceEqual(salt);
+        return salt == null || k.salt.AsSpan().SequenceEqual(salt);
     }
 
     static byte[]? ReadSalt(string path)
@@ -316,7 +317,7 @@ public sealed class SaveStore
     {
         if (_keys.TryGetValue(path, out var k)) return k;
         var salt = ReadSalt(path);
-        if (salt != null && TakePrepared(path, salt, out k)) { _keys[path] = k; return k; }
+        if (TakePrepared(path, salt, out k)) { _keys[path] = k; return k; }
         salt ??= RandomNumberGenerator.GetBytes(SaltLen);
         k = (salt, Derive(s, salt));
         _keys[path] = k;

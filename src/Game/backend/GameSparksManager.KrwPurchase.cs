@@ -236,7 +236,7 @@ public partial class GameSparksManager
     /// <summary>Redraws card <paramref name="_index"/> of a tab of a shop page after its purchase counter changed.</summary>
     static void Redraw_Card(ShopType _page, int _tab, int _index)
     {
-        var pages = Ui_ShopManager.Existing?.m_shopControl?.m_shopControlArr;
+        var pages = Ui_ShopManager.Existing?.BuiltShop?.m_shopControlArr;
         if (pages == null || (int)_page >= pages.Length || pages[(int)_page] is not Ui_ShopTabPage page) return;
         if (_tab < 0 || _tab >= page.m_contentArrs.Length) return;
         var cards = page.m_contentArrs[_tab];

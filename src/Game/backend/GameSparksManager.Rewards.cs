@@ -36,7 +36,7 @@ public partial class GameSparksManager
     {
         if (Handle_Error(response, GSErrorVariant.Standard)) return;
         var d = response.ScriptData;
-        var book = Ui_OptionListManager.Existing?.m_bookControl;
+        var book = Ui_OptionListManager.Existing?.BuiltBook;
         int granted = book?.m_bookRewardRuby ?? 0;
         if ((d.GetInt("IncreaseRuby") ?? granted) != granted) GoodsSingleton.Instance.Update_Ruby(d.GetInt("Ruby") ?? GoodsSingleton.Instance.m_ruby);
         list.Clear();

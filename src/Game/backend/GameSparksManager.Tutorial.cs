@@ -353,7 +353,7 @@ public partial class GameSparksManager
         InventoryManager.Instance.m_bookNewDic.Remove(_item.m_id);
         // The entry is no longer new: its cell and the side menu's badge say so.
         var book = Ui_OptionListManager.Existing;
-        if (book?.m_bookControl?.SlotsOf(Item.KindOfId(_item.m_id))?.TryGetValue(_item.m_id, out var cell) == true) cell.Update_Slot();
+        if (book?.BuiltBook?.SlotsOf(Item.KindOfId(_item.m_id))?.TryGetValue(_item.m_id, out var cell) == true) cell.Update_Slot();
         book?.Update_BookNew();
         Reset_LocalData();
         Tutorial_Next();

@@ -110,9 +110,9 @@ public class BoxManager : Singleton<BoxManager>
         var shop = Ui_ShopManager.Existing;
         var options = Ui_OptionListManager.Existing;
         return Shown(Ui_HeroManager.Existing?.m_heroControl) || Shown(Ui_DeckManager.Existing?.m_deckControl)
-            || Shown(shop?.m_shopControl) || Shown(shop?.m_heroPurchaseControl) || Shown(shop?.m_simpleEaseShopControl)
-            || Shown(shop?.m_reviveControl) || Shown(options?.m_achievementControl) || Shown(options?.m_mailControl)
-            || Shown(options?.m_bookControl);
+            || Shown(shop?.BuiltShop) || Shown(shop?.m_heroPurchaseControl) || Shown(shop?.BuiltEase)
+            || Shown(shop?.m_reviveControl) || Shown(options?.BuiltAchievements) || Shown(options?.m_mailControl)
+            || Shown(options?.BuiltBook);
     }
 
     private static bool Shown(Component? _c) => _c != null && GameObject.IsAlive(_c.GameObject) && _c.GameObject.ActiveInHierarchy;

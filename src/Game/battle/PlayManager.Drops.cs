@@ -191,7 +191,7 @@ public partial class PlayManager
         if (newBookCount != 0)
         {
             LocalSaveManager.Instance.Save_LocalBook();
-            Ui_OptionListManager.Existing?.m_achievementControl?.Update_AchievementBook(newBook);
+            Ui_OptionListManager.Existing?.Update_AchievementBook(newBook);
         }
 
         inventory.m_monsterKillGetItemCount = 0;
@@ -216,7 +216,7 @@ public partial class PlayManager
 
     private static void Update_BookCell(int _kind, int _id)
     {
-        var book = Ui_OptionListManager.Existing?.m_bookControl;
+        var book = Ui_OptionListManager.Existing?.BuiltBook;
         if (book == null) return;
         book.Update_AddNewItemCount((ItemType)_kind);
         var cells = book.SlotsOf((ItemType)_kind);

@@ -188,6 +188,7 @@ public partial class LocalParserManager
         }
         for (int i = 0; i < heroes.Length; i++) heroes[i].Init_TrainingData();
         for (int i = 0; i < heroes.Length; i++) heroes[i].Refresh_Stats();
+        TablePreload.Clear();
         m_parserComplete = true;
     }
 }

@@ -55,7 +55,11 @@ internal static partial class TableReader
         return rows!;
     }
 
-    public static List<T> ReadRows<T>(string path) => Parse<T>(path, LoadText(path));
+    public static List<T> ReadRows<T>(string path)
+    {
+        var text = LoadText(path);
+        return TablePreload.TryTake<T>(path, text, out var rows) ? rows : Parse<T>(path, text);
+    }
 
     /// <summary>Adds rows in file order under their ID; a repeated ID stops the read.</summary>
     public static void AddRows<TJson, TRow>(string path, List<TJson> rows, Dictionary<int, TRow> dic, Func<TJson, int> id, Func<TJson, TRow> make)

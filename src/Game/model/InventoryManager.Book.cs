@@ -14,7 +14,7 @@ public partial class InventoryManager
     {
         var added = new int[(int)ItemType.Length];
         if (_newItemDic == null) return added;
-        var book = _ui ? Ui_OptionListManager.Existing?.m_bookControl : null;
+        var book = _ui ? Ui_OptionListManager.Existing?.BuiltBook : null;
         foreach (var key in _newItemDic.Keys)
         {
             int id = _newItemDic.GetInt(key) ?? -1;
@@ -27,7 +27,7 @@ public partial class InventoryManager
             book.Update_AddNewItemCount(kind);
             if (book.SlotsOf(kind)?.TryGetValue(id, out var cell) == true) cell.Update_Slot();
         }
-        if (_ui) Ui_OptionListManager.Existing?.m_achievementControl?.Update_AchievementBook(added);
+        if (_ui) Ui_OptionListManager.Existing?.Update_AchievementBook(added);
         return added;
     }
 }

@@ -180,7 +180,7 @@ public class PurchaseManager : Singleton<PurchaseManager>
             Toast(Get_EventContent(ShopCategoryType.Hero, 0, _index));
         }
         var shop = Ui_ShopManager.Existing;
-        var pages = shop?.m_shopControl?.m_shopControlArr;
+        var pages = shop?.BuiltShop?.m_shopControlArr;
         if (pages != null && pages.Length > (int)ShopType.Hero) pages[(int)ShopType.Hero]?.Update_HeroSoldOut();
         shop?.m_heroPurchaseControl?.Update_Active(false);
     }

@@ -31,8 +31,15 @@ public static class ShopUiBuilder
         holder.Rect().Stretch();
         var shop = holder.AddComponent<Ui_ShopManager>();
 
-        shop.m_shopControl = BuildWindow(holder.Transform, shop);
-        shop.m_simpleEaseShopControl = BuildConvenience(holder.Transform);
+        Ui_GachaManager? gacha = null;
+        shop.m_shop = new LazyScreen<Ui_ShopControl>(holder.Transform, "ShopControl", parent =>
+        {
+            var window = BuildWindow(parent, shop);
+            window.m_drawResultOpen = () => gacha!.IsOpen;
+            window.m_closeDrawResult = () => gacha!.Update_Active(false, null, Define.EMPTY);
+            return window;
+        }, shop.Init_Window);
+        shop.m_ease = new LazyScreen<Ui_SimpleEaseShopControl>(holder.Transform, "SimpleEaseShopControl", BuildConvenience, c => c.Init());
         shop.m_rateControl = BuildRatePopup(holder.Transform);
         shop.m_goldPurchaseControl = BuildGoldPopup(holder.Transform);
         shop.m_heroPurchaseControl = BuildHeroPopup(holder.Transform);
@@ -42,9 +49,7 @@ public static class ShopUiBuilder
         var menu = root.Find("BottomBack/MenuArea");
         if (menu != null) shop.m_shopBtn = HeroScreenBuilder.MenuButton(menu, "ShopBtn", "상점", "UI/Menu/Shop", 4);
 
-        var gacha = BuildDrawResult(holder.Transform);
-        shop.m_shopControl.m_drawResultOpen = () => gacha.IsOpen;
-        shop.m_shopControl.m_closeDrawResult = () => gacha.Update_Active(false, null, Define.EMPTY);
+        gacha = BuildDrawResult(holder.Transform);
         ui.Set_InitStep(UiInitStep.Gacha, gacha.Init);
         shop.m_sandboxStoreDialog = BuildSandboxDialog(holder.Transform);
         shop.m_simulatedVideo = BuildSimulatedVideo(holder.Transform);

@@ -7,12 +7,20 @@ namespace Game;
 /// <summary>The shop root: the shop window, the convenience and drop-rate popups, the three purchase popups and the rebirth window.</summary>
 public class Ui_ShopManager : Singleton<Ui_ShopManager>
 {
-    public Ui_ShopControl? m_shopControl;
+    /// <summary>The shop window, built on first use (<see cref="LazyScreen{T}"/>).</summary>
+    public LazyScreen<Ui_ShopControl>? m_shop;
+    /// <summary>The shop window, built now when it was not yet.</summary>
+    public Ui_ShopControl? m_shopControl => m_shop?.Get();
+    /// <summary>The shop window if it was built.</summary>
+    public Ui_ShopControl? BuiltShop => m_shop?.Built;
     public Ui_HeroPurchaseControl? m_heroPurchaseControl;
     public Ui_GoldPurchaseControl? m_goldPurchaseControl;
     public Ui_ReviveControl? m_reviveControl;
     public Ui_InventoryCountPurchaseControl? m_inventoryCountPurchaseControl;
-    public Ui_SimpleEaseShopControl? m_simpleEaseShopControl;
+    /// <summary>The convenience popup, built on first use.</summary>
+    public LazyScreen<Ui_SimpleEaseShopControl>? m_ease;
+    public Ui_SimpleEaseShopControl? m_simpleEaseShopControl => m_ease?.Get();
+    public Ui_SimpleEaseShopControl? BuiltEase => m_ease?.Built;
     public ItemShopType m_itemType = ItemShopType.Weapon;
     public Ui_ItemShopRateControl? m_rateControl;
     public Button? m_shopBtn;
@@ -26,24 +34,31 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public void Init()
     {
         m_rateControl?.Init();
-        m_shopControl?.Init();
+        m_shop?.Init();
         m_heroPurchaseControl?.Init();
         m_goldPurchaseControl?.Init();
         m_inventoryCountPurchaseControl?.Init();
-        m_simpleEaseShopControl?.Init();
-        m_exitBtn?.GameObject.SetActive(false);
+        m_ease?.Init();
         Init_StandIns();
-        if (m_bindings.Count == 0)
-        {
-            if (m_shopBtn != null) m_bindings.Add(m_shopBtn.OnClick.Subscribe(_ => Click_ShopBtn()));
-            if (m_exitBtn != null) m_bindings.Add(m_exitBtn.OnClick.Subscribe(_ => Click_ExitBtn()));
-        }
+        if (m_bindings.Count == 0 && m_shopBtn != null) m_bindings.Add(m_shopBtn.OnClick.Subscribe(_ => Click_ShopBtn()));
+    }
+
+    IDisposable? m_exitBinding;
+
+    /// <summary>The window's start-up, with the manager's or, when it is built later, as it is built. Its close button is the window's.</summary>
+    public void Init_Window(Ui_ShopControl _window)
+    {
+        _window.Init();
+        m_exitBtn?.GameObject.SetActive(false);
+        if (m_exitBinding == null && m_exitBtn != null) m_exitBinding = m_exitBtn.OnClick.Subscribe(_ => Click_ExitBtn());
     }
 
     public override void OnDestroy()
     {
         foreach (var b in m_bindings) b.Dispose();
         m_bindings.Clear();
+        m_exitBinding?.Dispose();
+        m_exitBinding = null;
     }
 
     /// <summary>The store and the video network start with the stage; the sandbox store asks through this scene's dialog.</summary>
@@ -88,7 +103,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
             m_rateControl.Update_Active(false);
             return;
         }
-        m_shopControl?.Update_ActiveFalse();
+        BuiltShop?.Update_ActiveFalse();
         TutorialManager.Advance(TutorialType.ShopItem, 5);
     }
 
@@ -98,11 +113,11 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         static bool Open(Component? c) => c != null && c.GameObject.ActiveSelf;
         _ui.Set_BackWindow(UiBackWindow.GoldPurchase, () => Open(m_goldPurchaseControl), () => m_goldPurchaseControl!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.HeroPurchase, () => Open(m_heroPurchaseControl), () => m_heroPurchaseControl!.Update_Active(false));
-        _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(m_simpleEaseShopControl), () => m_simpleEaseShopControl!.Update_Active(false));
-        _ui.Set_BackWindow(UiBackWindow.Shop, () => Open(m_shopControl), () =>
+        _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(BuiltEase), () => BuiltEase!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.Shop, () => Open(BuiltShop), () =>
         {
             if (Open(m_rateControl)) m_rateControl!.Update_Active(false);
-            else m_shopControl!.Update_ActiveFalse();
+            else BuiltShop!.Update_ActiveFalse();
         });
         _ui.Set_BackWindow(UiBackWindow.InventoryCountPurchase, () => Open(m_inventoryCountPurchaseControl), () => m_inventoryCountPurchaseControl!.Update_Active(false));
     }

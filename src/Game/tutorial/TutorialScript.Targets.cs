@@ -150,7 +150,7 @@ public sealed partial class TutorialScript
     /// <summary>A book cell of the kind on show whose entry is new.</summary>
     static BookSlot? New_BookSlot()
     {
-        var book = Ui_OptionListManager.Existing?.m_bookControl;
+        var book = Ui_OptionListManager.Existing?.BuiltBook;
         var fresh = InventoryManager.Instance.m_bookNewDic;
         if (book == null || fresh.Count == 0) return null;
         var shown = book.SlotsOf(book.m_filterType);
@@ -172,7 +172,7 @@ public sealed partial class TutorialScript
             case HeroScreen: return heroShown ? 0 : 1;
             case OutInventory: return _m.m_outInventory ? 0 : 1;
             case ShopShown:
-                var window = Ui_ShopManager.Existing?.m_shopControl;
+                var window = Ui_ShopManager.Existing?.BuiltShop;
                 return window != null && window.GameObject.ActiveSelf ? 0 : 1;
         }
         return -1;

@@ -44,9 +44,16 @@ public sealed class GameTables
         var root = FindRoot(assetsRoot)
             ?? throw new TableException("DataTable", "the tables folder is not found" + (string.IsNullOrEmpty(assetsRoot) ? " beside or above the program" : " under " + assetsRoot));
         var dir = Path.Combine(root, "DataTable");
-        var items = TableFile.Read(dir, "ItemData").Ids().ToHashSet();
+        // Read side by side: the start of the embedded server waits for the last of them.
+        var files = new TableSet(dir,
+        [
+            "ItemData", "QuestData", "FieldDropMetaData", "GameSparksBossRewardData", "PassiveData", "HeroPassiveData", "BoxData",
+            "GameSparksPriceMetaData", "LevelUpCostData", "WantedData", "TrainingCostData", "EnchantData", "EnchantRemoveData",
+            "ShopProductData", "GameSparksRubyAdsMetaData", "ItemDrawData", .. RewardTables.Files,
+        ]);
+        var items = files.Get("ItemData").Ids().ToHashSet();
 
-        var questTable = TableFile.Read(dir, "QuestData");
+        var questTable = files.Get("QuestData");
         var quests = questTable.Ids();
         var bySlot = Enumerable.Range(0, GameRules.QuestSlots)
             .Select(s => (IReadOnlyList<int>)quests.Where(id => id / 10 == s && id % 10 < GameRules.QuestTypes).Order().ToList())
@@ -54,29 +61,29 @@ public sealed class GameTables
         for (var s = 0; s < bySlot.Length; s++)
             if (bySlot[s].Count == 0) throw new TableException(questTable.Name, $"no quest for slot {s} (IDs {s * 10}..{s * 10 + GameRules.QuestTypes - 1})", key: "ID");
 
-        var drops = TableFile.Read(dir, "FieldDropMetaData");
+        var drops = files.Get("FieldDropMetaData");
         var stageRows = drops.RowsByDenseId().ConvertAll(r =>
             new StageRow(drops.Double(r, "TrainingPointValue"), drops.Long(r, "TrainingPointUnit"), drops.Int(r, "ReviveRuby")));
 
-        var boss = TableFile.Read(dir, "GameSparksBossRewardData");
+        var boss = files.Get("GameSparksBossRewardData");
         var bossRows = boss.RowsByDenseId().ConvertAll(r => new BossRewardRow(boss.Double(r, "Topaz"), boss.Int(r, "ClearRuby")));
 
-        var passives = TableFile.Read(dir, "PassiveData");
-        var heroPassives = TableFile.Read(dir, "HeroPassiveData");
+        var passives = files.Get("PassiveData");
+        var heroPassives = files.Get("HeroPassiveData");
         double Cap(int type) => PassiveCap(passives, heroPassives, type);
         return new GameTables
         {
             ItemIds = items, QuestIdsBySlot = bySlot, StageRows = stageRows, BossRewards = bossRows,
             TrainingPassiveCap = Cap(TrainingPointPassiveType),
-            Economy = Economy.Load(drops, TableFile.Read(dir, "BoxData"), TableFile.Read(dir, "GameSparksPriceMetaData"),
-                TableFile.Read(dir, "LevelUpCostData"), TableFile.Read(dir, "WantedData"), TableFile.Read(dir, "TrainingCostData"),
+            Economy = Economy.Load(drops, files.Get("BoxData"), files.Get("GameSparksPriceMetaData"),
+                files.Get("LevelUpCostData"), files.Get("WantedData"), files.Get("TrainingCostData"),
                 new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType),
                     Cap(TrainingDiscountPassiveType))),
-            Items = ItemTables.Load(TableFile.Read(dir, "GameSparksPriceMetaData"), TableFile.Read(dir, "EnchantData"),
-                TableFile.Read(dir, "EnchantRemoveData")),
-            Shop = ShopTable.Load(TableFile.Read(dir, "ShopProductData"), drops, TableFile.Read(dir, "GameSparksRubyAdsMetaData"),
-                TableFile.Read(dir, "ItemDrawData")),
-            Rewards = RewardTables.Load(dir),
+            Items = ItemTables.Load(files.Get("GameSparksPriceMetaData"), files.Get("EnchantData"),
+                files.Get("EnchantRemoveData")),
+            Shop = ShopTable.Load(files.Get("ShopProductData"), drops, files.Get("GameSparksRubyAdsMetaData"),
+                files.Get("ItemDrawData")),
+            Rewards = RewardTables.Load(files),
         };
     }
 

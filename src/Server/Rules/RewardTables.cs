@@ -14,28 +14,37 @@ public sealed class RewardTables
     public static RewardTables None { get; } = new();
 
     /// <summary>Every table read strictly (see <see cref="TableFile"/>): a broken one stops the start with its name, row and key.</summary>
-    public static RewardTables Load(string dataTableDir)
+    public static RewardTables Load(string dataTableDir) => Load(new TableSet(dataTableDir, Files));
+
+    /// <summary>The files <see cref="Load(TableSet)"/> reads.</summary>
+    public static readonly string[] Files =
+    [
+        "GameSparksAchievementData", "GameSparksAchievementItemData", "GameSparksAchievementHeroData",
+        "GameSparksAchievementCountData", "QuestData", "PauseData",
+    ];
+
+    public static RewardTables Load(TableSet files)
     {
         var tiers = new Dictionary<int, AchievementTier>();
         foreach (var name in new[] { "GameSparksAchievementData", "GameSparksAchievementItemData", "GameSparksAchievementHeroData" })
         {
-            var t = TableFile.Read(dataTableDir, name);
+            var t = files.Get(name);
             var ids = t.Ids();
             for (var i = 0; i < ids.Count; i++)
                 if (!tiers.TryAdd(ids[i], new AchievementTier(t.Long(i, "Count"), t.Int(i, "Value"))))
                     throw new TableException(t.Name, $"ID {ids[i]} is used by another achievement table", i, "ID");
         }
         var counts = new Dictionary<int, int>();
-        var countTable = TableFile.Read(dataTableDir, "GameSparksAchievementCountData");
+        var countTable = files.Get("GameSparksAchievementCountData");
         var countIds = countTable.Ids();
         for (var i = 0; i < countIds.Count; i++) counts[countIds[i]] = countTable.Int(i, "MaxCount");
         var quests = new Dictionary<int, QuestRow>();
-        var questTable = TableFile.Read(dataTableDir, "QuestData");
+        var questTable = files.Get("QuestData");
         var questIds = questTable.Ids();
         for (var i = 0; i < questIds.Count; i++)
             quests[questIds[i]] = new QuestRow(questTable.Int(i, "Type"), questTable.Int(i, "Count"), questTable.Int(i, "RewardType"), questTable.Int(i, "RewardCount"));
         var pause = new Dictionary<int, double>();
-        var pauseTable = TableFile.Read(dataTableDir, "PauseData");
+        var pauseTable = files.Get("PauseData");
         var pauseIds = pauseTable.Ids();
         for (var i = 0; i < pauseIds.Count; i++) pause[pauseIds[i]] = pauseTable.Double(i, "StageTopaz");
         return new RewardTables { Achievements = tiers, AchievementTierCount = counts, Quests = quests, PauseTopaz = pause };

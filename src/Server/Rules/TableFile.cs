@@ -111,3 +111,24 @@ public sealed class TableFile
         return order.ToList();
     }
 }
+
+/// <summary>
+/// Tables of one folder read side by side on worker threads. Each is handed out (<see cref="Get"/>) in the order the
+/// caller asks, so when several are broken the error is the one a read one after another would have met first.
+/// </summary>
+public sealed class TableSet
+{
+    readonly string _dir;
+    readonly Dictionary<string, Task<TableFile>> _reading = new(StringComparer.Ordinal);
+
+    public TableSet(string dataTableDir, IEnumerable<string> tables)
+    {
+        _dir = dataTableDir;
+        foreach (var t in tables)
+            if (!_reading.ContainsKey(t)) _reading[t] = Task.Run(() => TableFile.Read(dataTableDir, t));
+    }
+
+    /// <summary>A table not named at the start is read now.</summary>
+    public TableFile Get(string table) =>
+        _reading.TryGetValue(table, out var reading) ? reading.GetAwaiter().GetResult() : TableFile.Read(_dir, table);
+}

@@ -122,7 +122,7 @@ public class TableReaderTests
         Assert.Equal(Enumerable.Range(1, 80), m.m_monsterStageDataDic.Keys);
     }
 
-    static Dictionary<string, string> Snapshot(LocalParserManager m) => new()
+    internal static Dictionary<string, string> Snapshot(LocalParserManager m) => new()
     {
         ["items"] = string.Join(",", m.m_ItemDataDic.Select(p => p.Key + ":" + p.Value.m_name)),
         ["heroes"] = string.Join(",", m.m_heroDataDic.Select(p => p.Key + ":" + p.Value.m_unitName)),

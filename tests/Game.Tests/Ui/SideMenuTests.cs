@@ -145,6 +145,56 @@ public class SideMenuTests
     }
 
     [Fact]
+    public void The_achievement_badge_counts_claims_before_the_window_is_built_and_agrees_with_it_after()
+    {
+        using var f = new StageUiFixture(start: false);
+        AchievementTables(0, 100, 500);
+        AchievementTables(1, 100);
+        var counts = AchievementManager.Instance.m_achievementCount;
+        counts[0] = 150;
+        f.Ui.Init();
+        var menu = Ui_OptionListManager.Instance;
+        Assert.Null(menu.BuiltAchievements);
+        Assert.Equal(1, menu.m_achieveNewCount.Value);
+
+        counts[1] = 100;
+        Ui_OptionListManager.Update_AchievementRow(1);
+        Ui_OptionListManager.Update_AchievementRow(1);
+        Ui_OptionListManager.Update_AchievementRow(0);
+        Assert.Equal(2, menu.m_achieveNewCount.Value);
+        Assert.True(menu.m_achieveNew!.ActiveSelf);
+
+        f.Host.Tap("OptionListManager/AchievementBtn");
+        var control = menu.BuiltAchievements!;
+        Assert.True(control.GameObject.ActiveSelf);
+        Assert.Equal(2, menu.m_achieveNewCount.Value);
+        Assert.All(new[] { 0, 1 }, k => Assert.True(control.m_achievementContents[k]!.m_getBtn!.Interactable));
+        f.Back();
+        Assert.False(control.GameObject.ActiveSelf);
+        Assert.Equal(2, menu.m_achieveNewCount.Value);
+    }
+
+    [Fact]
+    public void A_window_built_on_first_use_takes_the_place_it_was_given_among_the_stage_windows()
+    {
+        using var f = new StageUiFixture();
+        var root = f.Ui.Transform;
+        string[] Order() => Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject.Name).ToArray();
+        var before = Order();
+        Assert.DoesNotContain("BookControl", before);
+
+        f.Host.Tap("OptionListManager/BookBtn");
+        f.Host.Run(1);
+        var book = Ui_OptionListManager.Instance.BuiltBook!;
+        Assert.True(book.GameObject.ActiveSelf);
+        // Where its stand-in was: over the side menu, under the windows built after it.
+        var after = Order();
+        Assert.Equal(before.Select(n => n == "BookControlPlace" ? "BookControl" : n), after);
+        f.Back();
+        Assert.False(book.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_achievement_claim_pays_moves_to_the_next_tier_and_keeps_the_badge_count()
     {
         using var f = new StageUiFixture(start: false);

@@ -107,8 +107,8 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
         if (Shown(shop.m_reviveControl)) { shop.m_reviveControl!.Update_Active(false); return true; }
         if (Shown(shop.m_goldPurchaseControl)) { shop.m_goldPurchaseControl!.Update_Active(false); AudioManager.Instance.Ui_Exit(); return true; }
         if (Shown(shop.m_heroPurchaseControl)) { shop.m_heroPurchaseControl!.GameObject.SetActive(false); return true; }
-        if (Shown(shop.m_simpleEaseShopControl)) { shop.m_simpleEaseShopControl!.Update_Active(false); return true; }
-        if (Shown(shop.m_shopControl)) { shop.m_shopControl!.Update_ActiveFalse(); return true; }
+        if (Shown(shop.BuiltEase)) { shop.BuiltEase!.Update_Active(false); return true; }
+        if (Shown(shop.BuiltShop)) { shop.BuiltShop!.Update_ActiveFalse(); return true; }
         return false;
     }
 

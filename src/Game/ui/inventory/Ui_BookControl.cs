@@ -192,7 +192,7 @@ public class BookSlot : ItemSlot
 
     bool m_wired;
 
-    static Ui_BookControl? Book() => Ui_OptionListManager.Existing?.m_bookControl;
+    static Ui_BookControl? Book() => Ui_OptionListManager.Existing?.BuiltBook;
 
     public override void InventoryItemTapwire() { }
 

@@ -61,12 +61,17 @@ public static partial class StageUiBuilder
         foreach (var t in new[] { menu.m_adsRubyCountText, menu.m_adsTimerText, menu.m_adsCountText }) t.RaycastTarget = false;
 
         // The windows, in the order the back key closes them (the highest priority drawn last, on top).
-        menu.m_bookControl = BookUiBuilder.Build(root);
+        menu.m_book = new LazyScreen<Ui_BookControl>(root, "BookControl", BookUiBuilder.Build, b => b.Init());
         menu.m_worldBossControl = BuildWorldBoss(root);
         menu.m_bossControl = BuildBoss(root, menu.m_bossBtn);
         menu.m_questControl = BuildQuest(root);
         menu.m_rankingControl = BuildRanking(root);
-        menu.m_achievementControl = BuildAchievements(root);
+        menu.m_achievements = new LazyScreen<Ui_AchievementControl>(root, "AchievementControl", BuildAchievements, a =>
+        {
+            a.Init();
+            // Its rows count their claims again on top of the badge's count: count afresh.
+            menu.Update_AchieveNew();
+        });
         menu.m_mailControl = BuildMail(root);
         var shop = Ui_ShopManager.Instance;
         shop.m_reviveControl = BuildRevive(root);
@@ -87,9 +92,9 @@ public static partial class StageUiBuilder
         });
         Link_Back(ui, UiBackWindow.Option, menu.m_optionControl, () => menu.m_optionControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Revive, revive, () => revive.Update_Active(false));
-        Link_Back(ui, UiBackWindow.Book, menu.m_bookControl, menu.m_bookControl.Back_Key);
+        Link_Back(ui, UiBackWindow.Book, menu.m_book, b => b.Back_Key());
         Link_Back(ui, UiBackWindow.Mail, menu.m_mailControl, () => menu.m_mailControl.Update_Active(false));
-        Link_Back(ui, UiBackWindow.Achievement, menu.m_achievementControl, () => menu.m_achievementControl.Update_Active(false));
+        Link_Back(ui, UiBackWindow.Achievement, menu.m_achievements, a => a.Update_Active(false));
         Link_Back(ui, UiBackWindow.Ranking, menu.m_rankingControl, () => menu.m_rankingControl.Update_Active(false, 0, null));
         Link_Back(ui, UiBackWindow.Quest, menu.m_questControl, () => menu.m_questControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Boss, menu.m_bossControl, () => { AudioManager.Instance.Ui_Exit(); menu.m_bossControl.Update_Active(false); });
@@ -99,6 +104,10 @@ public static partial class StageUiBuilder
 
     static void Link_Back(Ui_Manager ui, UiBackWindow window, Behaviour control, Action close) =>
         ui.Set_BackWindow(window, () => control.GameObject.ActiveSelf, close);
+
+    /// <summary>A window built on first use: open only once built.</summary>
+    static void Link_Back<T>(Ui_Manager ui, UiBackWindow window, LazyScreen<T> screen, Action<T> close) where T : Behaviour =>
+        ui.Set_BackWindow(window, () => screen.Built is { } w && w.GameObject.ActiveSelf, () => { if (screen.Built is { } w) close(w); });
 
     /// <summary>A side window: a dimmed backdrop that closes it (exit), a framed window with a title and a close icon (back).</summary>
     static (GameObject holder, RectTransform window, Button back, Button exit) SideWindow(Transform root, string name, string title, float height, float top = 0)

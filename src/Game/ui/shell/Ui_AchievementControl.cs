@@ -65,19 +65,6 @@ public class Ui_AchievementControl : Behaviour
         }
     }
 
-    /// <summary>Adds the new book entries per item kind to the book-completion counters.</summary>
-    public virtual void Update_AchievementBook(int[] _bookItemArr)
-    {
-        var counts = AchievementManager.Instance.m_achievementCount;
-        for (int k = 0; k < _bookItemArr.Length && k < 7; k++)
-        {
-            if (_bookItemArr[k] == 0) continue;
-            int t = (int)AchievementType.WeaponBook_Complete + k;
-            counts[t] += _bookItemArr[k];
-            m_achievementContents[t]?.Update_AchievementContent();
-        }
-    }
-
     public override void OnDestroy() { foreach (var s in m_subs) s.Dispose(); }
 }
 
@@ -134,6 +121,17 @@ public class Ui_AchievementContent : Behaviour
         var menu = Ui_OptionListManager.Existing;
         if (menu != null) menu.m_achieveNewCount.Value += 1;
         m_getBtn.Interactable = true;
+    }
+
+    /// <summary>Whether counter <paramref name="_type"/>'s row offers its claim, from the model alone (the window may be unbuilt).</summary>
+    public static bool Claimable(int _type)
+    {
+        var tables = LocalParserManager.Instance;
+        if (!tables.m_achievementCountDataDic.TryGetValue(_type, out var max) || max.m_maxCount <= 0) return false;
+        var manager = AchievementManager.Instance;
+        int c = manager.m_achievementClear[_type];
+        if (c >= max.m_maxCount || !tables.m_achievementDataDic.TryGetValue(c + _type * 100, out var r)) return false;
+        return r.m_count > 0 && manager.m_achievementCount[_type] >= r.m_count;
     }
 
     public void Click_GetBtn()

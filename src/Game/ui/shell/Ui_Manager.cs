@@ -150,8 +150,8 @@ public class Ui_Manager : Singleton<Ui_Manager>
         var shop = Ui_ShopManager.Existing;
         shop?.m_reviveControl?.Update_Active(false);
         shop?.m_goldPurchaseControl?.Update_Active(false);
-        shop?.m_simpleEaseShopControl?.Update_Active(false);
-        shop?.m_shopControl?.Update_ActiveFalse();
+        shop?.BuiltEase?.Update_Active(false);
+        shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
         shop?.m_simpleEaseShopControl?.Click_TopTypeBtn(1);
         shop?.m_simpleEaseShopControl?.Update_Active(true);

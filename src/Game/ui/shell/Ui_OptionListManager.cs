@@ -19,8 +19,18 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public float m_adsTimer = 5f;
 
     public Ui_PauseControl? m_pauseControl;
-    public Ui_BookControl? m_bookControl;
-    public Ui_AchievementControl? m_achievementControl;
+    /// <summary>The book, built on first use (<see cref="LazyScreen{T}"/>).</summary>
+    public LazyScreen<Ui_BookControl>? m_book;
+    /// <summary>The book, built now when it was not yet.</summary>
+    public Ui_BookControl? m_bookControl => m_book?.Get();
+    /// <summary>The book if it was built.</summary>
+    public Ui_BookControl? BuiltBook => m_book?.Built;
+    /// <summary>The achievements, built on first use; until then the badge follows the model.</summary>
+    public LazyScreen<Ui_AchievementControl>? m_achievements;
+    public Ui_AchievementControl? m_achievementControl => m_achievements?.Get();
+    public Ui_AchievementControl? BuiltAchievements => m_achievements?.Built;
+    /// <summary>While the achievements are unbuilt: the counters whose claim the badge already counts.</summary>
+    readonly bool[] m_claimCounted = new bool[(int)AchievementType.Length];
     public Ui_RankingControl? m_rankingControl;
     public Ui_MailControl? m_mailControl;
     public Ui_OptionControl? m_optionControl;
@@ -36,8 +46,8 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     {
         Update_Active(true);
         m_pauseControl?.Update_Content();
-        m_bookControl?.Init();
-        m_achievementControl?.Init();
+        m_book?.Init();
+        m_achievements?.Init();
         m_mailControl?.Update_Active(false);
         m_optionControl?.Init();
         m_rankingControl?.Update_Active(false, 0, null);
@@ -65,7 +75,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
             var shop = Ui_ShopManager.Existing;
             shop?.m_reviveControl?.Update_Active(true);
             shop?.m_goldPurchaseControl?.Update_Active(false);
-            shop?.m_shopControl?.Update_ActiveFalse();
+            shop?.BuiltShop?.Update_ActiveFalse();
         }, Refuse_Revive);
         Wire(m_achievementBtn, true, () => m_achievementControl?.Update_Active(true));
         Wire(m_mailBtn, false, () =>
@@ -131,8 +141,8 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public void Update_Active(bool _active)
     {
         if (_active) { GameObject.SetActive(true); return; }
-        if (m_bookControl != null && m_bookControl.GameObject.ActiveSelf) m_bookControl.Update_Active(false);
-        if (m_achievementControl != null && m_achievementControl.GameObject.ActiveSelf) m_achievementControl.Update_Active(false);
+        if (BuiltBook is { } book && book.GameObject.ActiveSelf) book.Update_Active(false);
+        if (BuiltAchievements is { } achievements && achievements.GameObject.ActiveSelf) achievements.Update_Active(false);
         if (m_mailControl != null && m_mailControl.GameObject.ActiveSelf) m_mailControl.Update_Active(false);
     }
 
@@ -202,10 +212,18 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public void Update_AchieveNew()
     {
         int n = 0;
-        if (m_achievementControl != null)
-            foreach (var row in m_achievementControl.m_achievementSortDic.Values)
+        if (BuiltAchievements is { } control)
+        {
+            foreach (var row in control.m_achievementSortDic.Values)
                 // A row that never found its tier (goal 0) has nothing to claim.
                 if (row.m_open && !row.m_end && row.m_completeCount > 0 && row.m_currCount >= row.m_completeCount) n++;
+        }
+        else
+            for (int t = 0; t < m_claimCounted.Length; t++)
+            {
+                m_claimCounted[t] = Ui_AchievementContent.Claimable(t);
+                if (m_claimCounted[t]) n++;
+            }
         m_achieveNewCount.Value = n;
     }
 
@@ -217,12 +235,41 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         else m_questNew.SetActive(QuestManager.Instance.m_rewardCompleteCount < QuestManager.Instance.m_clear);
     }
 
-    /// <summary>Redraws one achievement row when the window and the row exist.</summary>
+    /// <summary>Redraws one achievement row; while the window is unbuilt, counts a claim the row would now offer in the badge.</summary>
     public static void Update_AchievementRow(int _index)
     {
-        var rows = Existing?.m_achievementControl?.m_achievementContents;
-        if (rows == null || _index < 0 || _index >= rows.Length) return;
+        var menu = Existing;
+        if (menu == null) return;
+        if (menu.BuiltAchievements is not { } control)
+        {
+            menu.Count_Claim(_index);
+            return;
+        }
+        var rows = control.m_achievementContents;
+        if (_index < 0 || _index >= rows.Length) return;
         rows[_index]?.Update_AchievementContent();
+    }
+
+    // As a row does when its claim button comes on: only in the stage scene, counted once until a recount.
+    void Count_Claim(int _index)
+    {
+        if (_index < 0 || _index >= m_claimCounted.Length || m_claimCounted[_index]) return;
+        if (SceneManager.ActiveSceneName != StageScene.Name || !Ui_AchievementContent.Claimable(_index)) return;
+        m_claimCounted[_index] = true;
+        m_achieveNewCount.Value += 1;
+    }
+
+    /// <summary>Adds new book entries (per item kind) to the book-completion counters and redraws their rows.</summary>
+    public void Update_AchievementBook(int[] _bookItemArr)
+    {
+        var counts = AchievementManager.Instance.m_achievementCount;
+        for (int k = 0; k < _bookItemArr.Length && k < 7; k++)
+        {
+            if (_bookItemArr[k] == 0) continue;
+            int t = (int)AchievementType.WeaponBook_Complete + k;
+            counts[t] += _bookItemArr[k];
+            Update_AchievementRow(t);
+        }
     }
 
     public override void OnDestroy()

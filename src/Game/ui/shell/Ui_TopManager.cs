@@ -334,7 +334,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         shop?.m_rateControl?.Update_Active(false);
         shop?.m_reviveControl?.Update_Active(false);
         shop?.m_goldPurchaseControl?.Update_Active(false);
-        shop?.m_simpleEaseShopControl?.Update_Active(false);
+        shop?.BuiltEase?.Update_Active(false);
         shop?.m_shopControl?.Click_ShopTypeBtn((int)page);
         Ui_OptionListManager.Existing?.Update_Active(false);
         shop?.m_shopControl?.Update_ActiveTrue(page);
@@ -355,8 +355,8 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
         shop?.m_goldPurchaseControl?.Update_Active(false);
-        shop?.m_simpleEaseShopControl?.Update_Active(false);
-        shop?.m_shopControl?.Update_ActiveFalse();
+        shop?.BuiltEase?.Update_Active(false);
+        shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
         shop?.m_reviveControl?.Update_Active(true);
         if (button != null) button.Interactable = true;
@@ -370,8 +370,8 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
         shop?.m_reviveControl?.Update_Active(false);
-        shop?.m_simpleEaseShopControl?.Update_Active(false);
-        shop?.m_shopControl?.Update_ActiveFalse();
+        shop?.BuiltEase?.Update_Active(false);
+        shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
         var gold = MonsterManager.Instance.m_stageGetGold * new BigData(WantedManager.Instance.m_factor);
         shop?.m_goldPurchaseControl?.Update_GoldPurchase(gold);

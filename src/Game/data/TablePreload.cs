@@ -1,0 +1,143 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Reads and parses the loading scene's tables on worker threads from the start of the process, while the window
+/// opens and the server starts, so the chain's steps find their rows ready. A step takes the rows only when the text
+/// it reads itself is the text parsed here: an overridden or changed text is parsed by the step as before. A table
+/// that fails here is simply left for its step, which reads it again and reports its error as before.
+/// </summary>
+public static class TablePreload
+{
+    sealed record Entry(Type Rows, Task<(string? Text, object? Parsed)> Work);
+
+    // A few threads, in the chain's order: the frame thread and the server's start need the other cores more.
+    const int Workers = 2;
+
+    static readonly object s_gate = new();
+    static readonly Dictionary<string, Entry> s_entries = new();
+    static readonly Queue<Action> s_jobs = new();
+
+    /// <summary>Starts reading every table of the start-up chain from the assets folder (the runtime's own by default).</summary>
+    public static void Start(string? assetsRoot = null)
+    {
+        Clear();
+        var store = new ResourceStore(assetsRoot ?? ResourceStore.FindAssetsRoot());
+        Add<Local_RubyAdsJsonData, Local_RubyAdsData>(store, Define.PATH_RUBY_ADS_DATA);
+        Add<Local_AchievementJsonData, Local_AchievementData>(store, Define.PATH_ACHIEVEMENT_DATA);
+        Add<Local_AchievementJsonData, Local_AchievementData>(store, Define.PATH_ITEM_ACHIEVEMENT_DATA);
+        Add<Local_AchievementJsonData, Local_AchievementData>(store, Define.PATH_HERO_ACHIEVEMENT_DATA);
+        Add<Local_AchievementCountJsonData, Local_AchievementCountData>(store, Define.PATH_ACHIEVEMENT_MAX_COUNT_DATA);
+        Add<Local_QuestData, Local_QuestData>(store, Define.PATH_QUEST_DATA);
+        Add<Local_ItemGrowJsonData, Local_ItemGrowData>(store, Define.PATH_ITEM_GROW_DATA);
+        Add<Local_ItemEnchantJsonData, Local_ItemEnchantData>(store, Define.PATH_ITEM_ENCHANT_DATA);
+        Add<Local_ItemEnchantRemoveJsonData, Local_ItemEnchantRemoveData>(store, Define.PATH_ITEM_ENCHANT_REMOVE_DATA);
+        Add<Local_ItemJsonData, Local_ItemData>(store, Define.PATH_NEW_ITEM_DATA);
+        Add<Local_NoticeData, Local_NoticeData>(store, Define.PATH_NOTICE_DATA);
+        Add<Local_TutorialJsonData, Local_TutorialData>(store, Define.PATH_TUTORIAL_DATA);
+        Add<Local_UnitJsonData, Local_UnitData>(store, Define.PATH_HERO_DATA);
+        Add<Local_UnitJsonData, Local_UnitData>(store, Define.PATH_MONSTER_DATA);
+        Add<Local_UnitJsonData, Local_UnitData>(store, Define.PATH_BOSS_DATA);
+        Add<Local_LevelUpCostJsonData, Local_LevelUpCostData>(store, Define.PATH_HERO_LEVELUP_COST_DATA);
+        Add<Local_BossStageJsonData, Local_BossStageData>(store, Define.PATH_BOSS_STAGE_DATA);
+        Add<Local_BossStateJsonData, Local_BossStateData>(store, Define.PATH_BOSS_STATE_DATA);
+        Add<Local_BossRewardJsonData, Local_BossRewardData>(store, Define.PATH_BOSS_REWARD_DATA);
+        Add<Local_UnitLevelUpStateJsonData, Local_UnitLevelUpStateData>(store, Define.PATH_UNIT_LEVELUP_STATE_DATA);
+        Add<Local_HeroRendererJsonData, Local_HeroRendererData>(store, Define.PATH_HERO_RENDERER_DATA);
+        Add<Local_MonsterStageJsonData, Local_MonsterStageData>(store, Define.PATH_MONSTER_STAGE_DATA);
+        Add<Local_TrainingInfoJsonData, Local_TrainingInfoData>(store, Define.PATH_TRAINING_DATA);
+        Add<Local_HeroTrainingJsonData, Local_HeroTrainingData>(store, Define.PATH_HERO_TRAINING_DATA);
+        Add<Local_HeroTrainingCostJsonData, Local_HeroTrainingCost>(store, Define.PATH_HERO_TRAINING_COST);
+        Add<Local_PassiveJsonData, Local_PassiveData>(store, Define.PATH_PASSIVE_DATA);
+        Add<Local_SkillJsonData, Local_SkillData>(store, Define.PATH_HERO_SKILL_DATA);
+        Add<Local_SkillJsonData, Local_SkillData>(store, Define.PATH_BOSS_SKILL_DATA);
+        Add<Local_StageDropJsonData, Local_StageDropData>(store, Define.PATH_STAGE_DROP_DATA);
+        Add<Local_BoxJsonData, Local_BoxData>(store, Define.PATH_BOX_DATA);
+        Add<Local_PauseJsonData, Local_PauseData>(store, Define.PATH_PAUSE_DATA);
+        Add<Local_WantedJsonData, Local_WantedData>(store, Define.PATH_WANTED_DATA);
+        Add<Local_HeroPassiveJsonData, Local_HeroPassiveJsonData>(store, Define.PATH_HERO_PASSIVE_DATA);
+        for (var i = 0; i < Workers; i++) Task.Run(Work);
+    }
+
+    /// <summary>Drops what no step took (a scene that does not sign in, or the chain is over).</summary>
+    public static void Clear()
+    {
+        lock (s_gate) s_entries.Clear();
+    }
+
+    /// <summary>
+    /// The rows parsed ahead for this path and row type, if their text is <paramref name="text"/>; each parse is
+    /// handed out once, so a second read of the table gets rows of its own.
+    /// </summary>
+    internal static bool TryTake<T>(string path, string text, out List<T> rows)
+    {
+        rows = null!;
+        Entry? entry;
+        lock (s_gate)
+        {
+            if (!s_entries.Remove(path, out entry)) return false;
+        }
+        if (entry.Rows != typeof(T)) return false;
+        // Waits if a worker is still on it: that is never slower than parsing here from the start.
+        var (preloaded, parsed) = entry.Work.Result;
+        if (!string.Equals(preloaded, text, StringComparison.Ordinal) || parsed is not List<T> list) return false;
+        rows = list;
+        return true;
+    }
+
+    static void Work()
+    {
+        while (true)
+        {
+            Action? job;
+            lock (s_gate)
+            {
+                if (!s_jobs.TryDequeue(out job)) return;
+            }
+            job();
+        }
+    }
+
+    static void Add<TJson, TRow>(ResourceStore store, string path)
+    {
+        var done = new TaskCompletionSource<(string?, object?)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (s_gate)
+        {
+            s_entries[path] = new Entry(typeof(TJson), done.Task);
+            s_jobs.Enqueue(() =>
+            {
+                try
+                {
+                    var text = store.LoadText(path);
+                    if (text == null)
+                    {
+                        done.SetResult((null, null));
+                        return;
+                    }
+                    var rows = TableReader.Parse<TJson>(path, text);
+                    WarmStore<TRow>();
+                    done.SetResult((text, rows));
+                }
+                catch (Exception)
+                {
+                    // Whatever it is, the step meets it again in its own read and reports it there.
+                    done.SetResult((null, null));
+                }
+            });
+        }
+    }
+
+    // The stores are dictionaries over row structs, whose code the runtime compiles on first use: done here, on the
+    // worker, it is ready when the step fills the real store on the frame thread.
+    static void WarmStore<TRow>()
+    {
+        var store = new Dictionary<int, TRow>();
+        for (var i = 0; i < 8; i++) store.TryAdd(i, default!);
+        store.TryGetValue(0, out _);
+        _ = store[0];
+        foreach (var _ in store.Keys) { }
+        foreach (var _ in store.Values) { }
+        store.Clear();
+    }
+}
