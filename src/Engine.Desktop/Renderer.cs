@@ -43,7 +43,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     /// <summary>
     /// A shared page: the packer both the pictures and the glyphs use, and the pictures placed on it. A page starts a
     /// few hundred rows tall and grows by copying into a taller texture up to <see cref="PageSize"/>: the driver keeps
-    /// every row of a texture in memory, and a screen seldom fills more than a quarter of a full page.
+    /// every row of a texture in memory, and the stage fills about half of a full page.
     /// </summary>
     sealed class Page(FontAtlas atlas)
     {
@@ -54,6 +54,9 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
 
     internal const int PageSize = 2048;
     const int MaxAtlasSide = 512, Pad = 2;
+    // Rows a page grows by: small steps, as the stage fills a little over half a page in a long run (doubling would
+    // give it the full page). More than the tallest glyph, which must fit after one step.
+    const int GrowRows = 256;
 
     readonly GraphicsDevice _gd;
     readonly BasicEffect _effect;
@@ -86,9 +89,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     public Renderer(GraphicsDevice gd, int width, int height, int pageRows = 512)
     {
         _gd = gd;
-        // Powers of two only: a picture's rows in texture coordinates then stay exact as its page grows, so it samples
-        // the same after the move.
-        _firstRows = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(pageRows, 64, PageSize));
+        _firstRows = Math.Clamp(pageRows, 64, PageSize);
         _fontPageFull = (_, _) => MakeRoomForGlyphs();
         _full = new Rectangle(0, 0, width, height);
         _effect = new BasicEffect(gd)
@@ -301,7 +302,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>
-    /// Moves a page into a texture twice as tall, its packer going on where it was; pictures are moved,
+    /// Moves a page into a texture <see cref="GrowRows"/> taller, its packer going on where it was; pictures are moved,
     /// glyphs keep their rectangles and are drawn from the new texture. The font asks for a page other than the full
     /// one, so the packer is a new one too.
     /// </summary>
@@ -310,7 +311,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         var old = page.Texture;
         // What waits to be drawn was laid out against the old texture.
         if (_runTexture == old) Flush();
-        var t = NewPageTexture(Math.Min(PageSize, old.Height * 2), old);
+        var t = NewPageTexture(Math.Min(PageSize, old.Height + GrowRows), old);
         var atlas = new FontAtlas(PageSize, t.Height, 256, t);
         if (!Skyline.Copy(page.Atlas, atlas))
         {

@@ -153,6 +153,7 @@ public sealed class BackendServer
     async Task<JsonObject> Handle(JsonObject envelope, bool block)
     {
         string type = "?", eventKey = "?";
+        using var request = _writes.BeginRequest();
         try
         {
             var e = new Attributes(envelope);

@@ -97,21 +97,17 @@ public static class Sessions
         var hash = Hash(token);
         long accountId;
         DateTime lastSeen;
-        using (var cmd = Cmd(c, tx, "SELECT account_id, last_seen FROM sessions WHERE token_hash = $h"))
+        using (var st = Storage.Statements.Rent(c, "SELECT account_id, last_seen FROM sessions WHERE token_hash = ?1"))
         {
-            cmd.Parameters.AddWithValue("$h", hash);
-            using var r = cmd.ExecuteReader();
-            if (!r.Read()) return null;
-            accountId = r.GetInt64(0);
-            lastSeen = DateTime.Parse(r.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            if (!st.BindBlob(1, hash).Step()) return null;
+            accountId = st.Int64(0);
+            lastSeen = DateTime.Parse(st.Text(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
         }
         if (now - lastSeen > idleLimit) return null;
         if (now - lastSeen > TimeSpan.FromMinutes(1))
         {
-            using var touch = Cmd(c, tx, "UPDATE sessions SET last_seen = $t WHERE token_hash = $h");
-            touch.Parameters.AddWithValue("$t", Text(now));
-            touch.Parameters.AddWithValue("$h", hash);
-            touch.ExecuteNonQuery();
+            using var touch = Storage.Statements.Rent(c, "UPDATE sessions SET last_seen = ?1 WHERE token_hash = ?2");
+            touch.Bind(1, Text(now)).BindBlob(2, hash).Execute();
         }
         return accountId;
     }
