@@ -40,6 +40,9 @@ public sealed class BackendServer
     {
         Settings = settings;
         _db = new Database(settings.DatabasePath);
+        // While the tables are still being read, the writer's connection is opened once and pooled, so the first
+        // event does not open it.
+        if (tables == null && tablesLoading is { IsCompleted: false }) _db.OpenWriter().Dispose();
         _writes = new WriteQueue(_db);
         _time = time ?? TimeProvider.System;
         Tables = tables ?? tablesLoading?.GetAwaiter().GetResult() ?? GameTables.Load(settings.AssetsPath);
