@@ -224,7 +224,7 @@ public sealed class BackendServer
             var (accountId, _, linked) = found!.Value;
             if (!Sessions.SpendCode(c, tx, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
             Sessions.MarkLinked(c, tx, accountId);
-            return ((Sessions.Open(c, tx, accountId, now), accountId, linked), true);
+            return ((s.OpenSession(accountId, now), accountId, linked), true);
         });
         _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
         return new JsonObject
@@ -263,7 +263,7 @@ public sealed class BackendServer
         var now = Now();
         var (reply, accountId, report, committed) = await Write(block, s =>
         {
-            var accountId = Sessions.Resolve(s.Connection, s.Transaction, session, now, Settings.SessionIdleLimit)
+            var accountId = s.ResolveSession(session, now, Settings.SessionIdleLimit)
                 ?? throw new BackendException(BackendException.Unauthorized, "no valid session");
             var store = new PlayerStore(s.Connection, s.Transaction, accountId);
             var player = s.LoadPlayer(store);

@@ -18,6 +18,17 @@ public sealed class WriteScope
     public SqliteConnection Connection { get; }
     public SqliteTransaction Transaction { get; }
 
+    /// <summary>The account of a live session, or null (see <see cref="Auth.Sessions.Resolve"/>), kept between events.</summary>
+    public long? ResolveSession(string? token, DateTime now, TimeSpan idleLimit) =>
+        Auth.Sessions.Resolve(Connection, Transaction, token, now, idleLimit, _players);
+
+    /// <summary>Opens a session for the account, closing its others (see <see cref="Auth.Sessions.Open"/>).</summary>
+    public string OpenSession(long accountId, DateTime now)
+    {
+        _players.SessionsOpened();
+        return Auth.Sessions.Open(Connection, Transaction, accountId, now);
+    }
+
     /// <summary>The player's record as the last commit left it.</summary>
     public PlayerRecord LoadPlayer(PlayerStore store) => _players.Load(store);
 
