@@ -40,9 +40,9 @@ foreach (var g in results.GroupBy(x => x.kind))
         $"{g.Key}: frames {string.Join("/", g.Select(x => x.frames).Distinct())}, wall median {s[s.Count / 2] * 1000:0} ms (min {s[0] * 1000:0}, max {s[^1] * 1000:0}) over {s.Count} runs"));
 }
 
-// With the main thread's compile count and time so far, and the whole process's: what the JIT still does.
+// With the main thread's compile count and time so far, the whole process's, and the collections so far.
 static void Mark(string what) => Log.Info(FormattableString.Invariant(
-    $"[launch] {what} (jit main {System.Runtime.JitInfo.GetCompiledMethodCount(true)} / {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:0} ms, all {System.Runtime.JitInfo.GetCompiledMethodCount()} / {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)"));
+    $"[launch] {what} (jit main {System.Runtime.JitInfo.GetCompiledMethodCount(true)} / {System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds:0} ms, all {System.Runtime.JitInfo.GetCompiledMethodCount()} / {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms, gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms)"));
 
 // seenStory: once at the stage, record the tutorial's goods chapter, so the server counts the intro story as seen and
 // the next launch goes straight to the stage like a player's who has played before.

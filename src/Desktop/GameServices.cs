@@ -27,6 +27,7 @@ public static class GameServices
     /// </summary>
     public static Task<BackendServer?> Start(IConfiguration configuration, string dataPath, bool headless = false)
     {
+        StartJitProfile(dataPath);
         GameSettings.Current = Settings.Game(configuration);
         StartUpProblem.Server = null;
         StartUpProblem.ServerStarting = null;
@@ -57,6 +58,27 @@ public static class GameServices
         var timeAddress = configuration["Time:Address"];
         TimeManager.DefaultTimeSource = string.IsNullOrWhiteSpace(timeAddress) ? new BackendTimeSource() : new HttpTimeSource(timeAddress);
         return embedded;
+    }
+
+    public const string JitProfileFile = "startup.jitprofile";
+    static int s_jitProfile;
+
+    // The runtime records which methods the launch had to compile and, at the next launch, compiles them on other
+    // cores ahead of the frame thread. Once per process, in the data folder; without a usable folder it records nothing.
+    static void StartJitProfile(string dataPath)
+    {
+        if (Interlocked.Exchange(ref s_jitProfile, 1) != 0) return;
+        try
+        {
+            var dir = Path.GetFullPath(dataPath);
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Info("No start-up compile profile: " + e.Message);
+        }
     }
 
     static BackendServer? StartServer(ServerSettings settings, TimeProvider? clock)

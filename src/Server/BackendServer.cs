@@ -40,6 +40,9 @@ public sealed class BackendServer
     {
         Settings = settings;
         _db = new Database(settings.DatabasePath);
+        // While the tables are still being read, the writer's connection is opened once and pooled, so the first
+        // event does not open it.
+        if (tables == null && tablesLoading is { IsCompleted: false }) _db.OpenWriter().Dispose();
         _writes = new WriteQueue(_db);
         _time = time ?? TimeProvider.System;
         Tables = tables ?? tablesLoading?.GetAwaiter().GetResult() ?? GameTables.Load(settings.AssetsPath);
@@ -153,6 +156,7 @@ public sealed class BackendServer
     async Task<JsonObject> Handle(JsonObject envelope, bool block)
     {
         string type = "?", eventKey = "?";
+        using var request = _writes.BeginRequest();
         try
         {
             var e = new Attributes(envelope);
@@ -220,7 +224,7 @@ public sealed class BackendServer
             var (accountId, _, linked) = found!.Value;
             if (!Sessions.SpendCode(c, tx, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
             Sessions.MarkLinked(c, tx, accountId);
-            return ((Sessions.Open(c, tx, accountId, now), accountId, linked), true);
+            return ((s.OpenSession(accountId, now), accountId, linked), true);
         });
         _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
         return new JsonObject
@@ -259,7 +263,7 @@ public sealed class BackendServer
         var now = Now();
         var (reply, accountId, report, committed) = await Write(block, s =>
         {
-            var accountId = Sessions.Resolve(s.Connection, s.Transaction, session, now, Settings.SessionIdleLimit)
+            var accountId = s.ResolveSession(session, now, Settings.SessionIdleLimit)
                 ?? throw new BackendException(BackendException.Unauthorized, "no valid session");
             var store = new PlayerStore(s.Connection, s.Transaction, accountId);
             var player = s.LoadPlayer(store);

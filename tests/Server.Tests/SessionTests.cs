@@ -29,6 +29,59 @@ public class SessionTests
         s.Login(second);
     }
 
+    [Theory]
+    [InlineData("linked again")]
+    [InlineData("removed by another connection")]
+    public void A_session_the_server_has_seen_is_refused_once_it_ends(string ending)
+    {
+        using var s = new TestServer();
+        var first = s.NewSession();
+        s.Login(first);
+        switch (ending)
+        {
+            case "linked again":
+                s.NewSession();
+                break;
+            case "removed by another connection":
+                using (var c = new Storage.Database(s.Settings.DatabasePath).Open())
+                using (var cmd = c.CreateCommand())
+                {
+                    cmd.CommandText = "DELETE FROM sessions";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+        }
+        Assert.Equal("UNAUTHORIZED", TestServer.ErrorCode(s.Event(first, "Get_LoginData", new JsonObject { ["DeviceID"] = "d", ["V"] = "1.056" })));
+    }
+
+    [Fact]
+    public async Task A_session_closed_by_a_link_earlier_in_the_same_batch_is_refused()
+    {
+        using var s = new TestServer();
+        var old = s.NewSession();
+        var queue = new Storage.WriteQueue(new Storage.Database(s.Settings.DatabasePath));
+        var now = s.Time.GetUtcNow().UtcDateTime;
+        var limit = s.Settings.SessionIdleLimit;
+        var account = queue.Run(w => (w.ResolveSession(old, now, limit), true));
+        Assert.NotNull(account);
+
+        // The first piece holds the writer until the link and the use of the old session are queued behind it.
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var hold = Task.Run(() => queue.Run(w => { started.Set(); release.Wait(); return (0, true); }));
+        started.Wait();
+        var link = Task.Run(() => queue.Run(w => (w.OpenSession(account!.Value, now), true)));
+        SpinWait.SpinUntil(() => queue.Queued == 1);
+        var use = Task.Run(() => queue.Run(w => (w.ResolveSession(old, now, limit), true)));
+        SpinWait.SpinUntil(() => queue.Queued == 2);
+        release.Set();
+
+        await hold;
+        var token = await link;
+        Assert.Null(await use);
+        Assert.Equal(account, queue.Run(w => (w.ResolveSession(token, now, limit), true)));
+    }
+
     [Fact]
     public void The_same_platform_account_finds_the_same_player()
     {

@@ -4,6 +4,13 @@ using Server.Storage;
 
 namespace Server.Tests;
 
+// Other tests clear every connection pool of the process when they end. Doing that while a file here has just been moved
+// closes the server's idle connection on it before the server has seen the move, and that close checkpoints into the
+// moved file: these run alone.
+[CollectionDefinition("database files", DisableParallelization = true)]
+public sealed class DatabaseFilesCollection;
+
+[Collection("database files")]
 public class WriterTests
 {
     sealed class Refused : Exception;

@@ -27,7 +27,16 @@ public sealed class AnimationCurve
 
     public AnimationCurve(params Keyframe[] keys)
     {
-        _keys = keys.OrderBy(k => k.Time).ToArray();
+        // A stable insertion sort by time: curves have a handful of keys, and a generic sort over the key struct
+        // would be compiled at run time on first use, at start-up.
+        _keys = (Keyframe[])keys.Clone();
+        for (var i = 1; i < _keys.Length; i++)
+        {
+            var k = _keys[i];
+            var j = i - 1;
+            for (; j >= 0 && _keys[j].Time.CompareTo(k.Time) > 0; j--) _keys[j + 1] = _keys[j];
+            _keys[j + 1] = k;
+        }
     }
 
     public IReadOnlyList<Keyframe> Keys => _keys;

@@ -30,7 +30,7 @@ public partial class GameSparksManager
     static DateTime Date(GSData _d, string _key)
     {
         var now = TimeManager.Instance.m_time;
-        try { return RecordReader.Date(_d.GetString(_key) ?? "", now); }
+        try { return RecordReader.ClockDate(_d.GetString(_key) ?? "", now); }
         catch (FormatException) { return now; }
     }
 

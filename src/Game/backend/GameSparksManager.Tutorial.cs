@@ -334,11 +334,11 @@ public partial class GameSparksManager
         int before = goods.m_ruby;
         var now = TimeManager.Instance.m_time;
         goods.m_speedPremium = d.GetBoolean("Return_Speed") ?? goods.m_speedPremium;
-        goods.m_speed_EndDate = RecordReader.Date(d.GetString("Return_SpeedEndDate") ?? "", now);
+        goods.m_speed_EndDate = RecordReader.ClockDate(d.GetString("Return_SpeedEndDate") ?? "", now);
         goods.m_autoBoxPremium = d.GetBoolean("Return_AutoBox") ?? goods.m_autoBoxPremium;
-        goods.m_autoBox_EndDate = RecordReader.Date(d.GetString("Return_AutoBoxEndDate") ?? "", now);
+        goods.m_autoBox_EndDate = RecordReader.ClockDate(d.GetString("Return_AutoBoxEndDate") ?? "", now);
         goods.m_autoSellPremium = d.GetBoolean("Return_AutoSell") ?? goods.m_autoSellPremium;
-        goods.m_autoSell_EndDate = RecordReader.Date(d.GetString("Return_AutoSellEndDate") ?? "", now);
+        goods.m_autoSell_EndDate = RecordReader.ClockDate(d.GetString("Return_AutoSellEndDate") ?? "", now);
         if (InStageScene) Ui_TopManager.Existing?.Update_PremiumBtn();
         // Double speed only comes with the speed trial: without it nothing would ever set the speed back.
         if (goods.m_speedPremium)

@@ -22,27 +22,33 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     {
         get
         {
-            if (!IsRegistered())
+            var registered = Registered();
+            if (registered != null) return registered;
+            _instance = null;
+            _owner = null;
+            Register(GameObject.FindObjectOfType<T>());
+            if (_instance == null)
             {
-                _instance = null;
-                _owner = null;
-                Register(GameObject.FindObjectOfType<T>());
-                if (_instance == null)
-                {
-                    var go = new GameObject(typeof(T).Name);
-                    Register(go.AddComponent(CreateComponent()) as T);
-                }
+                var go = new GameObject(typeof(T).Name);
+                Register(go.AddComponent(CreateComponent()) as T);
             }
             return _instance!;
         }
     }
 
     /// <summary>The registered instance without creating one; null when there is none.</summary>
-    public static T? Existing => IsRegistered() ? _instance : null;
+    public static T? Existing => Registered();
 
-    private static bool IsRegistered() =>
-        _instance != null && !_instance.IsDestroyed && !_instance.GameObject.IsDestroyed
-        && Runtime.HasCurrent && ReferenceEquals(_owner, Runtime.Current);
+    private static bool IsRegistered() => Registered() != null;
+
+    // Game code asks for its managers many times a frame, and a thread-static field of a shared generic class is
+    // looked up anew on each read: each is read once here.
+    private static T? Registered()
+    {
+        var instance = _instance;
+        if (instance == null || instance.IsDestroyed || instance.GameObject.IsDestroyed) return null;
+        return Runtime.HasCurrent && ReferenceEquals(_owner, Runtime.Current) ? instance : null;
+    }
 
     private static void Register(T? component)
     {

@@ -10,7 +10,7 @@ public partial class GoodsSingleton
     /// <summary>The backend's last play time, merged with the saved one (the later wins).</summary>
     public void Update_LoginPauseData(string _lastDate)
     {
-        m_lastDate = RecordReader.Date(_lastDate, Now);
+        m_lastDate = RecordReader.ClockDate(_lastDate, Now);
         LocalSaveManager.Instance.Load_LastDate();
     }
 

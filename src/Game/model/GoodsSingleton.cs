@@ -119,11 +119,11 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
         var record = RecordReader.Of(_gsData);
         var now = Now;
         m_speedPremium = RecordReader.Bool(record, "speed");
-        m_speed_EndDate = RecordReader.Date(record, "speed_EndDate", now);
+        m_speed_EndDate = RecordReader.ClockDate(record, "speed_EndDate", now);
         m_autoBoxPremium = RecordReader.Bool(record, "autoBox");
-        m_autoBox_EndDate = RecordReader.Date(record, "autoBox_EndDate", now);
+        m_autoBox_EndDate = RecordReader.ClockDate(record, "autoBox_EndDate", now);
         m_autoSellPremium = RecordReader.Bool(record, "autoSell");
-        m_autoSell_EndDate = RecordReader.Date(record, "autoSell_EndDate", now);
+        m_autoSell_EndDate = RecordReader.ClockDate(record, "autoSell_EndDate", now);
         InventoryManager.Instance.m_maxItemCount.Value = RecordReader.Int(record, "inventory");
         m_speedValue = m_speedPremium ? 2 : 1;
         Time.TimeScale = m_speedValue;
@@ -144,11 +144,11 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
         }
         var now = Now;
         m_dailyRubyPremium = RecordReader.Bool(daily, "DailyRuby");
-        m_dailyRuby_EndDate = RecordReader.Date(daily, "DailyRubyDate", now);
+        m_dailyRuby_EndDate = RecordReader.ClockDate(daily, "DailyRubyDate", now);
         m_dailyTopazPremium = RecordReader.Bool(daily, "DailyTopaz");
-        m_dailyTopaz_EndDate = RecordReader.Date(daily, "DailyTopazDate", now);
+        m_dailyTopaz_EndDate = RecordReader.ClockDate(daily, "DailyTopazDate", now);
         m_dailyBossPremium = RecordReader.Bool(daily, "DailyBoss");
-        m_dailyBoss_EndDate = RecordReader.Date(daily, "DailyBossDate", now);
+        m_dailyBoss_EndDate = RecordReader.ClockDate(daily, "DailyBossDate", now);
     }
 
     public void Update_LoginShopItemData(GSData? _T4Data, GSData? _T5Data)
@@ -214,7 +214,7 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
 
     public void Update_ReviewData(string _startStr, Review _review)
     {
-        m_startDate = RecordReader.Date(_startStr, Now);
+        m_startDate = RecordReader.ClockDate(_startStr, Now);
         m_review = _review;
         switch (m_review)
         {

@@ -86,6 +86,14 @@ public static class RecordReader
 
     public static DateTime Date(JsonObject record, string key, DateTime now) => Date(String(record, key), now);
 
+    /// <summary>How far the game clock (KST) runs ahead of the universal time the backend writes its dates in.</summary>
+    public static readonly TimeSpan ClockOffset = TimeSpan.FromHours(9);
+
+    /// <summary>A backend date on the game clock, for comparing with it (pass ends, the last play); empty text is <paramref name="now"/>.</summary>
+    public static DateTime ClockDate(string text, DateTime now) => string.IsNullOrEmpty(text) ? now : Date(text, now) + ClockOffset;
+
+    public static DateTime ClockDate(JsonObject record, string key, DateTime now) => ClockDate(String(record, key), now);
+
     public static string DateText(DateTime date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The values of a JSON object read as records of one type, in the object's order (keys not used).</summary>

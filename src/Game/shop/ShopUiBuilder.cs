@@ -40,7 +40,7 @@ public static class ShopUiBuilder
             return window;
         }, shop.Init_Window);
         shop.m_ease = new LazyScreen<Ui_SimpleEaseShopControl>(holder.Transform, "SimpleEaseShopControl", BuildConvenience, c => c.Init());
-        shop.m_rateControl = BuildRatePopup(holder.Transform);
+        shop.m_rate = new LazyScreen<Ui_ItemShopRateControl>(holder.Transform, "ItemShopRateControl", BuildRatePopup, r => r.Init());
         shop.m_goldPurchaseControl = BuildGoldPopup(holder.Transform);
         shop.m_heroPurchaseControl = BuildHeroPopup(holder.Transform);
         shop.m_inventoryCountPurchaseControl = BuildInventoryPopup(holder.Transform);

@@ -22,7 +22,10 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Ui_SimpleEaseShopControl? m_simpleEaseShopControl => m_ease?.Get();
     public Ui_SimpleEaseShopControl? BuiltEase => m_ease?.Built;
     public ItemShopType m_itemType = ItemShopType.Weapon;
-    public Ui_ItemShopRateControl? m_rateControl;
+    /// <summary>The drop-rate popup, built on first use.</summary>
+    public LazyScreen<Ui_ItemShopRateControl>? m_rate;
+    public Ui_ItemShopRateControl? m_rateControl => m_rate?.Get();
+    public Ui_ItemShopRateControl? BuiltRate => m_rate?.Built;
     public Button? m_shopBtn;
     public Button? m_exitBtn;
     /// <summary>The desktop's stand-ins: the sandbox store's purchase dialog and the simulated rewarded video.</summary>
@@ -33,7 +36,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
 
     public void Init()
     {
-        m_rateControl?.Init();
+        m_rate?.Init();
         m_shop?.Init();
         m_heroPurchaseControl?.Init();
         m_goldPurchaseControl?.Init();
@@ -98,9 +101,9 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public void Click_ExitBtn()
     {
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sShortBtnClick, this);
-        if (m_rateControl != null && m_rateControl.GameObject.ActiveSelf)
+        if (BuiltRate is { } rate && rate.GameObject.ActiveSelf)
         {
-            m_rateControl.Update_Active(false);
+            rate.Update_Active(false);
             return;
         }
         BuiltShop?.Update_ActiveFalse();
@@ -116,7 +119,7 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(BuiltEase), () => BuiltEase!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.Shop, () => Open(BuiltShop), () =>
         {
-            if (Open(m_rateControl)) m_rateControl!.Update_Active(false);
+            if (Open(BuiltRate)) BuiltRate!.Update_Active(false);
             else BuiltShop!.Update_ActiveFalse();
         });
         _ui.Set_BackWindow(UiBackWindow.InventoryCountPurchase, () => Open(m_inventoryCountPurchaseControl), () => m_inventoryCountPurchaseControl!.Update_Active(false));
@@ -195,7 +198,7 @@ public class Ui_ShopControl : Behaviour
     public void Update_ActiveFalse()
     {
         AudioManager.Instance.Ui_Exit();
-        Ui_ShopManager.Existing?.m_rateControl?.GameObject.SetActive(false);
+        Ui_ShopManager.Existing?.BuiltRate?.GameObject.SetActive(false);
         Hide_Behind(false);
         if (m_drawResultOpen?.Invoke() == true)
         {

@@ -38,9 +38,11 @@ public class TutorialManager : Singleton<TutorialManager>
     public Image? m_dialogueHeroImage;
     public float m_nextTimer = 1f;
     public bool m_outInventory;
-    /// <summary>The tutorial item's inventory cell and the deck list's card of hero 1, found when a step lifts them.</summary>
+    /// <summary>The tutorial item's inventory cell, the deck list's card of hero 1 and the shop's hero purchase button, found
+    /// when a step lifts them (the purchase makes another hero the buyable one, so the return must not look again).</summary>
     public InventoryItemSlot? m_inventoryItemSlot;
     public HeroDeckListSlot? m_bartBtn;
+    public Button? m_rolensBtn;
 
     /// <summary>The step script; without one every pass parks.</summary>
     public ITutorialScript? m_script = new TutorialScript();

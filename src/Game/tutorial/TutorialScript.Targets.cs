@@ -67,7 +67,11 @@ public sealed partial class TutorialScript
             case ShopHeroTopBtn:
                 var heroPage = Page<Ui_HeroShopControl>(shop);
                 return heroPage != null && heroPage.m_topBtnArr.Length > 1 ? heroPage.m_topBtnArr[1]?.Transform : null;
-            case RolensBtn: return Buyable_Hero(shop)?.m_purchaseBtn?.Transform;
+            case RolensBtn:
+                if (_returning != null) return _returning.m_rolensBtn?.Transform;
+                var buy = Buyable_Hero(shop)?.m_purchaseBtn;
+                if (buy != null && m != null) m.m_rolensBtn = buy;
+                return buy?.Transform;
             case WeaponPurchaseBtn:
                 var itemPage = Page<Ui_ItemShopControl>(shop);
                 var weapons = itemPage != null && itemPage.m_contentArrs.Length > 0 ? itemPage.m_contentArrs[0] : null;

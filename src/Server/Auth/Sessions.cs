@@ -91,28 +91,32 @@ public static class Sessions
     }
 
     /// <summary>The account of a live session, or null. Marks the session used (at most once a minute).</summary>
-    public static long? Resolve(SqliteConnection c, SqliteTransaction tx, string? token, DateTime now, TimeSpan idleLimit)
+    public static long? Resolve(SqliteConnection c, SqliteTransaction tx, string? token, DateTime now, TimeSpan idleLimit) =>
+        Resolve(c, tx, token, now, idleLimit, null);
+
+    internal static long? Resolve(SqliteConnection c, SqliteTransaction tx, string? token, DateTime now, TimeSpan idleLimit, Storage.PlayerCache? kept)
     {
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength) return null;
-        var hash = Hash(token);
+        byte[]? hash = null;
         long accountId;
         DateTime lastSeen;
-        using (var cmd = Cmd(c, tx, "SELECT account_id, last_seen FROM sessions WHERE token_hash = $h"))
+        if (kept != null && kept.TryGetSession(token, out var session)) (accountId, lastSeen) = session;
+        else
         {
-            cmd.Parameters.AddWithValue("$h", hash);
-            using var r = cmd.ExecuteReader();
-            if (!r.Read()) return null;
-            accountId = r.GetInt64(0);
-            lastSeen = DateTime.Parse(r.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+            hash = Hash(token);
+            using var st = Storage.Statements.Rent(c, "SELECT account_id, last_seen FROM sessions WHERE token_hash = ?1");
+            if (!st.BindBlob(1, hash).Step()) return null;
+            accountId = st.Int64(0);
+            lastSeen = DateTime.Parse(st.Text(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
         }
         if (now - lastSeen > idleLimit) return null;
         if (now - lastSeen > TimeSpan.FromMinutes(1))
         {
-            using var touch = Cmd(c, tx, "UPDATE sessions SET last_seen = $t WHERE token_hash = $h");
-            touch.Parameters.AddWithValue("$t", Text(now));
-            touch.Parameters.AddWithValue("$h", hash);
-            touch.ExecuteNonQuery();
+            using var touch = Storage.Statements.Rent(c, "UPDATE sessions SET last_seen = ?1 WHERE token_hash = ?2");
+            touch.Bind(1, Text(now)).BindBlob(2, hash ?? Hash(token)).Execute();
+            lastSeen = now;
         }
+        kept?.SessionSeen(token, accountId, lastSeen);
         return accountId;
     }
 }

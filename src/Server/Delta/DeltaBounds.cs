@@ -203,18 +203,24 @@ public static class DeltaBounds
         /// </summary>
         public List<(long Uid, int Id)> Items(int best, out long itemUid)
         {
-            var counter = Math.Max(p.UidCounter, store.MaxItemUid());
-            var uidCeiling = counter + (long)Math.Ceiling(Math.Max(_l.Drops, _l.Stage) + 1) * Economy.MaxDropsPerEntry + UidHeadroom;
+            var headroom = (long)Math.Ceiling(Math.Max(_l.Drops, _l.Stage) + 1) * Economy.MaxDropsPerEntry + UidHeadroom;
+            // The highest UID held can only raise the ceiling, so it is read only when the counter alone is passed.
             itemUid = d.ItemUid;
-            if (itemUid > uidCeiling)
+            if (itemUid > p.UidCounter + headroom)
             {
-                Clamp("ItemUID", itemUid, uidCeiling);
-                itemUid = uidCeiling;
+                var ceiling = Math.Max(p.UidCounter, store.MaxItemUid()) + headroom;
+                if (itemUid > ceiling)
+                {
+                    Clamp("ItemUID", itemUid, ceiling);
+                    itemUid = ceiling;
+                }
             }
+            var kept = new List<(long, int)>();
+            if (d.Items.Count == 0) return kept;
+            var uidCeiling = Math.Max(p.UidCounter, store.MaxItemUid()) + headroom;
             var room = (long)p.InventoryCapacity + Economy.MaxDropsPerEntry - store.ItemCount();
             var perEntry = e.DropsPerEntry(best);
             var allowed = (long)Math.Max(0, Math.Floor(_l.Drops * perEntry));
-            var kept = new List<(long, int)>();
             var seen = new HashSet<long>();
             int overId = 0, overUid = 0, overCount = 0;
             foreach (var (uid, id) in d.Items)

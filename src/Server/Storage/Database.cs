@@ -43,7 +43,10 @@ public sealed class Database
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-            using var c = Open();
+            // Not pooled: a connection left idle in a pool stays on this file even after it is moved away, and its
+            // eventual closing checkpoint would write into the moved file and delete the log files at the path.
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
+            c.Open();
             var check = QuickCheck(c);
             if (check != "ok") throw SetAside(check);
             Exec(c, "PRAGMA journal_mode=WAL;");
@@ -130,6 +133,8 @@ public sealed class Database
         {
             // WAL with NORMAL sync: a crash loses at most the last commits, never half of one.
             Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
+            // Statements run through SQLite's own API wait for a lock as the ADO.NET layer's do.
+            SQLitePCL.raw.sqlite3_busy_timeout(c.Handle!, 30_000);
             s_configured.AddOrUpdate(c.Handle!, s_configured);
         }
         return c;

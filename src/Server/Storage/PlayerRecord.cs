@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Server.Rules;
@@ -125,10 +126,32 @@ public sealed class PlayerRecord
         return p;
     }
 
+    /// <summary>The nickname the player's row holds, as last read or written; null when not known.</summary>
+    [JsonIgnore]
+    internal string? StoredNickname { get; set; }
+
     public string ToJson() => JsonSerializer.Serialize(this, PlayerJson.Default.PlayerRecord);
+
+    [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] static Utf8JsonWriter? t_writer;
+
+    /// <summary>The same JSON as <see cref="ToJson"/> in UTF-8, in a buffer of the thread's that the next call reuses.</summary>
+    internal ReadOnlyMemory<byte> ToUtf8Json()
+    {
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(8192);
+        buffer.ResetWrittenCount();
+        var writer = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = PlayerJson.Default.Options.Encoder, SkipValidation = true });
+        writer.Reset(buffer);
+        JsonSerializer.Serialize(writer, this, PlayerJson.Default.PlayerRecord);
+        writer.Flush();
+        return buffer.WrittenMemory;
+    }
 
     public static PlayerRecord FromJson(string json) =>
         JsonSerializer.Deserialize(json, PlayerJson.Default.PlayerRecord) ?? throw new InvalidDataException("empty player record");
+
+    public static PlayerRecord FromJson(ReadOnlySpan<byte> utf8Json) =>
+        JsonSerializer.Deserialize(utf8Json, PlayerJson.Default.PlayerRecord) ?? throw new InvalidDataException("empty player record");
 
     /// <summary>Shapes that an older or damaged record might lack are restored to their fixed sizes.</summary>
     public void Normalise()

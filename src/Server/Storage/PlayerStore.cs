@@ -26,21 +26,34 @@ public sealed partial class PlayerStore
         return cmd;
     }
 
+    /// <summary>A statement run every event, with the account bound as ?1.</summary>
+    Statement Stmt(string sql) => Statements.Rent(_c, sql).Bind(1, AccountId);
+
     public PlayerRecord Load()
     {
-        using var cmd = Cmd("SELECT data FROM players WHERE account_id = $a");
-        var json = cmd.ExecuteScalar() as string ?? throw new InvalidDataException("no player row for the account");
-        var p = PlayerRecord.FromJson(json);
+        using var st = Stmt("SELECT data, nickname FROM players WHERE account_id = ?1");
+        if (!st.Step() || st.IsNull(0)) throw new InvalidDataException("no player row for the account");
+        var p = PlayerRecord.FromJson(st.Utf8(0));
         p.Normalise();
+        p.StoredNickname = st.IsNull(1) ? "" : st.Text(1);
         return p;
     }
 
     public void Save(PlayerRecord p)
     {
-        using var cmd = Cmd("UPDATE players SET data = $d, nickname = $n WHERE account_id = $a");
-        cmd.Parameters.AddWithValue("$d", p.ToJson());
-        cmd.Parameters.AddWithValue("$n", p.Nickname.Length == 0 ? DBNull.Value : p.Nickname);
-        cmd.ExecuteNonQuery();
+        var json = p.ToUtf8Json();
+        // The nickname's index is rewritten only when the nickname changed.
+        if (p.StoredNickname == p.Nickname)
+        {
+            using var st = Stmt("UPDATE players SET data = ?2 WHERE account_id = ?1");
+            st.Bind(2, json.Span).Execute();
+        }
+        else
+        {
+            using var st = Stmt("UPDATE players SET data = ?2, nickname = ?3 WHERE account_id = ?1");
+            st.Bind(2, json.Span).Bind(3, p.Nickname.Length == 0 ? null : p.Nickname).Execute();
+        }
+        p.StoredNickname = p.Nickname;
     }
 
     /// <summary>The account holding this nickname, compared without regard to Latin letter case.</summary>
@@ -54,16 +67,15 @@ public sealed partial class PlayerStore
     /// <summary>Adds the item unless the player already holds that UID; true when added.</summary>
     public bool TryAddItem(ItemRow item)
     {
-        using var cmd = ItemCmd("INSERT OR IGNORE INTO items (account_id, uid, item_id, level, exp, enchant) VALUES ($a, $u, $i, $l, $e, $x)", item);
-        return cmd.ExecuteNonQuery() == 1;
+        using var st = Stmt("INSERT OR IGNORE INTO items (account_id, uid, item_id, level, exp, enchant) VALUES (?1, ?2, ?3, ?4, ?5, ?6)");
+        return st.Bind(2, item.Uid).Bind(3, item.Id).Bind(4, item.Level).Bind(5, item.Exp).Bind(6, item.Enchant).Execute() == 1;
     }
 
     /// <summary>The table id of an item the player holds, or null.</summary>
     public int? ItemId(long uid)
     {
-        using var cmd = Cmd("SELECT item_id FROM items WHERE account_id = $a AND uid = $u");
-        cmd.Parameters.AddWithValue("$u", uid);
-        return cmd.ExecuteScalar() is long id ? (int)id : null;
+        using var st = Stmt("SELECT item_id FROM items WHERE account_id = ?1 AND uid = ?2");
+        return st.Bind(2, uid).Step() ? (int)st.Int64(0) : null;
     }
 
     public List<ItemRow> Items()
@@ -77,8 +89,9 @@ public sealed partial class PlayerStore
 
     public int ItemCount()
     {
-        using var cmd = Cmd("SELECT COUNT(*) FROM items WHERE account_id = $a");
-        return (int)(long)cmd.ExecuteScalar()!;
+        using var st = Stmt("SELECT COUNT(*) FROM items WHERE account_id = ?1");
+        st.Step();
+        return (int)st.Int64(0);
     }
 
     /// <summary>The table ids of every item the player holds.</summary>
@@ -95,8 +108,9 @@ public sealed partial class PlayerStore
 
     public long MaxItemUid()
     {
-        using var cmd = Cmd("SELECT COALESCE(MAX(uid), 0) FROM items WHERE account_id = $a");
-        return (long)cmd.ExecuteScalar()!;
+        using var st = Stmt("SELECT COALESCE(MAX(uid), 0) FROM items WHERE account_id = ?1");
+        st.Step();
+        return st.Int64(0);
     }
 
     /// <summary>The mailbox after dropping what has expired.</summary>

@@ -18,6 +18,17 @@ public sealed class WriteScope
     public SqliteConnection Connection { get; }
     public SqliteTransaction Transaction { get; }
 
+    /// <summary>The account of a live session, or null (see <see cref="Auth.Sessions.Resolve"/>), kept between events.</summary>
+    public long? ResolveSession(string? token, DateTime now, TimeSpan idleLimit) =>
+        Auth.Sessions.Resolve(Connection, Transaction, token, now, idleLimit, _players);
+
+    /// <summary>Opens a session for the account, closing its others (see <see cref="Auth.Sessions.Open"/>).</summary>
+    public string OpenSession(long accountId, DateTime now)
+    {
+        _players.SessionsOpened();
+        return Auth.Sessions.Open(Connection, Transaction, accountId, now);
+    }
+
     /// <summary>The player's record as the last commit left it.</summary>
     public PlayerRecord LoadPlayer(PlayerStore store) => _players.Load(store);
 
@@ -44,6 +55,7 @@ public sealed class WriteQueue
     readonly Database _db;
     readonly Queue<Work> _queue = new();
     bool _writing;
+    int _requests;
     readonly PlayerCache _players = new();
     SqliteConnection? _connection;
     SQLitePCL.sqlite3? _handle;
@@ -82,6 +94,34 @@ public sealed class WriteQueue
         return work.Finish();
     }
 
+    /// <summary>
+    /// Marks a request as begun; dispose the mark once its answer is ready. While any request is under way the writer
+    /// keeps its connection and prepared statements between batches; the last request to end lets them go, before its
+    /// answer is given, so that a caller holding its answer with no other request under way finds no connection open.
+    /// </summary>
+    public RequestMark BeginRequest()
+    {
+        lock (_queue) _requests++;
+        return new RequestMark(this);
+    }
+
+    void EndRequest()
+    {
+        lock (_queue)
+        {
+            if (--_requests > 0 || _writing || _connection == null) return;
+            _writing = true;
+        }
+        // Work queued meanwhile waits for the writer's part, which is handed on as after a batch.
+        try { Release(); }
+        finally { HandOn(); }
+    }
+
+    public readonly struct RequestMark(WriteQueue queue) : IDisposable
+    {
+        public void Dispose() => queue.EndRequest();
+    }
+
     /// <summary>Queues the work; true when the caller is now the writer.</summary>
     bool Enqueue(Work work)
     {
@@ -97,10 +137,28 @@ public sealed class WriteQueue
     void Write(Work work)
     {
         while (!work.Done) RunBatch();
-        lock (_queue)
+        HandOn();
+    }
+
+    /// <summary>The writer's part goes to the first caller waiting; with none, the connection goes once no request is under way.</summary>
+    void HandOn()
+    {
+        while (true)
         {
-            if (_queue.TryPeek(out var next)) next.Wake.TrySetResult();
-            else _writing = false;
+            lock (_queue)
+            {
+                if (_queue.TryPeek(out var next))
+                {
+                    next.Wake.TrySetResult();
+                    return;
+                }
+                if (_requests > 0 || _connection == null)
+                {
+                    _writing = false;
+                    return;
+                }
+            }
+            Release();
         }
     }
 
@@ -119,7 +177,7 @@ public sealed class WriteQueue
             var kept = 0;
             foreach (var w in batch)
             {
-                if (savepoints) Exec(c, tx, "SAVEPOINT work");
+                if (savepoints) Exec(c, "SAVEPOINT work");
                 bool keep;
                 try { keep = w.Execute(scope); }
                 catch (Exception e)
@@ -129,8 +187,8 @@ public sealed class WriteQueue
                 }
                 if (savepoints)
                 {
-                    if (!keep) Exec(c, tx, "ROLLBACK TO work");
-                    Exec(c, tx, "RELEASE work");
+                    if (!keep) Exec(c, "ROLLBACK TO work");
+                    Exec(c, "RELEASE work");
                 }
                 _players.EndWork(keep);
                 if (keep) kept++;
@@ -150,7 +208,7 @@ public sealed class WriteQueue
         finally
         {
             bool idle;
-            lock (_queue) idle = _queue.Count == 0;
+            lock (_queue) idle = _queue.Count == 0 && _requests == 0;
             if (idle) Release();
             foreach (var w in batch)
             {
@@ -160,10 +218,10 @@ public sealed class WriteQueue
         }
     }
 
-    static void Exec(SqliteConnection c, SqliteTransaction tx, string sql)
+    static void Exec(SqliteConnection c, string sql)
     {
-        using var cmd = Commands.Rent(c, tx, sql);
-        cmd.ExecuteNonQuery();
+        using var st = Statements.Rent(c, sql);
+        st.Execute();
     }
 
     /// <summary>
@@ -184,10 +242,12 @@ public sealed class WriteQueue
                 Replaced();
                 _connection = _db.OpenWriter();
             }
+            Statements.Keep(_connection);
         }
-        using (var cmd = Commands.Rent(_connection, null, "PRAGMA data_version"))
+        using (var st = Statements.Rent(_connection, "PRAGMA data_version"))
         {
-            var version = (long)cmd.ExecuteScalar()!;
+            st.Step();
+            var version = st.Int64(0);
             if (!ReferenceEquals(_handle, _connection.Handle) || version != _dataVersion) _players.Forget();
             (_handle, _dataVersion) = (_connection.Handle, version);
         }
@@ -196,6 +256,7 @@ public sealed class WriteQueue
 
     void Replaced()
     {
+        Statements.Forget(_connection!);
         SqliteFile.Abandon(_connection!);
         _connection = null;
         _db.ClearWriterPool();
@@ -205,7 +266,9 @@ public sealed class WriteQueue
 
     void Release()
     {
-        _connection?.Dispose();
+        if (_connection == null) return;
+        Statements.Forget(_connection);
+        _connection.Dispose();
         _connection = null;
     }
 
@@ -216,7 +279,9 @@ public sealed class WriteQueue
         var c = _connection;
         _connection = null;
         _handle = null;
-        c.Dispose();
+        Statements.Forget(c);
+        if (SqliteFile.HasMoved(c)) SqliteFile.Abandon(c);
+        else c.Dispose();
         _db.ClearWriterPool();
     }
 

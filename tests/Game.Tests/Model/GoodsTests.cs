@@ -122,7 +122,8 @@ public class GoodsTests : IDisposable
             {"speed":true,"speed_EndDate":"","autoBox":false,"autoBox_EndDate":"2026-03-11T00:00:00Z","autoSell":false,"autoSell_EndDate":"","inventory":140}
             """));
         Assert.Equal((2f, 2f, 140), (f.Goods.m_speedValue, Time.TimeScale, f.Inventory.m_maxItemCount.Value));
-        Assert.Equal(new DateTime(2026, 3, 11), f.Goods.m_autoBox_EndDate);
+        // The backend's UTC end on the game clock, nine hours ahead.
+        Assert.Equal(new DateTime(2026, 3, 11, 9, 0, 0), f.Goods.m_autoBox_EndDate);
 
         f.EnterStage();
         f.Host.Run(1);
@@ -151,7 +152,8 @@ public class GoodsTests : IDisposable
     {
         f.Goods.m_reviewReady = readyBefore;
         var start = ModelFixture.Noon.AddSeconds(-secondsAgo);
-        f.Goods.Update_ReviewData(start.ToString(RecordReader.DateFormat, System.Globalization.CultureInfo.InvariantCulture), review);
+        // The backend writes the start in UTC, nine hours behind the game clock.
+        f.Goods.Update_ReviewData((start - RecordReader.ClockOffset).ToString(RecordReader.DateFormat, System.Globalization.CultureInfo.InvariantCulture), review);
         Assert.Equal(start, f.Goods.m_startDate);
         Assert.Equal(ready, f.Goods.m_reviewReady);
     }
@@ -234,7 +236,7 @@ public class GoodsTests : IDisposable
             """));
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7 }, f.Goods.m_purchaseBestTopazArr);
         Assert.Equal(ModelFixture.Noon, f.Goods.m_dailyRuby_EndDate);
-        Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), f.Goods.m_dailyTopaz_EndDate);
+        Assert.Equal(new DateTime(2026, 1, 2, 12, 4, 5), f.Goods.m_dailyTopaz_EndDate);
 
         f.Goods.Update_LoginBossData(6, ModelFixture.Json("""{"0":3,"1":0,"2":9,"3":1}"""));
         Assert.Equal(6, f.Goods.m_bossTicket);

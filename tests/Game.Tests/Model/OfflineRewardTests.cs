@@ -141,7 +141,8 @@ public class OfflineRewardTests : IDisposable
         LocalSaveManager.Instance.Save_LastDate();
         var backend = saved.AddMinutes(backendMinusSavedMinutes);
 
-        f.Goods.Update_LoginPauseData(RecordReader.DateText(backend));
+        // The backend writes the same moment in UTC, nine hours behind the game clock.
+        f.Goods.Update_LoginPauseData(RecordReader.DateText(backend - RecordReader.ClockOffset));
 
         Assert.Equal(savedWins ? saved : backend, f.Goods.m_lastDate);
     }
@@ -150,7 +151,7 @@ public class OfflineRewardTests : IDisposable
     public void Without_a_saved_date_the_backend_date_is_saved()
     {
         var backend = new DateTime(2026, 3, 9, 8, 0, 0, DateTimeKind.Utc);
-        f.Goods.Update_LoginPauseData(RecordReader.DateText(backend));
+        f.Goods.Update_LoginPauseData(RecordReader.DateText(backend - RecordReader.ClockOffset));
         Assert.True(f.Host.Runtime.SaveStore.TryLoad<DateTime>("LastDateData_1017", out var stored));
         Assert.Equal(backend, stored);
     }

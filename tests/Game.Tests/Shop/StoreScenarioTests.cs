@@ -70,7 +70,7 @@ public class StoreScenarioTests
                 host.Tap("SandboxStoreDialog/Window/BuyBtn");
                 s.WaitReal(() => goods.m_speedPremium && GameSparksManager.Instance.m_gamesparksWaitList.Count == 0, "the speed pass");
                 Assert.Equal((2f, 2f), (goods.m_speedValue, Time.TimeScale));
-                Assert.Equal(s.ReadPlayer().SpeedEndDate, RecordReader.DateText(goods.m_speed_EndDate));
+                Assert.Equal(s.ReadPlayer().SpeedEndDate, RecordReader.DateText(goods.m_speed_EndDate - RecordReader.ClockOffset));
                 Assert.Equal(0f, Ui_TopManager.Instance.PassMaterial(Ui_TopManager.Pass.Speed)!.GetFloat(Material.GrayscaleAmount));
                 TimeManager.Instance.m_time = goods.m_speed_EndDate.AddSeconds(1);
                 host.Run(2);

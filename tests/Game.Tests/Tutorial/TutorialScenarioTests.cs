@@ -240,7 +240,17 @@ public class TutorialScenarioTests
 
             // The server's record as each chapter starts: what the chapter before it was granted.
             var at = new Dictionary<TutorialType, (PlayerRecord player, List<ItemRow> items)>();
-            var chapters = Play(host, m, chapterStarts: c => at[c] = Peek(dir));
+            // Controls left lifted over the overlay as a chapter starts, other than the one it points at: a control that was
+            // not put back stays over every later screen.
+            var leftLifted = new List<string>();
+            var chapters = Play(host, m, chapterStarts: c =>
+            {
+                at[c] = Peek(dir);
+                var back = m.m_tutorialBack!.Transform;
+                for (int i = 0; i < back.ChildCount; i++)
+                    if (m.Is_Lifted(back.GetChild(i)) && back.GetChild(i) != m.m_pointed) leftLifted.Add(c + ": " + back.GetChild(i).Name);
+            });
+            Assert.Empty(leftLifted);
             Assert.Equal(Enumerable.Range(0, (int)TutorialType.Length).Select(c => (TutorialType)c), chapters);
             Assert.True(t.m_complete);
             var hero = Ui_HeroManager.Instance.m_selectHero;
@@ -268,6 +278,9 @@ public class TutorialScenarioTests
 
             // Afterwards the screens are the player's: the tutorial is off, the back key closes the book, then asks to quit.
             host.Run(5);
+            // The hour of passes the last chapter granted runs on the game's clock too.
+            var passes = GoodsSingleton.Instance;
+            Assert.Equal((true, true, true), (passes.m_speedPremium, passes.m_autoBoxPremium, passes.m_autoSellPremium));
             Assert.False(m.GameObject.ActiveSelf);
             var book = Ui_OptionListManager.Instance.m_bookControl!;
             Assert.True(book.GameObject.ActiveSelf);

@@ -264,4 +264,25 @@ public class HeroScreenTests
 
         Assert.All(hers, c => Assert.Equal(0f, Grey(c)));
     }
+    // A kept drop pulses the menu's inventory button, whether the hero screen is closed all along or closes mid-pulse;
+    // the button ends at its own size and the next drop pulses it again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drop_s_pulse_of_the_inventory_button_runs_to_its_end_with_the_screen_closed(bool closeMidPulse)
+    {
+        using var f = Roster(1, null, 0);
+        var button = Screen.m_InventoryBtn!.Transform;
+        if (closeMidPulse) Screen.Open_HeroTab();
+        for (int drop = 0; drop < 2; drop++)
+        {
+            Screen.m_inventoryScale = true;
+            Screen.Update_InventoryScale();
+            f.Host.RunSeconds(0.6f);
+            Assert.True(button.LocalScale.X > 1.01f, $"drop {drop}: the button grows");
+            if (closeMidPulse && drop == 0) Screen.Click_ExitBtn();
+            f.Host.RunSeconds(0.6f);
+            Assert.Equal((System.Numerics.Vector3.One, false), (button.LocalScale, Screen.m_inventoryScale));
+        }
+    }
 }

@@ -445,19 +445,25 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
 
     public void Update_InventoryScale()
     {
-        if (m_InventoryBtn == null) return;
-        StartRoutine(InventoryScale(m_InventoryBtn.Transform));
+        if (m_InventoryBtn == null)
+        {
+            m_inventoryScale = false;
+            return;
+        }
+        // The pulse runs on the menu's button: this screen is inactive while closed, and its routines stop with it,
+        // which left the button enlarged, or never pulsing again.
+        m_InventoryBtn.StartRoutine(InventoryScale(m_InventoryBtn));
     }
 
-    private IEnumerator InventoryScale(Transform button)
+    private IEnumerator InventoryScale(Button button)
     {
         m_inventoryScale = true;
         float speed = GoodsSingleton.Instance.m_speedValue;
         yield return new WaitSeconds(0.4f * speed);
-        button.LocalScale = Vector3.One;
-        StartRoutine(VelloUITweenScript.TweenRectTransform.LocalScale(button, new Vector3(1.3f), 0.5f, CurveManager.Instance.m_inventoryScaleCurve));
+        button.Transform.LocalScale = Vector3.One;
+        button.StartRoutine(VelloUITweenScript.TweenRectTransform.LocalScale(button.Transform, new Vector3(1.3f), 0.5f, CurveManager.Instance.m_inventoryScaleCurve));
         yield return new WaitSeconds(0.5f * speed);
-        button.LocalScale = Vector3.One;
+        button.Transform.LocalScale = Vector3.One;
         m_inventoryScale = false;
         yield return null;
     }

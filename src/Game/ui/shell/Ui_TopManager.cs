@@ -331,7 +331,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         if (button != null) button.Interactable = false;
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
-        shop?.m_rateControl?.Update_Active(false);
+        shop?.BuiltRate?.Update_Active(false);
         shop?.m_reviveControl?.Update_Active(false);
         shop?.m_goldPurchaseControl?.Update_Active(false);
         shop?.BuiltEase?.Update_Active(false);
