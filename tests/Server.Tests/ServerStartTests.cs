@@ -100,6 +100,22 @@ public class ServerStartTests
         Assert.Throws<TableException>(() => GameTables.Load(Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid().ToString("N"))));
     }
 
+    // The tables are read and worked out side by side; with several broken, the error is still the first one a reading
+    // one table after another would meet.
+    [Theory]
+    [InlineData("GameSparksAchievementData", "ShopProductData", "BoxData")]
+    [InlineData("EnchantData", "LevelUpCostData")]
+    [InlineData("PauseData", "ItemDrawData", "EnchantRemoveData")]
+    [InlineData("QuestData", "ItemData")]
+    [InlineData("TrainingCostData", "HeroPassiveData")]
+    public void With_several_tables_broken_the_first_in_reading_order_is_named(params string[] broken)
+    {
+        using var copy = new TableCopy();
+        foreach (var table in broken) File.WriteAllText(copy.PathOf(table), "[{\"ID\":0,");
+        var e = Assert.Throws<TableException>(() => GameTables.Load(copy.Root));
+        Assert.Equal("DataTable/" + broken[^1], e.Table);
+    }
+
     static void Truncate(string path) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..(int)(new FileInfo(path).Length * 2 / 3)]);
 
     [Theory]

@@ -1,13 +1,16 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// Prepares on a worker thread, while the loading screen waits, what the login reply and the local saves need on
-/// first use: the readers and writers of the saved types and of every type inside them. The runtime compiles their
-/// generic code on first use, and the frame thread would otherwise do it in the middle of applying the reply.
+/// Prepares on a worker thread, while the loading screen waits, what the start-up needs on first use: the JSON
+/// document reader (the preferences), the invariant culture's date parsing (the server's time), and the readers and
+/// writers of the saved types and of every type inside them (the login reply, the local saves). The runtime builds
+/// and compiles these on first use, and the frame thread would otherwise do it in the middle of its steps.
 /// Nothing is read or written.
 /// </summary>
 public static class LaunchWarmUp
@@ -18,6 +21,9 @@ public static class LaunchWarmUp
     {
         try
         {
+            foreach (var _ in JsonNode.Parse("""{"a":1}""")!.AsObject()) { }
+            DateTime.TryParse("2026-01-01T00:00:00Z", CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out _);
             // The generated context has a property for each type it reads, nested ones included; a record of each
             // kind made empty, written and read back runs what a save or a reply runs.
             var options = SaveJson.Options;

@@ -51,6 +51,15 @@ public sealed class GameTables
             "GameSparksPriceMetaData", "LevelUpCostData", "WantedData", "TrainingCostData", "EnchantData", "EnchantRemoveData",
             "ShopProductData", "GameSparksRubyAdsMetaData", "ItemDrawData", .. RewardTables.Files,
         ]);
+        // The larger tables are worked out on threads of their own meanwhile, and taken below in the old order, so a
+        // broken table still stops the start with the error the one-by-one reading met first.
+        var economy = Aside(() => Economy.Load(files.Get("FieldDropMetaData"), files.Get("BoxData"), files.Get("GameSparksPriceMetaData"),
+            files.Get("LevelUpCostData"), files.Get("WantedData"), files.Get("TrainingCostData"), Caps(files)));
+        var itemTables = Aside(() => ItemTables.Load(files.Get("GameSparksPriceMetaData"), files.Get("EnchantData"), files.Get("EnchantRemoveData")));
+        var shop = Aside(() => ShopTable.Load(files.Get("ShopProductData"), files.Get("FieldDropMetaData"), files.Get("GameSparksRubyAdsMetaData"),
+            files.Get("ItemDrawData")));
+        var rewards = Aside(() => RewardTables.Load(files));
+
         var items = files.Get("ItemData").Ids().ToHashSet();
 
         var questTable = files.Get("QuestData");
@@ -68,23 +77,28 @@ public sealed class GameTables
         var boss = files.Get("GameSparksBossRewardData");
         var bossRows = boss.RowsByDenseId().ConvertAll(r => new BossRewardRow(boss.Double(r, "Topaz"), boss.Int(r, "ClearRuby")));
 
-        var passives = files.Get("PassiveData");
-        var heroPassives = files.Get("HeroPassiveData");
-        double Cap(int type) => PassiveCap(passives, heroPassives, type);
         return new GameTables
         {
             ItemIds = items, QuestIdsBySlot = bySlot, StageRows = stageRows, BossRewards = bossRows,
-            TrainingPassiveCap = Cap(TrainingPointPassiveType),
-            Economy = Economy.Load(drops, files.Get("BoxData"), files.Get("GameSparksPriceMetaData"),
-                files.Get("LevelUpCostData"), files.Get("WantedData"), files.Get("TrainingCostData"),
-                new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType),
-                    Cap(TrainingDiscountPassiveType))),
-            Items = ItemTables.Load(files.Get("GameSparksPriceMetaData"), files.Get("EnchantData"),
-                files.Get("EnchantRemoveData")),
-            Shop = ShopTable.Load(files.Get("ShopProductData"), drops, files.Get("GameSparksRubyAdsMetaData"),
-                files.Get("ItemDrawData")),
-            Rewards = RewardTables.Load(files),
+            TrainingPassiveCap = PassiveCap(files.Get("PassiveData"), files.Get("HeroPassiveData"), TrainingPointPassiveType),
+            Economy = economy.GetAwaiter().GetResult(),
+            Items = itemTables.GetAwaiter().GetResult(),
+            Shop = shop.GetAwaiter().GetResult(),
+            Rewards = rewards.GetAwaiter().GetResult(),
         };
+    }
+
+    // Not on the pool: these wait for the pool's file reads.
+    static Task<T> Aside<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    static PassiveCaps Caps(TableSet files)
+    {
+        var passives = files.Get("PassiveData");
+        var heroPassives = files.Get("HeroPassiveData");
+        double Cap(int type) => PassiveCap(passives, heroPassives, type);
+        return new PassiveCaps(Cap(StageJumpPassiveType), Cap(GoldPassiveType), Cap(LevelUpDiscountPassiveType), Cap(BoxIncreasePassiveType),
+            Cap(TrainingDiscountPassiveType));
     }
 
     const int StageJumpPassiveType = 0;
