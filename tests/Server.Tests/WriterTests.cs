@@ -43,10 +43,10 @@ public class WriterTests
             using var release = new ManualResetEventSlim();
             var first = Task.Run(() => queue.Run(s => { Insert(s, 0); started.Set(); release.Wait(); return (0, true); }));
             started.Wait();
-            var transactions = new SqliteTransaction?[5];
+            var batches = new WriteScope?[5];
             Task<int> Queue(int k, Func<int> end) => Task.Run(() => queue.Run(s =>
             {
-                transactions[k] = s.Transaction;
+                batches[k] = s;
                 Insert(s, k);
                 var keep = end();
                 return (k, keep == 1);
@@ -63,7 +63,7 @@ public class WriterTests
             await Assert.ThrowsAsync<Refused>(() => failed);
             Assert.Equal(3, await declined); // declined work still answers
             Assert.Equal(4, await last);
-            Assert.All(transactions[2..], t => Assert.Same(transactions[1], t));
+            Assert.All(batches[2..], t => Assert.Same(batches[1], t));
 
             using var check = db.Open();
             using var read = check.CreateCommand();

@@ -16,10 +16,10 @@ public static class Sessions
     static string Text(DateTime t) => t.ToString("O", CultureInfo.InvariantCulture);
     static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
-    static SqliteCommand Cmd(SqliteConnection c, SqliteTransaction tx, string sql) => Storage.Commands.Rent(c, tx, sql);
+    static SqliteCommand Cmd(SqliteConnection c, SqliteTransaction? tx, string sql) => Storage.Commands.Rent(c, tx, sql);
 
     /// <summary>Records a code as spent; false when it was spent before.</summary>
-    public static bool SpendCode(SqliteConnection c, SqliteTransaction tx, SignedInAccount code, DateTime now)
+    public static bool SpendCode(SqliteConnection c, SqliteTransaction? tx, SignedInAccount code, DateTime now)
     {
         using (var purge = Cmd(c, tx, "DELETE FROM used_codes WHERE expires < $now"))
         {
@@ -36,7 +36,7 @@ public static class Sessions
     /// A new account with its player row: a public id and the key its sign-in codes are signed with (derived from the
     /// secret the caller hands out once; the secret itself is not kept).
     /// </summary>
-    public static (long AccountId, string PublicId) IssueAccount(SqliteConnection c, SqliteTransaction tx, string signKey, DateTime now, Func<string> newPlayerJson)
+    public static (long AccountId, string PublicId) IssueAccount(SqliteConnection c, SqliteTransaction? tx, string signKey, DateTime now, Func<string> newPlayerJson)
     {
         var publicId = "p" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
         long accountId;
@@ -57,7 +57,7 @@ public static class Sessions
     }
 
     /// <summary>An issued account by its public id: its number, sign-in key and whether it has linked before.</summary>
-    public static (long AccountId, string? SignKey, bool Linked)? FindAccount(SqliteConnection c, SqliteTransaction tx, string publicId)
+    public static (long AccountId, string? SignKey, bool Linked)? FindAccount(SqliteConnection c, SqliteTransaction? tx, string publicId)
     {
         using var find = Cmd(c, tx, "SELECT account_id, sign_key, linked FROM accounts WHERE platform_id = $p");
         find.Parameters.AddWithValue("$p", publicId);
@@ -66,7 +66,7 @@ public static class Sessions
         return (r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt64(2) != 0);
     }
 
-    public static void MarkLinked(SqliteConnection c, SqliteTransaction tx, long accountId)
+    public static void MarkLinked(SqliteConnection c, SqliteTransaction? tx, long accountId)
     {
         using var cmd = Cmd(c, tx, "UPDATE accounts SET linked = 1 WHERE account_id = $a AND linked = 0");
         cmd.Parameters.AddWithValue("$a", accountId);
@@ -74,7 +74,7 @@ public static class Sessions
     }
 
     /// <summary>Opens a session for the account, closing any earlier one; returns the token.</summary>
-    public static string Open(SqliteConnection c, SqliteTransaction tx, long accountId, DateTime now)
+    public static string Open(SqliteConnection c, SqliteTransaction? tx, long accountId, DateTime now)
     {
         using (var del = Cmd(c, tx, "DELETE FROM sessions WHERE account_id = $a"))
         {
@@ -91,10 +91,10 @@ public static class Sessions
     }
 
     /// <summary>The account of a live session, or null. Marks the session used (at most once a minute).</summary>
-    public static long? Resolve(SqliteConnection c, SqliteTransaction tx, string? token, DateTime now, TimeSpan idleLimit) =>
+    public static long? Resolve(SqliteConnection c, SqliteTransaction? tx, string? token, DateTime now, TimeSpan idleLimit) =>
         Resolve(c, tx, token, now, idleLimit, null);
 
-    internal static long? Resolve(SqliteConnection c, SqliteTransaction tx, string? token, DateTime now, TimeSpan idleLimit, Storage.PlayerCache? kept)
+    internal static long? Resolve(SqliteConnection c, SqliteTransaction? tx, string? token, DateTime now, TimeSpan idleLimit, Storage.PlayerCache? kept)
     {
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength) return null;
         byte[]? hash = null;

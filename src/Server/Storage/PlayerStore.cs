@@ -7,9 +7,9 @@ namespace Server.Storage;
 public sealed partial class PlayerStore
 {
     readonly SqliteConnection _c;
-    readonly SqliteTransaction _tx;
+    readonly SqliteTransaction? _tx;
 
-    public PlayerStore(SqliteConnection connection, SqliteTransaction transaction, long accountId)
+    public PlayerStore(SqliteConnection connection, SqliteTransaction? transaction, long accountId)
     {
         _c = connection;
         _tx = transaction;

@@ -8,15 +8,19 @@ public sealed class WriteScope
 {
     readonly PlayerCache _players;
 
-    internal WriteScope(SqliteConnection connection, SqliteTransaction transaction, PlayerCache players)
+    internal WriteScope(SqliteConnection connection, PlayerCache players)
     {
         Connection = connection;
-        Transaction = transaction;
         _players = players;
     }
 
     public SqliteConnection Connection { get; }
-    public SqliteTransaction Transaction { get; }
+
+    /// <summary>
+    /// Null: the batch's transaction is begun and ended with SQLite's own statements, so commands on the connection
+    /// run in it without one (the ADO.NET transaction object would prepare its BEGIN and COMMIT anew each time).
+    /// </summary>
+    public SqliteTransaction? Transaction => null;
 
     /// <summary>The account of a live session, or null (see <see cref="Auth.Sessions.Resolve"/>), kept between events.</summary>
     public long? ResolveSession(string? token, DateTime now, TimeSpan idleLimit) =>
@@ -170,8 +174,8 @@ public sealed class WriteQueue
         try
         {
             var c = Acquire();
-            using var tx = c.BeginTransaction();
-            var scope = new WriteScope(c, tx, _players);
+            Exec(c, "BEGIN IMMEDIATE");
+            var scope = new WriteScope(c, _players);
             // One piece alone needs no savepoint: the transaction is its own.
             var savepoints = batch.Count > 1;
             var kept = 0;
@@ -193,8 +197,8 @@ public sealed class WriteQueue
                 _players.EndWork(keep);
                 if (keep) kept++;
             }
-            if (kept == 0) tx.Rollback();
-            else tx.Commit();
+            if (kept > 0) Exec(c, "COMMIT");
+            else if (SQLitePCL.raw.sqlite3_get_autocommit(c.Handle) == 0) Exec(c, "ROLLBACK");
             _players.Committed();
         }
         catch (Exception e)
@@ -279,6 +283,8 @@ public sealed class WriteQueue
         var c = _connection;
         _connection = null;
         _handle = null;
+        // Closing would roll back too; rolled back here, nothing of the batch lingers on the handle meanwhile.
+        if (c.Handle != null && SQLitePCL.raw.sqlite3_get_autocommit(c.Handle) == 0) SQLitePCL.raw.sqlite3_exec(c.Handle, "ROLLBACK");
         Statements.Forget(c);
         if (SqliteFile.HasMoved(c)) SqliteFile.Abandon(c);
         else c.Dispose();
