@@ -138,6 +138,49 @@ public class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Prefs_file_values_read_as_their_text_fits_and_are_written_back_as_they_were()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(path, "\uFEFF{\"FPS\": 30, \"Volume\": 1.5e0, \"Big\": 1e40, \"On\": true, \"Name\": \"\\uC6A9\\uC0AC\", \"Gone\": null, \"List\": [1]}");
+        var prefs = new PrefsStore(path);
+        Assert.Equal(30, prefs.GetInt("FPS"));
+        Assert.Equal(30f, prefs.GetFloat("FPS"));
+        Assert.Equal(1.5f, prefs.GetFloat("Volume"));
+        Assert.Equal(-1, prefs.GetInt("Volume", -1));
+        Assert.Equal("", prefs.GetString("FPS"));
+        Assert.Equal("용사", prefs.GetString("Name"));
+        Assert.Equal(7, prefs.GetInt("On", 7));
+        Assert.False(prefs.HasKey("Gone"));
+        Assert.False(prefs.HasKey("List"));
+        // Values set in this run read back only as what they were set as.
+        prefs.SetInt("Count", 3);
+        Assert.Equal(-1f, prefs.GetFloat("Count", -1f));
+        prefs.Save();
+        Assert.Equal("{\n  \"FPS\": 30,\n  \"Volume\": 1.5e0,\n  \"Big\": 1e40,\n  \"On\": true,\n  \"Name\": \"\\uC6A9\\uC0AC\",\n  \"Count\": 3\n}",
+            File.ReadAllText(path).ReplaceLineEndings("\n"));
+        Assert.Equal(3f, new PrefsStore(path).GetFloat("Count"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"FPS\": 30")]
+    [InlineData("{\"FPS\": 30} {}")]
+    [InlineData("{\"FPS\": 30, // note\n}")]
+    [InlineData("{\"FPS\": 30, \"FPS\": 60}")]
+    public void Prefs_file_that_is_not_one_plain_object_is_set_aside_and_read_as_empty(string text)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(path, text);
+        var prefs = new PrefsStore(path);
+        Assert.Equal(50, prefs.GetInt("FPS", 50));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
     public void Runtime_saves_are_written_once_at_the_end_of_the_frame_and_read_back_before()
     {
         using var t = new TestHost();

@@ -1,6 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
@@ -8,7 +9,7 @@ namespace Engine;
 public sealed class PrefsStore
 {
     readonly string _path;
-    readonly Dictionary<string, JsonValue> _values = new();
+    readonly Dictionary<string, Pref> _values = new(StringComparer.Ordinal);
     bool _dirty;
 
     public PrefsStore(string path)
@@ -32,9 +33,25 @@ public sealed class PrefsStore
         if (!File.Exists(_path)) return;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(_path)) is not JsonObject obj) throw new JsonException("not an object");
-            foreach (var (k, v) in obj)
-                if (v is JsonValue jv) _values[k] = jv;
+            // Read with the bare reader: the document model costs the launch's frame thread tens of milliseconds to set up.
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(File.ReadAllText(_path)));
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not an object");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                Pref? value = reader.TokenType switch
+                {
+                    JsonTokenType.Number => new Pref(PrefKind.FileNumber, Raw: reader.ValueSpan.ToArray()),
+                    JsonTokenType.String => new Pref(PrefKind.FileString, Text: reader.GetString()),
+                    JsonTokenType.True or JsonTokenType.False => new Pref(PrefKind.FileLiteral, Raw: reader.ValueSpan.ToArray()),
+                    _ => null,
+                };
+                // Nulls, lists and objects are not preferences: left out, as they are not written back.
+                if (value == null) reader.Skip();
+                else if (!_values.TryAdd(key, value.Value)) throw new JsonException($"the key \"{key}\" is there twice");
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new JsonException("not one object");
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
         {
@@ -45,25 +62,39 @@ public sealed class PrefsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.TryGetValue<int>(out var i) ? i : defaultValue;
+    // A value set in this run reads back only as its own type; a value from the file reads as any type its text fits.
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PrefKind.Int) return v.Int;
+        return v.Kind == PrefKind.FileNumber && Number(v.Raw!).TryGetInt32(out var i) ? i : defaultValue;
+    }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
-        if (v.TryGetValue<float>(out var f)) return f;
-        if (v.TryGetValue<double>(out var d)) return (float)d;
-        return defaultValue;
+        if (v.Kind == PrefKind.Float) return v.Float;
+        if (v.Kind != PrefKind.FileNumber) return defaultValue;
+        var number = Number(v.Raw!);
+        if (number.TryGetSingle(out var f)) return f;
+        return number.TryGetDouble(out var d) ? (float)d : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.TryGetValue<string>(out var s) ? s : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind is PrefKind.String or PrefKind.FileString ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+    static Utf8JsonReader Number(byte[] raw)
+    {
+        var reader = new Utf8JsonReader(raw);
+        reader.Read();
+        return reader;
+    }
 
-    void Set(string key, JsonValue value)
+    public void SetInt(string key, int value) => Set(key, new Pref(PrefKind.Int, Int: value));
+    public void SetFloat(string key, float value) => Set(key, new Pref(PrefKind.Float, Float: value));
+    public void SetString(string key, string value) => Set(key, new Pref(PrefKind.String, Text: value));
+
+    void Set(string key, Pref value)
     {
         _values[key] = value;
         _dirty = true;
@@ -77,13 +108,45 @@ public sealed class PrefsStore
     public void Save()
     {
         if (Problem != null) { _dirty = false; return; }
-        var obj = new JsonObject();
-        foreach (var (k, v) in _values) obj[k] = v.DeepClone();
-        AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (k, v) in _values)
+            {
+                writer.WritePropertyName(k);
+                Write(writer, v);
+            }
+            writer.WriteEndObject();
+        }
+        AtomicFile.WriteAllText(_path, Encoding.UTF8.GetString(buffer.WrittenSpan));
         _dirty = false;
     }
 
-    public override string ToString() => string.Join(", ", _values.Select(kv => kv.Key + "=" + kv.Value.ToJsonString()), CultureInfo.InvariantCulture);
+    static void Write(Utf8JsonWriter writer, Pref v)
+    {
+        switch (v.Kind)
+        {
+            case PrefKind.Int: writer.WriteNumberValue(v.Int); break;
+            case PrefKind.Float: writer.WriteNumberValue(v.Float); break;
+            case PrefKind.String or PrefKind.FileString: writer.WriteStringValue(v.Text); break;
+            // The file's own text, as it was read.
+            default: writer.WriteRawValue(v.Raw!, skipInputValidation: true); break;
+        }
+    }
+
+    static string ToJson(Pref v)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer)) Write(writer, v);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    public override string ToString() => string.Join(", ", _values.Select(kv => kv.Key + "=" + ToJson(kv.Value)), CultureInfo.InvariantCulture);
+
+    enum PrefKind { Int, Float, String, FileNumber, FileString, FileLiteral }
+
+    readonly record struct Pref(PrefKind Kind, int Int = 0, float Float = 0f, string? Text = null, byte[]? Raw = null);
 }
 
 /// <summary>Preferences as the game calls them.</summary>
