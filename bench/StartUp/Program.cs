@@ -53,6 +53,7 @@ static (long, double) Launch(string dir, string? nickname, bool seenStory = fals
     _ = GameServices.Start(configuration, dir, headless: true);
     Mark("services started");
     using var host = new HeadlessHost(dir) { ThrowOnError = true };
+    Mark("runtime made");
     GameBootstrap.RegisterScenes(host.Runtime);
     Mark("host made");
     host.Runtime.Scenes.LoadImmediately(GameBootstrap.LoadingScene);

@@ -60,12 +60,17 @@ public sealed class BackendServer
     public GameTables Tables { get; }
     public IReadOnlyCollection<string> EventKeys => _handlers.Keys;
 
+    // Looking through the assembly's types takes a launch ~15 ms; done once per process, and ahead by the warm-up.
+    static readonly Lazy<Type[]> s_handlerTypes = new(() => typeof(BackendServer).Assembly.GetTypes()
+        .Where(t => !t.IsAbstract && !t.IsInterface && typeof(IEventHandler).IsAssignableFrom(t)).ToArray());
+
+    internal static void FindHandlerTypes() => _ = s_handlerTypes.Value;
+
     static Dictionary<string, IEventHandler> DiscoverHandlers()
     {
         var map = new Dictionary<string, IEventHandler>(StringComparer.Ordinal);
-        foreach (var t in typeof(BackendServer).Assembly.GetTypes())
+        foreach (var t in s_handlerTypes.Value)
         {
-            if (t.IsAbstract || t.IsInterface || !typeof(IEventHandler).IsAssignableFrom(t)) continue;
             var h = (IEventHandler)Activator.CreateInstance(t)!;
             if (!map.TryAdd(h.EventKey, h)) throw new InvalidOperationException("two handlers for " + h.EventKey);
         }
