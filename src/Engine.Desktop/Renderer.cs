@@ -63,6 +63,7 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     readonly Placed _whitePlaced, _dotPlaced;
     readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly List<Texture2D> _owned = new();
+    SpriteBatch? _copy;
     readonly List<Placed> _ownTextures = new();
     // Frames drawn so far; a texture of its own unused for UnusedFrames is freed (checked every 256 frames).
     int _frame;
@@ -275,28 +276,29 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
         return page;
     }
 
-    /// <summary>A page texture of the given rows holding the old texture's rows at its top, cleared below them.</summary>
+    /// <summary>
+    /// A page texture of the given rows, cleared (so glyph borders and the gaps between pictures filter against
+    /// transparent black), with the old texture's rows copied to its top. Pages are render targets so the copy is a
+    /// draw: reading the old page back would put a buffer of its size on the large-object heap each time.
+    /// </summary>
     Texture2D NewPageTexture(int rows, Texture2D? old)
     {
-        var t = new Texture2D(_gd, PageSize, rows);
-        var kept = 0;
+        var t = new RenderTarget2D(_gd, PageSize, rows, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        var previous = _gd.GetRenderTargets();
+        _gd.SetRenderTarget(t);
+        _gd.Clear(XColor.Transparent);
         if (old != null)
         {
-            // Read back whole: MonoGame reads a part of a texture by reading all of it.
-            kept = old.Height;
-            var pixels = new uint[PageSize * kept];
-            old.GetData(pixels);
-            t.SetData(0, new Rectangle(0, 0, PageSize, kept), pixels, 0, pixels.Length);
+            _copy ??= new SpriteBatch(_gd);
+            _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _copy.Draw(old, XVector2.Zero, XColor.White);
+            _copy.End();
         }
-        // Cleared, so glyph borders and the gaps between pictures filter against transparent black. Bands of a few
-        // rows keep the buffer off the large-object heap.
-        const int band = 4;
-        var zeros = new uint[PageSize * band];
-        for (var y = kept; y < rows; y += band)
-        {
-            var n = Math.Min(band, rows - y);
-            t.SetData(0, new Rectangle(0, y, PageSize, n), zeros, 0, PageSize * n);
-        }
+        _gd.SetRenderTargets(previous);
+        // The frame being drawn goes on with its own states.
+        _gd.BlendState = BlendState.AlphaBlend;
+        _gd.DepthStencilState = DepthStencilState.None;
+        _gd.RasterizerState = _scissor;
         _owned.Add(t);
         return t;
     }
@@ -521,6 +523,6 @@ public sealed class Renderer : IFontStashRenderer2, IDisposable
     {
         foreach (var t in _owned) t.Dispose();
         foreach (var p in _ownTextures) p.Texture.Dispose();
-        _effect.Dispose(); _scissor.Dispose();
+        _effect.Dispose(); _scissor.Dispose(); _copy?.Dispose();
     }
 }
