@@ -286,6 +286,7 @@ public class StartUpScenarioTests
     [InlineData("a server database of random bytes")]
     [InlineData("prefs.json a folder")]
     [InlineData("the saves folder a file")]
+    [InlineData("both account copies damaged")]
     public void A_start_up_problem_is_shown_by_name_and_nothing_signs_in(string problem)
     {
         var dir = NewDataDir();
@@ -311,6 +312,11 @@ public class StartUpScenarioTests
                 File.WriteAllText(Path.Combine(dir, "saves"), "");
                 expected = Path.Combine(dir, "saves");
                 break;
+            case "both account copies damaged":
+                File.WriteAllText(Path.Combine(dir, Platform.SignIn.LocalAccount.FileName), "{\"id\":\"p01");
+                File.WriteAllText(Path.Combine(dir, Platform.SignIn.LocalAccount.BackupFileName), "");
+                expected = Path.Combine(dir, Platform.SignIn.LocalAccount.FileName);
+                break;
             default: throw new ArgumentException(problem);
         }
         try
@@ -318,7 +324,8 @@ public class StartUpScenarioTests
             int requests = 0;
             using (var launch = new Launch(dir, config))
             {
-                if (problem.StartsWith("prefs", StringComparison.Ordinal) || problem.StartsWith("the saves", StringComparison.Ordinal))
+                if (problem.StartsWith("prefs", StringComparison.Ordinal) || problem.StartsWith("the saves", StringComparison.Ordinal)
+                    || problem.StartsWith("both account", StringComparison.Ordinal))
                     BackendClient.Current = new BackendClient(new CountingTransport(launch.Server.Handle, () => Interlocked.Increment(ref requests)));
                 launch.Host.ThrowOnError = false;
                 launch.WaitFor(() => launch.Shown("StartUpErrorBack"), "the start-up error");
@@ -333,6 +340,12 @@ public class StartUpScenarioTests
             }
             if (problem == "a server database of random bytes")
                 Assert.Single(Directory.GetFiles(dir, GameServices.DatabaseFile + ".broken-*"));
+            if (problem == "both account copies damaged")
+            {
+                // Left for the player to restore: a new account would have cost them this one.
+                Assert.Equal("{\"id\":\"p01", File.ReadAllText(Path.Combine(dir, Platform.SignIn.LocalAccount.FileName)));
+                Assert.Empty(Directory.GetFiles(dir, "account*.corrupt-*"));
+            }
         }
         finally
         {

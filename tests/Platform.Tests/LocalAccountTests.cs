@@ -65,11 +65,33 @@ public sealed class LocalAccountTests : IDisposable
         Assert.True(File.Exists(Backup));
     }
 
-    [Fact]
-    public void With_both_copies_damaged_there_is_no_account_and_neither_file_is_overwritten()
+    public static TheoryData<string?, string?> BothUnusable => new()
     {
-        File.WriteAllText(Main, "{");
-        File.WriteAllText(Backup, "[]");
+        { "{", "[]" },
+        { "{", null },
+        { null, "" },
+        { "{", """{"id":"x","email":"x@y"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BothUnusable))]
+    public void With_no_usable_copy_the_damaged_files_are_left_as_they_are_and_no_account_is_made(string? main, string? backup)
+    {
+        if (main != null) File.WriteAllText(Main, main);
+        if (backup != null) File.WriteAllText(Backup, backup);
+        var e = Assert.Throws<DamagedAccountException>(() => LocalAccount.Load(_dir));
+        Assert.Contains(Main, e.Message);
+        Assert.Equal(main, File.Exists(Main) ? File.ReadAllText(Main) : null);
+        Assert.Equal(backup, File.Exists(Backup) ? File.ReadAllText(Backup) : null);
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void Records_from_before_the_server_issued_secrets_are_set_aside_for_a_new_account()
+    {
+        const string old = """{"id":"x","email":"x@y"}""";
+        File.WriteAllText(Main, old);
+        File.WriteAllText(Backup, old);
         Assert.Null(LocalAccount.Load(_dir));
         Assert.False(File.Exists(Main) || File.Exists(Backup));
         Assert.Single(Directory.GetFiles(_dir, LocalAccount.FileName + ".corrupt-*"));

@@ -20,7 +20,7 @@ public partial class GameSparksManager
     {
         yield return new WaitSeconds(1f);
         // Before the first request; waits for the embedded server if it is still starting.
-        if (Stopped_By(StartUpProblem.Current)) yield break;
+        if (Stopped_By(StartUpProblem.Current ?? SignIn.Problem)) yield break;
         if (SignIn.IsAuthenticated)
         {
             GameSparkGoogleLogin();

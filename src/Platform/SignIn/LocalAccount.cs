@@ -15,6 +15,7 @@ public sealed class LocalAccount
 {
     public const string FileName = "account.json";
     public const string BackupFileName = "account.backup.json";
+    const string OldRecord = "an account record from before the server issued secrets";
     const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     readonly string _secret;
@@ -29,7 +30,8 @@ public sealed class LocalAccount
     public string Id { get; }
     public string Email { get; }
 
-    /// <summary>The account of this data folder, or null when it has none yet (or both copies are unreadable).</summary>
+    /// <summary>The account of this data folder, or null when it has none yet.</summary>
+    /// <exception cref="DamagedAccountException">no copy is usable and at least one is there: both are left as they are</exception>
     public static LocalAccount? Load(string dataPath)
     {
         var main = Path.Combine(dataPath, FileName);
@@ -52,10 +54,18 @@ public sealed class LocalAccount
             Log.Warn("The account file was unreadable; restored from its backup.");
             return fromBackup;
         }
-        // Neither copy is usable: keep them aside so a new account never writes over them.
-        if (mainProblem != null) AtomicFile.SetAside(main, mainProblem);
-        if (backupProblem != null) AtomicFile.SetAside(backup, backupProblem);
-        return null;
+        if ((mainProblem is null or OldRecord) && (backupProblem is null or OldRecord))
+        {
+            // Nothing, or a record from before the server issued secrets (no server knows it): a new account is due.
+            if (mainProblem != null) AtomicFile.SetAside(main, mainProblem);
+            if (backupProblem != null) AtomicFile.SetAside(backup, backupProblem);
+            return null;
+        }
+        // A new account here would cost the player this one (and the local saves kept under its e-mail), so nothing
+        // is moved or made: the player restores a copy or moves both away on purpose.
+        throw new DamagedAccountException(
+            $"The account files \"{main}\" and \"{backup}\" cannot be read ({mainProblem ?? "missing"}; {backupProblem ?? "missing"}). "
+            + "They are left as they are: restore one of them, or move both away to start with a new account.");
     }
 
     /// <summary>Keeps the account the server just issued: both copies, owner-only.</summary>
@@ -88,12 +98,15 @@ public sealed class LocalAccount
         if (!File.Exists(path)) return null;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject o
+            var o = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            if (o != null
                 && Text(o, "id") is { Length: > 0 and <= 128 } id
                 && Text(o, "secret") is { Length: >= 16 and <= 256 } secret
                 && Text(o, "email") is { Length: > 0 and <= 254 } email)
                 return new LocalAccount(id, secret, email);
-            problem = "not an account record (an id, a secret and an e-mail)";
+            problem = o != null && Text(o, "id") != null && Text(o, "email") != null && !o.ContainsKey("secret")
+                ? OldRecord
+                : "not an account record (an id, a secret and an e-mail)";
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
         {
@@ -110,3 +123,6 @@ public sealed class LocalAccount
 
     public override string ToString() => "local account"; // keeps the e-mail and the secret out of any log line
 }
+
+/// <summary>The data folder's account is there but no copy of it can be read.</summary>
+public sealed class DamagedAccountException(string message) : IOException(message);

@@ -22,6 +22,9 @@ public interface IPlatformSignIn
     /// platform cannot (a phone platform's account is not the device's to drop).
     /// </summary>
     bool ForgetAccount() => false;
+
+    /// <summary>Why signing in cannot work until the player acts (e.g. a damaged account file), or null.</summary>
+    string? Problem => null;
 }
 
 /// <summary>
@@ -37,6 +40,7 @@ public sealed class LocalSignIn : IPlatformSignIn
     string? _keptEmail;
     bool _registering;
     bool _forgotten;
+    string? _problem;
 
     /// <param name="backend">the backend that issues a new account</param>
     public LocalSignIn(string dataPath, Func<BackendClient?> backend)
@@ -53,6 +57,12 @@ public sealed class LocalSignIn : IPlatformSignIn
         try
         {
             _account ??= LocalAccount.Load(_dataPath);
+        }
+        catch (DamagedAccountException e)
+        {
+            _problem = e.Message; // the loading screen shows and logs it
+            main.Post(() => callback(false));
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -94,6 +104,8 @@ public sealed class LocalSignIn : IPlatformSignIn
             }
         });
     }
+
+    public string? Problem => _problem;
 
     public string GetEmail() => _account?.Email ?? "";
 
