@@ -51,7 +51,7 @@ public static class GameServices
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
         _ = LaunchWarmUp.Start();
-        TablePreload.Start();
+        _ = TablePreload.Start();
         // No phone store here: the sandbox store keeps its pending purchases in the data folder.
         InAppPurchaser.DefaultStore = new Platform.Store.SandboxStore(dataPath, GameSettings.Current.StoreReceiptKey);
 

@@ -19,10 +19,19 @@ public static class TablePreload
     static readonly Dictionary<string, Entry> s_entries = new();
     static readonly Queue<Action> s_jobs = new();
 
-    /// <summary>Starts reading every table of the start-up chain from the assets folder (the runtime's own by default).</summary>
-    public static void Start(string? assetsRoot = null)
+    /// <summary>
+    /// Starts reading every table of the start-up chain from the assets folder (the runtime's own by default). The
+    /// tables are queued from a worker too (making the entries costs the frame thread 10–25 ms); the task ends once
+    /// they are queued.
+    /// </summary>
+    public static Task Start(string? assetsRoot = null)
     {
         Clear();
+        return Task.Run(() => Queue(assetsRoot));
+    }
+
+    static void Queue(string? assetsRoot)
+    {
         var store = new ResourceStore(assetsRoot ?? ResourceStore.FindAssetsRoot());
         Add<Local_RubyAdsJsonData, Local_RubyAdsData>(store, Define.PATH_RUBY_ADS_DATA);
         Add<Local_AchievementJsonData, Local_AchievementData>(store, Define.PATH_ACHIEVEMENT_DATA);

@@ -16,7 +16,7 @@ public class TablePreloadTests
             expected = TableReaderTests.Snapshot(plain.Manager);
         }
 
-        TablePreload.Start(TableHost.AssetsRoot);
+        TablePreload.Start(TableHost.AssetsRoot).Wait();
         using var t = new TableHost();
         t.Override(Define.PATH_RUBY_ADS_DATA, """[{"ID":0,"Ruby":7}]""");
         t.Manager.ParserAllTables();
@@ -29,7 +29,7 @@ public class TablePreloadTests
     [MemberData(nameof(TableReaderTests.BrokenFixtures), MemberType = typeof(TableReaderTests))]
     public void A_broken_override_still_stops_the_load_with_its_error(string path, string text, string expected)
     {
-        TablePreload.Start(TableHost.AssetsRoot);
+        TablePreload.Start(TableHost.AssetsRoot).Wait();
         using var t = new TableHost();
         t.Override(path, text);
         var e = Assert.Throws<DataTableException>(() => t.Manager.ParserAllTables());
@@ -49,7 +49,7 @@ public class TablePreloadTests
             File.WriteAllText(Path.Combine(tables.FullName, "BoxData.json"),
                 """[{"ID":0,"Ruby":"five","Topaz":1,"TrainingPointValue":1,"TrainingPointUnit":0,"GoldValue":1,"GoldUnit":0}]""");
 
-            TablePreload.Start(root);
+            TablePreload.Start(root).Wait();
             using var host = new HeadlessHost(data, root);
             var e = Assert.Throws<DataTableException>(() => LocalParserManager.Instance.ParserAllTables());
             Assert.StartsWith("Table \"DataTable/BoxData\", row 0, key \"Ruby\"", e.Message);
