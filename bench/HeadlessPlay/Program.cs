@@ -92,4 +92,8 @@ void PrintSlowFrames()
     Console.WriteLine("  slowest: " + string.Join(" ", order.Take(20).Select(i => FormattableString.Invariant($"{i}:{frameTimes[i]:0.0}"))));
     Console.WriteLine(FormattableString.Invariant(
         $"  {slow.Length} frames over 0.2 ms took {slow.Sum():0.0} ms; the 10 slowest {order.Take(10).Sum(i => frameTimes[i]):0.0} ms; median frame {sorted[frames / 2] * 1000:0.0} us"));
+    // The median frame of each tenth of the run: how soon the steady frame reaches its warm speed.
+    int tenth = frames / 10;
+    Console.WriteLine("  median frame per tenth (us): " + string.Join(" ", Enumerable.Range(0, 10).Select(b =>
+        FormattableString.Invariant($"{frameTimes.Skip(b * tenth).Take(tenth).Order().ElementAt(tenth / 2) * 1000:0.0}"))));
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time with its tangents (slopes).</summary>
@@ -53,6 +55,7 @@ public sealed class AnimationCurve
         return new(new Keyframe(timeStart, valueStart, slope, slope), new Keyframe(timeEnd, valueEnd, slope, slope));
     }
 
+    [MethodImpl(HotPath.Compile)]
     public float Evaluate(float time)
     {
         if (_keys.Length == 0) return 0f;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>A scene object: a named node of the scene tree that carries components.</summary>
@@ -55,6 +57,7 @@ public sealed class GameObject
         return component;
     }
 
+    [MethodImpl(HotPath.Compile)]
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -133,6 +136,7 @@ public sealed class GameObject
         foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
     }
 
+    [MethodImpl(HotPath.Compile)]
     void RefreshHierarchyActive()
     {
         var parent = Transform.Parent;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -80,6 +81,7 @@ public sealed class Routine : YieldInstruction
     }
 
     /// <summary>Advances until the next wait. Returns false when the routine has ended.</summary>
+    [MethodImpl(HotPath.Compile)]
     internal bool Step(RoutineScheduler scheduler)
     {
         var time = scheduler.Runtime.TimeState;
@@ -215,6 +217,7 @@ public sealed class RoutineScheduler
 
     enum Phase { Frame, EndOfFrame, Fixed }
 
+    [MethodImpl(HotPath.Compile)]
     void Resume(Phase phase)
     {
         var n = _routines.Count;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -157,6 +158,7 @@ public sealed class Runtime
     /// again after the last one visited, so a behaviour turned off before its turn is skipped and one turned on after
     /// the cursor still runs, as when the whole registry was walked. Those registered during the phase wait for the next.
     /// </summary>
+    [MethodImpl(HotPath.Compile)]
     void RunPhase(StepList list, Phase phase)
     {
         var limit = _nextOrder;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -62,6 +63,7 @@ public class Transform
 
     public Matrix4x4 LocalToWorldMatrix
     {
+        [MethodImpl(HotPath.Compile)]
         get
         {
             if (_parent == null)

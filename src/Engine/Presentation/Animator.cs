@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using R3;
 
 namespace Engine;
@@ -13,6 +14,7 @@ public sealed class AnimationTrack
     public AnimatedProperty Property { get; }
     internal readonly List<(float time, Vector4 value)> Keys = new();
 
+    [MethodImpl(HotPath.Compile)]
     internal Vector4 Sample(float t)
     {
         if (Keys.Count == 0) return default;
@@ -209,6 +211,7 @@ public sealed class Animator : Behaviour
         if (_current == clip) Sample();
     }
 
+    [MethodImpl(HotPath.Compile)]
     void RaiseBetween(AnimationClip clip, float from, float to)
     {
         foreach (var (time, name) in clip.Events)
@@ -222,6 +225,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    [MethodImpl(HotPath.Compile)]
     void Sample()
     {
         var clip = _current;

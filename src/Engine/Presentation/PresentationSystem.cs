@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -95,6 +96,7 @@ public sealed class PresentationSystem
     }
 
     /// <summary>Finds trigger contacts once per fixed step and tells both sides about new, lasting and ended ones.</summary>
+    [MethodImpl(HotPath.Compile)]
     internal void StepContacts()
     {
         var step = _runtime.TimeState.FixedTime;

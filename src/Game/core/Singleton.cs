@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -43,6 +44,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     // Game code asks for its managers many times a frame, and a thread-static field of a shared generic class is
     // looked up anew on each read: each is read once here.
+    [MethodImpl(HotPath.Compile)]
     private static T? Registered()
     {
         var instance = _instance;

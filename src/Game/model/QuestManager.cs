@@ -106,7 +106,7 @@ public partial class QuestManager : Singleton<QuestManager>
 
     /// <summary>
     /// The current quest after a restore: the type and kill goal of slot m_clear, or none once all four are done.
-    /// The goal is set here too, since no quest window may exist yet to set it.
+    /// The goal is the model's alone: the quest window is built only when first opened.
     /// </summary>
     public void Update_CurrType()
     {
@@ -128,7 +128,7 @@ public partial class QuestManager : Singleton<QuestManager>
         // A finished quest saves its reset count below; saving this count first would only be overwritten.
         if (!done && (boss || m_monsterKill % 10 == 0)) save.Save_QuestKillCountData();
 
-        var window = Ui_OptionListManager.Existing?.m_questControl;
+        var window = Ui_OptionListManager.Existing?.BuiltQuest;
         if (window != null && window.GameObject.ActiveSelf)
         {
             var rows = window.m_questContents;

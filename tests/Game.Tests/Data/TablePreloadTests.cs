@@ -7,7 +7,7 @@ namespace Game.Tests.Data;
 public class TablePreloadTests
 {
     [Fact]
-    public void Rows_read_ahead_are_the_readers_own_and_an_overridden_text_is_read_as_given()
+    public async Task Rows_read_ahead_are_the_readers_own_and_an_overridden_text_is_read_as_given()
     {
         Dictionary<string, string> expected;
         using (var plain = new TableHost())
@@ -16,7 +16,7 @@ public class TablePreloadTests
             expected = TableReaderTests.Snapshot(plain.Manager);
         }
 
-        TablePreload.Start(TableHost.AssetsRoot).Wait();
+        await TablePreload.Start(TableHost.AssetsRoot);
         using var t = new TableHost();
         t.Override(Define.PATH_RUBY_ADS_DATA, """[{"ID":0,"Ruby":7}]""");
         t.Manager.ParserAllTables();
@@ -27,9 +27,9 @@ public class TablePreloadTests
 
     [Theory]
     [MemberData(nameof(TableReaderTests.BrokenFixtures), MemberType = typeof(TableReaderTests))]
-    public void A_broken_override_still_stops_the_load_with_its_error(string path, string text, string expected)
+    public async Task A_broken_override_still_stops_the_load_with_its_error(string path, string text, string expected)
     {
-        TablePreload.Start(TableHost.AssetsRoot).Wait();
+        await TablePreload.Start(TableHost.AssetsRoot);
         using var t = new TableHost();
         t.Override(path, text);
         var e = Assert.Throws<DataTableException>(() => t.Manager.ParserAllTables());
@@ -37,7 +37,7 @@ public class TablePreloadTests
     }
 
     [Fact]
-    public void A_broken_file_read_ahead_gives_the_same_error_as_its_own_read()
+    public async Task A_broken_file_read_ahead_gives_the_same_error_as_its_own_read()
     {
         var root = Path.Combine(Path.GetTempPath(), "idlerpg-preload-" + Guid.NewGuid().ToString("N"));
         var data = root + "-data";
@@ -49,7 +49,7 @@ public class TablePreloadTests
             File.WriteAllText(Path.Combine(tables.FullName, "BoxData.json"),
                 """[{"ID":0,"Ruby":"five","Topaz":1,"TrainingPointValue":1,"TrainingPointUnit":0,"GoldValue":1,"GoldUnit":0}]""");
 
-            TablePreload.Start(root).Wait();
+            await TablePreload.Start(root);
             using var host = new HeadlessHost(data, root);
             var e = Assert.Throws<DataTableException>(() => LocalParserManager.Instance.ParserAllTables());
             Assert.StartsWith("Table \"DataTable/BoxData\", row 0, key \"Ruby\"", e.Message);

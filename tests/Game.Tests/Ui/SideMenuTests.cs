@@ -195,6 +195,32 @@ public class SideMenuTests
     }
 
     [Fact]
+    public void Kills_finish_a_quest_at_its_table_goal_before_the_quest_window_is_built()
+    {
+        using var f = new StageUiFixture();
+        var menu = Ui_OptionListManager.Instance;
+        var quest = QuestManager.Instance;
+        LocalParserManager.Instance.m_questDic[0] = new Local_QuestData { ID = 0, Count = 3, Title = "고블린 처치", RewardCount = 10 };
+        quest.Update_LoginQuestData(new GSData().AddNumber("ID", 0).AddNumber("RewardComplete", 0));
+        quest.Update_CurrType();
+        Assert.Null(menu.BuiltQuest);
+
+        quest.Update_MonsterKill(QuestType.Gobline);
+        quest.Update_MonsterKill(QuestType.Gobline);
+        Assert.Equal((0, 2), (quest.m_clear, quest.m_monsterKill));
+        quest.Update_MonsterKill(QuestType.Gobline);
+        Assert.Equal(1, quest.m_clear);
+        Assert.True(menu.m_questNew!.ActiveSelf);
+        Assert.Null(menu.BuiltQuest);
+
+        f.Host.Tap("OptionListManager/QuestBtn");
+        f.Host.Run(1);
+        var row = menu.BuiltQuest!.m_questContents[0]!;
+        Assert.True(menu.BuiltQuest.GameObject.ActiveSelf);
+        Assert.Equal(("3/3", true), (row.m_countText!.Value, row.m_rewardBtn!.Interactable));
+    }
+
+    [Fact]
     public void An_achievement_claim_pays_moves_to_the_next_tier_and_keeps_the_badge_count()
     {
         using var f = new StageUiFixture(start: false);

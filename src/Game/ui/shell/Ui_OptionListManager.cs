@@ -34,7 +34,10 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public Ui_RankingControl? m_rankingControl;
     public Ui_MailControl? m_mailControl;
     public Ui_OptionControl? m_optionControl;
-    public Ui_QuestControl? m_questControl;
+    /// <summary>The quest window, built on first use; the kill goal lives in the model.</summary>
+    public LazyScreen<Ui_QuestControl>? m_quest;
+    public Ui_QuestControl? m_questControl => m_quest?.Get();
+    public Ui_QuestControl? BuiltQuest => m_quest?.Built;
     public Ui_BossControl? m_bossControl;
     public Ui_WorldBossControl? m_worldBossControl;
 
@@ -51,7 +54,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         m_mailControl?.Update_Active(false);
         m_optionControl?.Init();
         m_rankingControl?.Update_Active(false, 0, null);
-        m_questControl?.Init();
+        m_quest?.Init();
         m_bossControl?.Init();
         Update_RubyAdsBtn();
         Update_BookNew();

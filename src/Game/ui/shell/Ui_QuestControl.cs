@@ -53,14 +53,11 @@ public class Ui_QuestControl : Behaviour
         Ui_OptionListManager.Existing?.Update_QuestNew();
     }
 
-    /// <summary>Redraws the rows and takes the current quest's kill goal from its row.</summary>
+    /// <summary>Redraws the rows. The kill goal is the model's (<see cref="QuestManager.Get_KillTarget"/>): the window may not exist.</summary>
     public void Update_Contents()
     {
         var quest = QuestManager.Instance;
         for (int i = 0; i < m_questContents.Length && i < quest.m_questDataArr.Length; i++) m_questContents[i]?.Update_QuestContent(quest.m_questDataArr[i]);
-        if (quest.m_clear < 0 || quest.m_clear >= m_questContents.Length) return;
-        var row = m_questContents[quest.m_clear];
-        if (row != null) quest.m_monsterKillCompleteCount = row.m_completeCount;
     }
 
     public void Update_DontouchObject() =>
