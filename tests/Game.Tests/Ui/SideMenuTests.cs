@@ -174,24 +174,27 @@ public class SideMenuTests
         Assert.Equal(2, menu.m_achieveNewCount.Value);
     }
 
-    [Fact]
-    public void A_window_built_on_first_use_takes_the_place_it_was_given_among_the_stage_windows()
+    [Theory]
+    [InlineData("BookBtn", "BookControl")]
+    [InlineData("QuestBtn", "QuestControl")]
+    [InlineData("WorldBossBtn", "WorldBossControl")]
+    public void A_window_built_on_first_use_takes_the_place_it_was_given_among_the_stage_windows(string button, string window)
     {
         using var f = new StageUiFixture();
         var root = f.Ui.Transform;
         string[] Order() => Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject.Name).ToArray();
         var before = Order();
-        Assert.DoesNotContain("BookControl", before);
+        Assert.DoesNotContain(window, before);
 
-        f.Host.Tap("OptionListManager/BookBtn");
+        f.Host.Tap("OptionListManager/" + button);
         f.Host.Run(1);
-        var book = Ui_OptionListManager.Instance.BuiltBook!;
-        Assert.True(book.GameObject.ActiveSelf);
+        var built = root.Find(window)!.GameObject;
+        Assert.True(built.ActiveSelf);
         // Where its stand-in was: over the side menu, under the windows built after it.
         var after = Order();
-        Assert.Equal(before.Select(n => n == "BookControlPlace" ? "BookControl" : n), after);
+        Assert.Equal(before.Select(n => n == window + "Place" ? window : n), after);
         f.Back();
-        Assert.False(book.GameObject.ActiveSelf);
+        Assert.False(built.ActiveSelf);
     }
 
     [Fact]

@@ -62,10 +62,10 @@ public static partial class StageUiBuilder
 
         // The windows, in the order the back key closes them (the highest priority drawn last, on top).
         menu.m_book = new LazyScreen<Ui_BookControl>(root, "BookControl", BookUiBuilder.Build, b => b.Init());
-        menu.m_worldBossControl = BuildWorldBoss(root);
+        menu.m_worldBoss = new LazyScreen<Ui_WorldBossControl>(root, "WorldBossControl", BuildWorldBoss);
         menu.m_bossControl = BuildBoss(root, menu.m_bossBtn);
         menu.m_quest = new LazyScreen<Ui_QuestControl>(root, "QuestControl", BuildQuest, q => q.Init());
-        menu.m_rankingControl = BuildRanking(root);
+        menu.m_ranking = new LazyScreen<Ui_RankingControl>(root, "RankingControl", BuildRanking, r => r.Update_Active(false, 0, null));
         menu.m_achievements = new LazyScreen<Ui_AchievementControl>(root, "AchievementControl", BuildAchievements, a =>
         {
             a.Init();
@@ -95,10 +95,10 @@ public static partial class StageUiBuilder
         Link_Back(ui, UiBackWindow.Book, menu.m_book, b => b.Back_Key());
         Link_Back(ui, UiBackWindow.Mail, menu.m_mailControl, () => menu.m_mailControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Achievement, menu.m_achievements, a => a.Update_Active(false));
-        Link_Back(ui, UiBackWindow.Ranking, menu.m_rankingControl, () => menu.m_rankingControl.Update_Active(false, 0, null));
+        Link_Back(ui, UiBackWindow.Ranking, menu.m_ranking, r => r.Update_Active(false, 0, null));
         Link_Back(ui, UiBackWindow.Quest, menu.m_quest, q => q.Update_Active(false));
         Link_Back(ui, UiBackWindow.Boss, menu.m_bossControl, () => { AudioManager.Instance.Ui_Exit(); menu.m_bossControl.Update_Active(false); });
-        Link_Back(ui, UiBackWindow.WorldBoss, menu.m_worldBossControl, () => menu.m_worldBossControl.Update_Active(false));
+        Link_Back(ui, UiBackWindow.WorldBoss, menu.m_worldBoss, w => w.Update_Active(false));
         return menu;
     }
 

@@ -31,7 +31,9 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public Ui_AchievementControl? BuiltAchievements => m_achievements?.Built;
     /// <summary>While the achievements are unbuilt: the counters whose claim the badge already counts.</summary>
     readonly bool[] m_claimCounted = new bool[(int)AchievementType.Length];
-    public Ui_RankingControl? m_rankingControl;
+    /// <summary>The ranking, built on first use (the reply of the ranking fetch opens it).</summary>
+    public LazyScreen<Ui_RankingControl>? m_ranking;
+    public Ui_RankingControl? m_rankingControl => m_ranking?.Get();
     public Ui_MailControl? m_mailControl;
     public Ui_OptionControl? m_optionControl;
     /// <summary>The quest window, built on first use; the kill goal lives in the model.</summary>
@@ -39,7 +41,8 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public Ui_QuestControl? m_questControl => m_quest?.Get();
     public Ui_QuestControl? BuiltQuest => m_quest?.Built;
     public Ui_BossControl? m_bossControl;
-    public Ui_WorldBossControl? m_worldBossControl;
+    public LazyScreen<Ui_WorldBossControl>? m_worldBoss;
+    public Ui_WorldBossControl? m_worldBossControl => m_worldBoss?.Get();
 
     readonly List<IDisposable> m_subscriptions = new();
     bool m_wired;
@@ -53,7 +56,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         m_achievements?.Init();
         m_mailControl?.Update_Active(false);
         m_optionControl?.Init();
-        m_rankingControl?.Update_Active(false, 0, null);
+        m_ranking?.Init();
         m_quest?.Init();
         m_bossControl?.Init();
         Update_RubyAdsBtn();
