@@ -34,7 +34,9 @@ static class Baseline
             var id = body.RootElement.GetRawText().Length % 8;
             using var c = new SqliteConnection(connection);
             c.Open();
-            using (var pragma = c.CreateCommand()) { pragma.CommandText = "PRAGMA synchronous=NORMAL;"; pragma.ExecuteNonQuery(); }
+            // SQLite's own busy handler waits for the write lock in small steps; without it the data provider retries
+            // a busy statement every 150 ms, and those stalls, not the work, would set the yardstick's tail.
+            using (var pragma = c.CreateCommand()) { pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;"; pragma.ExecuteNonQuery(); }
             using var tx = c.BeginTransaction();
             using (var read = c.CreateCommand())
             {
