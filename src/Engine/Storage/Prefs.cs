@@ -119,7 +119,7 @@ public sealed class PrefsStore
             }
             writer.WriteEndObject();
         }
-        AtomicFile.WriteAllText(_path, Encoding.UTF8.GetString(buffer.WrittenSpan));
+        AtomicFile.WriteAllBytes(_path, buffer.WrittenSpan);
         _dirty = false;
     }
 

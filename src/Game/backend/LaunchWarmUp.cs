@@ -8,7 +8,7 @@ namespace Game;
 
 /// <summary>
 /// Prepares on a worker thread, while the loading screen waits, what the start-up needs on first use: the JSON
-/// document reader (the preferences), the invariant culture's date parsing (the server's time), and the readers and
+/// document reader (the account file and every backend reply), the invariant culture's date parsing (the server's time), and the readers and
 /// writers of the saved types and of every type inside them (the login reply, the local saves). The runtime builds
 /// and compiles these on first use, and the frame thread would otherwise do it in the middle of its steps.
 /// Nothing is read or written.
