@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,11 +15,14 @@ public sealed class Runtime
     /// <summary>The runtime of the calling (main) thread.</summary>
     public static Runtime Current
     {
-        get => t_current ?? throw new InvalidOperationException("No engine runtime on this thread; create a host first.");
+        get => t_current ?? NoCurrent();
         set => t_current = value;
     }
 
     public static bool HasCurrent => t_current != null;
+
+    [DoesNotReturn]
+    static Runtime NoCurrent() => throw new InvalidOperationException("No engine runtime on this thread; create a host first.");
 
     readonly List<GameObject?> _objects = new();
     int _objectHoles;
