@@ -48,6 +48,21 @@ public class HeroScreenTests
     }
 
     [Fact]
+    public void The_info_panel_shows_the_figure_of_the_selected_hero_only()
+    {
+        using var f = Roster(4, null, 0, 2);
+        f.Host.Tap("HeroBtn");
+        var view = Screen.m_heroInfoControl!.m_renderTextureScript!.Transform;
+        string[] Shown() => Enumerable.Range(0, view.ChildCount).Select(view.GetChild)
+            .Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToArray();
+        Assert.Equal(new[] { "Figure_0" }, Shown());
+        f.Host.Tap("HeroSwipeSlot_2");
+        Assert.Equal(new[] { "Figure_2" }, Shown());
+        f.Host.Tap("HeroSwipeSlot_0");
+        Assert.Equal(new[] { "Figure_0" }, Shown());
+    }
+
+    [Fact]
     public void Cards_grey_heroes_not_owned_and_mark_the_long_range()
     {
         using var f = Roster(4, null, 1);
