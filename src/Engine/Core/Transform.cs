@@ -153,6 +153,8 @@ public class Transform
         _parent?.Children.Remove(this);
         _parent = parent;
         _changes++;
+        // A rectangle's size follows its parent's rectangle.
+        if (RectOf != null) RectTransform.LayoutChanged();
         parent?.Children.Add(this);
         if (worldPositionStays)
         {
