@@ -50,7 +50,12 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_InventoryControl? m_inventoryControl;
     /// <summary>The item tab's page; the inventory tab puts its content under it.</summary>
     public GameObject? m_inventoryPage;
-    public Ui_TrainingControl? m_trainingControl;
+    /// <summary>The training tab's page, built the first time it is shown or reached into.</summary>
+    public LazyScreen<Ui_TrainingControl>? m_training;
+    /// <summary>The training page, built now when it was not yet: for showing it or reaching into it.</summary>
+    public Ui_TrainingControl? m_trainingControl => m_training?.Get();
+    /// <summary>The training page when built; null before (it reads the hero when built).</summary>
+    public Ui_TrainingControl? BuiltTraining => m_training?.Built;
     public Ui_HeroSkillControl? m_heroSkillControl;
     public Ui_HeroInfoControl? m_heroInfoControl;
     public Ui_WearItemsControl? m_wearItemControl;
@@ -104,6 +109,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_uiDepth = HeroUiDepth.Depth_Battle;
         Show_Page(HeroTopList.Hero);
 
+        m_training?.Init();
         m_closeItemPanels?.Invoke();
         // Cards of an earlier load of the stage scene are gone with it.
         HeroInventoryManager.Instance.Clear_Slots();
@@ -241,7 +247,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     {
         if (tab != HeroTopList.Hero) m_heroListControl?.Update_ActiveControl(false);
         if (tab != HeroTopList.Item) Set_InventoryPageActive(false);
-        if (tab != HeroTopList.Training) m_trainingControl?.GameObject.SetActive(false);
+        if (tab != HeroTopList.Training) BuiltTraining?.GameObject.SetActive(false);
         if (tab != HeroTopList.Stats) m_heroSkillControl?.Update_Active(false);
         switch (tab)
         {
