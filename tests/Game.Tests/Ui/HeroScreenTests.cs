@@ -184,8 +184,7 @@ public class HeroScreenTests
         bool selling = true;
         Screen.m_sellMode = () => selling;
         Screen.m_cancelSell = () => selling = false;
-        var autoSell = new GameObject("AutoSell").AddComponent<Ui_AutoSellControl>();
-        Screen.m_AutoSellControl = autoSell;
+        var autoSell = Screen.m_AutoSellControl!;
 
         // The stats popup over an item panel: back closes only the popup, to depth 1 whatever the depth was.
         Screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;
