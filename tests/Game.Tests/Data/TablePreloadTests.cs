@@ -37,6 +37,42 @@ public class TablePreloadTests
     }
 
     [Fact]
+    public async Task A_file_written_again_after_it_was_read_ahead_is_read_as_it_is_now()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "idlerpg-preload-" + Guid.NewGuid().ToString("N"));
+        var data = root + "-data";
+        try
+        {
+            var tables = Directory.CreateDirectory(Path.Combine(root, "DataTable"));
+            foreach (var f in Directory.GetFiles(Path.Combine(TableHost.AssetsRoot, "DataTable")))
+            {
+                var copy = Path.Combine(tables.FullName, Path.GetFileName(f));
+                File.Copy(f, copy);
+                File.SetLastWriteTimeUtc(copy, DateTime.UtcNow.AddHours(-1));
+            }
+            var box = Path.Combine(tables.FullName, "BoxData.json");
+            var before = File.ReadAllText(box);
+            // Same length, other numbers: only the file's time tells the two apart.
+            var after = before.Replace("\"Ruby\":5,", "\"Ruby\":7,");
+            Assert.NotEqual(before, after);
+
+            await TablePreload.Start(root);
+            using var host = new HeadlessHost(data, root);
+            var file = Resources.TextFile(Define.PATH_BOX_DATA);
+            Assert.True(TablePreload.TryTakeUnchanged<Local_BoxJsonData>(Define.PATH_BOX_DATA, file, out _, keep: true));
+            File.WriteAllText(box, after);
+
+            LocalParserManager.Instance.ParserAllTables();
+            Assert.Equal(7, LocalParserManager.Instance.m_boxDataDic[0].m_ruby);
+        }
+        finally
+        {
+            foreach (var d in new[] { root, data })
+                try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public async Task A_broken_file_read_ahead_gives_the_same_error_as_its_own_read()
     {
         var root = Path.Combine(Path.GetTempPath(), "idlerpg-preload-" + Guid.NewGuid().ToString("N"));
