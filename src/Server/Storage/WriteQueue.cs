@@ -64,8 +64,18 @@ public sealed class WriteQueue
     SqliteConnection? _connection;
     SQLitePCL.sqlite3? _handle;
     long _dataVersion;
+    readonly Checkpoints _checkpoints;
 
-    public WriteQueue(Database db) => _db = db;
+    public WriteQueue(Database db) : this(db, Checkpoints.DefaultDue) { }
+
+    /// <summary>A writer whose log is checkpointed from <paramref name="checkpointDue"/> frames on.</summary>
+    internal WriteQueue(Database db, int checkpointDue, Action<Checkpoints>? startCheckpoint = null)
+    {
+        _db = db;
+        _checkpoints = new Checkpoints(db, checkpointDue, startCheckpoint);
+    }
+
+    internal Checkpoints Checkpoints => _checkpoints;
 
     /// <summary>Work waiting for the writer.</summary>
     internal int Queued
@@ -213,12 +223,19 @@ public sealed class WriteQueue
         {
             bool idle;
             lock (_queue) idle = _queue.Count == 0 && _requests == 0;
-            if (idle) Release();
+            // A writer going idle checkpoints before it lets its connection go, and so before its answers.
+            if (idle)
+            {
+                _checkpoints.AfterBatch(_connection);
+                Release();
+            }
             foreach (var w in batch)
             {
                 w.Done = true;
                 w.Wake.TrySetResult();
             }
+            // Else the callers have their answers first; the next batch waits for this (rarely more than a few frames).
+            if (!idle) _checkpoints.AfterBatch(_connection);
         }
     }
 
@@ -247,6 +264,7 @@ public sealed class WriteQueue
                 _connection = _db.OpenWriter();
             }
             Statements.Keep(_connection);
+            Checkpoints.Attach(_connection);
         }
         using (var st = Statements.Rent(_connection, "PRAGMA data_version"))
         {
