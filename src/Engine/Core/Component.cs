@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Engine;
 
@@ -7,13 +8,17 @@ public abstract class Component
 {
     GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    // The throw is kept out of line so the getter stays small enough to inline: it is read everywhere, every frame.
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
     public bool IsDestroyed { get; internal set; }
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    [DoesNotReturn]
+    static GameObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
     internal bool IsAttached => _gameObject != null;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

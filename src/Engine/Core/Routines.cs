@@ -169,7 +169,6 @@ public sealed class RoutineScheduler
 {
     readonly List<Routine> _routines = new();
     readonly Stack<Routine> _spare = new();
-    readonly Predicate<Routine> _removeEnded;
     int _clears;
     internal readonly Runtime Runtime;
     /// <summary>
@@ -182,12 +181,6 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(Runtime runtime)
     {
         Runtime = runtime;
-        _removeEnded = r =>
-        {
-            if (r.IsRunning) return false;
-            if (r.Reusable) _spare.Push(r);
-            return true;
-        };
     }
 
     public int Count => _routines.Count;
@@ -255,7 +248,21 @@ public sealed class RoutineScheduler
             r.Wait = Routine.WaitKind.None;
             if (!r.Step(this)) anyEnded = true;
         }
-        if (anyEnded) _routines.RemoveAll(_removeEnded);
+        if (anyEnded) RemoveEnded();
+    }
+
+    /// <summary>Takes the ended routines out, keeping the order of the rest; reusable ones go back to the spares.</summary>
+    void RemoveEnded()
+    {
+        var kept = 0;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) { if (kept != i) _routines[kept] = r; kept++; }
+            else if (r.Reusable) _spare.Push(r);
+        }
+        _routines.RemoveRange(kept, count - kept);
     }
 
     /// <summary>Ends every routine of the behaviour (its object was hidden or destroyed).</summary>

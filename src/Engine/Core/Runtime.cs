@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,11 +15,39 @@ public sealed class Runtime
     /// <summary>The runtime of the calling (main) thread.</summary>
     public static Runtime Current
     {
-        get => t_current ?? throw new InvalidOperationException("No engine runtime on this thread; create a host first.");
+        get => t_current ?? NoCurrent();
         set => t_current = value;
     }
 
     public static bool HasCurrent => t_current != null;
+
+    /// <summary>The runtime of the calling thread, or null.</summary>
+    public static Runtime? CurrentOrNull => t_current;
+
+    static int s_slotCount;
+    object?[] _slots = new object?[16];
+
+    /// <summary>
+    /// A numbered place in every runtime for state kept per runtime (per kind of service or manager), taken once per
+    /// process: reaching it is an array read, where a table keyed by the runtime was a search on every use.
+    /// </summary>
+    public static int NewSlot() => Interlocked.Increment(ref s_slotCount) - 1;
+
+    public object? GetSlot(int slot)
+    {
+        var slots = _slots;
+        return (uint)slot < (uint)slots.Length ? slots[slot] : null;
+    }
+
+    public void SetSlot(int slot, object? value)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
+        _slots[slot] = value;
+    }
+
+    [DoesNotReturn]
+    static Runtime NoCurrent() => throw new InvalidOperationException("No engine runtime on this thread; create a host first.");
 
     readonly List<GameObject?> _objects = new();
     int _objectHoles;
@@ -158,31 +187,56 @@ public sealed class Runtime
     /// again after the last one visited, so a behaviour turned off before its turn is skipped and one turned on after
     /// the cursor still runs, as when the whole registry was walked. Those registered during the phase wait for the next.
     /// </summary>
-    [MethodImpl(HotPath.Compile)]
     void RunPhase(StepList list, Phase phase)
     {
-        var limit = _nextOrder;
-        var last = -1L;
-        var i = 0;
-        var version = list.Version;
+        // The walk itself has no handler, so its cursor stays in registers; a step that throws ends the walk here,
+        // is reported, and the walk goes on after it.
+        var cursor = new PhaseCursor { Limit = _nextOrder, Last = -1L, Version = list.Version };
+        while (true)
+        {
+            try
+            {
+                WalkPhase(list, phase, ref cursor);
+                return;
+            }
+            catch (Exception e)
+            {
+                var b = cursor.Current!;
+                ReportError(e, $"{b.GetType().Name} on '{b.GameObject.Name}'");
+            }
+        }
+    }
+
+    struct PhaseCursor
+    {
+        public long Limit, Last;
+        public int Index, Version;
+        public Behaviour? Current;
+    }
+
+    [MethodImpl(HotPath.Compile)]
+    static void WalkPhase(StepList list, Phase phase, ref PhaseCursor cursor)
+    {
+        var limit = cursor.Limit;
+        var last = cursor.Last;
+        var i = cursor.Index;
+        var version = cursor.Version;
         while (true)
         {
             if (version != list.Version) { i = list.FirstAfter(last); version = list.Version; }
-            if (i >= list.Count) break;
+            if (i >= list.Count) return;
             var b = list[i++];
-            if (b.Order >= limit) break;
+            if (b.Order >= limit) return;
             last = b.Order;
             if (!b.Started || b.IsDestroyed || !b.Enabled || !b.GameObject.ActiveInHierarchy) continue;
-            try
+            // Written back before the call: a throwing step leaves the cursor after itself.
+            cursor.Last = last; cursor.Index = i; cursor.Version = version; cursor.Current = b;
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case Phase.Fixed: b.FixedUpdate(); break;
-                    case Phase.Step: b.Update(); break;
-                    default: b.LateUpdate(); break;
-                }
+                case Phase.Fixed: b.FixedUpdate(); break;
+                case Phase.Step: b.Update(); break;
+                default: b.LateUpdate(); break;
             }
-            catch (Exception e) { ReportError(e, $"{b.GetType().Name} on '{b.GameObject.Name}'"); }
         }
     }
 

@@ -1,17 +1,15 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine;
 
 /// <summary>State that subsystems keep per runtime without the runtime knowing about them.</summary>
 internal static class RuntimeLocal<T> where T : class
 {
-    static readonly ConditionalWeakTable<Runtime, T> s_table = new();
+    static readonly int s_slot = Runtime.NewSlot();
 
     public static T Get(Runtime runtime, Func<Runtime, T> create)
     {
-        if (s_table.TryGetValue(runtime, out var v)) return v;
+        if (runtime.GetSlot(s_slot) is T v) return v;
         v = create(runtime);
-        s_table.AddOrUpdate(runtime, v);
+        runtime.SetSlot(s_slot, v);
         return v;
     }
 }

@@ -26,6 +26,12 @@ public class Transform
     Matrix4x4 _world;
     static long s_stamps;
 
+    /// <summary>
+    /// The object's first rectangle, kept by the rectangle itself: layouts ask for their parents' rectangles every
+    /// frame, and a component search per level of the tree was most of that.
+    /// </summary>
+    internal RectTransform? RectOf;
+
     internal Transform(GameObject go) => _gameObject = go;
 
     public GameObject GameObject => _gameObject;

@@ -56,7 +56,14 @@ public sealed class RectTransform : Component
         }
     }
 
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent is { } parent ? Of(parent) : null;
+
+    /// <summary>The transform's rectangle, as its object's component search would find it.</summary>
+    internal static RectTransform? Of(Transform t)
+    {
+        var r = t.RectOf;
+        return r == null || !r.IsDestroyed ? r : t.GameObject.GetComponent<RectTransform>();
+    }
 
     /// <summary>Size in reference pixels: the anchored share of the parent plus the size delta.</summary>
     public Vector2 Size
@@ -114,8 +121,14 @@ public sealed class RectTransform : Component
 
     protected internal override void OnAttached()
     {
+        Transform.RectOf ??= this;
         _syncedParent = Transform.Parent;
         _lastLocal = Transform.LocalPosition;
+    }
+
+    protected internal override void OnDetached()
+    {
+        if (Transform.RectOf == this) Transform.RectOf = GameObject.GetComponent<RectTransform>();
     }
 
     /// <summary>Brings the local position up to date after the parent's size, the anchors or the parent changed.</summary>
@@ -156,7 +169,7 @@ public sealed class RectTransform : Component
             // Plain objects between elements still move, turn and scale what is under them.
             for (var t = Transform.Parent; t != null; t = t.Parent)
             {
-                var r = t.GameObject.GetComponent<RectTransform>();
+                var r = Of(t);
                 if (r != null) return m * r.CanvasMatrix;
                 m *= t.LocalMatrix;
             }
@@ -215,7 +228,7 @@ public sealed class RectTransform : Component
 public static class RectTransformExtensions
 {
     /// <summary>The element's rectangle, added when missing.</summary>
-    public static RectTransform Rect(this GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+    public static RectTransform Rect(this GameObject go) => RectTransform.Of(go.Transform) ?? go.AddComponent<RectTransform>();
 
     public static RectTransform Place(this RectTransform rt, Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null)
     {

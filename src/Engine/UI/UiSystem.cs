@@ -106,8 +106,7 @@ public sealed class UiSystem
         if (isLayerRoot) m = parent;
         else
         {
-            var rt = go.GetComponent<RectTransform>();
-            rt?.Sync();
+            RectTransform.Of(node)?.Sync();
             m = node.LocalMatrix * parent;
         }
 

@@ -236,12 +236,12 @@ public partial class GameSparksManager
         if (screen != null && screen.IsOpen) screen.m_heroInfoControl?.Update_HeroInfomation(HeroManager.Instance.m_heros[0]);
         var cards = HeroInventoryManager.Instance;
         var heroes = HeroManager.Instance.m_heros;
-        // The cards follow hero number; without a stage scene's cards the passive still belongs to hero 1.
-        var hero = cards.m_heroListSlotList.ElementAtOrDefault(1)?.m_hero ?? (heroes.Length > 1 ? heroes[1] : null);
+        // The passive is the model's; cards not made yet read the hero when they are.
+        var hero = cards.m_heroListDic.GetValueOrDefault(1) ?? (heroes.Length > 1 ? heroes[1] : null);
         hero?.Update_PurchasePassiveData();
-        cards.m_heroListSlotList.ElementAtOrDefault(1)?.Update_HeroData();
-        cards.m_heroSwipeSlotList.ElementAtOrDefault(1)?.Update_HeroData();
-        cards.m_heroDeckListSlotList.ElementAtOrDefault(1)?.Update_HeroData();
+        cards.Find_HeroListSlot(1)?.Update_HeroData();
+        cards.Find_HeroSwipeSlot(1)?.Update_HeroData();
+        cards.Find_HeroDeckListSlot(1)?.Update_HeroData();
     }
 
     // ---------------- deck and shop ----------------

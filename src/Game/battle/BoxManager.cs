@@ -85,6 +85,8 @@ public class BoxManager : Singleton<BoxManager>
 
     public override void Update()
     {
+        // Without a held pointer nothing opens whatever else holds (the last of the blocks below): the cheap test first.
+        if (!Input.PointerHeld && !Input.PointerDown) return;
         if (TouchBlocked()) return;
         ray = Input.PointerPosition;
         // The first collider under the pointer decides: a unit in front of a box takes the touch.

@@ -29,7 +29,7 @@ public partial class LocalParserManager
         for (int i = 0; i < bosses.Length && i < Define.BOSS_MAX_COUNT; i++) bosses[i].Init_SkillData(Row(m_bossSkilldataDic, Define.PATH_BOSS_SKILL_DATA, i));
     }
 
-    static T Row<T>(Dictionary<int, T> _table, string _path, int _id) =>
+    static T Row<T>(RowStore<T> _table, string _path, int _id) =>
         _table.TryGetValue(_id, out var row) ? row : throw new DataTableException(_path, $"no row with ID {_id}", key: "ID");
 
     /// <summary>The monster, boss and hero records' table layers at once, for the set-ups that skip the start-up chain.</summary>

@@ -9,9 +9,9 @@ namespace Game;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    // Per thread: each engine runtime runs on its own thread, and headless tests run several side by side.
-    [ThreadStatic] private static T? _instance;
-    [ThreadStatic] private static Runtime? _owner;
+    // Kept by each engine runtime (headless tests run several side by side, each on its own thread), in a place of
+    // its own: game code asks for its managers many times a frame, and this is an array read.
+    private static readonly int s_slot = Runtime.NewSlot();
 
     /// <summary>
     /// Managers that hold the run's state override this to live across scene loads. Only an object of their own is kept
@@ -25,38 +25,33 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         {
             var registered = Registered();
             if (registered != null) return registered;
-            _instance = null;
-            _owner = null;
+            var runtime = Runtime.Current;
+            runtime.SetSlot(s_slot, null);
             Register(GameObject.FindObjectOfType<T>());
-            if (_instance == null)
+            if (runtime.GetSlot(s_slot) == null)
             {
                 var go = new GameObject(typeof(T).Name);
                 Register(go.AddComponent(CreateComponent()) as T);
             }
-            return _instance!;
+            return (T)runtime.GetSlot(s_slot)!;
         }
     }
 
     /// <summary>The registered instance without creating one; null when there is none.</summary>
     public static T? Existing => Registered();
 
-    private static bool IsRegistered() => Registered() != null;
-
-    // Game code asks for its managers many times a frame, and a thread-static field of a shared generic class is
-    // looked up anew on each read: each is read once here.
     [MethodImpl(HotPath.Compile)]
     private static T? Registered()
     {
-        var instance = _instance;
+        var instance = Unsafe.As<T?>(Runtime.CurrentOrNull?.GetSlot(s_slot));
         if (instance == null || instance.IsDestroyed || instance.GameObject.IsDestroyed) return null;
-        return Runtime.HasCurrent && ReferenceEquals(_owner, Runtime.Current) ? instance : null;
+        return instance;
     }
 
     private static void Register(T? component)
     {
         if (component == null || component.IsDestroyed) return;
-        _instance = component;
-        _owner = Runtime.Current;
+        Runtime.Current.SetSlot(s_slot, component);
     }
 
     private static Component CreateComponent() =>
@@ -66,7 +61,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Registration first; a duplicate goes away here. Subclasses prepare themselves in <see cref="OnSingletonAwake"/>.</summary>
     public sealed override void Awake()
     {
-        if (IsRegistered() && !ReferenceEquals(_instance, this))
+        var registered = Registered();
+        if (registered != null && !ReferenceEquals(registered, this))
         {
             // Disabled at once so the duplicate never starts or steps before its object goes at the end of the frame.
             Enabled = false;
@@ -85,6 +81,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>Overrides must call the base so the registration is cleared.</summary>
     public override void OnApplicationQuit()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime != null && ReferenceEquals(runtime.GetSlot(s_slot), this)) runtime.SetSlot(s_slot, null);
     }
 }

@@ -47,34 +47,34 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
     public ReactiveProperty<bool> m_achievementMaxCountDataParserComplete = new(false);
     public ReactiveProperty<bool> m_questDataParserComplete = new(false);
 
-    public Dictionary<int, Local_RubyAdsData> m_rubyAdsDataDic = new();
+    public RowStore<Local_RubyAdsData> m_rubyAdsDataDic = new();
     public List<Local_NoticeData> m_noticeDataList = new();
-    public Dictionary<int, Local_TutorialData> m_tutorialDataDic = new();
-    public Dictionary<int, Local_UnitData> m_heroDataDic = new();
-    public Dictionary<int, Local_HeroRendererData> m_heroRendererDataDic = new();
-    public Dictionary<int, Local_TrainingInfoData> m_trainingDataDic = new();
-    public Dictionary<int, Local_UnitLevelUpStateData> m_unitLevelUpStateDataDic = new();
-    public Dictionary<int, Local_LevelUpCostData> m_heroLevelUpCostDataDic = new();
-    public Dictionary<int, Local_PassiveData> m_passiveDataDic = new();
-    public Dictionary<int, Local_SkillData> m_heroSkillDataDic = new();
-    public Dictionary<int, Local_UnitData> m_monsterDataDic = new();
-    public Dictionary<int, Local_MonsterStageData> m_monsterStageDataDic = new();
-    public Dictionary<int, Local_UnitData> m_bossDataDic = new();
-    public Dictionary<int, Local_SkillData> m_bossSkilldataDic = new();
-    public Dictionary<int, Local_BossStageData> m_bossStageDic = new();
-    public Dictionary<int, Local_BossStateData> m_bossStateDic = new();
-    public Dictionary<int, Local_BossRewardData> m_bossRewardDic = new();
-    public Dictionary<int, Local_ItemGrowData> m_itemGrowData = new();
-    public Dictionary<int, Local_ItemEnchantData> m_itemEnchantData = new();
-    public Dictionary<int, Local_ItemEnchantRemoveData> m_itemEnchantRemoveData = new();
-    public Dictionary<int, Local_ItemData> m_ItemDataDic = new();
-    public Dictionary<int, Local_WantedData> m_wantdDataDic = new();
-    public Dictionary<int, Local_AchievementData> m_achievementDataDic = new();
-    public Dictionary<int, Local_AchievementCountData> m_achievementCountDataDic = new();
-    public Dictionary<int, Local_QuestData> m_questDic = new();
-    public Dictionary<int, Local_StageDropData> m_stageDropDataDic = new();
-    public Dictionary<int, Local_BoxData> m_boxDataDic = new();
-    public Dictionary<int, Local_PauseData> m_pauseDataDic = new();
+    public RowStore<Local_TutorialData> m_tutorialDataDic = new();
+    public RowStore<Local_UnitData> m_heroDataDic = new();
+    public RowStore<Local_HeroRendererData> m_heroRendererDataDic = new();
+    public RowStore<Local_TrainingInfoData> m_trainingDataDic = new();
+    public RowStore<Local_UnitLevelUpStateData> m_unitLevelUpStateDataDic = new();
+    public RowStore<Local_LevelUpCostData> m_heroLevelUpCostDataDic = new();
+    public RowStore<Local_PassiveData> m_passiveDataDic = new();
+    public RowStore<Local_SkillData> m_heroSkillDataDic = new();
+    public RowStore<Local_UnitData> m_monsterDataDic = new();
+    public RowStore<Local_MonsterStageData> m_monsterStageDataDic = new();
+    public RowStore<Local_UnitData> m_bossDataDic = new();
+    public RowStore<Local_SkillData> m_bossSkilldataDic = new();
+    public RowStore<Local_BossStageData> m_bossStageDic = new();
+    public RowStore<Local_BossStateData> m_bossStateDic = new();
+    public RowStore<Local_BossRewardData> m_bossRewardDic = new();
+    public RowStore<Local_ItemGrowData> m_itemGrowData = new();
+    public RowStore<Local_ItemEnchantData> m_itemEnchantData = new();
+    public RowStore<Local_ItemEnchantRemoveData> m_itemEnchantRemoveData = new();
+    public RowStore<Local_ItemData> m_ItemDataDic = new();
+    public RowStore<Local_WantedData> m_wantdDataDic = new();
+    public RowStore<Local_AchievementData> m_achievementDataDic = new();
+    public RowStore<Local_AchievementCountData> m_achievementCountDataDic = new();
+    public RowStore<Local_QuestData> m_questDic = new();
+    public RowStore<Local_StageDropData> m_stageDropDataDic = new();
+    public RowStore<Local_BoxData> m_boxDataDic = new();
+    public RowStore<Local_PauseData> m_pauseDataDic = new();
 
     public bool m_parserComplete;
 
@@ -88,21 +88,21 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
     // Most stores are emptied only once the new text has parsed, so a broken file leaves the previous rows in place;
     // the readers that empty their store before loading do it themselves. The chain passes each reader its own store,
     // so the store emptied and the dictionary filled are the same.
-    static void Read<TJson, TRow>(Dictionary<int, TRow> target, Dictionary<int, TRow> store, string path, Func<TJson, int> id, Func<TJson, TRow> make)
+    static void Read<TJson, TRow>(RowStore<TRow> target, RowStore<TRow> store, string path, Func<TJson, int> id, Func<TJson, TRow> make)
     {
         var rows = TableReader.ReadRows<TJson>(path);
         store.Clear();
         TableReader.AddRows(path, rows, target, id, make);
     }
 
-    public void ParserRubyAdsData(Dictionary<int, Local_RubyAdsData> _dic, string _fileName)
+    public void ParserRubyAdsData(RowStore<Local_RubyAdsData> _dic, string _fileName)
     {
         Read<Local_RubyAdsJsonData, Local_RubyAdsData>(_dic, m_rubyAdsDataDic, _fileName, r => r.ID, r => new Local_RubyAdsData(r));
         m_rubyAdsParserComplete.Value = true;
     }
 
     /// <summary>Reads the three achievement files into one key space; an ID used in two files is an error.</summary>
-    public void ParserAchievementData(Dictionary<int, Local_AchievementData> _dic, string _fileName)
+    public void ParserAchievementData(RowStore<Local_AchievementData> _dic, string _fileName)
     {
         m_achievementDataDic.Clear();
         foreach (var path in new[] { _fileName, Define.PATH_ITEM_ACHIEVEMENT_DATA, Define.PATH_HERO_ACHIEVEMENT_DATA })
@@ -113,19 +113,19 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_achievementDataParserComplete.Value = true;
     }
 
-    public void ParserAchievementMaxCountData(Dictionary<int, Local_AchievementCountData> _dic, string _fileName)
+    public void ParserAchievementMaxCountData(RowStore<Local_AchievementCountData> _dic, string _fileName)
     {
         Read<Local_AchievementCountJsonData, Local_AchievementCountData>(m_achievementCountDataDic, m_achievementCountDataDic, _fileName, r => r.ID, r => new Local_AchievementCountData(r));
         m_achievementMaxCountDataParserComplete.Value = true;
     }
 
-    public void ParserQuestData(Dictionary<int, Local_QuestData> _dic, string _fileName)
+    public void ParserQuestData(RowStore<Local_QuestData> _dic, string _fileName)
     {
         Read<Local_QuestData, Local_QuestData>(m_questDic, m_questDic, _fileName, r => r.ID, r => new Local_QuestData(r));
         m_questDataParserComplete.Value = true;
     }
 
-    public void ParserItemGrowData(Dictionary<int, Local_ItemGrowData> _dic, string _fileName)
+    public void ParserItemGrowData(RowStore<Local_ItemGrowData> _dic, string _fileName)
     {
         var rows = TableReader.ReadRows<Local_ItemGrowJsonData>(_fileName);
         for (var i = 0; i < rows.Count; i++)
@@ -136,7 +136,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_itemGrowDataParserComplete.Value = true;
     }
 
-    public void ParserItemEnchantData(Dictionary<int, Local_ItemEnchantData> _dic, string _fileName)
+    public void ParserItemEnchantData(RowStore<Local_ItemEnchantData> _dic, string _fileName)
     {
         var rows = TableReader.ReadRows<Local_ItemEnchantJsonData>(_fileName);
         m_itemEnchantData.Clear();
@@ -144,7 +144,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_itemEnchantDataParserComplete.Value = true;
     }
 
-    public void ParserItemEnchantRemoveData(Dictionary<int, Local_ItemEnchantRemoveData> _dic, string _fileName)
+    public void ParserItemEnchantRemoveData(RowStore<Local_ItemEnchantRemoveData> _dic, string _fileName)
     {
         var rows = TableReader.ReadRows<Local_ItemEnchantRemoveJsonData>(_fileName);
         m_itemEnchantRemoveData.Clear();
@@ -152,7 +152,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_itemEnchantRemoveDataParserComplete.Value = true;
     }
 
-    public void ParserItemData(Dictionary<int, Local_ItemData> _dic, string _fileName)
+    public void ParserItemData(RowStore<Local_ItemData> _dic, string _fileName)
     {
         var rows = TableReader.ReadRows<Local_ItemJsonData>(_fileName);
         // Grade-indexed tables have six entries; an item of grade 6 (or any other) would index past them.
@@ -172,14 +172,14 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_noticeParserComplete.Value = true;
     }
 
-    public void ParserTutorialData(Dictionary<int, Local_TutorialData> _dic, string _fileName)
+    public void ParserTutorialData(RowStore<Local_TutorialData> _dic, string _fileName)
     {
         Read<Local_TutorialJsonData, Local_TutorialData>(_dic, m_tutorialDataDic, _fileName, r => r.ID, r => new Local_TutorialData(r));
         m_tutorialParserComplete.Value = true;
     }
 
     /// <summary>Fills a unit dictionary without emptying it (the caller does); raises the flag of the unit table named by the path.</summary>
-    public void ParserUnitData(Dictionary<int, Local_UnitData> _dic, string _fileName)
+    public void ParserUnitData(RowStore<Local_UnitData> _dic, string _fileName)
     {
         var rows = TableReader.ReadRows<Local_UnitJsonData>(_fileName);
         TableReader.AddRows(_fileName, rows, _dic, r => r.ID, r => new Local_UnitData(r));
@@ -191,7 +191,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         }
     }
 
-    public void ParserHeroLevelUpCostData(Dictionary<int, Local_LevelUpCostData> _dic, string _fileName)
+    public void ParserHeroLevelUpCostData(RowStore<Local_LevelUpCostData> _dic, string _fileName)
     {
         m_heroLevelUpCostDataDic.Clear();
         var rows = TableReader.ReadRows<Local_LevelUpCostJsonData>(_fileName);
@@ -199,7 +199,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_heroLevelUpCostParserComplete.Value = true;
     }
 
-    public void ParserBossStageData(Dictionary<int, Local_BossStageData> _dic, string _fileName)
+    public void ParserBossStageData(RowStore<Local_BossStageData> _dic, string _fileName)
     {
         m_bossStageDic.Clear();
         var rows = TableReader.ReadRows<Local_BossStageJsonData>(_fileName);
@@ -207,7 +207,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_bossStageParserComplete.Value = true;
     }
 
-    public void ParserBossStateData(Dictionary<int, Local_BossStateData> _dic, string _fileName)
+    public void ParserBossStateData(RowStore<Local_BossStateData> _dic, string _fileName)
     {
         m_bossStateDic.Clear();
         var rows = TableReader.ReadRows<Local_BossStateJsonData>(_fileName);
@@ -215,7 +215,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_bossStateParserComplete.Value = true;
     }
 
-    public void ParserBossRewardData(Dictionary<int, Local_BossRewardData> _dic, string _fileName)
+    public void ParserBossRewardData(RowStore<Local_BossRewardData> _dic, string _fileName)
     {
         m_bossRewardDic.Clear();
         var rows = TableReader.ReadRows<Local_BossRewardJsonData>(_fileName);
@@ -223,13 +223,13 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_bossRewardParserComplete.Value = true;
     }
 
-    public void ParserUnitLevelUpStateData(Dictionary<int, Local_UnitLevelUpStateData> _dic, string _fileName)
+    public void ParserUnitLevelUpStateData(RowStore<Local_UnitLevelUpStateData> _dic, string _fileName)
     {
         Read<Local_UnitLevelUpStateJsonData, Local_UnitLevelUpStateData>(_dic, _dic, _fileName, r => r.ID, r => new Local_UnitLevelUpStateData(r));
         m_unitLevelUpStateParserComplete.Value = true;
     }
 
-    public void ParserHeroRendererData(Dictionary<int, Local_HeroRendererData> _dic, string _fileName)
+    public void ParserHeroRendererData(RowStore<Local_HeroRendererData> _dic, string _fileName)
     {
         var rows = TableReader.ReadRows<Local_HeroRendererJsonData>(_fileName);
         m_heroRendererDataDic.Clear();
@@ -237,7 +237,7 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_heroRendererParserComplete.Value = true;
     }
 
-    public void ParserMonsterStageData(Dictionary<int, Local_MonsterStageData> _dic, string _fileName)
+    public void ParserMonsterStageData(RowStore<Local_MonsterStageData> _dic, string _fileName)
     {
         var rows = TableReader.ReadRows<Local_MonsterStageJsonData>(_fileName);
         m_monsterStageDataDic.Clear();
@@ -299,25 +299,25 @@ public partial class LocalParserManager : Singleton<LocalParserManager>
         m_bossSkillDataParserComplete.Value = true;
     }
 
-    public void ParserStageDropData(Dictionary<int, Local_StageDropData> _dic, string _fileName)
+    public void ParserStageDropData(RowStore<Local_StageDropData> _dic, string _fileName)
     {
         Read<Local_StageDropJsonData, Local_StageDropData>(m_stageDropDataDic, m_stageDropDataDic, _fileName, r => r.ID, r => new Local_StageDropData(r));
         m_stageDropParserComplete.Value = true;
     }
 
-    public void ParserBoxData(Dictionary<int, Local_BoxData> _dic, string _fileName)
+    public void ParserBoxData(RowStore<Local_BoxData> _dic, string _fileName)
     {
         Read<Local_BoxJsonData, Local_BoxData>(m_boxDataDic, m_boxDataDic, _fileName, r => r.ID, r => new Local_BoxData(r));
         m_boxDataParserComplete.Value = true;
     }
 
-    public void ParserPauseData(Dictionary<int, Local_PauseData> _dic, string _fileName)
+    public void ParserPauseData(RowStore<Local_PauseData> _dic, string _fileName)
     {
         Read<Local_PauseJsonData, Local_PauseData>(m_pauseDataDic, m_pauseDataDic, _fileName, r => r.ID, r => new Local_PauseData(r));
         m_pauseDataParserComplete.Value = true;
     }
 
-    public void ParserWantedData(Dictionary<int, Local_WantedData> _dic, string _fileName)
+    public void ParserWantedData(RowStore<Local_WantedData> _dic, string _fileName)
     {
         m_wantdDataDic.Clear();
         var rows = TableReader.ReadRows<Local_WantedJsonData>(_fileName);

@@ -33,39 +33,39 @@ public static class TablePreload
     static void Queue(string? assetsRoot)
     {
         var store = new ResourceStore(assetsRoot ?? ResourceStore.FindAssetsRoot());
-        Add<Local_RubyAdsJsonData, Local_RubyAdsData>(store, Define.PATH_RUBY_ADS_DATA);
-        Add<Local_AchievementJsonData, Local_AchievementData>(store, Define.PATH_ACHIEVEMENT_DATA);
-        Add<Local_AchievementJsonData, Local_AchievementData>(store, Define.PATH_ITEM_ACHIEVEMENT_DATA);
-        Add<Local_AchievementJsonData, Local_AchievementData>(store, Define.PATH_HERO_ACHIEVEMENT_DATA);
-        Add<Local_AchievementCountJsonData, Local_AchievementCountData>(store, Define.PATH_ACHIEVEMENT_MAX_COUNT_DATA);
-        Add<Local_QuestData, Local_QuestData>(store, Define.PATH_QUEST_DATA);
-        Add<Local_ItemGrowJsonData, Local_ItemGrowData>(store, Define.PATH_ITEM_GROW_DATA);
-        Add<Local_ItemEnchantJsonData, Local_ItemEnchantData>(store, Define.PATH_ITEM_ENCHANT_DATA);
-        Add<Local_ItemEnchantRemoveJsonData, Local_ItemEnchantRemoveData>(store, Define.PATH_ITEM_ENCHANT_REMOVE_DATA);
-        Add<Local_ItemJsonData, Local_ItemData>(store, Define.PATH_NEW_ITEM_DATA);
-        Add<Local_NoticeData, Local_NoticeData>(store, Define.PATH_NOTICE_DATA);
-        Add<Local_TutorialJsonData, Local_TutorialData>(store, Define.PATH_TUTORIAL_DATA);
-        Add<Local_UnitJsonData, Local_UnitData>(store, Define.PATH_HERO_DATA);
-        Add<Local_UnitJsonData, Local_UnitData>(store, Define.PATH_MONSTER_DATA);
-        Add<Local_UnitJsonData, Local_UnitData>(store, Define.PATH_BOSS_DATA);
-        Add<Local_LevelUpCostJsonData, Local_LevelUpCostData>(store, Define.PATH_HERO_LEVELUP_COST_DATA);
-        Add<Local_BossStageJsonData, Local_BossStageData>(store, Define.PATH_BOSS_STAGE_DATA);
-        Add<Local_BossStateJsonData, Local_BossStateData>(store, Define.PATH_BOSS_STATE_DATA);
-        Add<Local_BossRewardJsonData, Local_BossRewardData>(store, Define.PATH_BOSS_REWARD_DATA);
-        Add<Local_UnitLevelUpStateJsonData, Local_UnitLevelUpStateData>(store, Define.PATH_UNIT_LEVELUP_STATE_DATA);
-        Add<Local_HeroRendererJsonData, Local_HeroRendererData>(store, Define.PATH_HERO_RENDERER_DATA);
-        Add<Local_MonsterStageJsonData, Local_MonsterStageData>(store, Define.PATH_MONSTER_STAGE_DATA);
-        Add<Local_TrainingInfoJsonData, Local_TrainingInfoData>(store, Define.PATH_TRAINING_DATA);
-        Add<Local_HeroTrainingJsonData, Local_HeroTrainingData>(store, Define.PATH_HERO_TRAINING_DATA);
-        Add<Local_HeroTrainingCostJsonData, Local_HeroTrainingCost>(store, Define.PATH_HERO_TRAINING_COST);
-        Add<Local_PassiveJsonData, Local_PassiveData>(store, Define.PATH_PASSIVE_DATA);
-        Add<Local_SkillJsonData, Local_SkillData>(store, Define.PATH_HERO_SKILL_DATA);
-        Add<Local_SkillJsonData, Local_SkillData>(store, Define.PATH_BOSS_SKILL_DATA);
-        Add<Local_StageDropJsonData, Local_StageDropData>(store, Define.PATH_STAGE_DROP_DATA);
-        Add<Local_BoxJsonData, Local_BoxData>(store, Define.PATH_BOX_DATA);
-        Add<Local_PauseJsonData, Local_PauseData>(store, Define.PATH_PAUSE_DATA);
-        Add<Local_WantedJsonData, Local_WantedData>(store, Define.PATH_WANTED_DATA);
-        Add<Local_HeroPassiveJsonData, Local_HeroPassiveJsonData>(store, Define.PATH_HERO_PASSIVE_DATA);
+        Add<Local_RubyAdsJsonData>(store, Define.PATH_RUBY_ADS_DATA);
+        Add<Local_AchievementJsonData>(store, Define.PATH_ACHIEVEMENT_DATA);
+        Add<Local_AchievementJsonData>(store, Define.PATH_ITEM_ACHIEVEMENT_DATA);
+        Add<Local_AchievementJsonData>(store, Define.PATH_HERO_ACHIEVEMENT_DATA);
+        Add<Local_AchievementCountJsonData>(store, Define.PATH_ACHIEVEMENT_MAX_COUNT_DATA);
+        Add<Local_QuestData>(store, Define.PATH_QUEST_DATA);
+        Add<Local_ItemGrowJsonData>(store, Define.PATH_ITEM_GROW_DATA);
+        Add<Local_ItemEnchantJsonData>(store, Define.PATH_ITEM_ENCHANT_DATA);
+        Add<Local_ItemEnchantRemoveJsonData>(store, Define.PATH_ITEM_ENCHANT_REMOVE_DATA);
+        Add<Local_ItemJsonData>(store, Define.PATH_NEW_ITEM_DATA);
+        Add<Local_NoticeData>(store, Define.PATH_NOTICE_DATA);
+        Add<Local_TutorialJsonData>(store, Define.PATH_TUTORIAL_DATA);
+        Add<Local_UnitJsonData>(store, Define.PATH_HERO_DATA);
+        Add<Local_UnitJsonData>(store, Define.PATH_MONSTER_DATA);
+        Add<Local_UnitJsonData>(store, Define.PATH_BOSS_DATA);
+        Add<Local_LevelUpCostJsonData>(store, Define.PATH_HERO_LEVELUP_COST_DATA);
+        Add<Local_BossStageJsonData>(store, Define.PATH_BOSS_STAGE_DATA);
+        Add<Local_BossStateJsonData>(store, Define.PATH_BOSS_STATE_DATA);
+        Add<Local_BossRewardJsonData>(store, Define.PATH_BOSS_REWARD_DATA);
+        Add<Local_UnitLevelUpStateJsonData>(store, Define.PATH_UNIT_LEVELUP_STATE_DATA);
+        Add<Local_HeroRendererJsonData>(store, Define.PATH_HERO_RENDERER_DATA);
+        Add<Local_MonsterStageJsonData>(store, Define.PATH_MONSTER_STAGE_DATA);
+        Add<Local_TrainingInfoJsonData>(store, Define.PATH_TRAINING_DATA);
+        Add<Local_HeroTrainingJsonData>(store, Define.PATH_HERO_TRAINING_DATA);
+        Add<Local_HeroTrainingCostJsonData>(store, Define.PATH_HERO_TRAINING_COST);
+        Add<Local_PassiveJsonData>(store, Define.PATH_PASSIVE_DATA);
+        Add<Local_SkillJsonData>(store, Define.PATH_HERO_SKILL_DATA);
+        Add<Local_SkillJsonData>(store, Define.PATH_BOSS_SKILL_DATA);
+        Add<Local_StageDropJsonData>(store, Define.PATH_STAGE_DROP_DATA);
+        Add<Local_BoxJsonData>(store, Define.PATH_BOX_DATA);
+        Add<Local_PauseJsonData>(store, Define.PATH_PAUSE_DATA);
+        Add<Local_WantedJsonData>(store, Define.PATH_WANTED_DATA);
+        Add<Local_HeroPassiveJsonData>(store, Define.PATH_HERO_PASSIVE_DATA);
         for (var i = 0; i < Workers; i++) Task.Run(Work);
     }
 
@@ -108,7 +108,7 @@ public static class TablePreload
         }
     }
 
-    static void Add<TJson, TRow>(ResourceStore store, string path)
+    static void Add<TJson>(ResourceStore store, string path)
     {
         var done = new TaskCompletionSource<(string?, object?)>(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (s_gate)
@@ -124,9 +124,7 @@ public static class TablePreload
                         done.SetResult((null, null));
                         return;
                     }
-                    var rows = TableReader.Parse<TJson>(path, text);
-                    WarmStore<TRow>();
-                    done.SetResult((text, rows));
+                    done.SetResult((text, TableReader.Parse<TJson>(path, text)));
                 }
                 catch (Exception)
                 {
@@ -135,18 +133,5 @@ public static class TablePreload
                 }
             });
         }
-    }
-
-    // The stores are dictionaries over row structs, whose code the runtime compiles on first use: done here, on the
-    // worker, it is ready when the step fills the real store on the frame thread.
-    static void WarmStore<TRow>()
-    {
-        var store = new Dictionary<int, TRow>();
-        for (var i = 0; i < 8; i++) store.TryAdd(i, default!);
-        store.TryGetValue(0, out _);
-        _ = store[0];
-        foreach (var _ in store.Keys) { }
-        foreach (var _ in store.Values) { }
-        store.Clear();
     }
 }

@@ -62,7 +62,7 @@ internal static partial class TableReader
     }
 
     /// <summary>Adds rows in file order under their ID; a repeated ID stops the read.</summary>
-    public static void AddRows<TJson, TRow>(string path, List<TJson> rows, Dictionary<int, TRow> dic, Func<TJson, int> id, Func<TJson, TRow> make)
+    public static void AddRows<TJson, TRow>(string path, List<TJson> rows, RowStore<TRow> dic, Func<TJson, int> id, Func<TJson, TRow> make)
     {
         for (var i = 0; i < rows.Count; i++)
         {

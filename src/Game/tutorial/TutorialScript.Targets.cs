@@ -54,6 +54,7 @@ public sealed partial class TutorialScript
             case DeckBtn: return deck?.m_DeckBtn?.Transform;
             case BartBtn:
                 if (_returning != null) return _returning.m_bartBtn?.Transform;
+                deck?.m_deckHeroListControl?.Ensure_Slots();
                 var bart = deck?.m_deckHeroListControl?.m_deckHeroList.FirstOrDefault(c => c.m_hero?.m_uniqueNumber == 1);
                 if (bart != null && m != null) m.m_bartBtn = bart;
                 return bart?.Transform;

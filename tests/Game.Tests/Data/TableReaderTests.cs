@@ -144,7 +144,7 @@ public class TableReaderTests
         using var b = m.m_monsterDataParserComplete.Subscribe(v => { if (v) raised.Add("monster"); });
         using var c = m.m_bossDataParserComplete.Subscribe(v => { if (v) raised.Add("boss"); });
 
-        var other = new Dictionary<int, Local_UnitData>();
+        var other = new RowStore<Local_UnitData>();
         m.ParserUnitData(other, "DataTable/OtherUnits");
         Assert.Equal(new[] { 100, 101, 102, 103 }, other.Keys);
         Assert.Empty(raised);

@@ -23,7 +23,7 @@ internal sealed class TableValidator
 
     void Problem(string table, string text) => _problems.Add($"Table \"{table}\": {text}");
 
-    void Keys<T>(string table, Dictionary<int, T> dic, IEnumerable<int> keys)
+    void Keys<T>(string table, RowStore<T> dic, IEnumerable<int> keys)
     {
         foreach (var k in keys)
             if (!dic.ContainsKey(k)) Problem(table, $"key {k}: row missing");

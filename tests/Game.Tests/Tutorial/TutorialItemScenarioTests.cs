@@ -134,7 +134,9 @@ public class TutorialItemScenarioTests
         Assert.Equal(0, screen.m_selectHero);
         Assert.True(screen.m_itemInfoControl!.GameObject.ActiveSelf);
         var cards = HeroInventoryManager.Instance;
-        var hero1Cards = new HeroSlot[] { cards.m_heroListSlotList[1], cards.m_heroSwipeSlotList[1], cards.m_heroDeckListSlotList[1] };
+        // The deck button is shut during this chapter, so the deck editor's cards are not made yet.
+        Assert.Empty(cards.m_heroDeckListSlotList);
+        var hero1Cards = new HeroSlot[] { cards.m_heroListSlotList[1], cards.m_heroSwipeSlotList[1] };
         foreach (var card in hero1Cards) card.Update_HeroData();
         Assert.All(hero1Cards, card => Assert.False(card.m_starParent?.ActiveSelf, card.GameObject.Name));
         (t.m_complete, t.m_type, m.m_index) = (false, (int)TutorialType.ItemWear, 0);
@@ -154,6 +156,13 @@ public class TutorialItemScenarioTests
         Assert.Equal(passiveBefore + passive.m_value, heroes.Passive(passive.m_type), 3);
         Assert.All(hero1Cards, card => Assert.True(card.m_starParent?.ActiveSelf, card.GameObject.Name));
         Assert.Equal(2, m.m_index);
+
+        // Once the tutorial lets the deck editor open, its card of hero 1, made then, shows it owned too.
+        t.m_complete = true;
+        host.Tap("HeroBackBtn");
+        host.Tap("DeckBtn");
+        Assert.True(cards.m_heroDeckListSlotList[1].m_starParent?.ActiveSelf);
+        Assert.Equal(1, cards.m_heroDeckListSlotList[1].m_hero!.m_uniqueNumber);
     }
 
     // The hero screen through the stage's inventory button, with the item's info panel open.

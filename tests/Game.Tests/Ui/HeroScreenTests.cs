@@ -34,6 +34,7 @@ public class HeroScreenTests
     public void The_swipe_strip_puts_the_normal_deck_first_and_hides_heroes_beyond_the_roster()
     {
         using var f = Roster(15, new[] { 2, -1, 7, -1, 0 }, 0, 2, 7);
+        f.Host.Tap("HeroBtn");
         var strip = Screen.m_heroInfoControl!.m_slotParent!;
         var order = Enumerable.Range(0, strip.ChildCount).Select(i => strip.GetChild(i).GameObject.GetComponent<HeroSwipeSlot>()!).ToList();
         Assert.Equal(new[] { 0, 7, 2, 1, 3, 4, 5, 6, 8, 9, 10, 11, 12, 13, 14 }, order.Select(c => c.m_hero!.m_uniqueNumber));
@@ -47,9 +48,25 @@ public class HeroScreenTests
     }
 
     [Fact]
+    public void The_info_panel_shows_the_figure_of_the_selected_hero_only()
+    {
+        using var f = Roster(4, null, 0, 2);
+        f.Host.Tap("HeroBtn");
+        var view = Screen.m_heroInfoControl!.m_renderTextureScript!.Transform;
+        string[] Shown() => Enumerable.Range(0, view.ChildCount).Select(view.GetChild)
+            .Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToArray();
+        Assert.Equal(new[] { "Figure_0" }, Shown());
+        f.Host.Tap("HeroSwipeSlot_2");
+        Assert.Equal(new[] { "Figure_2" }, Shown());
+        f.Host.Tap("HeroSwipeSlot_0");
+        Assert.Equal(new[] { "Figure_0" }, Shown());
+    }
+
+    [Fact]
     public void Cards_grey_heroes_not_owned_and_mark_the_long_range()
     {
         using var f = Roster(4, null, 1);
+        f.Host.Tap("HeroBtn");
         var registry = HeroInventoryManager.Instance;
         // Ranges 5, 5.5, 6, 6.5: the mark from 6 on.
         var cards = Enumerable.Range(0, 4).Select(n => registry.Find_HeroListSlot(n)!).ToArray();
@@ -249,21 +266,39 @@ public class HeroScreenTests
         Assert.Equal(expected, Ui_HeroSkillControl.SkillValue(skill, 1));
     }
 
-    [Fact]
-    public void A_bought_hero_shows_owned_on_all_its_cards_at_once()
+    // The cards are made when their screens first open: made before the purchase they are redrawn, made after it
+    // they read the hero as it is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bought_hero_shows_owned_on_all_its_cards(bool cardsBeforePurchase)
     {
         using var f = Roster(3, null, 0);
+        void Open_Screens()
+        {
+            f.Host.Tap("HeroBtn");
+            f.Host.Tap("HeroBackBtn");
+            f.Host.Tap("DeckBtn");
+        }
         var cards = HeroInventoryManager.Instance;
-        var hers = cards.m_heroListSlotList.Cast<HeroSlot>().Concat(cards.m_heroSwipeSlotList).Concat(cards.m_heroDeckListSlotList)
+        List<HeroSlot> Hers() => cards.m_heroListSlotList.Cast<HeroSlot>().Concat(cards.m_heroSwipeSlotList).Concat(cards.m_heroDeckListSlotList)
             .Where(c => c.m_hero?.m_uniqueNumber == 1).ToList();
         float Grey(HeroSlot c) => c.m_heroImage!.Material!.GetFloat(Engine.Material.GrayscaleAmount);
-        Assert.Equal(3, hers.Count);
-        Assert.All(hers, c => Assert.Equal(1f, Grey(c)));
+        if (cardsBeforePurchase)
+        {
+            Open_Screens();
+            Assert.Equal(3, Hers().Count);
+            Assert.All(Hers(), c => Assert.Equal(1f, Grey(c)));
+        }
+        else Assert.Empty(Hers());
 
         PurchaseManager.Instance.RubyPurchase_HeroSuccess(1, 0);
+        if (!cardsBeforePurchase) Open_Screens();
 
-        Assert.All(hers, c => Assert.Equal(0f, Grey(c)));
+        Assert.Equal(3, Hers().Count);
+        Assert.All(Hers(), c => Assert.Equal(0f, Grey(c)));
     }
+
     // A kept drop pulses the menu's inventory button, whether the hero screen is closed all along or closes mid-pulse;
     // the button ends at its own size and the next drop pulses it again.
     [Theory]

@@ -287,6 +287,8 @@ public class AnimateTiledTexture : Behaviour
 public class RenderTextureScript : Behaviour
 {
     public Animator?[] m_heroRenderTargetArr = Array.Empty<Animator?>();
+    /// <summary>Makes the figure of a hero number the first time it is shown; null when every figure is made up front.</summary>
+    public Func<int, Animator?>? m_makeFigure;
 
     public void Init() { }
 
@@ -294,6 +296,8 @@ public class RenderTextureScript : Behaviour
 
     public void Update_HeroActive(int _index)
     {
+        if (m_makeFigure != null && _index >= 0 && _index < m_heroRenderTargetArr.Length && m_heroRenderTargetArr[_index] == null)
+            m_heroRenderTargetArr[_index] = m_makeFigure(_index);
         for (int i = 0; i < m_heroRenderTargetArr.Length; i++)
         {
             var a = m_heroRenderTargetArr[i];

@@ -45,6 +45,10 @@ public class HeroInventoryManager : Singleton<HeroInventoryManager>
 
     public HeroSwipeSlot? Find_HeroSwipeSlot(int _hero) => m_heroSwipeSlotList.FirstOrDefault(s => s.m_hero?.m_uniqueNumber == _hero);
 
+    public HeroDeckListSlot? Find_HeroDeckListSlot(Hero _hero) => m_heroDeckListSlotList.FirstOrDefault(s => ReferenceEquals(s.m_hero, _hero));
+
+    public HeroDeckListSlot? Find_HeroDeckListSlot(int _hero) => m_heroDeckListSlotList.FirstOrDefault(s => s.m_hero?.m_uniqueNumber == _hero);
+
     public void Filter_HeroListSlot(HeroType _type)
     {
         int selected = Ui_HeroManager.Existing?.m_selectHero ?? Define.EMPTY;

@@ -111,7 +111,10 @@ public static class HeroScreenBuilder
         // Figure first, so the texts and buttons draw over it.
         var view = UiBuilder.Element("ModelView", t).Rect().TopLeft(150, 100, 420, 236);
         var render = view.GameObject.AddComponent<RenderTextureScript>();
-        render.m_heroRenderTargetArr = BuildFigures(view.Transform);
+        render.m_heroRenderTargetArr = new Animator?[Define.MAX_HERO_KIND_COUNT];
+        // Most heroes are never shown in a session: each figure is made when its hero first is.
+        AnimationClip? idle = null;
+        render.m_makeFigure = hero => Figure(view.Transform, hero, idle ??= IdleClip());
         info.m_renderTextureScript = render;
 
         info.m_heroNationBigImage = Icon("NationImage", t, null, 120, 16, 56);
@@ -191,26 +194,22 @@ public static class HeroScreenBuilder
         return stars;
     }
 
-    /// <summary>One figure per hero, each with a slow idle sway; only the shown hero's is active.</summary>
-    static Animator?[] BuildFigures(Transform view)
+    /// <summary>The slow idle sway every figure plays.</summary>
+    static AnimationClip IdleClip() => new AnimationClip("Idle", loop: true)
+        .Scale(0f, Vector3.One).Scale(0.8f, new Vector3(1.02f, 0.98f, 1f)).Scale(1.6f, Vector3.One);
+
+    /// <summary>A hero's figure with the idle sway, hidden; only the shown hero's is active.</summary>
+    static Animator Figure(Transform view, int hero, AnimationClip idle)
     {
-        var renderers = LocalParserManager.Instance.m_heroRendererDataDic;
-        var figures = new Animator?[Define.MAX_HERO_KIND_COUNT];
-        var idle = new AnimationClip("Idle", loop: true)
-            .Scale(0f, Vector3.One).Scale(0.8f, new Vector3(1.02f, 0.98f, 1f)).Scale(1.6f, Vector3.One);
-        for (int i = 0; i < figures.Length; i++)
-        {
-            string? path = renderers.TryGetValue(i, out var row) ? row.m_standImage : null;
-            var img = UiStyle.Image("Figure_" + i, view, path);
-            img.PreserveAspect = true;
-            img.RaycastTarget = false;
-            img.RectTransform.Stretch();
-            var animator = img.GameObject.AddComponent<Animator>();
-            animator.AddClip(idle);
-            img.GameObject.SetActive(false);
-            figures[i] = animator;
-        }
-        return figures;
+        string? path = LocalParserManager.Instance.m_heroRendererDataDic.TryGetValue(hero, out var row) ? row.m_standImage : null;
+        var img = UiStyle.Image("Figure_" + hero, view, path);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.RectTransform.Stretch();
+        var animator = img.GameObject.AddComponent<Animator>();
+        animator.AddClip(idle);
+        img.GameObject.SetActive(false);
+        return animator;
     }
 
     /// <summary>Eight equipment cells beside the figure: weapon to gloves on the left, boots to the right ring on the right.</summary>

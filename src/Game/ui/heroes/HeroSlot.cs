@@ -62,10 +62,10 @@ public class HeroSlot : Behaviour
         m_rangeObject?.SetActive(_id >= 0 && _id < heroes.Length && heroes[_id].m_unitRangeX >= 6f);
     }
 
+    /// <summary>Shows a grade-up the hero has had already (<paramref name="_grade"/> is the grade before it).</summary>
     public virtual void GradeUp(int _grade)
     {
         if (m_hero == null) return;
-        if (_grade < Define.HERO_CURR_GRADE - 1) m_hero.m_grade += 1;
         var star = At(m_moveStars, m_hero.m_grade);
         if (star == null) return;
         star.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
@@ -176,11 +176,7 @@ public class HeroListSlot : HeroSlot
     public override void GradeUp(int _grade)
     {
         if (m_hero == null) return;
-        if (_grade < Define.HERO_CURR_GRADE - 1)
-        {
-            Ui_HeroManager.Instance.Update_GradeWhiteActive(true);
-            m_hero.m_grade += 1;
-        }
+        if (_grade < Define.HERO_CURR_GRADE - 1) Ui_HeroManager.Instance.Update_GradeWhiteActive(true);
         var star = At(m_stars, m_hero.m_grade);
         if (star != null) star.Sprite = UiStyle.Sprite(Define.STAR_ON);
     }

@@ -70,6 +70,7 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
         AudioManager.Instance.Ui_Start();
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         Ui_TopManager.Existing?.Update_PlayerNameActive(false);
+        m_deckHeroListControl?.Ensure_Slots();
         m_deckControl?.GameObject.SetActive(true);
         m_DeckBackBtn?.GameObject.SetActive(true);
         if (m_DeckBackScale != null) Ui_Manager.Instance.Appear_ScaleBack(m_DeckBackScale.Transform);
@@ -427,6 +428,7 @@ public class Ui_DeckHeroListControl : Behaviour
     public List<HeroDeckListSlot> m_deckHeroList = new();
 
     private readonly List<IDisposable> m_subscriptions = new();
+    private bool m_slotsMade;
 
     public void Init()
     {
@@ -434,7 +436,6 @@ public class Ui_DeckHeroListControl : Behaviour
         foreach (var img in m_heroTypeFilterImages)
             if (img != null) img.Material = m_grayScaleMtrl;
         Click_HeroFilterBtn(-1);
-        CreateSlot();
         if (m_subscriptions.Count > 0) return;
         for (int i = 0; i < m_heroFilterBtns.Length; i++)
         {
@@ -450,6 +451,17 @@ public class Ui_DeckHeroListControl : Behaviour
                 button.Interactable = true;
             }));
         }
+    }
+
+    /// <summary>
+    /// Makes the cards the first time the list is shown or reached into: most sessions never open the editor, and the
+    /// cards read the heroes when made.
+    /// </summary>
+    public void Ensure_Slots()
+    {
+        if (m_slotsMade) return;
+        m_slotsMade = true;
+        CreateSlot();
     }
 
     public void CreateSlot()

@@ -35,6 +35,7 @@ public class Ui_HeroInfoControl : Behaviour
     public RenderTextureScript? m_renderTextureScript;
 
     private readonly List<IDisposable> m_subscriptions = new();
+    private bool m_slotsMade;
 
     public void Init()
     {
@@ -43,7 +44,6 @@ public class Ui_HeroInfoControl : Behaviour
         m_autoWearWait?.SetActive(false);
         var hero = Selected();
         if (hero != null) Update_HeroInfomation(hero);
-        CreateSlot();
         Wire();
         Gray_LevelToggle();
     }
@@ -53,6 +53,14 @@ public class Ui_HeroInfoControl : Behaviour
         var screen = Ui_HeroManager.Instance;
         return HeroInventoryManager.Instance.m_heroListDic.GetValueOrDefault(screen.m_selectHero)
             ?? screen.SelectedHero();
+    }
+
+    /// <summary>The strip's cards, made when the screen first opens: they read the heroes when made.</summary>
+    public void Ensure_Slots()
+    {
+        if (m_slotsMade) return;
+        m_slotsMade = true;
+        CreateSlot();
     }
 
     public void CreateSlot()
@@ -268,6 +276,7 @@ public class Ui_HeroListControl : Behaviour
     public int m_nowHeroCount;
 
     private readonly List<IDisposable> m_subscriptions = new();
+    private bool m_slotsMade;
 
     public override void Start()
     {
@@ -291,10 +300,17 @@ public class Ui_HeroListControl : Behaviour
         // Own copies before the first filter: the page may first show before its first frame.
         foreach (var img in m_heroTypeFilterImages)
             if (img != null) img.Material = m_grayScaleMtrl;
-        CreateSlot();
         m_nowHeroCount = 0;
         m_heroType = HeroType.All;
         Mark_Filter(HeroType.All);
+    }
+
+    /// <summary>The list's cards, made when the screen first opens: they read the heroes when made.</summary>
+    public void Ensure_Slots()
+    {
+        if (m_slotsMade) return;
+        m_slotsMade = true;
+        CreateSlot();
     }
 
     public void CreateSlot()

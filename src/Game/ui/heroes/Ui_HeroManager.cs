@@ -152,8 +152,16 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
 
     // ---------------- opening ----------------
 
+    /// <summary>The hero cards of the list and the strip, made the first time the screen opens or is reached into.</summary>
+    public void Ensure_Cards()
+    {
+        m_heroListControl?.Ensure_Slots();
+        m_heroInfoControl?.Ensure_Slots();
+    }
+
     private void Open_Screen()
     {
+        Ensure_Cards();
         AudioManager.Instance.Ui_Start();
         if (m_heroBackScale != null) Ui_Manager.Instance.Appear_ScaleBack(m_heroBackScale.Transform);
         m_heroControl?.GameObject.SetActive(true);

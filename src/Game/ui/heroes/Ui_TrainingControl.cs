@@ -95,13 +95,13 @@ public class Ui_TrainingControl : Behaviour
     /// <summary>The step that fills a page: the grade rises (below 4), the passive follows, the cards and portraits redraw.</summary>
     private static void GradeUp(Hero _hero)
     {
+        // The hero's grade rises whether or not its cards are made yet; the cards only show it.
         var registry = HeroInventoryManager.Instance;
-        int position = registry.m_heroListSlotList.FindIndex(c => ReferenceEquals(c.m_hero, _hero));
         int before = _hero.m_grade;
-        if (position >= 0) registry.m_heroListSlotList[position].GradeUp(before);
-        else if (before < Define.HERO_CURR_GRADE - 1) _hero.m_grade += 1;
+        if (before < Define.HERO_CURR_GRADE - 1) _hero.m_grade += 1;
+        registry.Find_HeroListSlot(_hero)?.GradeUp(before);
         if (_hero.m_grade != before) _hero.Update_GradeUpPassiveData();
-        if (position >= 0 && position < registry.m_heroDeckListSlotList.Count) registry.m_heroDeckListSlotList[position].Update_HeroData();
+        registry.Find_HeroDeckListSlot(_hero)?.Update_HeroData();
         Ui_Manager.Existing?.m_heroImageControl?.Init_NormalHeroMiniSprite(HeroManager.Instance.m_heroNormalDeckArr);
         registry.Find_HeroSwipeSlot(_hero.m_uniqueNumber)?.GradeUp(_hero.m_grade);
     }
