@@ -81,8 +81,12 @@ public class WriterTests
 
     static string[] DatabaseFiles(string path) => new[] { path, path + "-wal", path + "-shm" };
 
-    [Fact]
-    public void Under_steady_writes_the_log_starts_over_and_every_commit_is_in_the_file()
+    // Under load a request is always under way and the writer never goes idle between batches; a lone caller (the
+    // game's own server) leaves it idle after each one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_steady_writes_the_log_starts_over_and_every_commit_is_in_the_file(bool requestUnderWay)
     {
         var dir = Directory.CreateTempSubdirectory("idlerpg-writer-").FullName;
         try
@@ -100,6 +104,7 @@ public class WriterTests
             const int due = 40, writes = 3000;
             Checkpoints? pass = null;
             var queue = new WriteQueue(db, due, startCheckpoint: c => pass = c);
+            var mark = requestUnderWay ? queue.BeginRequest() : (WriteQueue.RequestMark?)null;
             for (var k = 0; k < writes; k++)
                 queue.Run(s =>
                 {
@@ -111,6 +116,7 @@ public class WriterTests
                     cmd.ExecuteNonQuery();
                     return (k, true);
                 });
+            mark?.Dispose();
 
             // The log starts over from twice the due size, once a pass has left only a few frames; one that never
             // started over would hold thousands.

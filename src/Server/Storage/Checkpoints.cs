@@ -38,7 +38,8 @@ sealed class Checkpoints
     readonly string _path;
     readonly string _connectionString;
     readonly int _due, _restart, _rest, _cap;
-    int _running;
+    readonly object _gate = new();
+    bool _queued, _running;
     // Frames of the current log already copied into the file, as the last checkpoint left it.
     volatile int _copied;
 
@@ -63,27 +64,60 @@ sealed class Checkpoints
     /// <summary>The writer's connection counts its log instead of checkpointing at commit.</summary>
     public static void Attach(SqliteConnection c) => SetWalHook(c.Handle!.DangerousGetHandle(), s_hookPointer, IntPtr.Zero);
 
-    /// <summary>After each batch, on the writer's thread, with its connection if it still holds it.</summary>
-    public void AfterBatch(SqliteConnection? c)
+    /// <summary>
+    /// After each batch, on the writer's thread, with its connection. A writer going idle (nothing queued, no request
+    /// under way) checkpoints a due log itself, as SQLite would: no pass may be left running once it lets its
+    /// connection go, and a lone caller has nobody queued behind it to hold up.
+    /// </summary>
+    public void AfterBatch(SqliteConnection c, bool idle)
     {
         var frames = t_frames;
         t_frames = 0;
         if (frames == 0) return; // nothing committed
         if (frames < _copied) _copied = 0; // the log started over
         var behind = frames - _copied;
-        var passRunning = Volatile.Read(ref _running) != 0;
-        if (c != null && frames >= _restart && (behind <= _rest && !passRunning || frames >= _cap))
+        if (idle)
+        {
+            if (frames < _due) return;
+            Quiesce();
+            Checkpoint(c.Handle!);
+            return;
+        }
+        bool passRunning;
+        lock (_gate) passRunning = _queued || _running;
+        if (frames >= _restart && (behind <= _rest && !passRunning || frames >= _cap))
         {
             Checkpoint(c.Handle!);
             return;
         }
-        if (frames >= _due && behind >= _due / 2 && Interlocked.CompareExchange(ref _running, 1, 0) == 0)
+        if (frames >= _due && behind >= _due / 2 && !passRunning)
+        {
+            lock (_gate) _queued = true;
             _start(this);
+        }
+    }
+
+    /// <summary>
+    /// Waits for a background pass under way and drops one not started yet. The writer calls it before it lets its
+    /// connection go, so a caller that has its answer, with nothing else under way, finds no connection on the file.
+    /// </summary>
+    public void Quiesce()
+    {
+        lock (_gate)
+        {
+            _queued = false;
+            while (_running) Monitor.Wait(_gate);
+        }
     }
 
     /// <summary>One passive checkpoint from a connection of its own.</summary>
     internal void Background()
     {
+        lock (_gate)
+        {
+            if (!_queued) return;
+            (_queued, _running) = (false, true);
+        }
         try
         {
             if (!File.Exists(_path)) return;
@@ -106,7 +140,11 @@ sealed class Checkpoints
         }
         finally
         {
-            Volatile.Write(ref _running, 0);
+            lock (_gate)
+            {
+                _running = false;
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 

@@ -226,7 +226,7 @@ public sealed class WriteQueue
             // A writer going idle checkpoints before it lets its connection go, and so before its answers.
             if (idle)
             {
-                _checkpoints.AfterBatch(_connection);
+                if (_connection != null) _checkpoints.AfterBatch(_connection, idle: true);
                 Release();
             }
             foreach (var w in batch)
@@ -235,7 +235,7 @@ public sealed class WriteQueue
                 w.Wake.TrySetResult();
             }
             // Else the callers have their answers first; the next batch waits for this (rarely more than a few frames).
-            if (!idle) _checkpoints.AfterBatch(_connection);
+            if (!idle && _connection != null) _checkpoints.AfterBatch(_connection, idle: false);
         }
     }
 
@@ -278,6 +278,7 @@ public sealed class WriteQueue
 
     void Replaced()
     {
+        _checkpoints.Quiesce();
         Statements.Forget(_connection!);
         SqliteFile.Abandon(_connection!);
         _connection = null;
@@ -289,6 +290,7 @@ public sealed class WriteQueue
     void Release()
     {
         if (_connection == null) return;
+        _checkpoints.Quiesce();
         Statements.Forget(_connection);
         _connection.Dispose();
         _connection = null;
@@ -298,6 +300,7 @@ public sealed class WriteQueue
     void Drop()
     {
         if (_connection == null) return;
+        _checkpoints.Quiesce();
         var c = _connection;
         _connection = null;
         _handle = null;
