@@ -21,13 +21,7 @@ public class WriterTests
         var dir = Directory.CreateTempSubdirectory("idlerpg-writer-").FullName;
         try
         {
-            var db = new Database(Path.Combine(dir, "server.db"));
-            using (var c = db.Open())
-            using (var cmd = c.CreateCommand())
-            {
-                cmd.CommandText = "CREATE TABLE t (k INTEGER PRIMARY KEY)";
-                cmd.ExecuteNonQuery();
-            }
+            var db = DatabaseWith(dir, "CREATE TABLE t (k INTEGER PRIMARY KEY)");
             var queue = new WriteQueue(db);
             static void Insert(WriteScope s, int k)
             {
@@ -79,6 +73,16 @@ public class WriterTests
 
     static long Ruby(TestServer s, string session) => (long)s.Login(session)["GoodsData"]!["ruby"]!;
 
+    static Database DatabaseWith(string dir, string table)
+    {
+        var db = new Database(Path.Combine(dir, "server.db"));
+        using var c = db.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = table;
+        cmd.ExecuteNonQuery();
+        return db;
+    }
+
     static string[] DatabaseFiles(string path) => new[] { path, path + "-wal", path + "-shm" };
 
     // Under load a request is always under way and the writer never goes idle between batches; a lone caller (the
@@ -91,13 +95,7 @@ public class WriterTests
         var dir = Directory.CreateTempSubdirectory("idlerpg-writer-").FullName;
         try
         {
-            var db = new Database(Path.Combine(dir, "server.db"));
-            using (var c = db.Open())
-            using (var cmd = c.CreateCommand())
-            {
-                cmd.CommandText = "CREATE TABLE t (k INTEGER PRIMARY KEY, v BLOB NOT NULL)";
-                cmd.ExecuteNonQuery();
-            }
+            var db = DatabaseWith(dir, "CREATE TABLE t (k INTEGER PRIMARY KEY, v BLOB NOT NULL)");
             // Checkpoints due from 40 frames, so a few thousand small commits go round the log many times. A background
             // pass runs inside the next piece of work, while the writer's transaction is open, as it does under load:
             // it copies all but that commit's frames, and the writer must copy the rest for the log to start over.
