@@ -63,6 +63,30 @@ public class HeroScreenTests
     }
 
     [Fact]
+    public void The_training_page_is_built_in_its_place_and_shows_only_from_its_tab()
+    {
+        using var f = Roster(3, null, 0);
+        var pages = Screen.m_heroListControl!.Transform.Parent!;
+        string[] Order() => Enumerable.Range(0, pages.ChildCount).Select(i => pages.GetChild(i).GameObject.Name).ToArray();
+        var before = Order();
+        Assert.Contains("TrainingPagePlace", before);
+        f.Host.Tap("HeroBtn");
+        Assert.Null(Screen.BuiltTraining);
+
+        // Reached into from the hero tab, as the tutorial's lookups do: built where its stand-in was, still hidden.
+        var page = Screen.m_trainingControl!;
+        f.Host.Run(1);
+        Assert.Equal(before.Select(n => n == "TrainingPagePlace" ? "TrainingPage" : n), Order());
+        Assert.False(page.GameObject.ActiveSelf);
+        Assert.True(Screen.m_heroListControl.GameObject.ActiveSelf);
+
+        f.Host.Tap("TopTrainingBtn");
+        Assert.Same(page, Screen.BuiltTraining);
+        Assert.True(page.GameObject.ActiveSelf);
+        Assert.False(Screen.m_heroListControl.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Cards_grey_heroes_not_owned_and_mark_the_long_range()
     {
         using var f = Roster(4, null, 1);
@@ -160,8 +184,7 @@ public class HeroScreenTests
         bool selling = true;
         Screen.m_sellMode = () => selling;
         Screen.m_cancelSell = () => selling = false;
-        var autoSell = new GameObject("AutoSell").AddComponent<Ui_AutoSellControl>();
-        Screen.m_AutoSellControl = autoSell;
+        var autoSell = Screen.m_AutoSellControl!;
 
         // The stats popup over an item panel: back closes only the popup, to depth 1 whatever the depth was.
         Screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStatsUp;

@@ -47,7 +47,9 @@ public static class HeroScreenBuilder
         var inventoryPage = UiBuilder.Element("InventoryPage", pages.Transform);
         inventoryPage.Rect().Stretch();
         manager.m_inventoryPage = inventoryPage;
-        manager.m_trainingControl = TrainingPageBuilder.Build(pages.Transform, PageHeight);
+        // Shown only from its tab: built then, hidden when something reaches in while another tab shows.
+        manager.m_training = new LazyScreen<Ui_TrainingControl>(pages.Transform, "TrainingPage", p => TrainingPageBuilder.Build(p, PageHeight),
+            t => t.GameObject.SetActive(manager.m_listKind == HeroTopList.Training));
         manager.m_heroSkillControl = BuildSkillPage(pages.Transform);
 
         manager.m_heroStats = BuildStatsPopup(panel);

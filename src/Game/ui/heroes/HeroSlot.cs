@@ -252,7 +252,7 @@ public class HeroSwipeSlot : HeroSlot
         Select_ThisHero();
         if (m_hero == null) return;
         var screen = Ui_HeroManager.Instance;
-        screen.m_trainingControl?.Reset_Gauge();
+        screen.BuiltTraining?.Reset_Gauge();
         if (screen.m_listKind == HeroTopList.Training) screen.Refresh_Training();
         else if (screen.m_listKind == HeroTopList.Stats) screen.m_heroSkillControl?.Update_SkillControl(m_hero);
         if (screen.m_listKind == HeroTopList.Hero)

@@ -50,7 +50,12 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_InventoryControl? m_inventoryControl;
     /// <summary>The item tab's page; the inventory tab puts its content under it.</summary>
     public GameObject? m_inventoryPage;
-    public Ui_TrainingControl? m_trainingControl;
+    /// <summary>The training tab's page, built the first time it is shown or reached into.</summary>
+    public LazyScreen<Ui_TrainingControl>? m_training;
+    /// <summary>The training page, built now when it was not yet: for showing it or reaching into it.</summary>
+    public Ui_TrainingControl? m_trainingControl => m_training?.Get();
+    /// <summary>The training page when built; null before (it reads the hero when built).</summary>
+    public Ui_TrainingControl? BuiltTraining => m_training?.Built;
     public Ui_HeroSkillControl? m_heroSkillControl;
     public Ui_HeroInfoControl? m_heroInfoControl;
     public Ui_WearItemsControl? m_wearItemControl;
@@ -60,7 +65,12 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_EnchantControl? m_enchantControl;
     public Ui_GradeUpControl? m_gradeUpControl;
     public Ui_ItemSellControl? m_itemSellControl;
-    public Ui_AutoSellControl? m_AutoSellControl;
+    /// <summary>The auto-sell settings panel, built the first time it is opened.</summary>
+    public LazyScreen<Ui_AutoSellControl>? m_autoSell;
+    /// <summary>The auto-sell panel, built now when it was not yet: for opening it or reaching into it.</summary>
+    public Ui_AutoSellControl? m_AutoSellControl => m_autoSell?.Get();
+    /// <summary>The auto-sell panel when built; null before (it reads the settings when built).</summary>
+    public Ui_AutoSellControl? BuiltAutoSell => m_autoSell?.Built;
 
     public int m_selectHero;
 
@@ -104,6 +114,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_uiDepth = HeroUiDepth.Depth_Battle;
         Show_Page(HeroTopList.Hero);
 
+        m_training?.Init();
         m_closeItemPanels?.Invoke();
         // Cards of an earlier load of the stage scene are gone with it.
         HeroInventoryManager.Instance.Clear_Slots();
@@ -241,7 +252,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     {
         if (tab != HeroTopList.Hero) m_heroListControl?.Update_ActiveControl(false);
         if (tab != HeroTopList.Item) Set_InventoryPageActive(false);
-        if (tab != HeroTopList.Training) m_trainingControl?.GameObject.SetActive(false);
+        if (tab != HeroTopList.Training) BuiltTraining?.GameObject.SetActive(false);
         if (tab != HeroTopList.Stats) m_heroSkillControl?.Update_Active(false);
         switch (tab)
         {
@@ -310,7 +321,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
             HeroInventoryManager.Instance.Find_HeroListSlot(m_selectHero)?.Update_SelectImageActive(true);
             if (Owned(m_selectHero)) HeroInventoryManager.Instance.Find_HeroSwipeSlot(m_selectHero)?.Update_SelectImageActive(true);
         }
-        m_AutoSellControl?.GameObject.SetActive(false);
+        BuiltAutoSell?.GameObject.SetActive(false);
     }
 
     public void Click_TopInventoryBtn()
@@ -318,7 +329,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         Click_InventoryBtn();
         Close_StatsPopupAtDepth4();
         m_uiDepth = HeroUiDepth.Depth_HeroBase;
-        m_AutoSellControl?.GameObject.SetActive(false);
+        BuiltAutoSell?.GameObject.SetActive(false);
         if (m_selectHero != Define.EMPTY && Owned(m_selectHero))
             HeroInventoryManager.Instance.Find_HeroSwipeSlot(m_selectHero)?.Update_SelectImageActive(true);
     }
@@ -330,7 +341,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_closeItemPanels?.Invoke();
         Close_StatsPopupAtDepth4();
         m_uiDepth = HeroUiDepth.Depth_HeroBase;
-        m_AutoSellControl?.GameObject.SetActive(false);
+        BuiltAutoSell?.GameObject.SetActive(false);
         TutorialManager.Advance(TutorialType.Hero, 8);
     }
 
@@ -340,7 +351,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_wearItemControl?.Reset_SelectImage();
         m_closeItemPanels?.Invoke();
         m_uiDepth = HeroUiDepth.Depth_HeroBase;
-        m_AutoSellControl?.GameObject.SetActive(false);
+        BuiltAutoSell?.GameObject.SetActive(false);
     }
 
     internal static bool Owned(int hero)
@@ -355,7 +366,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public void Click_ExitBtn()
     {
         if (Close_ShopPopup()) return;
-        if (Shown(m_AutoSellControl)) { m_AutoSellControl!.GameObject.SetActive(false); return; }
+        if (Shown(BuiltAutoSell)) { BuiltAutoSell!.GameObject.SetActive(false); return; }
         if (m_sellMode != null && m_sellMode()) { m_cancelSell?.Invoke(); return; }
         if (m_heroStats != null && m_heroStats.GameObject.ActiveSelf)
         {

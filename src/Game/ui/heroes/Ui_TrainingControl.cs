@@ -372,7 +372,7 @@ public class Ui_TrainingContent : Behaviour
         hero.Update_TrainingComplete(g, i, _n);
 
         Update_TrainingContent(hero);
-        var control = screen.m_trainingControl;
+        var control = screen.BuiltTraining;
         control?.Update_TrainingCount(hero, g, true);
         if (g == hero.m_grade) Update_UpgradeBtns(hero);
         else if (control != null)
@@ -402,7 +402,7 @@ public class Ui_TrainingContent : Behaviour
         var screen = Ui_HeroManager.Instance;
         int g = m_gradeIndex;
         Update_TrainingContent(_hero);
-        var control = screen.m_trainingControl;
+        var control = screen.BuiltTraining;
         if (control != null)
         {
             control.Update_TrainingCount(_hero, g, true);
@@ -416,7 +416,7 @@ public class Ui_TrainingContent : Behaviour
     /// <summary>The training screen's row of (page, row), when the screen is built.</summary>
     public static Ui_TrainingContent? Find(int _grade, int _index)
     {
-        var control = Ui_HeroManager.Existing?.m_trainingControl;
+        var control = Ui_HeroManager.Existing?.BuiltTraining;
         var page = control != null && _grade >= 0 && _grade < control.m_trainingBacks.Length ? control.m_trainingBacks[_grade] : null;
         return page?.m_content.FirstOrDefault(r => r != null && r.m_trainingIndex == _index);
     }

@@ -106,7 +106,7 @@ public class InventoryItemSlot
             return;
         }
 
-        screen.m_AutoSellControl?.Update_Active(false);
+        screen.BuiltAutoSell?.Update_Active(false);
         switch (screen.m_statsUpType)
         {
             case ItemStatsUpType.Level:

@@ -15,7 +15,7 @@ public static class InventoryTabBuilder
     public static readonly string[] FilterCaptions = { "전체", "무기", "방어구", "장신구", "기타" };
     public static readonly string[] TypeCaptions = { "무기", "투구", "갑옷", "장갑", "신발", "목걸이", "반지", "전체" };
 
-    public sealed record Parts(Ui_InventoryControl Tab, Inventory View, Ui_ItemSellControl Sell, Ui_AutoSellControl AutoSell,
+    public sealed record Parts(Ui_InventoryControl Tab, Inventory View, Ui_ItemSellControl Sell, LazyScreen<Ui_AutoSellControl> AutoSell,
         Ui_ItemInfoControl Info, Ui_ItemStatsUpControl StatsUp);
 
     /// <summary>Builds everything under the hero screen and the UI root, and returns the set-up to run after the hero screen's.</summary>
@@ -30,8 +30,9 @@ public static class InventoryTabBuilder
         screen.m_inventoryControl = tab;
         var sell = BuildSellPanel(infoArea);
         screen.m_itemSellControl = sell;
-        var auto = BuildAutoSellPanel(infoArea);
-        screen.m_AutoSellControl = auto;
+        // Opened only from the tab's button: built then.
+        var auto = new LazyScreen<Ui_AutoSellControl>(infoArea, "AutoSellControl", BuildAutoSellPanel, a => a.Init());
+        screen.m_autoSell = auto;
         var (info, statsUp) = ItemPanelsBuilder.Build(infoArea, screen);
         BuildResultIcons(uiRoot, view, screen);
 

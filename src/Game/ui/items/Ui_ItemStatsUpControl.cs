@@ -375,7 +375,7 @@ public partial class Ui_ItemStatsUpControl : Behaviour
             m_composeDeleteSlot?.Update_Active(true);
             m_composeDeleteSlot = null;
             screen.m_statsUpType = ItemStatsUpType.None;
-            screen.m_AutoSellControl?.Update_Active(false);
+            screen.BuiltAutoSell?.Update_Active(false);
             screen.m_inventoryControl?.Click_ItemFilterBtn(ItemFilterType.All);
             foreach (var b in screen.m_inventoryControl?.m_itemFilterBtns ?? Array.Empty<GameObject?>()) b?.SetActive(true);
             screen.m_inventoryControl?.m_composeObject?.SetActive(false);

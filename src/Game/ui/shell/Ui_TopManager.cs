@@ -168,7 +168,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
     {
         var screen = Ui_HeroManager.Existing;
         if (screen == null || screen.m_listKind != HeroTopList.Training) return;
-        screen.m_trainingControl?.Update_TrainingPoint();
+        screen.BuiltTraining?.Update_TrainingPoint();
     }
 
     /// <summary>Pulses a currency text: up to 1.3, a short hold, back to 1.</summary>
