@@ -52,6 +52,9 @@ public sealed class ResourceStore
         else _textOverrides[path] = text;
     }
 
+    /// <summary>The file <see cref="LoadText"/> reads for a path; null when the path's text is replaced in memory or missing.</summary>
+    public string? TextFile(string path) => _textOverrides.ContainsKey(path) ? null : Resolve(path, TextExtensions);
+
     public string? LoadText(string path)
     {
         if (_textOverrides.TryGetValue(path, out var t)) return t;
@@ -104,6 +107,7 @@ public static class Resources
     static ResourceStore S => Runtime.Current.Resources;
     public static string Root => S.Root;
     public static string? LoadText(string path) => S.LoadText(path);
+    public static string? TextFile(string path) => S.TextFile(path);
     public static Sprite? LoadSprite(string path) => S.LoadSprite(path);
     public static AudioClip? LoadAudio(string path) => S.LoadAudio(path);
     public static void RegisterTemplate(string path, Template template) => S.RegisterTemplate(path, template);

@@ -28,7 +28,7 @@ public partial class LocalSaveManager
         if (dic.Count > 0) return DecadeLimit(dic.Keys);
         try
         {
-            return DecadeLimit(TableReader.ReadRows<Local_WantedJsonData>(Define.PATH_WANTED_DATA).ConvertAll(r => r.ID));
+            return DecadeLimit(TableReader.PeekRows<Local_WantedJsonData>(Define.PATH_WANTED_DATA).ConvertAll(r => r.ID));
         }
         catch (DataTableException)
         {

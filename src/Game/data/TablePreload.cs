@@ -4,13 +4,36 @@ namespace Game;
 
 /// <summary>
 /// Reads and parses the loading scene's tables on worker threads from the start of the process, while the window
-/// opens and the server starts, so the chain's steps find their rows ready. A step takes the rows only when the text
-/// it reads itself is the text parsed here: an overridden or changed text is parsed by the step as before. A table
-/// that fails here is simply left for its step, which reads it again and reports its error as before.
+/// opens and the server starts, so the chain's steps find their rows ready. A step takes the rows when the file it
+/// would read is the file read here and has not been written since (it then does not read it again), or else when
+/// the text it reads itself is the text parsed here: an overridden or changed text is parsed by the step as before.
+/// A table that fails here is simply left for its step, which reads it again and reports its error as before.
 /// </summary>
 public static class TablePreload
 {
-    sealed record Entry(Type Rows, Task<(string? Text, object? Parsed)> Work);
+    sealed record Entry(Type Rows, Task<Read> Work);
+
+    // What a worker read: the text, its rows, and the file's size and time of writing, taken before and after the
+    // read (null when they differ, so the file was being written meanwhile).
+    sealed record Read(string? Text, object? Parsed, FileStamp? Stamp = null);
+
+    static readonly TimeSpan StampMargin = TimeSpan.FromSeconds(2);
+
+    readonly record struct FileStamp(string File, long Length, DateTime Written)
+    {
+        public static FileStamp? Of(string file)
+        {
+            try
+            {
+                var info = new FileInfo(file);
+                return info.Exists ? new FileStamp(file, info.Length, info.LastWriteTimeUtc) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
 
     // A few threads, in the chain's order: the frame thread and the server's start need the other cores more.
     const int Workers = 2;
@@ -79,18 +102,35 @@ public static class TablePreload
     /// The rows parsed ahead for this path and row type, if their text is <paramref name="text"/>; each parse is
     /// handed out once, so a second read of the table gets rows of its own.
     /// </summary>
-    internal static bool TryTake<T>(string path, string text, out List<T> rows)
+    internal static bool TryTake<T>(string path, string text, out List<T> rows) =>
+        TryGet(path, keep: false, read => string.Equals(read.Text, text, StringComparison.Ordinal), out rows);
+
+    /// <summary>
+    /// The rows parsed ahead for this path and row type, without reading the text again, if they were read from
+    /// <paramref name="file"/> and the file has not been written since (same size, same time of writing). With
+    /// <paramref name="keep"/> the rows stay for the step that reads the table; the caller must not change them.
+    /// </summary>
+    internal static bool TryTakeUnchanged<T>(string path, string? file, out List<T> rows, bool keep = false)
+    {
+        rows = null!;
+        return file != null && TryGet(path, keep, read => read.Stamp is { } stamp && stamp.File == file && FileStamp.Of(file) == stamp, out rows);
+    }
+
+    static bool TryGet<T>(string path, bool keep, Func<Read, bool> same, out List<T> rows)
     {
         rows = null!;
         Entry? entry;
         lock (s_gate)
         {
-            if (!s_entries.Remove(path, out entry)) return false;
+            if (!s_entries.TryGetValue(path, out entry) || entry.Rows != typeof(T)) return false;
         }
-        if (entry.Rows != typeof(T)) return false;
         // Waits if a worker is still on it: that is never slower than parsing here from the start.
-        var (preloaded, parsed) = entry.Work.Result;
-        if (!string.Equals(preloaded, text, StringComparison.Ordinal) || parsed is not List<T> list) return false;
+        var read = entry.Work.Result;
+        if (read.Parsed is not List<T> list || !same(read)) return false;
+        lock (s_gate)
+        {
+            if (!keep && !(s_entries.TryGetValue(path, out var now) && now == entry && s_entries.Remove(path))) return false;
+        }
         rows = list;
         return true;
     }
@@ -110,7 +150,7 @@ public static class TablePreload
 
     static void Add<TJson>(ResourceStore store, string path)
     {
-        var done = new TaskCompletionSource<(string?, object?)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<Read>(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (s_gate)
         {
             s_entries[path] = new Entry(typeof(TJson), done.Task);
@@ -118,18 +158,24 @@ public static class TablePreload
             {
                 try
                 {
-                    var text = store.LoadText(path);
-                    if (text == null)
+                    var file = store.TextFile(path);
+                    if (file == null)
                     {
-                        done.SetResult((null, null));
+                        done.SetResult(new Read(null, null));
                         return;
                     }
-                    done.SetResult((text, TableReader.Parse<TJson>(path, text)));
+                    var start = DateTime.UtcNow;
+                    var before = FileStamp.Of(file);
+                    var text = File.ReadAllText(file);
+                    // File times tick coarsely: a file written just before the read could be written again within
+                    // the same tick, so only a file older than that is known by its time.
+                    var stamp = before is { } b && b.Written < start - StampMargin && FileStamp.Of(file) == before ? before : null;
+                    done.SetResult(new Read(text, TableReader.Parse<TJson>(path, text), stamp));
                 }
                 catch (Exception)
                 {
                     // Whatever it is, the step meets it again in its own read and reports it there.
-                    done.SetResult((null, null));
+                    done.SetResult(new Read(null, null));
                 }
             });
         }

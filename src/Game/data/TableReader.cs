@@ -57,9 +57,17 @@ internal static partial class TableReader
 
     public static List<T> ReadRows<T>(string path)
     {
+        // Rows read ahead from the very file this would read, unchanged since, are taken without reading it again.
+        if (TablePreload.TryTakeUnchanged<T>(path, Resources.TextFile(path), out var rows)) return rows;
         var text = LoadText(path);
-        return TablePreload.TryTake<T>(path, text, out var rows) ? rows : Parse<T>(path, text);
+        return TablePreload.TryTake(path, text, out rows) ? rows : Parse<T>(path, text);
     }
+
+    /// <summary>
+    /// The rows of a table for a look that changes nothing: rows read ahead are left for the table's own reader.
+    /// </summary>
+    public static List<T> PeekRows<T>(string path) =>
+        TablePreload.TryTakeUnchanged<T>(path, Resources.TextFile(path), out var rows, keep: true) ? rows : Parse<T>(path, LoadText(path));
 
     /// <summary>Adds rows in file order under their ID; a repeated ID stops the read.</summary>
     public static void AddRows<TJson, TRow>(string path, List<TJson> rows, RowStore<TRow> dic, Func<TJson, int> id, Func<TJson, TRow> make)
