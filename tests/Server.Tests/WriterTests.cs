@@ -21,13 +21,7 @@ public class WriterTests
         var dir = Directory.CreateTempSubdirectory("idlerpg-writer-").FullName;
         try
         {
-            var db = new Database(Path.Combine(dir, "server.db"));
-            using (var c = db.Open())
-            using (var cmd = c.CreateCommand())
-            {
-                cmd.CommandText = "CREATE TABLE t (k INTEGER PRIMARY KEY)";
-                cmd.ExecuteNonQuery();
-            }
+            var db = DatabaseWith(dir, "CREATE TABLE t (k INTEGER PRIMARY KEY)");
             var queue = new WriteQueue(db);
             static void Insert(WriteScope s, int k)
             {
@@ -79,7 +73,87 @@ public class WriterTests
 
     static long Ruby(TestServer s, string session) => (long)s.Login(session)["GoodsData"]!["ruby"]!;
 
+    static Database DatabaseWith(string dir, string table)
+    {
+        var db = new Database(Path.Combine(dir, "server.db"));
+        using var c = db.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = table;
+        cmd.ExecuteNonQuery();
+        return db;
+    }
+
     static string[] DatabaseFiles(string path) => new[] { path, path + "-wal", path + "-shm" };
+
+    // Under load a request is always under way and the writer never goes idle between batches; a lone caller (the
+    // game's own server) leaves it idle after each one.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_steady_writes_the_log_starts_over_and_every_commit_is_in_the_file(bool requestUnderWay)
+    {
+        var dir = Directory.CreateTempSubdirectory("idlerpg-writer-").FullName;
+        try
+        {
+            var db = DatabaseWith(dir, "CREATE TABLE t (k INTEGER PRIMARY KEY, v BLOB NOT NULL)");
+            // Checkpoints due from 40 frames, so a few thousand small commits go round the log many times. A background
+            // pass runs inside the next piece of work, while the writer's transaction is open, as it does under load:
+            // it copies all but that commit's frames, and the writer must copy the rest for the log to start over.
+            const int due = 40, writes = 3000;
+            Checkpoints? pass = null;
+            var queue = new WriteQueue(db, due, startCheckpoint: c => pass = c);
+            var mark = requestUnderWay ? queue.BeginRequest() : (WriteQueue.RequestMark?)null;
+            for (var k = 0; k < writes; k++)
+                queue.Run(s =>
+                {
+                    pass?.Background();
+                    pass = null;
+                    using var cmd = s.Connection.CreateCommand();
+                    cmd.CommandText = "INSERT INTO t (k, v) VALUES ($k, zeroblob(3000))";
+                    cmd.Parameters.AddWithValue("$k", k);
+                    cmd.ExecuteNonQuery();
+                    return (k, true);
+                });
+            mark?.Dispose();
+
+            // The log starts over from twice the due size, once a pass has left only a few frames; one that never
+            // started over would hold thousands.
+            const int frame = 4096 + 24;
+            Assert.InRange(new FileInfo(Path.Combine(dir, "server.db-wal")).Length, 0, 32 + 4 * due * frame);
+            using var check = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db.Path, Pooling = false }.ToString());
+            check.Open();
+            using var read = check.CreateCommand();
+            read.CommandText = "SELECT count(*) FROM t";
+            Assert.Equal((long)writes, read.ExecuteScalar());
+            read.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", read.ExecuteScalar());
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_background_checkpoint_of_a_removed_file_makes_no_new_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("idlerpg-writer-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "server.db");
+            var queue = new WriteQueue(new Database(path));
+            SqliteConnection.ClearAllPools();
+            foreach (var f in DatabaseFiles(path).Where(File.Exists)) File.Delete(f);
+
+            queue.Checkpoints.Background();
+            Assert.Empty(Directory.GetFiles(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 
     [Fact]
     public void A_database_file_removed_while_the_server_runs_is_an_error_and_no_new_file_is_made()

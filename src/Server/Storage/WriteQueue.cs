@@ -64,8 +64,18 @@ public sealed class WriteQueue
     SqliteConnection? _connection;
     SQLitePCL.sqlite3? _handle;
     long _dataVersion;
+    readonly Checkpoints _checkpoints;
 
-    public WriteQueue(Database db) => _db = db;
+    public WriteQueue(Database db) : this(db, Checkpoints.DefaultDue) { }
+
+    /// <summary>A writer whose log is checkpointed from <paramref name="checkpointDue"/> frames on.</summary>
+    internal WriteQueue(Database db, int checkpointDue, Action<Checkpoints>? startCheckpoint = null)
+    {
+        _db = db;
+        _checkpoints = new Checkpoints(db, checkpointDue, startCheckpoint);
+    }
+
+    internal Checkpoints Checkpoints => _checkpoints;
 
     /// <summary>Work waiting for the writer.</summary>
     internal int Queued
@@ -213,12 +223,19 @@ public sealed class WriteQueue
         {
             bool idle;
             lock (_queue) idle = _queue.Count == 0 && _requests == 0;
-            if (idle) Release();
+            // A writer going idle checkpoints before it lets its connection go, and so before its answers.
+            if (idle)
+            {
+                if (_connection != null) _checkpoints.AfterBatch(_connection, idle: true);
+                Release();
+            }
             foreach (var w in batch)
             {
                 w.Done = true;
                 w.Wake.TrySetResult();
             }
+            // Else the callers have their answers first; the next batch waits for this (rarely more than a few frames).
+            if (!idle && _connection != null) _checkpoints.AfterBatch(_connection, idle: false);
         }
     }
 
@@ -247,6 +264,7 @@ public sealed class WriteQueue
                 _connection = _db.OpenWriter();
             }
             Statements.Keep(_connection);
+            Checkpoints.Attach(_connection);
         }
         using (var st = Statements.Rent(_connection, "PRAGMA data_version"))
         {
@@ -260,6 +278,7 @@ public sealed class WriteQueue
 
     void Replaced()
     {
+        _checkpoints.Quiesce();
         Statements.Forget(_connection!);
         SqliteFile.Abandon(_connection!);
         _connection = null;
@@ -271,6 +290,7 @@ public sealed class WriteQueue
     void Release()
     {
         if (_connection == null) return;
+        _checkpoints.Quiesce();
         Statements.Forget(_connection);
         _connection.Dispose();
         _connection = null;
@@ -280,6 +300,7 @@ public sealed class WriteQueue
     void Drop()
     {
         if (_connection == null) return;
+        _checkpoints.Quiesce();
         var c = _connection;
         _connection = null;
         _handle = null;
