@@ -62,6 +62,35 @@ public class TransformTests
         }
     }
 
+    // Flipped units (negative scale), flattened ones, turned ones and minus zeros: the own matrix must be the three
+    // matrices' product to the bit, the sign of its zeros included.
+    public static TheoryData<Vector3, Vector3, Vector3> OwnMatrixCases => new()
+    {
+        { new Vector3(1, 1, 1), Vector3.Zero, Vector3.Zero },
+        { new Vector3(-1, 1, 1), new Vector3(-0f, 0, -0f), new Vector3(2.5f, -3.25f, -0f) },
+        { new Vector3(-0.7f, 1.3f, 1), new Vector3(0, 180, 0), new Vector3(-1.1f, 0.2f, 0) },
+        { new Vector3(0, -0f, 1), new Vector3(0, 0, 33), new Vector3(0.3f, -0f, 5) },
+        { new Vector3(1.5f, -2, 0.5f), new Vector3(30, 45, 60), new Vector3(-7, 7, -7) },
+        { new Vector3(-1, -1, 1), new Vector3(0, 0, 270), new Vector3(1e-7f, -1e7f, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnMatrixCases))]
+    public void The_own_matrix_is_scale_times_rotation_times_translation_to_the_bit(Vector3 scale, Vector3 euler, Vector3 position)
+    {
+        using var t = new TestHost();
+        var tr = new GameObject("t").Transform;
+        tr.LocalScale = scale;
+        tr.LocalEulerAngles = euler;
+        tr.LocalPosition = position;
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(tr.LocalRotation) * Matrix4x4.CreateTranslation(position);
+        var actual = tr.LocalToWorldMatrix;
+        for (var i = 0; i < 4; i++)
+            for (var j = 0; j < 4; j++)
+                Assert.True(BitConverter.SingleToInt32Bits(expected[i, j]) == BitConverter.SingleToInt32Bits(actual[i, j]),
+                    $"element {i},{j}: expected {expected[i, j]:R}, got {actual[i, j]:R}");
+    }
+
     [Fact]
     public void Turned_by_180_about_y_local_left_points_to_larger_x()
     {

@@ -91,9 +91,33 @@ public class Transform
         _worldStamp = Interlocked.Increment(ref s_stamps);
     }
 
-    /// <summary>Own space to the parent's: scale, then rotation, then translation.</summary>
-    internal Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>
+    /// Own space to the parent's: scale, then rotation, then translation. Written out instead of multiplying the three
+    /// matrices (two full products every time an object moves): each element of that product is one scale times one
+    /// rotation element, or a translation, plus terms that are zero, so it is the same value. The zero terms still
+    /// decide the sign of an element that comes out zero: it is always +0 there, and so here.
+    /// </summary>
+    internal Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var s = _localScale;
+            var p = _localPosition;
+            if (_localRotation == Quaternion.Identity)
+                return new Matrix4x4(
+                    s.X + 0f, 0f, 0f, 0f,
+                    0f, s.Y + 0f, 0f, 0f,
+                    0f, 0f, s.Z + 0f, 0f,
+                    p.X + 0f, p.Y + 0f, p.Z + 0f, 1f);
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            // x + 0f turns -0 into +0 and leaves every other value as it is.
+            return new Matrix4x4(
+                s.X * r.M11 + 0f, s.X * r.M12 + 0f, s.X * r.M13 + 0f, 0f,
+                s.Y * r.M21 + 0f, s.Y * r.M22 + 0f, s.Y * r.M23 + 0f, 0f,
+                s.Z * r.M31 + 0f, s.Z * r.M32 + 0f, s.Z * r.M33 + 0f, 0f,
+                p.X + 0f, p.Y + 0f, p.Z + 0f, 1f);
+        }
+    }
 
     public Vector3 Position
     {
@@ -129,6 +153,8 @@ public class Transform
         _parent?.Children.Remove(this);
         _parent = parent;
         _changes++;
+        // A rectangle's size follows its parent's rectangle.
+        if (RectOf != null) RectTransform.LayoutChanged();
         parent?.Children.Add(this);
         if (worldPositionStays)
         {
