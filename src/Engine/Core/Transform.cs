@@ -136,6 +136,7 @@ public class Transform
     /// <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> written out, the same fused multiply-adds in the same order,
     /// so the same bits: the framework's own is first-tier code in a fresh process, and colliders ask for it every step.
     /// </summary>
+    [MethodImpl(HotPath.Compile)]
     internal static Vector3 Apply(Vector3 v, in Matrix4x4 m) => new(
         MathF.FusedMultiplyAdd(v.Z, m.M31, MathF.FusedMultiplyAdd(v.Y, m.M21, v.X * m.M11)) + m.M41,
         MathF.FusedMultiplyAdd(v.Z, m.M32, MathF.FusedMultiplyAdd(v.Y, m.M22, v.X * m.M12)) + m.M42,
