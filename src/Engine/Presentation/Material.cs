@@ -77,8 +77,11 @@ public sealed class Material
             if (_floatCount == _floatNames.Length)
             {
                 var size = Math.Max(2, _floatCount * 2);
-                Array.Resize(ref _floatNames, size);
-                Array.Resize(ref _floatValues, size);
+                var names = new string[size];
+                var values = new float[size];
+                for (var k = 0; k < _floatCount; k++) { names[k] = _floatNames[k]; values[k] = _floatValues[k]; }
+                _floatNames = names;
+                _floatValues = values;
             }
             i = _floatCount++;
             _floatNames[i] = name;
