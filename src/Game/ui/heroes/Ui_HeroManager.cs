@@ -69,8 +69,11 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_HeroStats? BuiltStats => m_stats?.Built;
     public Ui_ItemInfoControl? m_itemInfoControl;
     public Ui_ItemStatsUpControl? m_itemStatsUpControl;
-    public Ui_EnchantControl? m_enchantControl;
-    public Ui_GradeUpControl? m_gradeUpControl;
+    /// <summary>The enchant and the grade-up/compose result screens, built the first time they open or are reached into.</summary>
+    public LazyScreen<Ui_EnchantControl>? m_enchant;
+    public LazyScreen<Ui_GradeUpControl>? m_gradeUp;
+    public Ui_EnchantControl? m_enchantControl => m_enchant?.Get();
+    public Ui_GradeUpControl? m_gradeUpControl => m_gradeUp?.Get();
     public Ui_ItemSellControl? m_itemSellControl;
     /// <summary>The auto-sell settings panel, built the first time it is opened.</summary>
     public LazyScreen<Ui_AutoSellControl>? m_autoSell;
