@@ -52,6 +52,9 @@ public class TransformTests
             ("mid re-parented", () => mid.SetParent(other)),
             ("mid re-parented keeping its world place", () => mid.SetParent(root, worldPositionStays: true)),
             ("mid made a root", () => mid.SetParent(null)),
+            ("leaf set to where it is", () => leaf.LocalPosition = leaf.LocalPosition),
+            ("mid given its own turn again", () => mid.LocalRotation = mid.LocalRotation),
+            ("mid moved after that", () => mid.LocalPosition += new Vector3(0.5f, 0, 0)),
         };
         Assert.Equal(Composed(leaf), leaf.LocalToWorldMatrix);
         foreach (var (what, change) in changes)
@@ -110,6 +113,21 @@ public class TransformTests
 
         static (int, int, int) Bits(Vector3 p) =>
             (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z));
+    }
+
+    [Fact]
+    public void Setting_the_same_turn_through_the_other_setter_still_works_out_the_angles_again()
+    {
+        using var t = new TestHost();
+        var tr = new GameObject("t").Transform;
+        tr.LocalEulerAngles = new Vector3(0, 0, 450);   // the angles read back from the turn are other numbers
+        var q = tr.LocalRotation;
+        tr.LocalRotation = q;
+        Assert.Equal(Transform.ToEuler(Quaternion.Normalize(q)), tr.LocalEulerAngles);
+        Assert.NotEqual(new Vector3(0, 0, 450), tr.LocalEulerAngles);
+        tr.LocalEulerAngles = new Vector3(0, 0, 450);
+        Assert.Equal(new Vector3(0, 0, 450), tr.LocalEulerAngles);
+        Assert.Equal(q, tr.LocalRotation);
     }
 
     [Fact]

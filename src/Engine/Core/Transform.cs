@@ -41,21 +41,48 @@ public class Transform
     public int ChildCount => Children.Count;
     public Transform GetChild(int index) => Children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _changes++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _changes++; } }
+    // Game code writes the same place, turn or scale every frame; a write of the very same bits keeps the kept world
+    // matrices of the subtree (they would be made again with the same bits).
+    public Vector3 LocalPosition { get => _localPosition; set { if (Same(_localPosition, value)) return; _localPosition = value; _changes++; } }
+    public Vector3 LocalScale { get => _localScale; set { if (Same(_localScale, value)) return; _localScale = value; _changes++; } }
+
+    // Which setter made the pair of rotation and angles: the other one is worked out from it, so only a write through
+    // the same setter with the same bits may be skipped.
+    enum TurnSetBy : byte { Neither, Rotation, Angles }
+    TurnSetBy _turnSetBy;
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = ToEuler(_localRotation); _changes++; }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (_turnSetBy == TurnSetBy.Rotation && Same(_localRotation, q)) return;
+            _localRotation = q; _localEuler = ToEuler(q); _turnSetBy = TurnSetBy.Rotation; _changes++;
+        }
     }
 
     /// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = FromEuler(value); _changes++; }
+        set
+        {
+            if (_turnSetBy == TurnSetBy.Angles && Same(_localEuler, value)) return;
+            _localEuler = value; _localRotation = FromEuler(value); _turnSetBy = TurnSetBy.Angles; _changes++;
+        }
     }
+
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public Quaternion Rotation
     {
