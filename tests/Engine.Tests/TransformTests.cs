@@ -92,6 +92,27 @@ public class TransformTests
     }
 
     [Fact]
+    public void Points_are_placed_as_the_framework_transforms_them_to_the_bit()
+    {
+        var random = new System.Random(5);
+        float F() => (float)(random.NextDouble() * 20 - 10);
+        float Z(int k) => (k % 4) switch { 0 => 0f, 1 => -0f, _ => F() };
+        for (var k = 0; k < 5000; k++)
+        {
+            var m = k % 5 == 0
+                ? Matrix4x4.CreateTranslation(F(), 0f, -0f)
+                : Matrix4x4.CreateScale(F(), -F(), 1) * Matrix4x4.CreateFromYawPitchRoll(F(), F(), F()) * Matrix4x4.CreateTranslation(F(), F(), Z(k));
+            var v = new Vector3(F(), Z(k + 1), Z(k));
+            var expected = Vector3.Transform(v, m);
+            var actual = Transform.Apply(v, m);
+            Assert.True(Bits(expected) == Bits(actual), $"case {k}: expected {expected}, got {actual}");
+        }
+
+        static (int, int, int) Bits(Vector3 p) =>
+            (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z));
+    }
+
+    [Fact]
     public void Turned_by_180_about_y_local_left_points_to_larger_x()
     {
         using var t = new TestHost();

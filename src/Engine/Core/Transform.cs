@@ -121,7 +121,7 @@ public class Transform
 
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        get => _parent == null ? _localPosition : Apply(_localPosition, _parent.LocalToWorldMatrix);
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
@@ -130,7 +130,17 @@ public class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => Apply(local, LocalToWorldMatrix);
+
+    /// <summary>
+    /// <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> written out, the same fused multiply-adds in the same order,
+    /// so the same bits: the framework's own is first-tier code in a fresh process, and colliders ask for it every step.
+    /// </summary>
+    [MethodImpl(HotPath.Compile)]
+    internal static Vector3 Apply(Vector3 v, in Matrix4x4 m) => new(
+        MathF.FusedMultiplyAdd(v.Z, m.M31, MathF.FusedMultiplyAdd(v.Y, m.M21, v.X * m.M11)) + m.M41,
+        MathF.FusedMultiplyAdd(v.Z, m.M32, MathF.FusedMultiplyAdd(v.Y, m.M22, v.X * m.M12)) + m.M42,
+        MathF.FusedMultiplyAdd(v.Z, m.M33, MathF.FusedMultiplyAdd(v.Y, m.M23, v.X * m.M13)) + m.M43);
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);
     public Vector3 Right => TransformDirection(Vector3.UnitX);
     public Vector3 Up => TransformDirection(Vector3.UnitY);
