@@ -173,7 +173,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
 
     // ---------------- opening ----------------
 
-    /// <summary>The hero cards of the list and the strip, made the first time the screen opens or is reached into.</summary>
+    /// <summary>The hero cards of the list and the strip, made the first time the screen opens.</summary>
     public void Ensure_Cards()
     {
         m_heroListControl?.Ensure_Slots();
