@@ -62,6 +62,11 @@ public class ServicesTests
         Assert.Equal(1, s!.Image.Width);
         Assert.Same(s, Resources.LoadSprite("UI/dot"));
         Assert.Null(Resources.LoadSprite("UI/none"));
+        // A header cut short or of another format is no picture.
+        File.WriteAllBytes(Path.Combine(root, "UI", "cut.png"), TinyPng()[..20]);
+        File.WriteAllBytes(Path.Combine(root, "UI", "gif.png"), [.. "GIF89a"u8, .. new byte[40]]);
+        Assert.Null(Resources.LoadSprite("UI/cut"));
+        Assert.Null(Resources.LoadSprite("UI/gif"));
 
         var template = new Template("Damage", () => { var g = new GameObject("x"); g.AddComponent<Runner>(); return g; });
         Resources.RegisterTemplate("Effect/Damage", template);

@@ -52,6 +52,9 @@ public class TransformTests
             ("mid re-parented", () => mid.SetParent(other)),
             ("mid re-parented keeping its world place", () => mid.SetParent(root, worldPositionStays: true)),
             ("mid made a root", () => mid.SetParent(null)),
+            ("leaf set to where it is", () => leaf.LocalPosition = leaf.LocalPosition),
+            ("mid given its own turn again", () => mid.LocalRotation = mid.LocalRotation),
+            ("mid moved after that", () => mid.LocalPosition += new Vector3(0.5f, 0, 0)),
         };
         Assert.Equal(Composed(leaf), leaf.LocalToWorldMatrix);
         foreach (var (what, change) in changes)
@@ -60,6 +63,71 @@ public class TransformTests
             Assert.True(Composed(leaf) == leaf.LocalToWorldMatrix, what);
             Assert.True(Vector3.Transform(leaf.LocalPosition, Composed(mid)) == leaf.Position, what);
         }
+    }
+
+    // Flipped units (negative scale), flattened ones, turned ones and minus zeros: the own matrix must be the three
+    // matrices' product to the bit, the sign of its zeros included.
+    public static TheoryData<Vector3, Vector3, Vector3> OwnMatrixCases => new()
+    {
+        { new Vector3(1, 1, 1), Vector3.Zero, Vector3.Zero },
+        { new Vector3(-1, 1, 1), new Vector3(-0f, 0, -0f), new Vector3(2.5f, -3.25f, -0f) },
+        { new Vector3(-0.7f, 1.3f, 1), new Vector3(0, 180, 0), new Vector3(-1.1f, 0.2f, 0) },
+        { new Vector3(0, -0f, 1), new Vector3(0, 0, 33), new Vector3(0.3f, -0f, 5) },
+        { new Vector3(1.5f, -2, 0.5f), new Vector3(30, 45, 60), new Vector3(-7, 7, -7) },
+        { new Vector3(-1, -1, 1), new Vector3(0, 0, 270), new Vector3(1e-7f, -1e7f, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnMatrixCases))]
+    public void The_own_matrix_is_scale_times_rotation_times_translation_to_the_bit(Vector3 scale, Vector3 euler, Vector3 position)
+    {
+        using var t = new TestHost();
+        var tr = new GameObject("t").Transform;
+        tr.LocalScale = scale;
+        tr.LocalEulerAngles = euler;
+        tr.LocalPosition = position;
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(tr.LocalRotation) * Matrix4x4.CreateTranslation(position);
+        var actual = tr.LocalToWorldMatrix;
+        for (var i = 0; i < 4; i++)
+            for (var j = 0; j < 4; j++)
+                Assert.True(BitConverter.SingleToInt32Bits(expected[i, j]) == BitConverter.SingleToInt32Bits(actual[i, j]),
+                    $"element {i},{j}: expected {expected[i, j]:R}, got {actual[i, j]:R}");
+    }
+
+    [Fact]
+    public void Points_are_placed_as_the_framework_transforms_them_to_the_bit()
+    {
+        var random = new System.Random(5);
+        float F() => (float)(random.NextDouble() * 20 - 10);
+        float Z(int k) => (k % 4) switch { 0 => 0f, 1 => -0f, _ => F() };
+        for (var k = 0; k < 5000; k++)
+        {
+            var m = k % 5 == 0
+                ? Matrix4x4.CreateTranslation(F(), 0f, -0f)
+                : Matrix4x4.CreateScale(F(), -F(), 1) * Matrix4x4.CreateFromYawPitchRoll(F(), F(), F()) * Matrix4x4.CreateTranslation(F(), F(), Z(k));
+            var v = new Vector3(F(), Z(k + 1), Z(k));
+            var expected = Vector3.Transform(v, m);
+            var actual = Transform.Apply(v, m);
+            Assert.True(Bits(expected) == Bits(actual), $"case {k}: expected {expected}, got {actual}");
+        }
+
+        static (int, int, int) Bits(Vector3 p) =>
+            (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z));
+    }
+
+    [Fact]
+    public void Setting_the_same_turn_through_the_other_setter_still_works_out_the_angles_again()
+    {
+        using var t = new TestHost();
+        var tr = new GameObject("t").Transform;
+        tr.LocalEulerAngles = new Vector3(0, 0, 450);   // the angles read back from the turn are other numbers
+        var q = tr.LocalRotation;
+        tr.LocalRotation = q;
+        Assert.Equal(Transform.ToEuler(Quaternion.Normalize(q)), tr.LocalEulerAngles);
+        Assert.NotEqual(new Vector3(0, 0, 450), tr.LocalEulerAngles);
+        tr.LocalEulerAngles = new Vector3(0, 0, 450);
+        Assert.Equal(new Vector3(0, 0, 450), tr.LocalEulerAngles);
+        Assert.Equal(q, tr.LocalRotation);
     }
 
     [Fact]

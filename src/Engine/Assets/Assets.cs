@@ -18,9 +18,11 @@ public sealed class ImageAsset
     {
         try
         {
+            // The file's handle alone: a stream would allocate its read buffer for each of the launch's ~300 sprites.
             Span<byte> head = stackalloc byte[24];
-            using var f = File.OpenRead(path);
-            if (f.Read(head) < 24) return null;
+            using var f = File.OpenHandle(path);
+            for (int read = 0, n; read < head.Length; read += n)
+                if ((n = RandomAccess.Read(f, head[read..], read)) == 0) return null;
             if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return null;
             var w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
             var h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);

@@ -39,7 +39,18 @@ public sealed class AudioMixer
     /// <summary>Levels at or below this are silence.</summary>
     public const float MuteDecibels = -80f;
 
-    readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
+    // The four levels, by parameter name: a short list compiled ahead with the engine, where a dictionary over floats
+    // was compiled when the first sound played.
+    readonly List<string> _parameterNames = new(4);
+    float[] _parameterValues = new float[4];
+
+    int IndexOfParameter(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (var i = 0; i < _parameterNames.Count; i++)
+            if (string.Equals(_parameterNames[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
     readonly List<AudioMixerGroup> _groups = new();
 
     public AudioMixer(string name = "MasterMixer")
@@ -64,7 +75,19 @@ public sealed class AudioMixer
     {
         var g = new AudioMixerGroup(this, name, parameter, parent);
         _groups.Add(g);
-        _parameters[parameter] = 0f;
+        var i = IndexOfParameter(parameter);
+        if (i < 0)
+        {
+            i = _parameterNames.Count;
+            _parameterNames.Add(parameter);
+            if (i == _parameterValues.Length)
+            {
+                var grown = new float[i * 2];
+                for (var k = 0; k < i; k++) grown[k] = _parameterValues[k];
+                _parameterValues = grown;
+            }
+        }
+        _parameterValues[i] = 0f;
         return g;
     }
 
@@ -77,15 +100,21 @@ public sealed class AudioMixer
     /// <summary>Sets an exposed parameter; false (and nothing changes) when the mixer has no parameter of that name.</summary>
     public bool SetFloat(string name, float value)
     {
-        if (!_parameters.ContainsKey(name) || float.IsNaN(value)) return false;
-        _parameters[name] = value;
+        var i = IndexOfParameter(name);
+        if (i < 0 || float.IsNaN(value)) return false;
+        _parameterValues[i] = value;
         Version++;
         return true;
     }
 
-    public bool GetFloat(string name, out float value) => _parameters.TryGetValue(name, out value);
+    public bool GetFloat(string name, out float value)
+    {
+        var i = IndexOfParameter(name);
+        value = i >= 0 ? _parameterValues[i] : 0f;
+        return i >= 0;
+    }
 
-    internal float GetFloatOrDefault(string name) => _parameters.TryGetValue(name, out var v) ? v : 0f;
+    internal float GetFloatOrDefault(string name) => GetFloat(name, out var v) ? v : 0f;
 
     public static float DecibelToLinear(float db) => db <= MuteDecibels ? 0f : MathF.Pow(10f, db / 20f);
 

@@ -14,7 +14,7 @@ public sealed class AudioSource : Behaviour
         public float Scale;
     }
 
-    readonly List<Shot> _shots = new(0);
+    readonly ValueList<Shot> _shots = new();
     IAudioVoice? _voice;
     double _start;
     bool _playing;
@@ -88,7 +88,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         StopMain();
-        foreach (var s in _shots) s.Voice?.Stop();
+        for (var i = 0; i < _shots.Count; i++) _shots[i].Voice?.Stop();
         _shots.Clear();
     }
 
@@ -117,13 +117,17 @@ public sealed class AudioSource : Behaviour
         _mixerVersion = version;
         var v = EffectiveVolume;
         if (_voice != null) _voice.Volume = v;
-        foreach (var s in _shots) if (s.Voice != null) s.Voice.Volume = v * s.Scale;
+        for (var i = 0; i < _shots.Count; i++)
+        {
+            ref var s = ref _shots[i];
+            if (s.Voice != null) s.Voice.Volume = v * s.Scale;
+        }
     }
 
     public override void OnApplicationPause(bool paused)
     {
-        if (paused) { _voice?.Pause(); foreach (var s in _shots) s.Voice?.Pause(); }
-        else { _voice?.Resume(); foreach (var s in _shots) s.Voice?.Resume(); }
+        if (paused) { _voice?.Pause(); for (var i = 0; i < _shots.Count; i++) _shots[i].Voice?.Pause(); }
+        else { _voice?.Resume(); for (var i = 0; i < _shots.Count; i++) _shots[i].Voice?.Resume(); }
     }
 
     public override void OnDisable() => Stop();

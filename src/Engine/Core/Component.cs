@@ -13,7 +13,18 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
-    public bool IsDestroyed { get; internal set; }
+    bool _destroyed;
+
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            // A destroyed rectangle no longer counts as its children's parent rectangle.
+            if (value && this is RectTransform) RectTransform.LayoutChanged();
+        }
+    }
 
     internal void Attach(GameObject go) => _gameObject = go;
 

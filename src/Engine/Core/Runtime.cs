@@ -331,9 +331,13 @@ public sealed class Runtime
         _objects.Add(go);
     }
 
-    static readonly Dictionary<Type, (bool update, bool fix, bool late)> s_overrides = new();
+    // The steps a behaviour type overrides. A class for the value: the runtime's dictionary code over a tuple of
+    // flags is compiled at run time, on the frame thread, as the first scene is built.
+    sealed record Steps(bool Update, bool Fixed, bool Late);
 
-    static (bool, bool, bool) Overrides(Type type)
+    static readonly Dictionary<Type, Steps> s_overrides = new();
+
+    static Steps Overrides(Type type)
     {
         lock (s_overrides)
         {
@@ -343,7 +347,7 @@ public sealed class Runtime
                 var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
                 return m != null && m.DeclaringType != typeof(Behaviour);
             }
-            v = (Overridden(type, "Update"), Overridden(type, "FixedUpdate"), Overridden(type, "LateUpdate"));
+            v = new Steps(Overridden(type, "Update"), Overridden(type, "FixedUpdate"), Overridden(type, "LateUpdate"));
             s_overrides[type] = v;
             return v;
         }
@@ -351,7 +355,8 @@ public sealed class Runtime
 
     internal void OnBehaviourAdded(Behaviour b)
     {
-        (b.HasUpdate, b.HasFixedUpdate, b.HasLateUpdate) = Overrides(b.GetType());
+        var steps = Overrides(b.GetType());
+        (b.HasUpdate, b.HasFixedUpdate, b.HasLateUpdate) = (steps.Update, steps.Fixed, steps.Late);
         b.RegistryIndex = _behaviours.Count;
         b.Order = _nextOrder++;
         _behaviours.Add(b);

@@ -41,21 +41,48 @@ public class Transform
     public int ChildCount => Children.Count;
     public Transform GetChild(int index) => Children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _changes++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _changes++; } }
+    // Game code writes the same place, turn or scale every frame; a write of the very same bits keeps the kept world
+    // matrices of the subtree (they would be made again with the same bits).
+    public Vector3 LocalPosition { get => _localPosition; set { if (Same(_localPosition, value)) return; _localPosition = value; _changes++; } }
+    public Vector3 LocalScale { get => _localScale; set { if (Same(_localScale, value)) return; _localScale = value; _changes++; } }
+
+    // Which setter made the pair of rotation and angles: the other one is worked out from it, so only a write through
+    // the same setter with the same bits may be skipped.
+    enum TurnSetBy : byte { Neither, Rotation, Angles }
+    TurnSetBy _turnSetBy;
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = ToEuler(_localRotation); _changes++; }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (_turnSetBy == TurnSetBy.Rotation && Same(_localRotation, q)) return;
+            _localRotation = q; _localEuler = ToEuler(q); _turnSetBy = TurnSetBy.Rotation; _changes++;
+        }
     }
 
     /// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = FromEuler(value); _changes++; }
+        set
+        {
+            if (_turnSetBy == TurnSetBy.Angles && Same(_localEuler, value)) return;
+            _localEuler = value; _localRotation = FromEuler(value); _turnSetBy = TurnSetBy.Angles; _changes++;
+        }
     }
+
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public Quaternion Rotation
     {
@@ -91,13 +118,37 @@ public class Transform
         _worldStamp = Interlocked.Increment(ref s_stamps);
     }
 
-    /// <summary>Own space to the parent's: scale, then rotation, then translation.</summary>
-    internal Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>
+    /// Own space to the parent's: scale, then rotation, then translation. Written out instead of multiplying the three
+    /// matrices (two full products every time an object moves): each element of that product is one scale times one
+    /// rotation element, or a translation, plus terms that are zero, so it is the same value. The zero terms still
+    /// decide the sign of an element that comes out zero: it is always +0 there, and so here.
+    /// </summary>
+    internal Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var s = _localScale;
+            var p = _localPosition;
+            if (_localRotation == Quaternion.Identity)
+                return new Matrix4x4(
+                    s.X + 0f, 0f, 0f, 0f,
+                    0f, s.Y + 0f, 0f, 0f,
+                    0f, 0f, s.Z + 0f, 0f,
+                    p.X + 0f, p.Y + 0f, p.Z + 0f, 1f);
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            // x + 0f turns -0 into +0 and leaves every other value as it is.
+            return new Matrix4x4(
+                s.X * r.M11 + 0f, s.X * r.M12 + 0f, s.X * r.M13 + 0f, 0f,
+                s.Y * r.M21 + 0f, s.Y * r.M22 + 0f, s.Y * r.M23 + 0f, 0f,
+                s.Z * r.M31 + 0f, s.Z * r.M32 + 0f, s.Z * r.M33 + 0f, 0f,
+                p.X + 0f, p.Y + 0f, p.Z + 0f, 1f);
+        }
+    }
 
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        get => _parent == null ? _localPosition : Apply(_localPosition, _parent.LocalToWorldMatrix);
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
@@ -106,7 +157,17 @@ public class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => Apply(local, LocalToWorldMatrix);
+
+    /// <summary>
+    /// <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> written out, the same fused multiply-adds in the same order,
+    /// so the same bits: the framework's own is first-tier code in a fresh process, and colliders ask for it every step.
+    /// </summary>
+    [MethodImpl(HotPath.Compile)]
+    internal static Vector3 Apply(Vector3 v, in Matrix4x4 m) => new(
+        MathF.FusedMultiplyAdd(v.Z, m.M31, MathF.FusedMultiplyAdd(v.Y, m.M21, v.X * m.M11)) + m.M41,
+        MathF.FusedMultiplyAdd(v.Z, m.M32, MathF.FusedMultiplyAdd(v.Y, m.M22, v.X * m.M12)) + m.M42,
+        MathF.FusedMultiplyAdd(v.Z, m.M33, MathF.FusedMultiplyAdd(v.Y, m.M23, v.X * m.M13)) + m.M43);
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);
     public Vector3 Right => TransformDirection(Vector3.UnitX);
     public Vector3 Up => TransformDirection(Vector3.UnitY);
@@ -129,6 +190,8 @@ public class Transform
         _parent?.Children.Remove(this);
         _parent = parent;
         _changes++;
+        // A rectangle's size follows its parent's rectangle.
+        if (RectOf != null) RectTransform.LayoutChanged();
         parent?.Children.Add(this);
         if (worldPositionStays)
         {

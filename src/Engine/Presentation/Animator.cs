@@ -68,9 +68,17 @@ public sealed class AnimationClip
     {
         var keys = Track(path, p).Keys;
         keys.Add((time, v));
-        keys.Sort(static (a, b) => a.time.CompareTo(b.time));
+        if (!AddedInOrder(keys.Count, keys.Count < 2 ? 0 : keys[^2].time.CompareTo(time)))
+            keys.Sort(static (a, b) => a.time.CompareTo(b.time));
         return this;
     }
+
+    /// <summary>
+    /// Whether sorting after an add would leave the list as it is: clips are mostly written in time order, and a short
+    /// list the sort does by swaps and insertion keeps in place when the new last one is not before the one ahead of it.
+    /// Longer lists are sorted as always (that sort may move equal times).
+    /// </summary>
+    static bool AddedInOrder(int count, int lastAgainstNew) => count < 2 || (count <= 16 && lastAgainstNew <= 0);
 
     public AnimationClip Position(float time, Vector3 v, string path = "") => Key(path, AnimatedProperty.Position, time, new Vector4(v, 0));
     /// <summary>Euler angles in degrees.</summary>
@@ -84,14 +92,16 @@ public sealed class AnimationClip
         var track = SpriteTracks.Find(s => s.path == path).frames;
         if (track == null) { track = new(); SpriteTracks.Add((path, track)); }
         track.Add((time, sprite));
-        track.Sort(static (a, b) => a.time.CompareTo(b.time));
+        if (!AddedInOrder(track.Count, track.Count < 2 ? 0 : track[^2].time.CompareTo(time)))
+            track.Sort(static (a, b) => a.time.CompareTo(b.time));
         return this;
     }
 
     public AnimationClip Event(float time, string name)
     {
         Events.Add((time, name));
-        Events.Sort(static (a, b) => a.time.CompareTo(b.time));
+        if (!AddedInOrder(Events.Count, Events.Count < 2 ? 0 : Events[^2].time.CompareTo(time)))
+            Events.Sort(static (a, b) => a.time.CompareTo(b.time));
         return this;
     }
 }

@@ -13,7 +13,11 @@ public sealed class Material
     public const string Glossiness = "_Glossiness";
     public const string MainTex = "_MainTex";
 
-    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // A material holds one or two named floats: a short list, compiled ahead with the engine, where a dictionary over
+    // floats was compiled at its first use in play.
+    string[] _floatNames = Array.Empty<string>();
+    float[] _floatValues = Array.Empty<float>();
+    int _floatCount;
 
     public Material(string name = "Material") => Name = name;
 
@@ -21,7 +25,7 @@ public sealed class Material
     public Material(Material source)
     {
         Name = source.Name;
-        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        for (var i = 0; i < source._floatCount; i++) PutFloat(source._floatNames[i], source._floatValues[i]);
         MainTextureOffset = source.MainTextureOffset;
         MainTextureScale = source.MainTextureScale;
         MainTexture = source.MainTexture;
@@ -44,13 +48,46 @@ public sealed class Material
 
     public void SetFloat(string name, float value)
     {
-        _floats[name] = value;
+        PutFloat(name, value);
         if (name == GrayscaleAmount) _gray = Mathf.Clamp01(value);
         else if (name == Glossiness) _gloss = Mathf.Clamp01(value);
     }
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || name == MainTex;
+    public float GetFloat(string name)
+    {
+        var i = IndexOfFloat(name);
+        return i >= 0 ? _floatValues[i] : 0f;
+    }
+
+    public bool HasProperty(string name) => IndexOfFloat(name) >= 0 || name == MainTex;
+
+    int IndexOfFloat(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (var i = 0; i < _floatCount; i++)
+            if (string.Equals(_floatNames[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    void PutFloat(string name, float value)
+    {
+        var i = IndexOfFloat(name);
+        if (i < 0)
+        {
+            if (_floatCount == _floatNames.Length)
+            {
+                var size = Math.Max(2, _floatCount * 2);
+                var names = new string[size];
+                var values = new float[size];
+                for (var k = 0; k < _floatCount; k++) { names[k] = _floatNames[k]; values[k] = _floatValues[k]; }
+                _floatNames = names;
+                _floatValues = values;
+            }
+            i = _floatCount++;
+            _floatNames[i] = name;
+        }
+        _floatValues[i] = value;
+    }
 
     public void SetTextureOffset(string name, Vector2 offset) { if (name == MainTex) MainTextureOffset = offset; }
     public void SetTextureScale(string name, Vector2 scale) { if (name == MainTex) MainTextureScale = scale; }

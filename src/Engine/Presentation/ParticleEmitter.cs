@@ -89,7 +89,11 @@ public sealed class ParticleEmitter : Behaviour
 
     void EmitBursts(float from, float to)
     {
-        foreach (var b in Bursts) if (b.Time > from && b.Time <= to) Emit(b.Count);
+        for (var i = 0; i < Bursts.Count; i++)
+        {
+            var b = Bursts[i];
+            if (b.Time > from && b.Time <= to) Emit(b.Count);
+        }
     }
 
     public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Age / p.Lifetime);

@@ -12,9 +12,9 @@ public sealed class PresentationSystem
     readonly List<Collider2D> _colliders = new();
     // Enabled colliders on active objects, by serial: most colliders sit on pooled, hidden objects.
     readonly List<Collider2D> _liveColliders = new();
-    readonly HashSet<(long, long)> _contacts = new();
-    readonly HashSet<(long, long)> _now = new();
-    readonly List<(long, long)> _ended = new();
+    readonly PairSet _contacts = new();
+    readonly PairSet _now = new();
+    (long, long)[] _ended = new (long, long)[8];
     readonly Dictionary<long, Collider2D> _bySerial = new();
     readonly List<Component> _receivers = new();
     readonly Runtime _runtime;
@@ -44,7 +44,7 @@ public sealed class PresentationSystem
         _colliders.Remove(c);
         SetLive(c, false);
         _bySerial.Remove(c.Serial);
-        _contacts.RemoveWhere(p => p.Item1 == c.Serial || p.Item2 == c.Serial);
+        _contacts.RemoveWith(c.Serial);
     }
 
     internal void SetLive(Collider2D c, bool live)
@@ -117,44 +117,61 @@ public sealed class PresentationSystem
                 if (a.Overlaps(b)) _now.Add(Key(a, b));
             }
         }
-        _ended.Clear();
-        foreach (var p in _contacts) if (!_now.Contains(p)) _ended.Add(p);
-        foreach (var p in _ended)
+        var ended = 0;
+        for (var i = 0; i < _contacts.SlotCount; i++)
         {
-            _contacts.Remove(p);
-            if (_bySerial.TryGetValue(p.Item1, out var a) && _bySerial.TryGetValue(p.Item2, out var b)) Tell<ITriggerExitHandler>(a, b, static (h, o) => h.OnTriggerExit(o));
+            if (!_contacts.TryGet(i, out var p) || _now.Contains(p)) continue;
+            if (ended == _ended.Length) Array.Resize(ref _ended, ended * 2);
+            _ended[ended++] = p;
         }
-        foreach (var p in _now)
+        for (var i = 0; i < ended; i++)
         {
+            var p = _ended[i];
+            _contacts.Remove(p);
+            if (_bySerial.TryGetValue(p.Item1, out var a) && _bySerial.TryGetValue(p.Item2, out var b)) Tell(a, b, Contact.Exit);
+        }
+        for (var i = 0; i < _now.SlotCount; i++)
+        {
+            if (!_now.TryGet(i, out var p)) continue;
             if (!_bySerial.TryGetValue(p.Item1, out var a) || !_bySerial.TryGetValue(p.Item2, out var b)) continue;
-            if (_contacts.Add(p)) Tell<ITriggerEnterHandler>(a, b, static (h, o) => h.OnTriggerEnter(o));
-            else Tell<ITriggerStayHandler>(a, b, static (h, o) => h.OnTriggerStay(o));
+            Tell(a, b, _contacts.Add(p) ? Contact.Enter : Contact.Stay);
         }
     }
 
+    enum Contact { Enter, Stay, Exit }
+
     static (long, long) Key(Collider2D a, Collider2D b) => a.Serial < b.Serial ? (a.Serial, b.Serial) : (b.Serial, a.Serial);
 
-    void Tell<T>(Collider2D a, Collider2D b, Action<T, Collider2D> call) where T : class
+    void Tell(Collider2D a, Collider2D b, Contact contact)
     {
-        Send(a, b); Send(b, a);
+        Send(a, b, contact); Send(b, a, contact);
+    }
 
-        void Send(Collider2D self, Collider2D other)
+    void Send(Collider2D self, Collider2D other, Contact contact)
+    {
+        if (self.IsDestroyed) return;
+        // A handler may add or remove components, so go through a copy; the buffer is kept, lasting contacts are told every step.
+        var start = _receivers.Count;
+        _receivers.AddRange(self.GameObject.ComponentList);
+        try
         {
-            if (self.IsDestroyed) return;
-            // A handler may add or remove components, so go through a copy; the buffer is kept, lasting contacts are told every step.
-            var start = _receivers.Count;
-            _receivers.AddRange(self.GameObject.Components);
-            try
+            for (var i = start; i < _receivers.Count; i++)
             {
-                for (var i = start; i < _receivers.Count; i++)
+                var c = _receivers[i];
+                if (c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
+                try
                 {
-                    var c = _receivers[i];
-                    if (c is not T h || c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
-                    try { call(h, other); }
-                    catch (Exception e) { _runtime.ReportError(e, $"{c.GetType().Name} trigger on '{self.GameObject.Name}'"); }
+                    // Each handler kind tested on its own: a plain interface test, where a shared generic one was a search.
+                    switch (contact)
+                    {
+                        case Contact.Enter: if (c is ITriggerEnterHandler enter) enter.OnTriggerEnter(other); break;
+                        case Contact.Stay: if (c is ITriggerStayHandler stay) stay.OnTriggerStay(other); break;
+                        default: if (c is ITriggerExitHandler exit) exit.OnTriggerExit(other); break;
+                    }
                 }
+                catch (Exception e) { _runtime.ReportError(e, $"{c.GetType().Name} trigger on '{self.GameObject.Name}'"); }
             }
-            finally { _receivers.RemoveRange(start, _receivers.Count - start); }
         }
+        finally { _receivers.RemoveRange(start, _receivers.Count - start); }
     }
 }

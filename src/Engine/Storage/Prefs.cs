@@ -49,7 +49,7 @@ public sealed class PrefsStore
                 };
                 // Nulls, lists and objects are not preferences: left out, as they are not written back.
                 if (value == null) reader.Skip();
-                else if (!_values.TryAdd(key, value.Value)) throw new JsonException($"the key \"{key}\" is there twice");
+                else if (!_values.TryAdd(key, value)) throw new JsonException($"the key \"{key}\" is there twice");
             }
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) throw new JsonException("not one object");
         }
@@ -146,7 +146,9 @@ public sealed class PrefsStore
 
     enum PrefKind { Int, Float, String, FileNumber, FileString, FileLiteral }
 
-    readonly record struct Pref(PrefKind Kind, int Int = 0, float Float = 0f, string? Text = null, byte[]? Raw = null);
+    // A class, not a struct: the runtime's dictionary code over a struct of the engine is compiled at run time, on
+    // the frame thread, before the first frame.
+    sealed record Pref(PrefKind Kind, int Int = 0, float Float = 0f, string? Text = null, byte[]? Raw = null);
 }
 
 /// <summary>Preferences as the game calls them.</summary>

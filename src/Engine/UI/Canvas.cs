@@ -13,7 +13,11 @@ public sealed class Canvas : Behaviour
 
     Vector2 _reference = ReferenceFrame;
 
-    public Vector2 ReferenceResolution { get => _reference; set => _reference = new Vector2(MathF.Max(1, value.X), MathF.Max(1, value.Y)); }
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set { _reference = new Vector2(MathF.Max(1, value.X), MathF.Max(1, value.Y)); RectTransform.LayoutChanged(); }
+    }
     public int SortOrder { get; set; }
     /// <summary>A canvas inside another canvas sorts on its own only when this is set.</summary>
     public bool OverrideSorting { get; set; }

@@ -14,12 +14,22 @@ public sealed class RectTransform : Component
     Vector2 _anchorRef;
     Transform? _syncedParent;
     Vector3 _lastLocal;
-    internal Canvas? RootCanvasOf;
+    Canvas? _rootCanvasOf;
+    internal Canvas? RootCanvasOf { get => _rootCanvasOf; set { _rootCanvasOf = value; LayoutChanged(); } }
 
-    public Vector2 AnchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; } }
-    public Vector2 AnchorMax { get => _anchorMax; set { Sync(); _anchorMax = value; } }
+    // Sizes are kept until anything they are made of changes anywhere (anchors, size deltas, parents of rectangles,
+    // rectangles added or destroyed, a root canvas' resolution): those are rare next to the layouts and fitted texts
+    // that ask for sizes every frame, each walking up to the canvas.
+    static int s_layoutVersion;
+    int _sizeVersion = -1;
+    Vector2 _size;
+
+    internal static void LayoutChanged() => Interlocked.Increment(ref s_layoutVersion);
+
+    public Vector2 AnchorMin { get => _anchorMin; set { Sync(); _anchorMin = value; LayoutChanged(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { Sync(); _anchorMax = value; LayoutChanged(); } }
     public Vector2 Pivot { get => _pivot; set { Sync(); _pivot = value; } }
-    public Vector2 SizeDelta { get => _sizeDelta; set { Sync(); _sizeDelta = value; } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { Sync(); _sizeDelta = value; LayoutChanged(); } }
 
     /// <summary>Position of the pivot relative to the anchor reference point.</summary>
     public Vector2 AnchoredPosition
@@ -70,10 +80,20 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (RootCanvasOf != null) return RootCanvasOf.ReferenceResolution;
-            var parent = ParentRect;
-            var ps = parent?.Size ?? Vector2.Zero;
-            return ps * (_anchorMax - _anchorMin) + _sizeDelta;
+            // Read before the parents are: a change made meanwhile (on another runtime's thread) is not taken as seen.
+            var version = Volatile.Read(ref s_layoutVersion);
+            if (_sizeVersion == version) return _size;
+            Vector2 size;
+            if (_rootCanvasOf != null) size = _rootCanvasOf.ReferenceResolution;
+            else
+            {
+                var parent = ParentRect;
+                var ps = parent?.Size ?? Vector2.Zero;
+                size = ps * (_anchorMax - _anchorMin) + _sizeDelta;
+            }
+            _size = size;
+            _sizeVersion = version;
+            return size;
         }
     }
 
@@ -106,6 +126,7 @@ public sealed class RectTransform : Component
         Sync();
         _anchorMin = Vector2.Zero; _anchorMax = Vector2.One; _pivot = new Vector2(0.5f);
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        LayoutChanged();
         AnchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
     }
 
@@ -122,6 +143,7 @@ public sealed class RectTransform : Component
     protected internal override void OnAttached()
     {
         Transform.RectOf ??= this;
+        LayoutChanged();
         _syncedParent = Transform.Parent;
         _lastLocal = Transform.LocalPosition;
     }
@@ -129,6 +151,7 @@ public sealed class RectTransform : Component
     protected internal override void OnDetached()
     {
         if (Transform.RectOf == this) Transform.RectOf = GameObject.GetComponent<RectTransform>();
+        LayoutChanged();
     }
 
     /// <summary>Brings the local position up to date after the parent's size, the anchors or the parent changed.</summary>

@@ -39,8 +39,9 @@ public static class RichText
 
         // Second pass: copy visible text, dropping only the paired tags.
         var pos = 0;
-        foreach (var (openAt, openLen, color, closeAt) in pairs)
+        for (var p = 0; p < pairs.Count; p++)
         {
+            var (openAt, openLen, color, closeAt) = pairs[p];
             if (openAt > pos) AddPlain(text, pos, openAt - pos);
             var start = sb.Length;
             sb.Append(text, openAt + openLen, closeAt - openAt - openLen);

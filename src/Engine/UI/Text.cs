@@ -181,8 +181,10 @@ public sealed class Text : Graphic
         var line = _lines[_lineCount++];
         line.Runs.Clear();
         float x = 0;
-        foreach (var span in _spans)
+        // By index: an enumerator of a list over the engine's own struct is one more thing compiled in play.
+        for (var s = 0; s < _spans.Count; s++)
         {
+            var span = _spans[s];
             var a = Math.Max(start, span.Start);
             var b = Math.Min(end, span.Start + span.Length);
             if (b <= a) continue;

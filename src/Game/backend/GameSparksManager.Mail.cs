@@ -94,7 +94,7 @@ public partial class GameSparksManager
         }
 
         string key = mailUID.ToString(CultureInfo.InvariantCulture);
-        var window = Ui_OptionListManager.Existing?.m_mailControl;
+        var window = Ui_OptionListManager.Existing?.BuiltMail;
         if (window != null && window.m_mailContentDic.Remove(key, out var mailRow)) mailRow.Destroy_Object();
         MailManager.Instance.m_mailDic.Remove(key);
         menu?.Update_MailNew();

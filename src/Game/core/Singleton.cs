@@ -11,7 +11,20 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     // Kept by each engine runtime (headless tests run several side by side, each on its own thread), in a place of
     // its own: game code asks for its managers many times a frame, and this is an array read.
-    private static readonly int s_slot = Runtime.NewSlot();
+    // Taken at the first registration (plus one; 0 is none yet): no static initialiser, so reading it needs no
+    // check that one has run.
+    private static int s_slotPlusOne;
+
+    private static int Slot()
+    {
+        var slot = s_slotPlusOne;
+        if (slot == 0)
+        {
+            Interlocked.CompareExchange(ref s_slotPlusOne, Runtime.NewSlot() + 1, 0);
+            slot = s_slotPlusOne;
+        }
+        return slot - 1;
+    }
 
     /// <summary>
     /// Managers that hold the run's state override this to live across scene loads. Only an object of their own is kept
@@ -26,14 +39,15 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             var registered = Registered();
             if (registered != null) return registered;
             var runtime = Runtime.Current;
-            runtime.SetSlot(s_slot, null);
+            var slot = Slot();
+            runtime.SetSlot(slot, null);
             Register(GameObject.FindObjectOfType<T>());
-            if (runtime.GetSlot(s_slot) == null)
+            if (runtime.GetSlot(slot) == null)
             {
                 var go = new GameObject(typeof(T).Name);
                 Register(go.AddComponent(CreateComponent()) as T);
             }
-            return (T)runtime.GetSlot(s_slot)!;
+            return (T)runtime.GetSlot(slot)!;
         }
     }
 
@@ -43,7 +57,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     [MethodImpl(HotPath.Compile)]
     private static T? Registered()
     {
-        var instance = Unsafe.As<T?>(Runtime.CurrentOrNull?.GetSlot(s_slot));
+        var instance = Unsafe.As<T?>(Runtime.CurrentOrNull?.GetSlot(s_slotPlusOne - 1));
         if (instance == null || instance.IsDestroyed || instance.GameObject.IsDestroyed) return null;
         return instance;
     }
@@ -51,7 +65,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     private static void Register(T? component)
     {
         if (component == null || component.IsDestroyed) return;
-        Runtime.Current.SetSlot(s_slot, component);
+        Runtime.Current.SetSlot(Slot(), component);
     }
 
     private static Component CreateComponent() =>
@@ -82,6 +96,6 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     public override void OnApplicationQuit()
     {
         var runtime = Runtime.CurrentOrNull;
-        if (runtime != null && ReferenceEquals(runtime.GetSlot(s_slot), this)) runtime.SetSlot(s_slot, null);
+        if (runtime != null && ReferenceEquals(runtime.GetSlot(s_slotPlusOne - 1), this)) runtime.SetSlot(s_slotPlusOne - 1, null);
     }
 }

@@ -13,8 +13,8 @@ public static class TablePreload
 {
     sealed record Entry(Type Rows, Task<Read> Work);
 
-    // What a worker read: the text, its rows, and the file's size and time of writing, taken before and after the
-    // read (null when they differ, so the file was being written meanwhile).
+    // What a worker read: its rows, and either the text they were parsed from (a file written just before) or the
+    // file's size and time of writing, the same before and after the read.
     sealed record Read(string? Text, object? Parsed, FileStamp? Stamp = null);
 
     static readonly TimeSpan StampMargin = TimeSpan.FromSeconds(2);
@@ -142,10 +142,28 @@ public static class TablePreload
             Action? job;
             lock (s_gate)
             {
-                if (!s_jobs.TryDequeue(out job)) return;
+                if (!s_jobs.TryDequeue(out job)) break;
             }
             job();
         }
+        t_buffer = null;
+    }
+
+    // Each worker reads its files into one buffer of its own, so the tables' texts are not strings on the large
+    // object heap (about 3 MB of them, which started a full collection during the launch).
+    [ThreadStatic] static byte[]? t_buffer;
+
+    static ReadOnlySpan<byte> ReadBytes(string file)
+    {
+        using var handle = File.OpenHandle(file);
+        var length = RandomAccess.GetLength(handle);
+        if (length > Array.MaxLength) throw new IOException(file + " is too large for a table");
+        var buffer = t_buffer is { } b && b.Length >= length ? b : t_buffer = new byte[Math.Max((int)length, 256 * 1024)];
+        var read = 0;
+        for (int n; read < length && (n = RandomAccess.Read(handle, buffer.AsSpan(read, (int)length - read), read)) > 0;) read += n;
+        var bytes = buffer.AsSpan(0, read);
+        // File.ReadAllText drops the mark too.
+        return bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
     }
 
     static void Add<TJson>(ResourceStore store, string path)
@@ -166,11 +184,17 @@ public static class TablePreload
                     }
                     var start = DateTime.UtcNow;
                     var before = FileStamp.Of(file);
-                    var text = File.ReadAllText(file);
                     // File times tick coarsely: a file written just before the read could be written again within
-                    // the same tick, so only a file older than that is known by its time.
-                    var stamp = before is { } b && b.Written < start - StampMargin && FileStamp.Of(file) == before ? before : null;
-                    done.SetResult(new Read(text, TableReader.Parse<TJson>(path, text), stamp));
+                    // the same tick, so only a file older than that is known by its time. Its bytes are parsed as
+                    // they are, with no text kept: a step reading another text parses that itself.
+                    if (before is { } b && b.Written < start - StampMargin)
+                    {
+                        var rows = TableReader.Parse<TJson>(path, ReadBytes(file));
+                        done.SetResult(FileStamp.Of(file) == before ? new Read(null, rows, before) : new Read(null, null));
+                        return;
+                    }
+                    var text = File.ReadAllText(file);
+                    done.SetResult(new Read(text, TableReader.Parse<TJson>(path, text)));
                 }
                 catch (Exception)
                 {

@@ -39,16 +39,37 @@ internal static partial class TableReader
 
     public static List<T> Parse<T>(string path, string text)
     {
-        List<T?>? rows;
         try
         {
-            rows = JsonSerializer.Deserialize<List<T?>>(text, Options);
+            return Checked(path, JsonSerializer.Deserialize<List<T?>>(text, Options));
         }
         catch (JsonException e)
         {
-            var (row, key) = Locate(e);
-            throw new DataTableException(path, "not readable as rows of " + typeof(T).Name + ": " + Clean(e.Message), row, key, e);
+            throw NotRows<T>(path, e);
         }
+    }
+
+    /// <summary>The rows of a table's UTF-8 text, with the same errors.</summary>
+    public static List<T> Parse<T>(string path, ReadOnlySpan<byte> utf8)
+    {
+        try
+        {
+            return Checked(path, JsonSerializer.Deserialize<List<T?>>(utf8, Options));
+        }
+        catch (JsonException e)
+        {
+            throw NotRows<T>(path, e);
+        }
+    }
+
+    static DataTableException NotRows<T>(string path, JsonException e)
+    {
+        var (row, key) = Locate(e);
+        return new DataTableException(path, "not readable as rows of " + typeof(T).Name + ": " + Clean(e.Message), row, key, e);
+    }
+
+    static List<T> Checked<T>(string path, List<T?>? rows)
+    {
         if (rows == null) throw new DataTableException(path, "the text is not an array of rows");
         for (var i = 0; i < rows.Count; i++)
             if (rows[i] == null) throw new DataTableException(path, "the row is null", i);

@@ -80,7 +80,7 @@ public partial class Hero
         message.Setting_MultyState(0, kind, before, before + v * n);
         if (SceneManager.ActiveSceneName == StageScene) message.Update_MultyStateContent(0);
 
-        var stats = Ui_HeroManager.Instance.m_heroStats;
+        var stats = Ui_HeroManager.Instance.BuiltStats;
         if (stats != null)
         {
             if (target <= 4) stats.Update_HeroTypeStats();

@@ -86,15 +86,32 @@ public partial class InventoryManager : Singleton<InventoryManager>
     }
 
     /// <summary>Grade descending, then type ascending, then tier descending; equal items keep their order of arrival.</summary>
+    /// <summary>Grade high to low, then type, then tier high to low; items alike keep their order.</summary>
     public void Sort_ItemDic()
     {
-        var ordered = m_itemDic
-            .OrderByDescending(kv => (int)kv.Value.m_grade)
-            .ThenBy(kv => (int)kv.Value.m_type)
-            .ThenByDescending(kv => kv.Value.m_tier)
-            .ToArray();
+        // Sorted by hand (at most a few hundred items, once at the login): the runtime compiles a LINQ sort over the
+        // dictionary's pairs on the frame thread at its first use.
+        var uids = new long[m_itemDic.Count];
+        var items = new Item[uids.Length];
+        var n = 0;
+        foreach (var (uid, item) in m_itemDic)
+        {
+            var at = n++;
+            for (; at > 0 && Before(item, items[at - 1]); at--)
+            {
+                uids[at] = uids[at - 1];
+                items[at] = items[at - 1];
+            }
+            uids[at] = uid;
+            items[at] = item;
+        }
         m_itemDic.Clear();
-        foreach (var (uid, item) in ordered) m_itemDic.Add(uid, item);
+        for (var i = 0; i < n; i++) m_itemDic.Add(uids[i], items[i]);
+
+        static bool Before(Item a, Item b) =>
+            a.m_grade != b.m_grade ? a.m_grade > b.m_grade
+            : a.m_type != b.m_type ? a.m_type < b.m_type
+            : a.m_tier > b.m_tier;
     }
 
     public void Update_LoginItemBookData(GSData? _gsHaveData, GSData? _gsNewData)

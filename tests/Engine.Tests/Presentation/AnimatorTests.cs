@@ -43,6 +43,31 @@ public class AnimatorTests
         Assert.False(anim.IsPlaying);   // a clip that does not loop ends
     }
 
+    // Written in order, out of order, and longer than a short list: events fire in time order, a key set later in
+    // the clip but added first still samples where it belongs.
+    [Theory]
+    [InlineData(new[] { 0.1f, 0.2f, 0.3f })]
+    [InlineData(new[] { 0.3f, 0.1f, 0.2f })]
+    [InlineData(new[] { 0.5f, 0.5f, 0.1f })]
+    [InlineData(new[] { 0.95f, 0.9f, 0.85f, 0.8f, 0.75f, 0.7f, 0.65f, 0.6f, 0.55f, 0.5f, 0.45f, 0.4f, 0.35f, 0.3f, 0.25f, 0.2f, 0.15f, 0.1f })]
+    public void Events_and_keys_added_in_any_order_play_in_time_order(float[] times)
+    {
+        using var t = new TestHost();
+        var clip = new AnimationClip("Any");
+        foreach (var time in times) clip.Event(time, time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        clip.Position(1f, new Vector3(10, 0, 0)).Position(0f, Vector3.Zero);
+        clip.Length = 1f;
+        var (anim, _) = Unit(clip);
+        var names = new List<string>();
+        anim.EventRaised.Subscribe(names.Add);
+        anim.Play("Any", 0f);
+        anim.Advance(0.5f);
+        Assert.Equal(5f, anim.Transform.LocalPosition.X, 4);
+        anim.Advance(0.5f);
+        var expected = times.Order().Select(x => x.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, names);
+    }
+
     [Fact]
     public void Looping_clips_raise_their_events_every_pass_even_in_one_long_step()
     {

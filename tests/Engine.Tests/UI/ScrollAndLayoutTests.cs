@@ -175,6 +175,53 @@ public class ScrollAndLayoutTests
         Assert.Equal(new Rect(355, 505, 10, 10), inner.ScreenRect);
     }
 
+    // The size from scratch, from what is set on the chain up to the canvas.
+    static Vector2 SizeFromScratch(RectTransform r)
+    {
+        var canvas = r.GameObject.GetComponent<Canvas>();
+        if (canvas is { IsRoot: true }) return canvas.ReferenceResolution;
+        var parent = r.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        return (parent == null ? Vector2.Zero : SizeFromScratch(parent)) * (r.AnchorMax - r.AnchorMin) + r.SizeDelta;
+    }
+
+    [Fact]
+    public void Sizes_follow_every_change_up_the_chain()
+    {
+        using var t = new TestHost();
+        var canvas = UiBuilder.Canvas("C");
+        var panel = UiBuilder.Element("Panel", canvas.Transform).Rect();
+        panel.Stretch(left: 20, bottom: 100, right: 20, top: 40);
+        var plain = new GameObject("Plain", panel.Transform);
+        var mid = UiBuilder.Element("Mid", panel.Transform).Rect();
+        mid.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(300, 200));
+        mid.AnchorMin = new Vector2(0.25f, 0);
+        var leaf = UiBuilder.Element("Leaf", mid.Transform).Rect();
+        leaf.Stretch(5, 5, 5, 5);
+        var other = UiBuilder.Element("Other", canvas.Transform).Rect();
+        other.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(64, 32));
+        var changes = new (string what, Action change)[]
+        {
+            ("canvas resolution", () => canvas.ReferenceResolution = new Vector2(1080, 1920)),
+            ("panel stretched again", () => panel.Stretch(left: 0, bottom: 0, right: 300, top: 0)),
+            ("panel size delta", () => panel.SizeDelta += new Vector2(-40, 10)),
+            ("mid anchors", () => { mid.AnchorMin = Vector2.Zero; mid.AnchorMax = new Vector2(1, 0.5f); }),
+            ("mid size on one axis", () => mid.SetSizeWithCurrentAnchors(0, 123)),
+            ("mid moved under another rectangle", () => mid.Transform.SetParent(other.Transform)),
+            ("mid moved under a plain object", () => mid.Transform.SetParent(plain.Transform)),
+            ("mid back under the panel", () => mid.Transform.SetParent(panel.Transform, worldPositionStays: true)),
+            ("plain object given a rectangle", () => { mid.Transform.SetParent(plain.Transform); plain.AddComponent<RectTransform>().SizeDelta = new Vector2(50, 60); }),
+            ("that rectangle destroyed", () => GameObject.Destroy(plain.GetComponent<RectTransform>())),
+        };
+        foreach (var (what, change) in changes)
+        {
+            _ = leaf.Size;   // kept from before the change
+            change();
+            t.Host.Step();
+            Assert.True(SizeFromScratch(leaf) == leaf.Size, $"{what}: expected {SizeFromScratch(leaf)}, got {leaf.Size}");
+            Assert.True(SizeFromScratch(mid) == mid.Size, what);
+        }
+    }
+
     [Fact]
     public void A_new_parent_keeps_the_anchored_position_or_when_asked_the_place_on_screen()
     {

@@ -8,6 +8,24 @@ public class ItemTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    [Fact]
+    public void The_inventory_sorts_by_grade_then_type_then_tier_and_items_alike_keep_their_order()
+    {
+        var random = new Random(7);
+        for (long uid = 1; uid <= 60; uid++)
+            f.AddItem(uid, (ItemType)random.Next(3), 5, tier: 1 + random.Next(2), grade: random.Next(3), index: random.Next(4));
+        var expected = f.Inventory.m_itemDic
+            .OrderByDescending(kv => (int)kv.Value.m_grade)
+            .ThenBy(kv => (int)kv.Value.m_type)
+            .ThenByDescending(kv => kv.Value.m_tier)
+            .Select(kv => kv.Key).ToList();
+
+        f.Inventory.Sort_ItemDic();
+
+        Assert.Equal(expected, f.Inventory.m_itemDic.Keys.ToList());
+        Assert.All(f.Inventory.m_itemDic, kv => Assert.Equal(kv.Key, kv.Value.m_UID));
+    }
+
     [Theory]
     [InlineData(100, 1.5f, 3, 0, 104)]     // 4.5 rounds to 4
     [InlineData(100, 1.5f, 5, 0, 108)]     // 7.5 rounds to 8

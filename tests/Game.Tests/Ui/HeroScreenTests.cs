@@ -62,28 +62,36 @@ public class HeroScreenTests
         Assert.Equal(new[] { "Figure_0" }, Shown());
     }
 
-    [Fact]
-    public void The_training_page_is_built_in_its_place_and_shows_only_from_its_tab()
+    // Parts of the screen built on first use: reached into while another tab shows (as the tutorial's lookups do) they
+    // take their stand-in's place and stay hidden; their button shows them.
+    [Theory]
+    [InlineData("TopTrainingBtn", "HeroBackScale/Pages", "TrainingPage")]
+    [InlineData("TopStatsBtn", "HeroBackScale/Pages", "HeroSkillPage")]
+    [InlineData("BattlePowerBtn", "HeroBackScale", "HeroStats")]
+    public void A_part_built_on_first_use_takes_its_place_and_shows_only_when_opened(string button, string parentPath, string part)
     {
         using var f = Roster(3, null, 0);
-        var pages = Screen.m_heroListControl!.Transform.Parent!;
-        string[] Order() => Enumerable.Range(0, pages.ChildCount).Select(i => pages.GetChild(i).GameObject.Name).ToArray();
-        var before = Order();
-        Assert.Contains("TrainingPagePlace", before);
         f.Host.Tap("HeroBtn");
-        Assert.Null(Screen.BuiltTraining);
+        var parent = Screen.Transform.Find(parentPath)!;
+        string[] Order() => Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).GameObject.Name).ToArray();
+        Behaviour? Built() => part switch { "TrainingPage" => Screen.BuiltTraining, "HeroSkillPage" => Screen.BuiltSkill, _ => Screen.BuiltStats };
+        Behaviour Reach() => part switch
+        {
+            "TrainingPage" => Screen.m_trainingControl!, "HeroSkillPage" => Screen.m_heroSkillControl!, _ => Screen.m_heroStats!,
+        };
+        var before = Order();
+        Assert.Contains(part + "Place", before);
+        Assert.Null(Built());
 
-        // Reached into from the hero tab, as the tutorial's lookups do: built where its stand-in was, still hidden.
-        var page = Screen.m_trainingControl!;
+        var built = Reach();
         f.Host.Run(1);
-        Assert.Equal(before.Select(n => n == "TrainingPagePlace" ? "TrainingPage" : n), Order());
-        Assert.False(page.GameObject.ActiveSelf);
-        Assert.True(Screen.m_heroListControl.GameObject.ActiveSelf);
+        Assert.Equal(before.Select(n => n == part + "Place" ? part : n), Order());
+        Assert.False(built.GameObject.ActiveSelf);
+        Assert.True(Screen.m_heroListControl!.GameObject.ActiveSelf);
 
-        f.Host.Tap("TopTrainingBtn");
-        Assert.Same(page, Screen.BuiltTraining);
-        Assert.True(page.GameObject.ActiveSelf);
-        Assert.False(Screen.m_heroListControl.GameObject.ActiveSelf);
+        f.Host.Tap(button);
+        Assert.Same(built, Built());
+        Assert.True(built.GameObject.ActiveSelf);
     }
 
     [Fact]

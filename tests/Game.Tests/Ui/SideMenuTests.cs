@@ -178,6 +178,7 @@ public class SideMenuTests
     [InlineData("BookBtn", "BookControl")]
     [InlineData("QuestBtn", "QuestControl")]
     [InlineData("WorldBossBtn", "WorldBossControl")]
+    [InlineData("MailBtn", "MailControl")]
     public void A_window_built_on_first_use_takes_the_place_it_was_given_among_the_stage_windows(string button, string window)
     {
         using var f = new StageUiFixture();

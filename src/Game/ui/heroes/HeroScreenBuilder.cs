@@ -50,9 +50,9 @@ public static class HeroScreenBuilder
         // Shown only from its tab: built then, hidden when something reaches in while another tab shows.
         manager.m_training = new LazyScreen<Ui_TrainingControl>(pages.Transform, "TrainingPage", p => TrainingPageBuilder.Build(p, PageHeight),
             t => t.GameObject.SetActive(manager.m_listKind == HeroTopList.Training));
-        manager.m_heroSkillControl = BuildSkillPage(pages.Transform);
+        manager.m_skill = new LazyScreen<Ui_HeroSkillControl>(pages.Transform, "HeroSkillPage", BuildSkillPage);
 
-        manager.m_heroStats = BuildStatsPopup(panel);
+        manager.m_stats = new LazyScreen<Ui_HeroStats>(panel, "HeroStats", BuildStatsPopup, s => s.Init());
 
         var white = UiBuilder.Image("HeroGradeUpWhite", screenGo.Transform, new Color(1f, 1f, 1f, 0f));
         white.RectTransform.Stretch();

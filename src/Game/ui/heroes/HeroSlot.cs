@@ -254,7 +254,7 @@ public class HeroSwipeSlot : HeroSlot
         var screen = Ui_HeroManager.Instance;
         screen.BuiltTraining?.Reset_Gauge();
         if (screen.m_listKind == HeroTopList.Training) screen.Refresh_Training();
-        else if (screen.m_listKind == HeroTopList.Stats) screen.m_heroSkillControl?.Update_SkillControl(m_hero);
+        else if (screen.m_listKind == HeroTopList.Stats) screen.BuiltSkill?.Update_SkillControl(m_hero);
         if (screen.m_listKind == HeroTopList.Hero)
             HeroInventoryManager.Instance.Find_HeroListSlot(screen.m_selectHero)?.Update_SelectImageActive(true);
         Update_SelectImageActive(true);

@@ -177,7 +177,7 @@ public class Ui_HeroInfoControl : Behaviour
             m_purchaseNameText.Value = (prefix.Length == 0 ? "" : prefix + _hero.m_unitName + "></color>") + " 영입";
         m_autoWearWait?.SetActive(false);
 
-        var stats = Ui_HeroManager.Instance.m_heroStats;
+        var stats = Ui_HeroManager.Instance.BuiltStats;
         if (stats != null && stats.GameObject.ActiveSelf) stats.Update_HeroStats(_hero);
 
         var on = UiStyle.Sprite(Define.STAR_ON);

@@ -56,14 +56,24 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_TrainingControl? m_trainingControl => m_training?.Get();
     /// <summary>The training page when built; null before (it reads the hero when built).</summary>
     public Ui_TrainingControl? BuiltTraining => m_training?.Built;
-    public Ui_HeroSkillControl? m_heroSkillControl;
+    /// <summary>The skill tab's page, built the first time it is shown or reached into.</summary>
+    public LazyScreen<Ui_HeroSkillControl>? m_skill;
+    public Ui_HeroSkillControl? m_heroSkillControl => m_skill?.Get();
+    public Ui_HeroSkillControl? BuiltSkill => m_skill?.Built;
     public Ui_HeroInfoControl? m_heroInfoControl;
     public Ui_WearItemsControl? m_wearItemControl;
-    public Ui_HeroStats? m_heroStats;
+    /// <summary>The stats popup, built the first time it is opened or reached into.</summary>
+    public LazyScreen<Ui_HeroStats>? m_stats;
+    public Ui_HeroStats? m_heroStats => m_stats?.Get();
+    /// <summary>The stats popup when built; null before (it reads the heroes when built).</summary>
+    public Ui_HeroStats? BuiltStats => m_stats?.Built;
     public Ui_ItemInfoControl? m_itemInfoControl;
     public Ui_ItemStatsUpControl? m_itemStatsUpControl;
-    public Ui_EnchantControl? m_enchantControl;
-    public Ui_GradeUpControl? m_gradeUpControl;
+    /// <summary>The enchant and the grade-up/compose result screens, built the first time they open or are reached into.</summary>
+    public LazyScreen<Ui_EnchantControl>? m_enchant;
+    public LazyScreen<Ui_GradeUpControl>? m_gradeUp;
+    public Ui_EnchantControl? m_enchantControl => m_enchant?.Get();
+    public Ui_GradeUpControl? m_gradeUpControl => m_gradeUp?.Get();
     public Ui_ItemSellControl? m_itemSellControl;
     /// <summary>The auto-sell settings panel, built the first time it is opened.</summary>
     public LazyScreen<Ui_AutoSellControl>? m_autoSell;
@@ -120,7 +130,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         HeroInventoryManager.Instance.Clear_Slots();
         m_heroListControl?.Init();
         m_heroInfoControl?.Init();
-        m_heroStats?.Init();
+        m_stats?.Init();
         m_wearItemControl?.Init();
 
         m_inventoryScale = false;
@@ -163,7 +173,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
 
     // ---------------- opening ----------------
 
-    /// <summary>The hero cards of the list and the strip, made the first time the screen opens or is reached into.</summary>
+    /// <summary>The hero cards of the list and the strip, made the first time the screen opens.</summary>
     public void Ensure_Cards()
     {
         m_heroListControl?.Ensure_Slots();
@@ -253,7 +263,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         if (tab != HeroTopList.Hero) m_heroListControl?.Update_ActiveControl(false);
         if (tab != HeroTopList.Item) Set_InventoryPageActive(false);
         if (tab != HeroTopList.Training) BuiltTraining?.GameObject.SetActive(false);
-        if (tab != HeroTopList.Stats) m_heroSkillControl?.Update_Active(false);
+        if (tab != HeroTopList.Stats) BuiltSkill?.Update_Active(false);
         switch (tab)
         {
             case HeroTopList.Hero: m_heroListControl?.Update_ActiveControl(true); break;
@@ -306,7 +316,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
 
     private void Close_StatsPopupAtDepth4()
     {
-        if (m_uiDepth == HeroUiDepth.Depth_HeroStats) m_heroStats?.Update_Active(false);
+        if (m_uiDepth == HeroUiDepth.Depth_HeroStats) BuiltStats?.Update_Active(false);
     }
 
     public void Click_TopHeroBtn()
@@ -368,9 +378,9 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         if (Close_ShopPopup()) return;
         if (Shown(BuiltAutoSell)) { BuiltAutoSell!.GameObject.SetActive(false); return; }
         if (m_sellMode != null && m_sellMode()) { m_cancelSell?.Invoke(); return; }
-        if (m_heroStats != null && m_heroStats.GameObject.ActiveSelf)
+        if (BuiltStats is { } stats && stats.GameObject.ActiveSelf)
         {
-            m_heroStats.Update_Active(false);
+            stats.Update_Active(false);
             m_uiDepth = HeroUiDepth.Depth_HeroBase;
             return;
         }
@@ -390,7 +400,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
                 m_uiDepth = HeroUiDepth.Depth_ShowItemStats;
                 break;
             case HeroUiDepth.Depth_HeroStats:
-                m_heroStats?.Update_Active(false);
+                BuiltStats?.Update_Active(false);
                 m_uiDepth = HeroUiDepth.Depth_HeroBase;
                 break;
             case HeroUiDepth.Depth_ItemEnchant:

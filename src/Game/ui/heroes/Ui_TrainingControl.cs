@@ -387,7 +387,7 @@ public class Ui_TrainingContent : Behaviour
 
     private static void Update_HeroPanels(Ui_HeroManager _screen, Hero _hero)
     {
-        var stats = _screen.m_heroStats;
+        var stats = _screen.BuiltStats;
         if (stats != null && stats.GameObject.ActiveSelf) stats.Update_HeroStats(_hero);
         _screen.m_heroInfoControl?.Update_BattlePower(_hero);
     }

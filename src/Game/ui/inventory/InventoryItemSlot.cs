@@ -93,7 +93,7 @@ public class InventoryItemSlot
         if (GameSparksManager.Instance.m_gamesparksWaitList.Count > 0 || m_item == null) return;
         if (!TutorialSingleton.Instance.m_complete && m_item.m_UID != Ui_InventoryControl.TutorialItemUid) return;
         var screen = Ui_HeroManager.Instance;
-        if (screen.m_heroStats != null && screen.m_heroStats.GameObject.ActiveSelf) screen.m_heroStats.Update_Active(false);
+        if (screen.BuiltStats is { } stats && stats.GameObject.ActiveSelf) stats.Update_Active(false);
 
         var ui = Ui_Manager.Existing;
         string shortClick = ui?.m_sItemShortSlotBtnClick ?? "Sound/Ui/ui_click";

@@ -59,20 +59,21 @@ public sealed class DirectForgeResults : IItemForgeResults
 /// <summary>The real result screens: the enchant and grade-up/compose screens and the extraction dialog.</summary>
 public sealed class ScreenForgeResults : IItemForgeResults
 {
-    readonly Ui_EnchantControl m_enchant;
-    readonly Ui_GradeUpControl m_gradeUp;
+    readonly Func<Ui_EnchantControl> m_enchant;
+    readonly Func<Ui_GradeUpControl> m_gradeUp;
     readonly Ui_EnchantRemoveControl m_remove;
 
-    public ScreenForgeResults(Ui_EnchantControl enchant, Ui_GradeUpControl gradeUp, Ui_EnchantRemoveControl remove) =>
+    /// <summary>The result screens are asked for at each use: they may be built only when first needed.</summary>
+    public ScreenForgeResults(Func<Ui_EnchantControl> enchant, Func<Ui_GradeUpControl> gradeUp, Ui_EnchantRemoveControl remove) =>
         (m_enchant, m_gradeUp, m_remove) = (enchant, gradeUp, remove);
 
-    public void Open_GradeUp(Item item) => m_gradeUp.Update_ActiveGradeUp(true, item);
-    public void Open_Compose(Item item, Item partner) => m_gradeUp.Update_ActiveCompose(true, item, partner);
-    public void GradeUp_Complete(Item item) => m_gradeUp.GradeUp_Complete(item);
-    public void Compose_Complete(Item item) => m_gradeUp.Compose_Complete(item);
-    public void GradeUp_Abort() => m_gradeUp.Cancel_Result();
-    public void Open_Enchant(Item item) => m_enchant.Update_Active(true, item);
-    public void Enchant_Complete(bool success, int enchant) => m_enchant.Enchant_Complete(success, enchant);
+    public void Open_GradeUp(Item item) => m_gradeUp().Update_ActiveGradeUp(true, item);
+    public void Open_Compose(Item item, Item partner) => m_gradeUp().Update_ActiveCompose(true, item, partner);
+    public void GradeUp_Complete(Item item) => m_gradeUp().GradeUp_Complete(item);
+    public void Compose_Complete(Item item) => m_gradeUp().Compose_Complete(item);
+    public void GradeUp_Abort() => m_gradeUp().Cancel_Result();
+    public void Open_Enchant(Item item) => m_enchant().Update_Active(true, item);
+    public void Enchant_Complete(bool success, int enchant) => m_enchant().Enchant_Complete(success, enchant);
     public void Open_EnchantRemove(Item item) => m_remove.Update_Active(true, item);
     public void EnchantRemove_Close() => m_remove.Complete_Remove();
 }

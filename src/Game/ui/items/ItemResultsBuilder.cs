@@ -14,20 +14,21 @@ public static class ItemResultsBuilder
     /// <summary>Height of the item cell (and of the effects behind it) above the screen's centre.</summary>
     const float ItemY = 180f;
 
-    public sealed record Parts(Ui_EnchantControl Enchant, Ui_GradeUpControl GradeUp, Ui_EnchantRemoveControl Remove);
+    public sealed record Parts(LazyScreen<Ui_EnchantControl> Enchant, LazyScreen<Ui_GradeUpControl> GradeUp, Ui_EnchantRemoveControl Remove);
 
     public static Parts Build(Transform uiRoot, Ui_HeroManager screen, Ui_Manager ui)
     {
         var over = screen.m_heroControl?.Transform ?? uiRoot;
-        var enchant = BuildEnchant(over);
-        var gradeUp = BuildGradeUp(over);
+        // Shown only after a request from the enhancement screen: built then.
+        var enchant = new LazyScreen<Ui_EnchantControl>(over, "EnchantControl", BuildEnchant, e => e.Init());
+        var gradeUp = new LazyScreen<Ui_GradeUpControl>(over, "GradeUpControl", BuildGradeUp, g => g.Init());
         var remove = BuildRemove(uiRoot);
-        screen.m_enchantControl = enchant;
-        screen.m_gradeUpControl = gradeUp;
-        screen.m_closeEnchant = () => enchant.Update_Active(false, null);
-        screen.m_closeGradeUp = () => gradeUp.Update_ActiveGradeUp(false, null);
+        screen.m_enchant = enchant;
+        screen.m_gradeUp = gradeUp;
+        screen.m_closeEnchant = () => enchant.Built?.Update_Active(false, null);
+        screen.m_closeGradeUp = () => gradeUp.Built?.Update_ActiveGradeUp(false, null);
         ui.m_enchantRemoveControl = remove;
-        if (screen.m_itemStatsUpControl is { } up) up.m_results = new ScreenForgeResults(enchant, gradeUp, remove);
+        if (screen.m_itemStatsUpControl is { } up) up.m_results = new ScreenForgeResults(enchant.Get, gradeUp.Get, remove);
         ui.Set_InitStep(UiInitStep.EnchantRemove, remove.Init);
         ui.Set_BackWindow(UiBackWindow.EnchantRemove, () => remove.IsOpen, () => remove.Update_Active(false, null));
         return new Parts(enchant, gradeUp, remove);

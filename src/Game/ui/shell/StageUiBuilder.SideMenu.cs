@@ -72,7 +72,11 @@ public static partial class StageUiBuilder
             // Its rows count their claims again on top of the badge's count: count afresh.
             menu.Update_AchieveNew();
         });
-        menu.m_mailControl = BuildMail(root);
+        menu.m_mail = new LazyScreen<Ui_MailControl>(root, "MailControl", BuildMail, m =>
+        {
+            m.Update_Active(false);
+            m.Update_MailContent(MailManager.Instance.m_mailDic);
+        });
         var shop = Ui_ShopManager.Instance;
         shop.m_reviveControl = BuildRevive(root);
         menu.m_pauseControl = BuildPause(root);
@@ -93,7 +97,7 @@ public static partial class StageUiBuilder
         Link_Back(ui, UiBackWindow.Option, menu.m_optionControl, () => menu.m_optionControl.Update_Active(false));
         Link_Back(ui, UiBackWindow.Revive, revive, () => revive.Update_Active(false));
         Link_Back(ui, UiBackWindow.Book, menu.m_book, b => b.Back_Key());
-        Link_Back(ui, UiBackWindow.Mail, menu.m_mailControl, () => menu.m_mailControl.Update_Active(false));
+        Link_Back(ui, UiBackWindow.Mail, menu.m_mail, m => m.Update_Active(false));
         Link_Back(ui, UiBackWindow.Achievement, menu.m_achievements, a => a.Update_Active(false));
         Link_Back(ui, UiBackWindow.Ranking, menu.m_ranking, r => r.Update_Active(false, 0, null));
         Link_Back(ui, UiBackWindow.Quest, menu.m_quest, q => q.Update_Active(false));

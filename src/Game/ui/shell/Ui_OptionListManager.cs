@@ -34,7 +34,10 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     /// <summary>The ranking, built on first use (the reply of the ranking fetch opens it).</summary>
     public LazyScreen<Ui_RankingControl>? m_ranking;
     public Ui_RankingControl? m_rankingControl => m_ranking?.Get();
-    public Ui_MailControl? m_mailControl;
+    /// <summary>The mailbox, built on first use (opening it, or the mail fetch's reply); its rows come from the model.</summary>
+    public LazyScreen<Ui_MailControl>? m_mail;
+    public Ui_MailControl? m_mailControl => m_mail?.Get();
+    public Ui_MailControl? BuiltMail => m_mail?.Built;
     public Ui_OptionControl? m_optionControl;
     /// <summary>The quest window, built on first use; the kill goal lives in the model.</summary>
     public LazyScreen<Ui_QuestControl>? m_quest;
@@ -54,7 +57,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         m_pauseControl?.Update_Content();
         m_book?.Init();
         m_achievements?.Init();
-        m_mailControl?.Update_Active(false);
+        m_mail?.Init();
         m_optionControl?.Init();
         m_ranking?.Init();
         m_quest?.Init();
@@ -62,7 +65,6 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         Update_RubyAdsBtn();
         Update_BookNew();
         Update_AchieveNew();
-        m_mailControl?.Update_MailContent(MailManager.Instance.m_mailDic);
     }
 
     public override void Start()
@@ -87,7 +89,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         Wire(m_mailBtn, false, () =>
         {
             if (!MailManager.Instance.m_reload) { m_mailControl?.Update_Active(true); return; }
-            m_mailControl?.Reset_Mail();
+            BuiltMail?.Reset_Mail();
             GameSparksManager.Instance.GS_GetMailData();
         });
         Wire(m_optionBtn, true, () => m_optionControl?.Update_Active(true));
@@ -149,7 +151,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         if (_active) { GameObject.SetActive(true); return; }
         if (BuiltBook is { } book && book.GameObject.ActiveSelf) book.Update_Active(false);
         if (BuiltAchievements is { } achievements && achievements.GameObject.ActiveSelf) achievements.Update_Active(false);
-        if (m_mailControl != null && m_mailControl.GameObject.ActiveSelf) m_mailControl.Update_Active(false);
+        if (BuiltMail is { } mail && mail.GameObject.ActiveSelf) mail.Update_Active(false);
     }
 
     public override void Update()
