@@ -150,6 +150,9 @@ public sealed class BackendServer
         }
     }
 
+    /// <summary>Waits for a checkpoint of the log under way in the background (before the pools are closed and the files touched).</summary>
+    public void WaitForCheckpoints() => _writes.Checkpoints.Quiesce();
+
     public JsonObject Handle(JsonObject envelope) => Handle(envelope, block: true).GetAwaiter().GetResult();
 
     public Task<JsonObject> HandleAsync(JsonObject envelope) => Handle(envelope, block: false);

@@ -77,6 +77,7 @@ public sealed class TestServer : IDisposable
 
     public void Dispose()
     {
+        Server.WaitForCheckpoints();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

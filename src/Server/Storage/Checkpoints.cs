@@ -65,9 +65,8 @@ sealed class Checkpoints
     public static void Attach(SqliteConnection c) => SetWalHook(c.Handle!.DangerousGetHandle(), s_hookPointer, IntPtr.Zero);
 
     /// <summary>
-    /// After each batch, on the writer's thread, with its connection. A writer going idle (nothing queued, no request
-    /// under way) checkpoints a due log itself, as SQLite would: no pass may be left running once it lets its
-    /// connection go, and a lone caller has nobody queued behind it to hold up.
+    /// After each batch, on the writer's thread, with its connection. A writer going idle between batches (no request
+    /// under way: a caller of its own) checkpoints a due log itself, as SQLite would, unless a pass is already at it.
     /// </summary>
     public void AfterBatch(SqliteConnection c, bool idle)
     {
@@ -76,15 +75,13 @@ sealed class Checkpoints
         if (frames == 0) return; // nothing committed
         if (frames < _copied) _copied = 0; // the log started over
         var behind = frames - _copied;
-        if (idle)
-        {
-            if (frames < _due) return;
-            Quiesce();
-            Checkpoint(c.Handle!);
-            return;
-        }
         bool passRunning;
         lock (_gate) passRunning = _queued || _running;
+        if (idle)
+        {
+            if (frames >= _due && !passRunning) Checkpoint(c.Handle!);
+            return;
+        }
         if (frames >= _restart && (behind <= _rest && !passRunning || frames >= _cap))
         {
             Checkpoint(c.Handle!);
@@ -98,8 +95,9 @@ sealed class Checkpoints
     }
 
     /// <summary>
-    /// Waits for a background pass under way and drops one not started yet. The writer calls it before it lets its
-    /// connection go, so a caller that has its answer, with nothing else under way, finds no connection on the file.
+    /// Waits for a background pass under way and drops one not started yet. A pass may outlive the last answer by a
+    /// few milliseconds (its connection never checkpoints or deletes anything when it closes); call this before
+    /// closing every pool and touching the files.
     /// </summary>
     public void Quiesce()
     {

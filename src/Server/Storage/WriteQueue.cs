@@ -75,6 +75,7 @@ public sealed class WriteQueue
         _checkpoints = new Checkpoints(db, checkpointDue, startCheckpoint);
     }
 
+    /// <summary>The log's checkpoints.</summary>
     internal Checkpoints Checkpoints => _checkpoints;
 
     /// <summary>Work waiting for the writer.</summary>
@@ -223,7 +224,7 @@ public sealed class WriteQueue
         {
             bool idle;
             lock (_queue) idle = _queue.Count == 0 && _requests == 0;
-            // A writer going idle checkpoints before it lets its connection go, and so before its answers.
+            // A writer going idle checkpoints a due log before it lets its connection go, and so before its answers.
             if (idle)
             {
                 if (_connection != null) _checkpoints.AfterBatch(_connection, idle: true);
@@ -278,7 +279,6 @@ public sealed class WriteQueue
 
     void Replaced()
     {
-        _checkpoints.Quiesce();
         Statements.Forget(_connection!);
         SqliteFile.Abandon(_connection!);
         _connection = null;
@@ -290,7 +290,6 @@ public sealed class WriteQueue
     void Release()
     {
         if (_connection == null) return;
-        _checkpoints.Quiesce();
         Statements.Forget(_connection);
         _connection.Dispose();
         _connection = null;
@@ -300,7 +299,6 @@ public sealed class WriteQueue
     void Drop()
     {
         if (_connection == null) return;
-        _checkpoints.Quiesce();
         var c = _connection;
         _connection = null;
         _handle = null;
