@@ -142,6 +142,8 @@ public sealed class Routine : YieldInstruction
     }
 
     /// <summary>Whether the wait is over in the per-frame phase.</summary>
+    // Asked of every waiting routine every frame: taken into the scheduler's optimised pass instead of called.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ReadyInFramePhase(TimeState time)
     {
         const double eps = 1e-6;
