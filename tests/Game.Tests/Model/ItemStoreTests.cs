@@ -1,4 +1,5 @@
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Model;
 
@@ -18,47 +19,13 @@ public class ItemStoreTests
     [MemberData(nameof(Scripts))]
     public void Keeps_the_order_and_answers_of_the_runtime_ordered_dictionary(int seed, int steps, long keyRange)
     {
-        var random = new Random(seed);
         var store = new ItemStore();
         var reference = new OrderedDictionary<long, Item>();
-        for (var step = 0; step < steps; step++)
-        {
-            var k = random.NextInt64(keyRange);
-            var key = random.Next(2) == 0 ? k : (k << 32) - keyRange * 7;
-            var value = new Item { m_UID = step };
-            switch (random.Next(10))
-            {
-                case 0 or 1 or 2:
-                    Assert.Equal(reference.TryAdd(key, value), store.TryAdd(key, value));
-                    break;
-                case 3:
-                    reference[key] = value;
-                    store[key] = value;
-                    break;
-                case 4 or 5:
-                    Assert.Equal(reference.Remove(key), store.Remove(key));
-                    break;
-                case 6:
-                    Assert.Equal(reference.TryGetValue(key, out var expected), store.TryGetValue(key, out var actual));
-                    Assert.Equal(expected, actual);
-                    Assert.Equal(reference.ContainsKey(key), store.ContainsKey(key));
-                    break;
-                case 7 when random.Next(30) == 0:
-                    reference.Clear();
-                    store.Clear();
-                    break;
-                default:
-                    if (reference.ContainsKey(key)) Assert.Throws<ArgumentException>(() => store.Add(key, value));
-                    else store.Add(key, value);
-                    reference.TryAdd(key, value);
-                    break;
-            }
-            Assert.Equal(reference.Count, store.Count);
-        }
-        Assert.Equal(reference.ToList(), store.ToList());
-        Assert.Equal(reference.Keys.ToList(), store.Keys.ToList());
-        Assert.Equal(reference.Values.ToList(), store.Values.ToList());
-        foreach (var (key, value) in reference) Assert.Equal(value, store[key]);
+        DictionaryScript.Run(seed, steps,
+            random => random.Next(2) == 0 ? random.NextInt64(keyRange) : (random.NextInt64(keyRange) << 32) - keyRange * 7,
+            step => new Item { m_UID = step },
+            new(reference, reference.TryAdd, (k, v) => reference[k] = v, reference.Add, k => reference.Remove(k), reference.Clear),
+            new(store, store.TryAdd, (k, v) => store[k] = v, store.Add, store.Remove, store.Clear));
     }
 
     [Fact]
