@@ -250,6 +250,7 @@ public sealed class FuzzMix
             }
         }
         Read("SELECT nickname, data FROM players WHERE account_id = $a");
+        Read("SELECT data FROM player_parts WHERE account_id = $a");
         Read("SELECT uid, item_id, level, exp, enchant FROM items WHERE account_id = $a ORDER BY uid");
         Read("SELECT mail_uid, mail_id, reward_type, reward_count FROM mails WHERE account_id = $a ORDER BY mail_uid");
         Read("SELECT count(*) FROM sessions WHERE account_id = $a");

@@ -12,6 +12,7 @@ public static class ServerWarmUp
     public static void Run()
     {
         BackendServer.FindHandlerTypes();
-        PlayerRecord.FromJson(new PlayerRecord().ToJson());
+        var record = PlayerRecord.FromJson(new PlayerRecord().ToJson());
+        record.ReadParts(record.PartsToUtf8Json().Span);
     }
 }

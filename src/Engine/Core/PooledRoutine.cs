@@ -2,10 +2,20 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>A routine body the routine running it hands back once it has ended or was stopped.</summary>
-internal interface IReleasedRoutineBody
+/// <summary>
+/// Base of the pooled routine bodies. The routine that runs one steps it and hands it back through this class: a call
+/// through a class is a plain virtual call, where the enumerator interface was a dispatch stub's search on every step.
+/// </summary>
+public abstract class RoutineBody : IEnumerator
 {
-    void Release();
+    public object? Current { get; protected set; }
+
+    public abstract bool MoveNext();
+
+    /// <summary>Takes the body back once its routine has ended or was stopped.</summary>
+    internal abstract void Release();
+
+    public void Reset() => throw new NotSupportedException();
 }
 
 /// <summary>
@@ -14,15 +24,13 @@ internal interface IReleasedRoutineBody
 /// straight to <see cref="Behaviour.RunRoutine"/> or <see cref="Behaviour.StartRoutine"/>; the routine returns it to
 /// the pool when it ends or is stopped, never while its step is running.
 /// </summary>
-public abstract class PooledRoutine<T> : IEnumerator, IReleasedRoutineBody where T : PooledRoutine<T>, new()
+public abstract class PooledRoutine<T> : RoutineBody where T : PooledRoutine<T>, new()
 {
     [ThreadStatic] static Stack<T>? t_pool;
     bool _rented;
 
     /// <summary>How many steps have been taken; 0 before the first.</summary>
     protected int StepIndex { get; set; }
-
-    public object? Current { get; protected set; }
 
     protected static T Rent()
     {
@@ -34,12 +42,10 @@ public abstract class PooledRoutine<T> : IEnumerator, IReleasedRoutineBody where
         return body;
     }
 
-    public abstract bool MoveNext();
-
     /// <summary>Drops what the body refers to before it waits in the pool.</summary>
     protected abstract void Clear();
 
-    void IReleasedRoutineBody.Release()
+    internal sealed override void Release()
     {
         if (!_rented) return;
         _rented = false;
@@ -47,8 +53,6 @@ public abstract class PooledRoutine<T> : IEnumerator, IReleasedRoutineBody where
         Current = null;
         (t_pool ??= new Stack<T>()).Push((T)this);
     }
-
-    public void Reset() => throw new NotSupportedException();
 }
 
 /// <summary>Calls an action on its owner now, yields one wait (null: the next frame), then calls another and ends.</summary>

@@ -75,9 +75,9 @@ public sealed class Routine : YieldInstruction
     {
         var top = _top;
         _top = null;
-        (top as IReleasedRoutineBody)?.Release();
+        (top as RoutineBody)?.Release();
         if (_below == null) return;
-        while (_below.Count > 0) (_below.Pop() as IReleasedRoutineBody)?.Release();
+        while (_below.Count > 0) (_below.Pop() as RoutineBody)?.Release();
     }
 
     /// <summary>Advances until the next wait. Returns false when the routine has ended.</summary>
@@ -90,7 +90,7 @@ public sealed class Routine : YieldInstruction
             var top = _top;
             bool moved;
             _stepping = true;
-            try { moved = top.MoveNext(); }
+            try { moved = top is RoutineBody body ? body.MoveNext() : top.MoveNext(); }
             catch (Exception e)
             {
                 _stepping = false;
@@ -103,7 +103,7 @@ public sealed class Routine : YieldInstruction
             if (!IsRunning) { DropBodies(); return false; }
             if (!moved)
             {
-                (top as IReleasedRoutineBody)?.Release();
+                (top as RoutineBody)?.Release();
                 _top = _below is { Count: > 0 } ? _below.Pop() : null;
                 continue;
             }
@@ -142,6 +142,8 @@ public sealed class Routine : YieldInstruction
     }
 
     /// <summary>Whether the wait is over in the per-frame phase.</summary>
+    // Asked of every waiting routine every frame: taken into the scheduler's optimised pass instead of called.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ReadyInFramePhase(TimeState time)
     {
         const double eps = 1e-6;

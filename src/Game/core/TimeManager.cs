@@ -149,12 +149,13 @@ public class TimeManager : Singleton<TimeManager>
 
         if (SceneManager.ActiveSceneName != StageSceneName) return;
 
+        // The hour first: it is a division of the ticks, where the day of the month works out the whole date.
         var mail = MailManager.Instance;
-        if (!mail.m_reload && m_time.Day != mail.m_reloadDate.Day && m_time.Hour == 0 && m_time.Minute > 1)
+        if (!mail.m_reload && m_time.Hour == 0 && m_time.Minute > 1 && m_time.Day != mail.m_reloadDate.Day)
             mail.Update_ReLoadMail(m_time);
 
         var quest = QuestManager.Instance;
-        if (!quest.m_reload && m_time.Day != quest.m_reloadDate.Day && m_time.Hour == 0 && m_time.Minute >= 2)
+        if (!quest.m_reload && m_time.Hour == 0 && m_time.Minute >= 2 && m_time.Day != quest.m_reloadDate.Day)
             quest.Update_ReloadQuest();
     }
 }

@@ -171,6 +171,10 @@ public sealed class Database
             nickname    TEXT UNIQUE COLLATE NOCASE,
             data        TEXT NOT NULL
         );
+        CREATE TABLE IF NOT EXISTS player_parts (
+            account_id  INTEGER PRIMARY KEY REFERENCES accounts(account_id),
+            data        TEXT NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS items (
             account_id  INTEGER NOT NULL REFERENCES accounts(account_id),
             uid         INTEGER NOT NULL,

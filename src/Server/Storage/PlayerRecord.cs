@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Server.Rules;
 
 namespace Server.Storage;
@@ -76,7 +77,11 @@ public sealed class PlayerRecord
 
     public int[] HeroLevels { get; set; } = Filled(GameRules.HeroCount, 1);
     public HeroInfo[] Heroes { get; set; } = Enumerable.Range(0, GameRules.HeroCount).Select(_ => new HeroInfo()).ToArray();
-    /// <summary>[hero][page][row] training counts.</summary>
+    /// <summary>
+    /// [hero][page][row] training counts. Kept in a row of their own: they change only when a hero trains, and without
+    /// them the player's row fits one page of the file.
+    /// </summary>
+    [JsonIgnore]
     public int[][][] Training { get; set; } = Enumerable.Range(0, GameRules.HeroCount)
         .Select(_ => GameRules.TrainingRows.Select(rows => new int[rows]).ToArray()).ToArray();
     /// <summary>[deck kind][position] hero numbers, −1 empty.</summary>
@@ -130,21 +135,41 @@ public sealed class PlayerRecord
     [JsonIgnore]
     internal string? StoredNickname { get; set; }
 
+    /// <summary>The parts' row (<see cref="PlayerParts"/>) as last read or written; null when the file has none yet.</summary>
+    [JsonIgnore]
+    internal byte[]? StoredParts { get; set; }
+
+    /// <summary>The player's row: everything but the parts kept in a row of their own.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, PlayerJson.Default.PlayerRecord);
 
-    [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
-    [ThreadStatic] static Utf8JsonWriter? t_writer;
+    [ThreadStatic] static (ArrayBufferWriter<byte>, Utf8JsonWriter)? t_row, t_parts;
 
     /// <summary>The same JSON as <see cref="ToJson"/> in UTF-8, in a buffer of the thread's that the next call reuses.</summary>
-    internal ReadOnlyMemory<byte> ToUtf8Json()
+    internal ReadOnlyMemory<byte> ToUtf8Json() => Write(ref t_row, this, PlayerJson.Default.PlayerRecord);
+
+    /// <summary>The parts' row in UTF-8, in a buffer of the thread's that the next call reuses.</summary>
+    internal ReadOnlyMemory<byte> PartsToUtf8Json() => Write(ref t_parts, new PlayerParts { Training = Training }, PlayerJson.Default.PlayerParts);
+
+    static ReadOnlyMemory<byte> Write<T>(ref (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Writer)? kept, T value, JsonTypeInfo<T> info)
     {
-        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(8192);
+        if (kept == null)
+        {
+            var b = new ArrayBufferWriter<byte>(8192);
+            kept = (b, new Utf8JsonWriter(b, new JsonWriterOptions { Encoder = PlayerJson.Default.Options.Encoder, SkipValidation = true }));
+        }
+        var (buffer, writer) = kept.Value;
         buffer.ResetWrittenCount();
-        var writer = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = PlayerJson.Default.Options.Encoder, SkipValidation = true });
         writer.Reset(buffer);
-        JsonSerializer.Serialize(writer, this, PlayerJson.Default.PlayerRecord);
+        JsonSerializer.Serialize(writer, value, info);
         writer.Flush();
         return buffer.WrittenMemory;
+    }
+
+    /// <summary>Takes the parts from their row; from the player's own row in files written before they had one.</summary>
+    internal void ReadParts(ReadOnlySpan<byte> utf8Json)
+    {
+        var parts = JsonSerializer.Deserialize(utf8Json, PlayerJson.Default.PlayerParts) ?? throw new InvalidDataException("empty player parts");
+        if (parts.Training != null) Training = parts.Training;
     }
 
     public static PlayerRecord FromJson(string json) =>
@@ -189,7 +214,14 @@ public sealed class PlayerRecord
 /// <summary>The record's reader and writer, made at build time (the row is read and written on every event).</summary>
 [JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
 [JsonSerializable(typeof(PlayerRecord))]
+[JsonSerializable(typeof(PlayerParts))]
 sealed partial class PlayerJson : JsonSerializerContext;
+
+/// <summary>What of a player is kept in a row of its own (see <see cref="PlayerRecord.Training"/>).</summary>
+sealed class PlayerParts
+{
+    public int[][][]? Training { get; set; }
+}
 
 public sealed class HeroInfo
 {

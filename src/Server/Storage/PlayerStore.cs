@@ -31,9 +31,22 @@ public sealed partial class PlayerStore
 
     public PlayerRecord Load()
     {
-        using var st = Stmt("SELECT data, nickname FROM players WHERE account_id = ?1");
+        using var st = Stmt("SELECT p.data, p.nickname, q.data FROM players p LEFT JOIN player_parts q ON q.account_id = p.account_id WHERE p.account_id = ?1");
         if (!st.Step() || st.IsNull(0)) throw new InvalidDataException("no player row for the account");
-        var p = PlayerRecord.FromJson(st.Utf8(0));
+        var row = st.Utf8(0);
+        var p = PlayerRecord.FromJson(row);
+        if (st.IsNull(2))
+        {
+            // Written before the parts had a row of their own: they are in the player's row until its next save.
+            p.ReadParts(row);
+            p.StoredParts = null;
+        }
+        else
+        {
+            var parts = st.Utf8(2);
+            p.ReadParts(parts);
+            p.StoredParts = parts.ToArray();
+        }
         p.Normalise();
         p.StoredNickname = st.IsNull(1) ? "" : st.Text(1);
         return p;
@@ -54,6 +67,14 @@ public sealed partial class PlayerStore
             st.Bind(2, json.Span).Bind(3, p.Nickname.Length == 0 ? null : p.Nickname).Execute();
         }
         p.StoredNickname = p.Nickname;
+        // The parts' row only when they changed (rarely: a hero trained).
+        var parts = p.PartsToUtf8Json();
+        if (p.StoredParts == null || !parts.Span.SequenceEqual(p.StoredParts))
+        {
+            using var st = Stmt("INSERT INTO player_parts (account_id, data) VALUES (?1, ?2) ON CONFLICT (account_id) DO UPDATE SET data = excluded.data");
+            st.Bind(2, parts.Span).Execute();
+            p.StoredParts = parts.ToArray();
+        }
     }
 
     /// <summary>The account holding this nickname, compared without regard to Latin letter case.</summary>
