@@ -21,6 +21,7 @@ sealed class Checkpoints
     const int CheckpointPassive = 0;
     const int DbConfigNoCheckpointOnClose = 1016;
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int WalHook(IntPtr arg, IntPtr db, IntPtr dbName, int frames);
 
     [DllImport("e_sqlite3", EntryPoint = "sqlite3_wal_hook")]
