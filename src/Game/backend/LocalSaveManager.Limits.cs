@@ -53,18 +53,31 @@ public partial class LocalSaveManager
     /// <summary>Drops the pending items and book ids that can never be accepted, reports each; true when any went.</summary>
     public bool Drop_UnusablePending(string when)
     {
+        // Plain loops: LINQ over the pairs and ints is compiled at run time, at every launch's login.
         var inventory = InventoryManager.Instance;
-        var bad = inventory.m_localSaveItemDic.Where(kv => CheckPendingItem(kv.Key, kv.Value) != null).ToList();
-        foreach (var (key, item) in bad)
+        var pending = inventory.m_localSaveItemDic;
+        int badCount = 0;
+        foreach (var (key, item) in pending)
+            if (CheckPendingItem(key, item) != null) badCount++;
+        if (badCount > 0)
         {
-            Log.Warn($"Pending item {key} dropped {when}: {CheckPendingItem(key, item)}.");
-            inventory.m_localSaveItemDic.Remove(key);
+            var bad = new long[badCount];
+            int n = 0;
+            foreach (var (key, item) in pending)
+                if (CheckPendingItem(key, item) != null) bad[n++] = key;
+            foreach (var key in bad)
+            {
+                Log.Warn($"Pending item {key} dropped {when}: {CheckPendingItem(key, pending[key])}.");
+                pending.Remove(key);
+            }
         }
-        var books = inventory.m_localBookNewList.Where(id => !IsKnownItem(id)).Distinct().ToList();
+        var books = new List<int>();
+        foreach (var id in inventory.m_localBookNewList)
+            if (!IsKnownItem(id) && !books.Contains(id)) books.Add(id);
         foreach (var id in books) Log.Warn($"Pending book id {id} dropped {when}: not in the item table.");
-        inventory.m_localBookNewList.RemoveAll(books.Contains);
-        if (bad.Count > 0) Save_LocalInventory();
+        if (books.Count > 0) inventory.m_localBookNewList.RemoveAll(books.Contains);
+        if (badCount > 0) Save_LocalInventory();
         if (books.Count > 0) Save_LocalBook();
-        return bad.Count + books.Count > 0;
+        return badCount + books.Count > 0;
     }
 }

@@ -128,6 +128,18 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
         return Judge(key, (out T v) => { v = node.Deserialize<T>(Json)!; return true; }, out value, check);
     }
 
+    // As Read, without the serializer's code over a date, which the runtime compiles at every launch's login; the
+    // node's own date reading is the serializer's (the same ISO forms; anything else is unusable, reported once).
+    Stored ReadDate(string key, out DateTime value)
+    {
+        value = default;
+        if (!Store.TryLoad<JsonNode>(key, out var node) || node == null) return Stored.Missing;
+        if (node is JsonValue date && date.TryGetValue(out value)) return Stored.Ok;
+        Report(key, nameof(JsonException));
+        value = default;
+        return Stored.Unusable;
+    }
+
     // The store sets an undecryptable file aside itself; a file that was there but gave nothing is unusable.
     Stored ReadFile<T>(string key, EncryptedFileSettings settings, out T value, Func<T, string?>? check = null)
     {
@@ -216,7 +228,7 @@ public partial class LocalSaveManager : Singleton<LocalSaveManager>
     public void Load_LastDate()
     {
         var goods = GoodsSingleton.Instance;
-        if (Read(m_lastDateKey, out DateTime saved) == Stored.Ok)
+        if (ReadDate(m_lastDateKey, out DateTime saved) == Stored.Ok)
         {
             if (!((goods.m_lastDate - saved).TotalMinutes > 0)) goods.m_lastDate = saved;
             return;

@@ -13,7 +13,7 @@ namespace Game;
 public partial class InventoryManager : Singleton<InventoryManager>
 {
     public Inventory? m_inventory;
-    public OrderedDictionary<long, Item> m_itemDic = new();
+    public ItemStore m_itemDic = new();
     public List<InventoryItemSlot> m_inventorySlotList = new();
     public List<Item> m_serverGetItemList = new();
     public int[] m_serverGetOrderList = new int[MAX_STAGE_DROP];

@@ -213,6 +213,7 @@ public class LocalSaveTests
     {
         "stage file of random bytes", "stage file of another record", "hero levels as text", "hero levels too short",
         "worn items too long", "deck naming hero 99", "achievement file too short", "gold not a number", "inventory over size",
+        "last date as text", "last date as a number",
     };
 
     [Theory]
@@ -280,6 +281,18 @@ public class LocalSaveTests
                 Store.Save(Save.m_localInventoryKey, new string(' ', LocalSaveManager.MaxJsonLength + 1), Save.m_inventorySetting);
                 load = Save.Load_LocalInventory;
                 check = () => Assert.Equal("{}", Store.Load(Save.m_localInventoryKey, Save.m_inventorySetting, ""));
+                break;
+            case "last date as text" or "last date as a number":
+                var last = new DateTime(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);
+                goods.m_lastDate = last;
+                if (corruption == "last date as text") Store.Save(Save.m_lastDateKey, "yesterday");
+                else Store.Save(Save.m_lastDateKey, 20261226);
+                load = Save.Load_LastDate;
+                check = () =>
+                {
+                    Assert.Equal(last, goods.m_lastDate);
+                    Assert.Equal(last, Store.Load(Save.m_lastDateKey, DateTime.MinValue));
+                };
                 break;
             default: throw new ArgumentException(corruption);
         }

@@ -1,4 +1,5 @@
 using Game;
+using Game.Tests.Support;
 
 namespace Game.Tests.Data;
 
@@ -19,46 +20,13 @@ public class RowStoreTests
     [MemberData(nameof(Scripts))]
     public void Behaves_as_the_runtime_dictionary(int seed, int steps, int keyRange)
     {
-        var random = new Random(seed);
         var store = new RowStore<(int, string)>();
         var reference = new Dictionary<int, (int, string)>();
-        for (var step = 0; step < steps; step++)
-        {
-            var key = random.Next(2) == 0 ? random.Next(keyRange) : random.Next(keyRange) * 64 - keyRange * 32;
-            var value = (step, "v" + step);
-            switch (random.Next(10))
-            {
-                case 0 or 1 or 2:
-                    Assert.Equal(reference.TryAdd(key, value), store.TryAdd(key, value));
-                    break;
-                case 3:
-                    reference[key] = value;
-                    store[key] = value;
-                    break;
-                case 4 or 5:
-                    Assert.Equal(reference.Remove(key), store.Remove(key));
-                    break;
-                case 6:
-                    Assert.Equal(reference.TryGetValue(key, out var expected), store.TryGetValue(key, out var actual));
-                    Assert.Equal(expected, actual);
-                    Assert.Equal(reference.ContainsKey(key), store.ContainsKey(key));
-                    break;
-                case 7 when random.Next(30) == 0:
-                    reference.Clear();
-                    store.Clear();
-                    break;
-                default:
-                    if (reference.ContainsKey(key)) Assert.Throws<ArgumentException>(() => store.Add(key, value));
-                    else store.Add(key, value);
-                    reference.TryAdd(key, value);
-                    break;
-            }
-            Assert.Equal(reference.Count, store.Count);
-        }
-        Assert.Equal(reference.ToList(), store.ToList());
-        Assert.Equal(reference.Keys.ToList(), store.Keys.ToList());
-        Assert.Equal(reference.Values.ToList(), store.Values.ToList());
-        foreach (var (key, value) in reference) Assert.Equal(value, store[key]);
+        DictionaryScript.Run(seed, steps,
+            random => random.Next(2) == 0 ? random.Next(keyRange) : random.Next(keyRange) * 64 - keyRange * 32,
+            step => (step, "v" + step),
+            new(reference, reference.TryAdd, (k, v) => reference[k] = v, reference.Add, k => reference.Remove(k), reference.Clear),
+            new(store, store.TryAdd, (k, v) => store[k] = v, store.Add, store.Remove, store.Clear));
     }
 
     [Fact]
