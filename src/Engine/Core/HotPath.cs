@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -36,5 +37,48 @@ public static class HotPath
             }
         }
         return prepared;
+    }
+
+    /// <summary>
+    /// Runs once, on throwaway objects, the framework's collection code over the engine's own value types that a
+    /// stage run first meets only after it has started (colour tags and text spans, text runs, particle bursts, contact
+    /// pairs growing): the image cannot hold that code, so the frame thread would compile it mid-play. Touches nothing
+    /// that is kept.
+    /// </summary>
+    public static void WarmCollections()
+    {
+        var (_, spans) = RichText.Parse("<color=#ff0000>a</color><color=#00ff00>b</color><color=#0000ff>c</color><color=#ffffff>d</color><color=#000000>e</color>");
+        for (int i = 0; i < spans.Count; i++) _ = spans[i];
+        var pointer = new List<PointerEvent> { new(default, Vector2.Zero) };
+        foreach (var _ in pointer) { }
+        pointer.Clear();
+        _ = new List<UiEntry>().Count;
+        _ = Array.Empty<Vector3>();
+        var runs = new List<TextRun>(1);
+        for (int i = 0; i < 5; i++) runs.Add(new TextRun("a", i, 1, null));
+        _ = runs[^1];
+        runs.Clear();
+        var bursts = new List<ParticleBurst>();
+        for (int i = 0; i < 5; i++) bursts.Add(new ParticleBurst(i, 1));
+        _ = bursts[bursts.Count - 1];
+        var pairs = new PairSet();
+        for (long i = 0; i < 20; i++) pairs.Add((i, i + 1));
+        _ = pairs.Contains((1, 2));
+        pairs.Remove((1, 2));
+        pairs.RemoveWith(3);
+        pairs.Clear();
+        // A clip's keys and events, sorted when written out of order, as the first unit's template builds them.
+        var clip = new AnimationClip("warm-up").Position(0, Vector3.Zero).Position(1, Vector3.One).Tint(0, Color.White);
+        for (int i = 5; i > 0; i--) clip.Event(i, "e");
+        _ = clip.Length;
+        _ = clip.Tracks[0].Sample(0.5f);
+        foreach (var _ in clip.Events) { }
+        // Compiled at their first call, not held by the framework's image.
+        var turn = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
+        _ = Vector3.Transform(Vector3.One, turn);
+        _ = Vector4.Transform(Vector3.One, turn);
+        _ = Vector4.Transform(Vector4.One, turn);
+        _ = float.MultiplyAddEstimate(1, 2, 3);
+        _ = double.MultiplyAddEstimate(1, 2, 3);
     }
 }
