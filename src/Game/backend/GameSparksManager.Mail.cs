@@ -117,10 +117,17 @@ public partial class GameSparksManager
                 var item = Item.CreateFromTable(rec.GetInt("ID") ?? -1, rec.GetLong("UID") ?? 0, 1, 0, rec.GetInt("Enchant") ?? 0);
                 if (item == null || inventory.m_itemDic.ContainsKey(item.m_UID)) continue;
                 item.m_enchant = rec.GetInt("Enchant") ?? 0;
-                inventory.m_itemDic[item.m_UID] = item;
+                // With the stage up the grid needs the item's card now; a later stage scene makes cards from the model.
+                if (ui && inventory.m_inventory != null) inventory.m_inventory.Create_Item(item, true, false);
+                else inventory.m_itemDic[item.m_UID] = item;
                 created++;
             }
         inventory.m_itemCount.Value += created;
+        if (ui && created > 0)
+        {
+            Ui_HeroManager.Existing?.Update_InventoryNew(true);
+            inventory.Refresh_Grid();
+        }
 
         var uids = UID_Manager.Instance;
         uids.m_uid = Math.Max(uids.m_uid, d.GetLong("UID") ?? 0);

@@ -190,10 +190,15 @@ public class SideMenuScenarioTests
         s.WaitReal(() => !mail.m_mailContentDic.ContainsKey(rubyMail), "the ruby mail claimed");
         Assert.Equal(rubyBefore + 500, goods.m_ruby);
         int items = InventoryManager.Instance.m_itemDic.Count, unworn = InventoryManager.Instance.m_itemCount.Value;
+        var held = InventoryManager.Instance.m_itemDic.Keys.ToHashSet();
         var itemMail = Key(MailRewardType.Item);
         Tap(s, "MailContent_" + itemMail + "/RewardBtn");
         s.WaitReal(() => !mail.m_mailContentDic.ContainsKey(itemMail), "the item mail claimed");
         Assert.Equal((items + 1, unworn + 1), (InventoryManager.Instance.m_itemDic.Count, InventoryManager.Instance.m_itemCount.Value));
+        // The mailed item has its card in the inventory grid at once, marked new, not only after a relaunch.
+        long mailed = InventoryManager.Instance.m_itemDic.Keys.Single(k => !held.Contains(k));
+        var card = Assert.Single(InventoryManager.Instance.m_inventorySlotList, c => c.m_item?.m_UID == mailed);
+        Assert.True(card.m_new);
         Assert.True(UID_Manager.Instance.m_uid >= InventoryManager.Instance.m_itemDic.Keys.Max(), "later UIDs never repeat the mailed item's");
         Assert.Equal(s.ReadPlayer().Ruby, goods.m_ruby);
         Back(s);

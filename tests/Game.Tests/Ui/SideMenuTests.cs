@@ -224,6 +224,24 @@ public class SideMenuTests
         Assert.Equal(("3/3", true), (row.m_countText!.Value, row.m_rewardBtn!.Interactable));
     }
 
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 0, false)]
+    public void The_quest_badge_shows_unclaimed_quests_from_the_stage_s_start_before_the_window_is_built(int cleared, int claimed, bool lit)
+    {
+        using var f = new StageUiFixture(start: false);
+        var quest = QuestManager.Instance;
+        LocalParserManager.Instance.m_questDic[0] = new Local_QuestData { ID = 0, Count = 3, Title = "고블린 처치", RewardCount = 10 };
+        quest.Update_LoginQuestData(new GSData().AddNumber("ID", 0).AddNumber("RewardComplete", claimed));
+        quest.m_clear = cleared;
+        quest.Update_CurrType();
+        f.Ui.Init();
+        var menu = Ui_OptionListManager.Instance;
+        Assert.Null(menu.BuiltQuest);
+        Assert.Equal(lit, menu.m_questNew!.ActiveSelf);
+    }
+
     [Fact]
     public void An_achievement_claim_pays_moves_to_the_next_tier_and_keeps_the_badge_count()
     {

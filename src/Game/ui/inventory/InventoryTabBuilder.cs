@@ -258,6 +258,8 @@ public static class InventoryTabBuilder
             label.RectTransform.Stretch();
             var labelButton = label.GameObject.AddComponent<Button>();
             labelButton.TargetGraphic = label;
+            // Labels let taps through by default: this one must take them, or its back swallows them.
+            label.RaycastTarget = true;
             var check = UiStyle.Image("Check", img.Transform, "UI/Icon/Check", UiStyle.Gold);
             check.RectTransform.TopLeft(8, 14, 36, 36);
             check.RaycastTarget = false;

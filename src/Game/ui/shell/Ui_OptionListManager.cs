@@ -65,6 +65,8 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         Update_RubyAdsBtn();
         Update_BookNew();
         Update_AchieveNew();
+        // The quest window may stay unbuilt all session: the badge reads the model here.
+        Update_QuestNew();
     }
 
     public override void Start()
