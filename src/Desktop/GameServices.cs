@@ -51,6 +51,7 @@ public static class GameServices
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
         _ = LaunchWarmUp.Start();
+        PrepareHotPaths();
         _ = TablePreload.Start();
         // No phone store here: the sandbox store keeps its pending purchases in the data folder.
         InAppPurchaser.DefaultStore = new Platform.Store.SandboxStore(dataPath, GameSettings.Current.StoreReceiptKey);
@@ -58,6 +59,23 @@ public static class GameServices
         var timeAddress = configuration["Time:Address"];
         TimeManager.DefaultTimeSource = string.IsNullOrWhiteSpace(timeAddress) ? new BackendTimeSource() : new HttpTimeSource(timeAddress);
         return embedded;
+    }
+
+    static int s_hotPaths;
+
+    // The engine's per-frame methods are compiled on a worker while the game loads, once per process.
+    static void PrepareHotPaths()
+    {
+        if (Interlocked.Exchange(ref s_hotPaths, 1) != 0) return;
+        Task.Run(() =>
+        {
+            try { HotPath.Prepare(typeof(Runtime).Assembly); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Only a head start: each method is still compiled at its first call.
+                Log.Warn("The engine's per-frame methods were not compiled ahead: " + e.Message);
+            }
+        });
     }
 
     public const string JitProfileFile = "startup.jitprofile";
