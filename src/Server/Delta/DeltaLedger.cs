@@ -5,6 +5,7 @@ namespace Server.Delta;
 /// time each bounded key may still account for, counted in stage entries. Credits fill with the server's clock and
 /// are spent by what a delta reports, so many small deltas buy no more than one large one.
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(DeltaLedgerJson))]
 public sealed class DeltaLedger
 {
     /// <summary>The number of the last applied delta, or null when none carried one.</summary>
