@@ -64,6 +64,14 @@ public class DeltaLedgerJsonTests
         Assert.ThrowsAny<JsonException>(() => JsonSerializer.Deserialize<DeltaLedger>(json, Options));
     }
 
+    // A property added to the ledger and not to its converter would be lost at the next save.
+    [Fact]
+    public void Every_property_of_the_ledger_is_written()
+    {
+        using var doc = JsonDocument.Parse(JsonSerializer.Serialize(new DeltaLedger(), Options));
+        Assert.Equal(typeof(DeltaLedger).GetProperties().Select(p => p.Name), doc.RootElement.EnumerateObject().Select(p => p.Name));
+    }
+
     [Fact]
     public void The_player_record_carries_the_ledger_as_before()
     {
