@@ -16,15 +16,23 @@ public class VelloStringScript
     {
         d = 0;
         if (!float.IsFinite(f) || MathF.Abs(f) >= 1e28f) return false;
-        return decimal.TryParse(f.ToString("E6", Invariant), NumberStyles.Float, Invariant, out d);
+        // The wallet's rolling counter formats a number every frame: the digits go through a stack buffer.
+        Span<char> digits = stackalloc char[32];
+        return f.TryFormat(digits, out int n, "E6", Invariant)
+            && decimal.TryParse(digits[..n], NumberStyles.Float, Invariant, out d);
     }
+
+    static readonly string[] FixedFormats = ["F0", "F1", "F2", "F3"];
+
+    static string FixedFormat(int decimals) =>
+        (uint)decimals < (uint)FixedFormats.Length ? FixedFormats[decimals] : "F" + decimals;
 
     internal static string Fixed(float f, int decimals)
     {
-        if (!TryToDecimal(f, out var d)) return f.ToString("F" + decimals, Invariant);
+        if (!TryToDecimal(f, out var d)) return f.ToString(FixedFormat(decimals), Invariant);
         var r = decimal.Round(d, decimals, MidpointRounding.AwayFromZero);
         if (r == 0) r = 0m; // no "-0"
-        return r.ToString("F" + decimals, Invariant);
+        return r.ToString(FixedFormat(decimals), Invariant);
     }
 
     // Doubles keep 15 significant digits before the same half-away rounding.
