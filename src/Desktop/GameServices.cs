@@ -84,6 +84,8 @@ public static class GameServices
                 _ = chapters.TryGetValue(TutorialType.None, out _);
                 _ = chapters.GetValueOrDefault(TutorialType.None);
                 _ = new Stack<(int, int)>().Count + new List<int>().Count;
+                // The clock's saved times: a value written as a document node, as the save store writes it.
+                _ = System.Text.Json.JsonSerializer.SerializeToNode(DateTime.UnixEpoch, new System.Text.Json.JsonSerializerOptions());
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
