@@ -73,19 +73,6 @@ public static class GameServices
             {
                 HotPath.Prepare(typeof(Runtime).Assembly);
                 HotPath.WarmCollections();
-                // The inventory's book counts, first written when the first item drops.
-                var book = new OrderedDictionary<int, int>();
-                for (int i = 0; i < 5; i++) book[i] = book.ContainsKey(i) ? 1 : 0;
-                _ = book.Count;
-                _ = new OrderedDictionary<long, string>().TryGetValue(1, out _);
-                // The tutorial's chapters are keyed by their kind.
-                var chapters = new Dictionary<TutorialType, string>();
-                for (int i = 0; i < 5; i++) chapters[(TutorialType)i] = "";
-                _ = chapters.TryGetValue(TutorialType.None, out _);
-                _ = chapters.GetValueOrDefault(TutorialType.None);
-                _ = new Stack<(int, int)>().Count + new List<int>().Count;
-                // The clock's saved times: a value written as a document node, as the save store writes it.
-                _ = System.Text.Json.JsonSerializer.SerializeToNode(DateTime.UnixEpoch, new System.Text.Json.JsonSerializerOptions());
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
