@@ -205,10 +205,13 @@ public static class DeltaBounds
         {
             var headroom = (long)Math.Ceiling(Math.Max(_l.Drops, _l.Stage) + 1) * Economy.MaxDropsPerEntry + UidHeadroom;
             // The highest UID held can only raise the ceiling, so it is read only when the counter alone is passed.
+            // Read once, and only when needed: a query per call.
+            long? maxHeld = null;
+            long UidCeiling() => Math.Max(p.UidCounter, maxHeld ??= store.MaxItemUid()) + headroom;
             itemUid = d.ItemUid;
             if (itemUid > p.UidCounter + headroom)
             {
-                var ceiling = Math.Max(p.UidCounter, store.MaxItemUid()) + headroom;
+                var ceiling = UidCeiling();
                 if (itemUid > ceiling)
                 {
                     Clamp("ItemUID", itemUid, ceiling);
@@ -217,7 +220,7 @@ public static class DeltaBounds
             }
             var kept = new List<(long, int)>();
             if (d.Items.Count == 0) return kept;
-            var uidCeiling = Math.Max(p.UidCounter, store.MaxItemUid()) + headroom;
+            var uidCeiling = UidCeiling();
             var room = (long)p.InventoryCapacity + Economy.MaxDropsPerEntry - store.ItemCount();
             var perEntry = e.DropsPerEntry(best);
             var allowed = (long)Math.Max(0, Math.Floor(_l.Drops * perEntry));
