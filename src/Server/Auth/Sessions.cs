@@ -91,9 +91,6 @@ public static class Sessions
     }
 
     /// <summary>The account of a live session, or null. Marks the session used (at most once a minute).</summary>
-    public static long? Resolve(SqliteConnection c, SqliteTransaction? tx, string? token, DateTime now, TimeSpan idleLimit) =>
-        Resolve(c, tx, token, now, idleLimit, null);
-
     internal static long? Resolve(SqliteConnection c, SqliteTransaction? tx, string? token, DateTime now, TimeSpan idleLimit, Storage.PlayerCache? kept)
     {
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength) return null;

@@ -13,16 +13,14 @@ public sealed class RewardTables
 
     public static RewardTables None { get; } = new();
 
-    /// <summary>Every table read strictly (see <see cref="TableFile"/>): a broken one stops the start with its name, row and key.</summary>
-    public static RewardTables Load(string dataTableDir) => Load(new TableSet(dataTableDir, Files));
-
-    /// <summary>The files <see cref="Load(TableSet)"/> reads.</summary>
+    /// <summary>The files <see cref="Load"/> reads.</summary>
     public static readonly string[] Files =
     [
         "GameSparksAchievementData", "GameSparksAchievementItemData", "GameSparksAchievementHeroData",
         "GameSparksAchievementCountData", "QuestData", "PauseData",
     ];
 
+    /// <summary>Every table read strictly (see <see cref="TableFile"/>): a broken one stops the start with its name, row and key.</summary>
     public static RewardTables Load(TableSet files)
     {
         var tiers = new Dictionary<int, AchievementTier>();
