@@ -43,7 +43,7 @@ public static class SideWindowDemo
         goods.m_bossClear = new[] { 4, 0, 0, 0 };
         goods.m_rubyAdsCount.Value = 3;
         var clock = TimeManager.Instance;
-        if (clock.m_time == DateTime.MinValue) clock.m_time = DateTime.SpecifyKind(DateTime.UtcNow.AddHours(9), DateTimeKind.Utc);
+        if (clock.m_time == DateTime.MinValue) clock.m_time = DateTime.SpecifyKind(DateTime.UtcNow + RecordReader.ClockOffset, DateTimeKind.Utc);
         PlayManager.Instance.m_stageNumber.Value = 57;
         PlayManager.Instance.m_bestStageNumber.Value = 63;
         PlayManager.Instance.Update_NextStageData();

@@ -56,7 +56,7 @@ public static class StageQuickStart
         if (wanted.m_level < 1) wanted.m_level = 1;
         wanted.Init_GetGold();
         var clock = TimeManager.Instance;
-        if (clock.m_time == DateTime.MinValue) clock.m_time = DateTime.UtcNow.AddHours(9);
+        if (clock.m_time == DateTime.MinValue) clock.m_time = DateTime.UtcNow + RecordReader.ClockOffset;
         goods.m_lastDate = clock.m_time;
         var play = PlayManager.Instance;
         play.m_unitHitMtrl ??= new Material("UnitHit");

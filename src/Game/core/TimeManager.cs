@@ -89,7 +89,7 @@ public class TimeManager : Singleton<TimeManager>
     {
         if (success)
         {
-            m_time = DateTime.SpecifyKind(time.AddHours(9), DateTimeKind.Utc);
+            m_time = DateTime.SpecifyKind(time + RecordReader.ClockOffset, DateTimeKind.Utc);
             if (m_reset) m_switch = true;
             // The mailbox reload date is taken only from a fetched clock, never from the unset one.
             else MailManager.Instance.m_reloadDate = m_time;
