@@ -20,10 +20,12 @@ sealed class Trace : EventListener
     long _suspendStart;
     int _injected, _workers;
     readonly Dictionary<string, int> _adjustments = new();
+    readonly Dictionary<string, long> _allocated = new();
 
     protected override void OnEventSourceCreated(EventSource source)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Informational, GcKeyword | ThreadingKeyword);
+        // Verbose for the collector's allocation samples (one about every 100 KB, with the type allocated).
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword | ThreadingKeyword);
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
@@ -44,6 +46,11 @@ sealed class Trace : EventListener
                     _byGeneration[Math.Clamp(depth, 0, 2)]++;
                     break;
                 case "ThreadPoolWorkerThreadStart": _injected++; break;
+                case "GCAllocationTick_V4":
+                    var type = e.Payload![e.PayloadNames!.IndexOf("TypeName")]?.ToString() ?? "?";
+                    var amount = Convert.ToInt64(e.Payload[e.PayloadNames.IndexOf("AllocationAmount64")], CultureInfo.InvariantCulture);
+                    _allocated[type] = _allocated.GetValueOrDefault(type) + amount;
+                    break;
                 case "ThreadPoolWorkerThreadAdjustmentAdjustment":
                     var reason = e.Payload![e.PayloadNames!.IndexOf("Reason")]?.ToString() ?? "?";
                     _adjustments[reason] = _adjustments.GetValueOrDefault(reason) + 1;
@@ -93,6 +100,7 @@ sealed class Trace : EventListener
             Array.Clear(_byGeneration);
             _injected = 0;
             _adjustments.Clear();
+            _allocated.Clear();
         }
     }
 
@@ -127,6 +135,9 @@ sealed class Trace : EventListener
             for (var i = 0; i < slowStarts.Length; i++)
                 if (i == 0 || (slowStarts[i] - slowStarts[i - 1]) * ms > 2) bursts++;
             Console.WriteLine($"{label}: trace: slow requests fall in {bursts} spells (a gap over 2 ms starts a new one)");
+            var sampled = Math.Max(1, _allocated.Values.Sum());
+            Console.WriteLine($"{label}: trace: allocated (sampled), share by type: " + string.Join("; ",
+                _allocated.OrderByDescending(a => a.Value).Take(14).Select(a => FormattableString.Invariant($"{a.Key} {100.0 * a.Value / sampled:F0}%"))));
             // Threads by kind (names without their numbers): time on a core and time waiting for one, per request.
             var kinds = threads.Select(t =>
             {
