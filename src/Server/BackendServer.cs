@@ -209,8 +209,8 @@ public sealed class BackendServer
         var key = AuthorizationCodes.KeyOf(secret);
         var (accountId, publicId) = await Write(block, s =>
         {
-            var issued = Sessions.IssueAccount(s.Connection, s.Transaction, key, now, () => NewPlayer(now).ToJson());
-            var store = new PlayerStore(s.Connection, s.Transaction, issued.AccountId);
+            var issued = Sessions.IssueAccount(s.Connection, key, now, () => NewPlayer(now).ToJson());
+            var store = new PlayerStore(s.Connection, issued.AccountId);
             var player = s.LoadPlayer(store);
             TutorialRules.SeedItems(player, store, Tables.Items);
             s.SavePlayer(store, player);
@@ -226,12 +226,12 @@ public sealed class BackendServer
         var now = Now();
         var (token, accountId, linked) = await Write(block, s =>
         {
-            var (c, tx) = (s.Connection, s.Transaction);
+            var c = s.Connection;
             (long AccountId, string? SignKey, bool Linked)? found = null;
-            var account = AuthorizationCodes.Verify(code, sub => (found = Sessions.FindAccount(c, tx, sub))?.SignKey, now);
+            var account = AuthorizationCodes.Verify(code, sub => (found = Sessions.FindAccount(c, sub))?.SignKey, now);
             var (accountId, _, linked) = found!.Value;
-            if (!Sessions.SpendCode(c, tx, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
-            Sessions.MarkLinked(c, tx, accountId);
+            if (!Sessions.SpendCode(c, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
+            Sessions.MarkLinked(c, accountId);
             return ((s.OpenSession(accountId, now), accountId, linked), true);
         });
         _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
@@ -273,7 +273,7 @@ public sealed class BackendServer
         {
             var accountId = s.ResolveSession(session, now, Settings.SessionIdleLimit)
                 ?? throw new BackendException(BackendException.Unauthorized, "no valid session");
-            var store = new PlayerStore(s.Connection, s.Transaction, accountId);
+            var store = new PlayerStore(s.Connection, accountId);
             var player = s.LoadPlayer(store);
             DailyReset.Apply(player, now, Tables, _random);
             Mailbox.Deliver(store, player, now);

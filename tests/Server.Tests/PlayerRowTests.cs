@@ -24,7 +24,7 @@ public class PlayerRowTests
             Exec(c, "INSERT INTO accounts (account_id, platform_id, created) VALUES (1, 'p1', '2026-01-02')");
             Exec(c, "INSERT INTO players (account_id, data) VALUES (1, $d)", doc.ToJsonString());
 
-            PlayerRecord Load() => new PlayerStore(c, null, 1).Load();
+            PlayerRecord Load() => new PlayerStore(c, 1).Load();
             var p = Load();
             Assert.Equal((42, 7), (p.Stage, p.Training[3][1][0]));
 
@@ -32,7 +32,7 @@ public class PlayerRowTests
             foreach (var (stage, count) in new[] { (43, 8), (44, 8), (44, 9) })
             {
                 (p.Stage, p.Training[3][1][0]) = (stage, count);
-                new PlayerStore(c, null, 1).Save(p);
+                new PlayerStore(c, 1).Save(p);
                 p = Load();
                 Assert.Equal((stage, count), (p.Stage, p.Training[3][1][0]));
             }

@@ -7,12 +7,10 @@ namespace Server.Storage;
 public sealed partial class PlayerStore
 {
     readonly SqliteConnection _c;
-    readonly SqliteTransaction? _tx;
 
-    public PlayerStore(SqliteConnection connection, SqliteTransaction? transaction, long accountId)
+    public PlayerStore(SqliteConnection connection, long accountId)
     {
         _c = connection;
-        _tx = transaction;
         AccountId = accountId;
     }
 
@@ -21,7 +19,7 @@ public sealed partial class PlayerStore
     /// <summary>A prepared command with the account bound as $a; disposing it hands it back for the next event.</summary>
     SqliteCommand Cmd(string sql)
     {
-        var cmd = Commands.Rent(_c, _tx, sql);
+        var cmd = Commands.Rent(_c, sql);
         cmd.Parameters.AddWithValue("$a", AccountId);
         return cmd;
     }
