@@ -41,7 +41,7 @@ public class PlayerRowTests
             {
                 p.Training[3][1][0] = count;
                 p.Training[24][4][6] = count;
-                new PlayerStore(c, null, 1).Save(p);
+                new PlayerStore(c, 1).Save(p);
             }
             Assert.Equal((11, 11), (Load().Training[3][1][0], Load().Training[24][4][6]));
             Assert.Equal(0L, Scalar(c, "SELECT count(*) FROM players WHERE json_extract(data, '$.Training') IS NOT NULL"));
