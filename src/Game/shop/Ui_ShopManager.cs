@@ -48,6 +48,22 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
 
     IDisposable? m_exitBinding;
 
+    /// <summary>
+    /// The back action of a screen under the rebirth window and the shop's popups: closes the first one open; false
+    /// when none was.
+    /// </summary>
+    public bool Close_Popup()
+    {
+        if (Shown(m_reviveControl)) { m_reviveControl!.Update_Active(false); return true; }
+        if (Shown(m_goldPurchaseControl)) { m_goldPurchaseControl!.Update_Active(false); AudioManager.Instance.Ui_Exit(); return true; }
+        if (Shown(m_heroPurchaseControl)) { m_heroPurchaseControl!.GameObject.SetActive(false); return true; }
+        if (Shown(BuiltEase)) { BuiltEase!.Update_Active(false); return true; }
+        if (Shown(BuiltShop)) { BuiltShop!.Update_ActiveFalse(); return true; }
+        return false;
+    }
+
+    static bool Shown(Behaviour? b) => b != null && GameObject.IsAlive(b.GameObject) && b.GameObject.ActiveSelf;
+
     /// <summary>The window's start-up, with the manager's or, when it is built later, as it is built. Its close button is the window's.</summary>
     public void Init_Window(Ui_ShopControl _window)
     {
