@@ -151,9 +151,57 @@ public sealed class PlayerRecord
     [JsonIgnore]
     internal string? StoredNickname { get; set; }
 
-    /// <summary>The parts' row (<see cref="PlayerParts"/>) as last read or written; null when the file has none yet.</summary>
+    /// <summary>
+    /// The training counts as the parts' row (<see cref="PlayerParts"/>) holds them, shape included (see
+    /// <see cref="TrainingSnapshot"/>); null when the file has no such row yet. Comparing the counts costs far less than
+    /// writing them out on every save to compare the bytes.
+    /// </summary>
     [JsonIgnore]
-    internal byte[]? StoredParts { get; set; }
+    internal int[]? StoredTraining { get; set; }
+
+    /// <summary>The training counts flattened, each array preceded by its length, so a change of shape is a change too.</summary>
+    internal int[] TrainingSnapshot()
+    {
+        var n = 1;
+        foreach (var pages in Training)
+        {
+            n += 1;
+            foreach (var rows in pages) n += 1 + rows.Length;
+        }
+        var flat = new int[n];
+        var i = 0;
+        flat[i++] = Training.Length;
+        foreach (var pages in Training)
+        {
+            flat[i++] = pages.Length;
+            foreach (var rows in pages)
+            {
+                flat[i++] = rows.Length;
+                rows.CopyTo(flat, i);
+                i += rows.Length;
+            }
+        }
+        return flat;
+    }
+
+    /// <summary>Whether the training counts differ from <see cref="StoredTraining"/> (always, when there is none).</summary>
+    internal bool TrainingChanged()
+    {
+        var flat = StoredTraining;
+        if (flat == null || flat.Length == 0 || flat[0] != Training.Length) return true;
+        var i = 1;
+        foreach (var pages in Training)
+        {
+            if (i >= flat.Length || flat[i++] != pages.Length) return true;
+            foreach (var rows in pages)
+            {
+                if (i >= flat.Length || flat[i++] != rows.Length || i + rows.Length > flat.Length) return true;
+                if (!rows.AsSpan().SequenceEqual(flat.AsSpan(i, rows.Length))) return true;
+                i += rows.Length;
+            }
+        }
+        return i != flat.Length;
+    }
 
     /// <summary>The player's row: everything but the parts kept in a row of their own.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, PlayerJson.Default.PlayerRecord);
