@@ -36,6 +36,14 @@ public class PlayerRowTests
                 p = Load();
                 Assert.Equal((stage, count), (p.Stage, p.Training[3][1][0]));
             }
+            // A kept record changed in place and saved again, as the server's records between events are.
+            foreach (var count in new[] { 10, 11 })
+            {
+                p.Training[3][1][0] = count;
+                p.Training[24][4][6] = count;
+                new PlayerStore(c, 1).Save(p);
+            }
+            Assert.Equal((11, 11), (Load().Training[3][1][0], Load().Training[24][4][6]));
             Assert.Equal(0L, Scalar(c, "SELECT count(*) FROM players WHERE json_extract(data, '$.Training') IS NOT NULL"));
             Assert.Equal(1L, Scalar(c, "SELECT count(*) FROM player_parts"));
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -83,6 +84,7 @@ public class BoxManager : Singleton<BoxManager>
         }
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         // Without a held pointer nothing opens whatever else holds (the last of the blocks below): the cheap test first.

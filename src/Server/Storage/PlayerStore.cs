@@ -37,13 +37,13 @@ public sealed partial class PlayerStore
         {
             // Written before the parts had a row of their own: they are in the player's row until its next save.
             p.ReadParts(row);
-            p.StoredParts = null;
+            p.StoredTraining = null;
         }
         else
         {
-            var parts = st.Utf8(2);
-            p.ReadParts(parts);
-            p.StoredParts = parts.ToArray();
+            p.ReadParts(st.Utf8(2));
+            // As read, before the shapes are mended: a mended shape is written back on the next save.
+            p.StoredTraining = p.TrainingSnapshot();
         }
         p.Normalise();
         p.StoredNickname = st.IsNull(1) ? "" : st.Text(1);
@@ -66,12 +66,11 @@ public sealed partial class PlayerStore
         }
         p.StoredNickname = p.Nickname;
         // The parts' row only when they changed (rarely: a hero trained).
-        var parts = p.PartsToUtf8Json();
-        if (p.StoredParts == null || !parts.Span.SequenceEqual(p.StoredParts))
+        if (p.TrainingChanged())
         {
             using var st = Stmt("INSERT INTO player_parts (account_id, data) VALUES (?1, ?2) ON CONFLICT (account_id) DO UPDATE SET data = excluded.data");
-            st.Bind(2, parts.Span).Execute();
-            p.StoredParts = parts.ToArray();
+            st.Bind(2, p.PartsToUtf8Json().Span).Execute();
+            p.StoredTraining = p.TrainingSnapshot();
         }
     }
 

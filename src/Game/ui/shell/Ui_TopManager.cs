@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -236,6 +237,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
 
     // ---------------- per frame ----------------
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (SceneManager.ActiveSceneName != GoodsSingleton.StageSceneName)
