@@ -14,5 +14,6 @@ public static class ServerWarmUp
         BackendServer.FindHandlerTypes();
         var record = PlayerRecord.FromJson(new PlayerRecord().ToJson());
         record.ReadParts(record.PartsToUtf8Json().Span);
+        _ = record.ToUtf8Json();
     }
 }
