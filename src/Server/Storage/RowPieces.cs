@@ -94,28 +94,30 @@ sealed class HeroesJson : RowPieceJson<HeroInfo[]>
     }
 }
 
-sealed class WornJson : RowPieceJson<long[][]>
+/// <summary>An array of arrays: the count, then each array with its length.</summary>
+abstract class JaggedPieceJson<TRow> : RowPieceJson<TRow[]> where TRow : class
 {
-    protected override int Slot => 1;
-    protected override JsonTypeInfo<long[][]> Info => PieceJson.Default.Int64ArrayArray;
+    protected abstract void Add(TRow row, List<long> into);
 
-    protected override void Flatten(long[][] value, List<long> into)
+    protected override void Flatten(TRow[] value, List<long> into)
     {
         into.Add(value.Length);
-        foreach (var a in value) RowPieces.Add(into, a);
+        foreach (var row in value) Add(row, into);
     }
 }
 
-sealed class DecksJson : RowPieceJson<int[][]>
+sealed class WornJson : JaggedPieceJson<long[]>
+{
+    protected override int Slot => 1;
+    protected override JsonTypeInfo<long[][]> Info => PieceJson.Default.Int64ArrayArray;
+    protected override void Add(long[] row, List<long> into) => RowPieces.Add(into, row);
+}
+
+sealed class DecksJson : JaggedPieceJson<int[]>
 {
     protected override int Slot => 2;
     protected override JsonTypeInfo<int[][]> Info => PieceJson.Default.Int32ArrayArray;
-
-    protected override void Flatten(int[][] value, List<long> into)
-    {
-        into.Add(value.Length);
-        foreach (var a in value) RowPieces.Add(into, a);
-    }
+    protected override void Add(int[] row, List<long> into) => RowPieces.Add(into, row);
 }
 
 abstract class IntsPieceJson : RowPieceJson<int[]>
