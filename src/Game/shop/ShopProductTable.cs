@@ -88,10 +88,14 @@ public static class ShopProducts
         lock (cache)
         {
             if (cache.TryGetValue(store, out var cached)) return cached;
-            var text = store.LoadText(path);
-            var rows = text == null ? new List<T>() : TableReader.Parse<T>(path, text);
+            // Read ahead at start-up when that was this very file, unchanged since.
+            if (!TablePreload.TryTakeUnchanged<T>(path, store.TextFile(path), out var rows))
+            {
+                var text = store.LoadText(path);
+                rows = text == null ? new List<T>() : TableReader.Parse<T>(path, text);
+                if (text == null) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
+            }
             check(rows);
-            if (text == null) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
             cache.Add(store, rows);
             return rows;
         }
