@@ -232,7 +232,7 @@ public sealed class BackendServer
             var (accountId, _, linked) = found!.Value;
             if (!Sessions.SpendCode(c, account, now)) throw new BackendException(BackendException.BadAuthorization, "code already used");
             Sessions.MarkLinked(c, accountId);
-            return ((s.OpenSession(accountId, now), accountId, linked), true);
+            return (new Connected(s.OpenSession(accountId, now), accountId, linked), true);
         });
         _log($"backend: account {accountId} linked{(linked ? "" : " (new)")}");
         return new JsonObject
@@ -291,7 +291,7 @@ public sealed class BackendServer
             var ctx = new EventContext { Store = store, Player = player, Now = now, Tables = Tables, Settings = Settings, Random = _random, Delta = report, Log = _log };
             var result = handler.Handle(ctx, attributes);
             if (result.Commit) s.SavePlayer(store, player);
-            return ((result.Reply, accountId, report, result.Commit), result.Commit);
+            return (new EventOutcome(result.Reply, accountId, report, result.Commit), result.Commit);
         });
         if (committed && report.Clamps.Count > 0)
         {
@@ -301,6 +301,11 @@ public sealed class BackendServer
         }
         return new JsonObject { ["scriptData"] = reply };
     }
+
+    // The writer's results as classes: its generic code over a tuple of values is compiled at run time at the first
+    // event of a process, over a class it comes compiled with the program.
+    sealed record Connected(string Token, long AccountId, bool Linked);
+    sealed record EventOutcome(JsonObject Reply, long AccountId, DeltaReport Report, bool Committed);
 
     void CheckVersion(string v)
     {

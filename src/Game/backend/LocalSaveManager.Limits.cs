@@ -18,8 +18,14 @@ public partial class LocalSaveManager
 
     static LocalParserManager Parser => LocalParserManager.Instance;
 
-    // Ten levels a row, rows 0 .. the last ID.
-    static int DecadeLimit(IReadOnlyCollection<int> ids) => ids.Count == 0 ? int.MaxValue : Math.Min(MaxSentLevel, ids.Max() * 10 + 9);
+    // Ten levels a row, rows 0 .. the last ID. A plain loop: LINQ's Max over ints is compiled at run time, at the login.
+    static int DecadeLimit(IReadOnlyCollection<int> ids)
+    {
+        if (ids.Count == 0) return int.MaxValue;
+        var last = int.MinValue;
+        foreach (var id in ids) last = Math.Max(last, id);
+        return Math.Min(MaxSentLevel, last * 10 + 9);
+    }
 
     /// <summary>The highest bounty level the bounty table prices. The table may not be read yet at the login merge.</summary>
     public static int WantedLevelLimit()

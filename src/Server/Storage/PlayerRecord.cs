@@ -14,8 +14,10 @@ public sealed class PlayerRecord
 {
     public string DeviceId { get; set; } = "";
     public string Nickname { get; set; } = "";
-    public DateTime Start { get; set; }
-    public DateTime LastDate { get; set; }
+    [JsonIgnore] public DateTime Start { get; set; }
+    [JsonInclude, JsonPropertyName(nameof(Start))] internal StoredDate StartJson { get => new(Start); set => Start = value.Value; }
+    [JsonIgnore] public DateTime LastDate { get; set; }
+    [JsonInclude, JsonPropertyName(nameof(LastDate))] internal StoredDate LastDateJson { get => new(LastDate); set => LastDate = value.Value; }
     public int Review { get; set; }
 
     public bool TutorialStory { get; set; }
@@ -76,18 +78,17 @@ public sealed class PlayerRecord
     public QuestSlot[] Quests { get; set; } = Array.Empty<QuestSlot>();
 
     public int[] HeroLevels { get; set; } = Filled(GameRules.HeroCount, 1);
-    public HeroInfo[] Heroes { get; set; } = Enumerable.Range(0, GameRules.HeroCount).Select(_ => new HeroInfo()).ToArray();
+    public HeroInfo[] Heroes { get; set; } = Make(GameRules.HeroCount, _ => new HeroInfo());
     /// <summary>
     /// [hero][page][row] training counts. Kept in a row of their own: they change only when a hero trains, and without
     /// them the player's row fits one page of the file.
     /// </summary>
     [JsonIgnore]
-    public int[][][] Training { get; set; } = Enumerable.Range(0, GameRules.HeroCount)
-        .Select(_ => GameRules.TrainingRows.Select(rows => new int[rows]).ToArray()).ToArray();
+    public int[][][] Training { get; set; } = Make(GameRules.HeroCount, _ => Make(GameRules.TrainingRows.Length, page => new int[GameRules.TrainingRows[page]]));
     /// <summary>[deck kind][position] hero numbers, −1 empty.</summary>
-    public int[][] Decks { get; set; } = Enumerable.Range(0, GameRules.DeckKinds).Select(_ => DefaultDeck()).ToArray();
+    public int[][] Decks { get; set; } = Make(GameRules.DeckKinds, _ => DefaultDeck());
     /// <summary>[hero][slot] worn item UIDs, 0 empty.</summary>
-    public long[][] Worn { get; set; } = Enumerable.Range(0, GameRules.HeroCount).Select(_ => new long[GameRules.WearSlots]).ToArray();
+    public long[][] Worn { get; set; } = Make(GameRules.HeroCount, _ => new long[GameRules.WearSlots]);
 
     public long[] AchieveCount { get; set; } = new long[GameRules.AchievementCount];
     public int[] AchieveClear { get; set; } = new int[GameRules.AchievementCount];
@@ -105,7 +106,8 @@ public sealed class PlayerRecord
     /// <summary>The KST day each daily pass (ruby, topaz, boss tickets) last mailed its goods.</summary>
     public int[] DailyPassMailDay { get; set; } = new int[3];
     /// <summary>When the last ruby video was paid; the next one waits out the cooldown.</summary>
-    public DateTime LastRubyAdsAt { get; set; }
+    [JsonIgnore] public DateTime LastRubyAdsAt { get; set; }
+    [JsonInclude, JsonPropertyName(nameof(LastRubyAdsAt))] internal StoredDate LastRubyAdsAtJson { get => new(LastRubyAdsAt); set => LastRubyAdsAt = value.Value; }
     /// <summary>The kill counters (0..3) when the quest day began: the day's quests are checked against what came after.</summary>
     public long[] QuestKillBase { get; set; } = new long[GameRules.QuestTypes];
     /// <summary>The highest stage a rebirth was made at: the ranking's score.</summary>
@@ -115,7 +117,21 @@ public sealed class PlayerRecord
 
     public static int[] DefaultDeck() => new[] { -1, -1, -1, -1, GameRules.StartingHero };
 
-    static int[] Filled(int n, int v) => Enumerable.Repeat(v, n).ToArray();
+    // Plain loops: the framework's LINQ over int ranges and int or long arrays is compiled at run time in every
+    // process that makes a record (the image holds it only over classes).
+    static int[] Filled(int n, int v)
+    {
+        var a = new int[n];
+        for (var i = 0; i < n; i++) a[i] = v;
+        return a;
+    }
+
+    static T[] Make<T>(int n, Func<int, T> make) where T : class
+    {
+        var a = new T[n];
+        for (var i = 0; i < n; i++) a[i] = make(i);
+        return a;
+    }
 
     /// <summary>A new account: stage 1, no nickname, the tutorial not started, gold 5,000, the starting hero owned.</summary>
     public static PlayerRecord NewAccount(DateTime now)
@@ -239,21 +255,32 @@ public sealed class PlayerRecord
         AchieveClear = Fit(AchieveClear, GameRules.AchievementCount);
         QuestKillBase = Fit(QuestKillBase, GameRules.QuestTypes);
         if (Heroes.Length != GameRules.HeroCount)
-            Heroes = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Heroes.Length ? Heroes[i] : new HeroInfo()).ToArray();
+            Heroes = Make(GameRules.HeroCount, i => i < Heroes.Length ? Heroes[i] : new HeroInfo());
         if (Decks.Length != GameRules.DeckKinds || Decks.Any(d => d.Length != GameRules.DeckSize))
-            Decks = Enumerable.Range(0, GameRules.DeckKinds).Select(i => i < Decks.Length && Decks[i].Length == GameRules.DeckSize ? Decks[i] : DefaultDeck()).ToArray();
+            Decks = Make(GameRules.DeckKinds, i => i < Decks.Length && Decks[i].Length == GameRules.DeckSize ? Decks[i] : DefaultDeck());
         if (Worn.Length != GameRules.HeroCount || Worn.Any(w => w.Length != GameRules.WearSlots))
-            Worn = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Worn.Length ? Fit(Worn[i], GameRules.WearSlots) : new long[GameRules.WearSlots]).ToArray();
+            Worn = Make(GameRules.HeroCount, i => i < Worn.Length ? Fit(Worn[i], GameRules.WearSlots) : new long[GameRules.WearSlots]);
         if (Training.Length != GameRules.HeroCount)
-            Training = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Training.Length ? Training[i] : Array.Empty<int[]>()).ToArray();
+            Training = Make(GameRules.HeroCount, i => i < Training.Length ? Training[i] : Array.Empty<int[]>());
         for (var h = 0; h < GameRules.HeroCount; h++)
-            Training[h] = GameRules.TrainingRows.Select((rows, page) => page < Training[h].Length ? Fit(Training[h][page], rows) : new int[rows]).ToArray();
+        {
+            var held = Training[h];
+            Training[h] = Make(GameRules.TrainingRows.Length, page => page < held.Length ? Fit(held[page], GameRules.TrainingRows[page]) : new int[GameRules.TrainingRows[page]]);
+        }
     }
 
-    static T[] Fit<T>(T[]? a, int n, T fill = default!)
+    static int[] Fit(int[]? a, int n, int fill = 0)
     {
         if (a != null && a.Length == n) return a;
-        var r = Enumerable.Repeat(fill, n).ToArray();
+        var r = Filled(n, fill);
+        if (a != null) Array.Copy(a, r, Math.Min(a.Length, n));
+        return r;
+    }
+
+    static long[] Fit(long[]? a, int n)
+    {
+        if (a != null && a.Length == n) return a;
+        var r = new long[n];
         if (a != null) Array.Copy(a, r, Math.Min(a.Length, n));
         return r;
     }
@@ -264,6 +291,31 @@ public sealed class PlayerRecord
 [JsonSerializable(typeof(PlayerRecord))]
 [JsonSerializable(typeof(PlayerParts))]
 sealed partial class PlayerJson : JsonSerializerContext;
+
+/// <summary>
+/// A date of the record as its JSON holds it: the serializer's own date text, read back as the serializer reads a
+/// date (a string in its ISO forms, nothing else). The record's dates go through this class because the serializer's
+/// code over <see cref="DateTime"/> properties is compiled at run time in every process, about sixty methods, while
+/// its code over classes comes compiled with the framework.
+/// </summary>
+[JsonConverter(typeof(StoredDateJson))]
+sealed class StoredDate(DateTime value)
+{
+    public DateTime Value { get; } = value;
+}
+
+sealed class StoredDateJson : JsonConverter<StoredDate>
+{
+    // Null reaches Read too: a date is never null.
+    public override bool HandleNull => true;
+
+    public override StoredDate Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        reader.TokenType == JsonTokenType.String && reader.TryGetDateTime(out var v)
+            ? new StoredDate(v)
+            : throw new JsonException("The JSON value could not be converted to System.DateTime.");
+
+    public override void Write(Utf8JsonWriter writer, StoredDate value, JsonSerializerOptions options) => writer.WriteStringValue(value.Value);
+}
 
 /// <summary>What of a player is kept in a row of its own (see <see cref="PlayerRecord.Training"/>).</summary>
 sealed class PlayerParts

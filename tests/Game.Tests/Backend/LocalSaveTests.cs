@@ -361,7 +361,8 @@ public class LocalSaveTests
         inventory.m_localBookNewList.AddRange(new[] { 1001, 4242, 1103, 4242, 7 });
         var lines = new List<string>();
         var previous = Log.Sink;
-        Log.Sink = (l, m) => { if (l == LogLevel.Warning) lines.Add(m); };
+        // The sink is the process's: other tests' background work logs through it meanwhile.
+        Log.Sink = (l, m) => { if (l == LogLevel.Warning && m.StartsWith("Pending ", StringComparison.Ordinal)) lock (lines) lines.Add(m); };
         try
         {
             Assert.True(Save.Drop_UnusablePending("at load"));
