@@ -39,6 +39,7 @@ public static class StageScene
     public static void Build()
     {
         DefineSortingLayers();
+        ShopProducts.ReadAhead();
         Ensure_UnitPools();
 
         var map = BuildMap();

@@ -11,8 +11,7 @@ namespace Game;
 /// </summary>
 public static class TablePreload
 {
-    // A lasting entry outlives the chain: its table is first read in the stage scene.
-    sealed record Entry(Type Rows, Task<Read> Work, bool Lasting);
+    sealed record Entry(Type Rows, Task<Read> Work);
 
     // What a worker read: its rows, and either the text they were parsed from (a file written just before) or the
     // file's size and time of writing, the same before and after the read.
@@ -50,7 +49,7 @@ public static class TablePreload
     /// </summary>
     public static Task Start(string? assetsRoot = null)
     {
-        lock (s_gate) s_entries.Clear();
+        Clear();
         return Task.Run(() => Queue(assetsRoot));
     }
 
@@ -90,19 +89,13 @@ public static class TablePreload
         Add<Local_PauseJsonData>(store, Define.PATH_PAUSE_DATA);
         Add<Local_WantedJsonData>(store, Define.PATH_WANTED_DATA);
         Add<Local_HeroPassiveJsonData>(store, Define.PATH_HERO_PASSIVE_DATA);
-        // The shop's offers, read by the stage UI's first frame.
-        Add<Local_ShopProductJsonData>(store, ShopProducts.Path, lasting: true);
         for (var i = 0; i < Workers; i++) Task.Run(Work);
     }
 
-    /// <summary>Drops what no step took (a scene that does not sign in, or the chain is over); the stage scene's tables stay.</summary>
+    /// <summary>Drops what no step took (a scene that does not sign in, or the chain is over).</summary>
     public static void Clear()
     {
-        lock (s_gate)
-        {
-            foreach (var (path, entry) in s_entries.ToArray())
-                if (!entry.Lasting) s_entries.Remove(path);
-        }
+        lock (s_gate) s_entries.Clear();
     }
 
     /// <summary>
@@ -173,12 +166,12 @@ public static class TablePreload
         return bytes.StartsWith("\uFEFF"u8) ? bytes[3..] : bytes;
     }
 
-    static void Add<TJson>(ResourceStore store, string path, bool lasting = false)
+    static void Add<TJson>(ResourceStore store, string path)
     {
         var done = new TaskCompletionSource<Read>(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (s_gate)
         {
-            s_entries[path] = new Entry(typeof(TJson), done.Task, lasting);
+            s_entries[path] = new Entry(typeof(TJson), done.Task);
             s_jobs.Enqueue(() =>
             {
                 try

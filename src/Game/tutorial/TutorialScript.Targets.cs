@@ -17,7 +17,6 @@ public sealed partial class TutorialScript
         var hero = Ui_HeroManager.Existing;
         var deck = Ui_DeckManager.Existing;
         var shop = Ui_ShopManager.Existing;
-        var gacha = Ui_GachaManager.Existing;
         var m = _returning ?? TutorialManager.Existing;
         switch (_name)
         {
@@ -77,11 +76,12 @@ public sealed partial class TutorialScript
                 var itemPage = Page<Ui_ItemShopControl>(shop);
                 var weapons = itemPage != null && itemPage.m_contentArrs.Length > 0 ? itemPage.m_contentArrs[0] : null;
                 return weapons?.FirstOrDefault(c => c.m_index == 0)?.m_purchaseBtn?.Transform;
+            // The draw result is built on first use: a pointer at it builds it.
             case WeaponSlot:
-                if (gacha == null) return null;
+                if (shop?.m_drawResult is not { } gacha) return null;
                 return (gacha.count == 11 ? gacha.particleObjectArr.FirstOrDefault() : gacha.particleObject)?.Transform;
-            case GachaExitBtn: return gacha?.exitBtn?.Transform;
-            case GachaTutorialBack: return gacha?.m_tutorialBack;
+            case GachaExitBtn: return shop?.m_drawResult?.exitBtn?.Transform;
+            case GachaTutorialBack: return shop?.m_drawResult?.m_tutorialBack;
             case ShopBackBtn: return shop?.m_exitBtn?.Transform;
 
             case BookBtn: return Ui_OptionListManager.Existing?.m_bookBtn?.Transform;

@@ -68,23 +68,6 @@ public class TablePreloadTests
         Assert.StartsWith("Table \"DataTable/BoxData\", row 0, key \"Ruby\"", e.Message);
     }
 
-    [Fact]
-    public async Task The_shop_offers_read_ahead_outlast_the_chain_and_are_the_rows_of_its_own_read()
-    {
-        using var assets = new AssetCopy(DateTime.UtcNow.AddHours(-1));
-        await TablePreload.Start(assets.Root);
-        using var host = new HeadlessHost(assets.Data, assets.Root);
-        TablePreload.Clear();
-        var file = Resources.TextFile(ShopProducts.Path)!;
-        Assert.True(TablePreload.TryTakeUnchanged<Local_ShopProductJsonData>(ShopProducts.Path, file, out var ahead, keep: true));
-
-        var fields = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
-        var own = TableReader.Parse<Local_ShopProductJsonData>(ShopProducts.Path, File.ReadAllText(file));
-        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(own, fields), System.Text.Json.JsonSerializer.Serialize(ShopProducts.Rows, fields));
-        Assert.Same(ahead, ShopProducts.Rows);
-        Assert.False(TablePreload.TryTakeUnchanged<Local_ShopProductJsonData>(ShopProducts.Path, file, out _, keep: true));
-    }
-
     // The shipped tables copied to an assets folder of the test's own (with their files dated when given), and a data folder.
     sealed class AssetCopy : IDisposable
     {

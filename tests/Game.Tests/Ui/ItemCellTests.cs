@@ -327,8 +327,9 @@ public class ItemCellTests : IDisposable
         info.GameObject.SetActive(false);
         var panel = new GameObject("wear").AddComponent<Ui_WearItemsControl>();
         var shop = Ui_ShopManager.Instance;
-        shop.m_heroPurchaseControl = new GameObject("buy").AddComponent<Ui_HeroPurchaseControl>();
-        shop.m_heroPurchaseControl.GameObject.SetActive(false);
+        shop.m_heroPurchase = new LazyScreen<Ui_HeroPurchaseControl>(new GameObject("shop").Transform, "buy",
+            parent => new GameObject("buy", parent).AddComponent<Ui_HeroPurchaseControl>());
+        shop.m_heroPurchaseControl!.GameObject.SetActive(false);
         (screen.m_inventoryControl, screen.m_itemInfoControl, screen.m_wearItemControl) = (tab, info, panel);
         screen.m_selectHero = 1;
         var cell = ItemCellBuilder.BuildWearCell(root, ItemParts.Helmet, 190);
