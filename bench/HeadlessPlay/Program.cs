@@ -10,8 +10,8 @@ using Microsoft.Extensions.Configuration;
 // and where each run ended so a change of behaviour shows as a change of the end state. Also, per run, the compile
 // time and allocations of the loop's own thread and the collections' pauses; with "slow" as fourth argument, the
 // slowest frames (number:milliseconds) and how much of the loop they took. The processor time the whole process spent
-// during the loop (every thread: the loop, the compiler's, the collector's) is printed too: on a busy machine it moves
-// less than the wall time.
+// during the loop (every thread: the loop, the compiler's, the collector's) is printed too, and the loop thread's own:
+// on a busy machine they move less than the wall time.
 // dotnet run -c Release --project bench/HeadlessPlay -- [runs] [frames] [seed] [slow]
 int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30000;
@@ -38,6 +38,7 @@ for (int r = 0; r <= runs; r++)
         var gc0 = GC.CollectionCount(0);
         var pause0 = GC.GetTotalPauseDuration();
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var own0 = ThreadOnCpu();
         var sw = Stopwatch.StartNew();
         if (slowFrames)
         {
@@ -51,6 +52,7 @@ for (int r = 0; r <= runs; r++)
         else host.Run(frames);
         var seconds = sw.Elapsed.TotalSeconds;
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
+        var own = ThreadOnCpu() - own0;
         var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalSeconds;
         var jitCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitCount0;
         var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
@@ -61,7 +63,7 @@ for (int r = 0; r <= runs; r++)
         var play = PlayManager.Instance;
         var game = host.Runtime.TimeState.GameTime;
         Console.WriteLine(FormattableString.Invariant(
-            $"run {r}: {seconds:0.000} s loop ({cpu:0.000} s processor), {game / seconds:0}x real time, {seconds / frames * 1e6:0.0} us/frame, compiling {jit:0.000} s ({jitCount} methods), {alloc / frames:0} B/frame, {gcs} GCs ({pause:0.000} s paused); end: stage {play.m_stageNumber.Value} progress {play.m_stageProgressNumber} gold {GoodsSingleton.Instance.m_gold.ToString("R")} items {InventoryManager.Instance.m_itemDic.Count} ({Digest(InventoryManager.Instance.m_itemDic.Keys)}) hero0 level {HeroManager.Instance.m_herosLevel[0]} errors {host.Runtime.ErrorCount}"));
+            $"run {r}: {seconds:0.000} s loop ({cpu:0.000} s processor, {own:0.000} s on the loop's thread), {game / seconds:0}x real time, {seconds / frames * 1e6:0.0} us/frame, compiling {jit:0.000} s ({jitCount} methods), {alloc / frames:0} B/frame, {gcs} GCs ({pause:0.000} s paused); end: stage {play.m_stageNumber.Value} progress {play.m_stageProgressNumber} gold {GoodsSingleton.Instance.m_gold.ToString("R")} items {InventoryManager.Instance.m_itemDic.Count} ({Digest(InventoryManager.Instance.m_itemDic.Keys)}) hero0 level {HeroManager.Instance.m_herosLevel[0]} errors {host.Runtime.ErrorCount}"));
         if (slowFrames) PrintSlowFrames();
         host.Quit();
     }
@@ -74,6 +76,15 @@ for (int r = 0; r <= runs; r++)
 times.Sort();
 Console.WriteLine(FormattableString.Invariant(
     $"loop seconds of {frames} frames: first run {first:0.000}; the {runs} runs after it min {times[0]:0.000} median {times[times.Count / 2]:0.000} max {times[^1]:0.000}"));
+
+// Seconds the calling thread has run on a processor (Linux; 0 elsewhere). Unlike the wall time it leaves out the
+// time the thread waited for a free processor on a busy machine.
+static double ThreadOnCpu()
+{
+    try { return long.Parse(File.ReadAllText("/proc/thread-self/schedstat").Split(' ')[0], CultureInfo.InvariantCulture) / 1e9; }
+    catch (IOException) { return 0; }
+    catch (UnauthorizedAccessException) { return 0; }
+}
 
 // A short fingerprint of the item keys, so the same count with other items shows.
 static string Digest<T>(IEnumerable<T> keys)

@@ -4,9 +4,11 @@ using Platform.Backend;
 using Server;
 
 // Load test of the HTTP host on loopback: "Send_LocalData" with an honest player's deltas, bounded in count and time.
-//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--warmup 2000] [--baseline no] [--in-process yes]
+//   dotnet run -c Release --project bench/ServerLoad -- [--url http://127.0.0.1:5080] [--requests 20000] [--clients 8] [--seconds 60] [--warmup 2000] [--baseline no] [--in-process yes] [--trace yes]
 // Without --url it starts the host itself on 127.0.0.1 with a temporary database and, in the same run, a bare ASP.NET
 // Core endpoint doing one SQLite transaction per request, loaded the same way (twice each); it prints all and the ratio.
+// --trace yes adds, per turn, the collections and their pauses, the thread pool's growth and how many of the slowest
+// requests overlap a pause (ServerLoad.Trace).
 // --in-process yes also loads the server's own entry point without HTTP (the same clients, each calling on its thread).
 var opts = ParseArgs(args);
 var requests = int.Parse(opts.GetValueOrDefault("requests", "20000"), CultureInfo.InvariantCulture);
@@ -15,6 +17,7 @@ var seconds = double.Parse(opts.GetValueOrDefault("seconds", "60"), CultureInfo.
 var warmup = int.Parse(opts.GetValueOrDefault("warmup", "2000"), CultureInfo.InvariantCulture);
 
 var clamped = 0;
+using var trace = opts.GetValueOrDefault("trace", "no") == "yes" ? new ServerLoad.Trace() : null;
 Microsoft.AspNetCore.Builder.WebApplication? app = null;
 string? tempDir = null;
 Uri address;
@@ -98,18 +101,20 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, IBack
     // Not counted: the first requests run while the code they use is still being compiled.
     await Round(warmup, new double[warmup]);
     var latencies = new double[requests];
+    var starts = new long[requests];
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var allocated = GC.GetTotalAllocatedBytes();
     var (collections, paused) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
+    trace?.Reset();
     var total = Stopwatch.StartNew();
-    var done = await Round(requests, latencies);
+    var done = await Round(requests, latencies, starts);
     total.Stop();
     // The whole process, load clients included (the same for every target): less moved by other work on the machine.
     cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
     allocated = GC.GetTotalAllocatedBytes() - allocated;
     (collections, paused) = (GC.CollectionCount(0) - collections, GC.GetTotalPauseDuration() - paused);
 
-    async Task<int> Round(int count, double[] times)
+    async Task<int> Round(int count, double[] times, long[]? at = null)
     {
         var next = -1;
         var deadline = Stopwatch.StartNew();
@@ -122,6 +127,7 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, IBack
                 if (n >= count || deadline.Elapsed.TotalSeconds > seconds) break;
                 var request = Request(n % 50 == 0 ? 1 : 0, play.Advance(clock.Elapsed.TotalSeconds).Next());
                 var t = Stopwatch.GetTimestamp();
+                if (at != null) at[n] = t;
                 var reply = await Call(cb => client.Send(request, cb));
                 times[n] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 if (reply.HasErrors && Interlocked.Increment(ref errors) <= 3) Console.WriteLine("error: " + reply.JSONString);
@@ -136,6 +142,7 @@ async Task<(double Throughput, double P99, int Errors)> Load(string label, IBack
     Console.WriteLine($"{label}: throughput {done / total.Elapsed.TotalSeconds:F0} requests/s");
     Console.WriteLine($"{label}: latency ms: p50 {P(0.50):F2}  p90 {P(0.90):F2}  p99 {P(0.99):F2}  max {sorted.LastOrDefault():F2}");
     Console.WriteLine($"{label}: per request (process, clients included): CPU {cpu.TotalMicroseconds / Math.Max(1, done):F0} µs, allocated {allocated / 1024.0 / Math.Max(1, done):F1} KB; {collections} collections pausing {paused.TotalMilliseconds:F0} ms");
+    trace?.Report(label, starts, latencies, done, P(0.99));
     return (done / total.Elapsed.TotalSeconds, P(0.99), errors);
 }
 

@@ -63,7 +63,7 @@ public static class GameServices
 
     static int s_hotPaths;
 
-    // The engine's per-frame methods are compiled on a worker while the game loads, once per process.
+    // The engine's and the game's per-frame methods are compiled on a worker while the game loads, once per process.
     static void PrepareHotPaths()
     {
         if (Interlocked.Exchange(ref s_hotPaths, 1) != 0) return;
@@ -72,6 +72,7 @@ public static class GameServices
             try
             {
                 HotPath.Prepare(typeof(Runtime).Assembly);
+                HotPath.Prepare(typeof(PlayManager).Assembly);
                 HotPath.WarmCollections();
             }
             catch (Exception e) when (e is not OutOfMemoryException)

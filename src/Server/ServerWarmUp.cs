@@ -12,7 +12,9 @@ public static class ServerWarmUp
     public static void Run()
     {
         BackendServer.FindHandlerTypes();
-        var record = PlayerRecord.FromJson(new PlayerRecord().ToJson());
+        // A nickname of the game's own script: its escaping sets up the JSON writer's encoder, once per process.
+        var record = PlayerRecord.FromJson(new PlayerRecord { Nickname = "용사" }.ToJson());
         record.ReadParts(record.PartsToUtf8Json().Span);
+        _ = record.ToUtf8Json();
     }
 }

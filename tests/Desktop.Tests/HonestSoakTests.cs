@@ -143,14 +143,14 @@ public class HonestSoakTests(ITestOutputHelper output)
         var now = DateTime.Parse(launch.Server.TimeText(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal);
         var db = new Server.Storage.Database(Path.Combine(launch.DataDir, GameServices.DatabaseFile));
         using (var c = db.Open())
-        using (var tx = c.BeginTransaction())
         {
-            var store = new Server.Storage.PlayerStore(c, tx, 1);
+            Server.Storage.Database.Exec(c, "BEGIN IMMEDIATE");
+            var store = new Server.Storage.PlayerStore(c, 1);
             var p = store.Load();
             p.Speed = true;
             p.SpeedEndDate = GameClock.Format(now.AddSeconds(seconds));
             store.Save(p);
-            tx.Commit();
+            Server.Storage.Database.Exec(c, "COMMIT");
         }
         var goods = GoodsSingleton.Instance;
         goods.m_speedPremium = true;

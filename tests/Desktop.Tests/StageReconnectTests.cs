@@ -115,7 +115,6 @@ public class StageReconnectTests
     {
         var db = new Server.Storage.Database(Path.Combine(launch.DataDir, GameServices.DatabaseFile));
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
-        return new Server.Storage.PlayerStore(c, tx, 1).Load().Ruby;
+        return new Server.Storage.PlayerStore(c, 1).Load().Ruby;
     }
 }

@@ -28,18 +28,17 @@ public sealed class ItemServerFixture : IDisposable
     {
         var db = new Database(Server.Settings.DatabasePath);
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        Database.Exec(c, "BEGIN IMMEDIATE");
         using (var cmd = c.CreateCommand())
         {
-            cmd.Transaction = tx;
             cmd.CommandText = "SELECT account_id FROM players";
             using var r = cmd.ExecuteReader();
             var ids = new List<long>();
             while (r.Read()) ids.Add(r.GetInt64(0));
             r.Close();
-            foreach (var id in ids) act(new PlayerStore(c, tx, id));
+            foreach (var id in ids) act(new PlayerStore(c, id));
         }
-        tx.Commit();
+        Database.Exec(c, "COMMIT");
     }
 
     public JsonObject Login() => Server.Login(Session);

@@ -24,7 +24,7 @@ public class PlayerRowTests
             Exec(c, "INSERT INTO accounts (account_id, platform_id, created) VALUES (1, 'p1', '2026-01-02')");
             Exec(c, "INSERT INTO players (account_id, data) VALUES (1, $d)", doc.ToJsonString());
 
-            PlayerRecord Load() => new PlayerStore(c, null, 1).Load();
+            PlayerRecord Load() => new PlayerStore(c, 1).Load();
             var p = Load();
             Assert.Equal((42, 7), (p.Stage, p.Training[3][1][0]));
 
@@ -32,10 +32,18 @@ public class PlayerRowTests
             foreach (var (stage, count) in new[] { (43, 8), (44, 8), (44, 9) })
             {
                 (p.Stage, p.Training[3][1][0]) = (stage, count);
-                new PlayerStore(c, null, 1).Save(p);
+                new PlayerStore(c, 1).Save(p);
                 p = Load();
                 Assert.Equal((stage, count), (p.Stage, p.Training[3][1][0]));
             }
+            // A kept record changed in place and saved again, as the server's records between events are.
+            foreach (var count in new[] { 10, 11 })
+            {
+                p.Training[3][1][0] = count;
+                p.Training[24][4][6] = count;
+                new PlayerStore(c, 1).Save(p);
+            }
+            Assert.Equal((11, 11), (Load().Training[3][1][0], Load().Training[24][4][6]));
             Assert.Equal(0L, Scalar(c, "SELECT count(*) FROM players WHERE json_extract(data, '$.Training') IS NOT NULL"));
             Assert.Equal(1L, Scalar(c, "SELECT count(*) FROM player_parts"));
         }
@@ -43,6 +51,35 @@ public class PlayerRowTests
         {
             SqliteConnection.ClearAllPools();
             Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_record_saved_again_after_changes_in_place_writes_what_a_fresh_write_of_it_gives()
+    {
+        var p = PlayerRecord.NewAccount(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        // Every value of a hero, found by reflection, so a property added to heroes is changed here too.
+        var heroValues = typeof(HeroInfo).GetProperties().Where(q => q.PropertyType == typeof(int)).ToArray();
+        Assert.Equal(3, heroValues.Length);
+        var changes = new List<Action<PlayerRecord>>
+        {
+            r => r.Stage++,
+            r => r.Worn[4][7] = 99,
+            r => r.Worn[4] = new long[] { 1, 2 },
+            r => r.Decks[3][0] = 2,
+            r => r.Decks = r.Decks.Take(2).ToArray(),
+            r => r.HeroLevels[24] = 12,
+            r => r.AchieveClear[69] = 1,
+            r => r.AchieveClear = new int[3],
+            r => r.Heroes = r.Heroes.Take(5).ToArray(),
+        };
+        foreach (var value in heroValues) changes.Add(r => value.SetValue(r.Heroes[1], (int)value.GetValue(r.Heroes[1])! + 1));
+        foreach (var change in changes)
+        {
+            // Written once to keep its pieces, changed in place, written again.
+            _ = p.ToUtf8Json();
+            change(p);
+            Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(p, PlayerJson.Default.PlayerRecord), p.ToUtf8Json().ToArray());
         }
     }
 

@@ -132,23 +132,22 @@ public static class StoredPlayers
     {
         var db = new Server.Storage.Database(databasePath);
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        Server.Storage.Database.Exec(c, "BEGIN IMMEDIATE");
         var ids = new List<long>();
         using (var cmd = c.CreateCommand())
         {
-            cmd.Transaction = tx;
             cmd.CommandText = "SELECT account_id FROM players";
             using var r = cmd.ExecuteReader();
             while (r.Read()) ids.Add(r.GetInt64(0));
         }
         foreach (var id in ids)
         {
-            var store = new Server.Storage.PlayerStore(c, tx, id);
+            var store = new Server.Storage.PlayerStore(c, id);
             var p = store.Load();
             edit(store, p);
             store.Save(p);
         }
-        tx.Commit();
+        Server.Storage.Database.Exec(c, "COMMIT");
     }
 
     /// <summary>

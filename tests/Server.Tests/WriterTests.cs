@@ -26,7 +26,6 @@ public class WriterTests
             static void Insert(WriteScope s, int k)
             {
                 using var cmd = s.Connection.CreateCommand();
-                cmd.Transaction = s.Transaction;
                 cmd.CommandText = "INSERT INTO t (k) VALUES ($k)";
                 cmd.Parameters.AddWithValue("$k", k);
                 cmd.ExecuteNonQuery();

@@ -84,7 +84,7 @@ public static class ShopDemo
             inventory.m_itemDic[item.m_UID] = item;
             uids.Add(item.m_UID);
         }
-        var screen = Ui_GachaManager.Instance;
+        var screen = Shop().m_drawResult!;
         screen.Update_Active(true, uids, uids.Count);
         if (open) screen.Update_AutoOpen();
         else screen.StartRoutine(Reveal_Some(screen));

@@ -23,21 +23,8 @@ public static class SideWindowDemo
 
     static void Build(string window)
     {
-        var parser = LocalParserManager.Instance;
-        parser.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
-        BattleBench.Load_Tables(parser);
-        parser.ParserAllTables();
-        PlayManager.Instance.m_unitHitMtrl = new Material("UnitHit");
-        PlayManager.Instance.m_hpHitMtrl = new Material("HpHit");
-        UnitTemplates.Register(ObjectPoolManager.Instance, parser, 1);
-        var deck = HeroManager.Instance.m_heroNormalDeckArr;
-        deck[0] = 0; deck[1] = 4; deck[2] = 9;
+        StageDemo.Sample_Basics();
         var goods = GoodsSingleton.Instance;
-        goods.m_userName = "검은기사";
-        goods.m_ruby = 12500;
-        goods.m_topaz = 3480;
-        goods.m_trainingPoint = new BigData(48200);
-        goods.m_gold = new BigData(1_523_000);
         goods.m_saveCount = 2;
         goods.m_bossTicket = 3;
         goods.m_bossClear = new[] { 4, 0, 0, 0 };

@@ -59,7 +59,8 @@ public static class StageDemo
         StageScene.Register(Runtime.Current);
     }
 
-    static void Sample_Player()
+    /// <summary>The tables, the deck and the purse of the sample player, the same in every demo over the stage.</summary>
+    internal static void Sample_Basics()
     {
         var parser = LocalParserManager.Instance;
         parser.ParserNoticeData(new(), Define.PATH_NOTICE_DATA);
@@ -77,6 +78,12 @@ public static class StageDemo
         goods.m_topaz = 3480;
         goods.m_trainingPoint = new BigData(48200);
         goods.m_gold = new BigData(1_523_000);
+    }
+
+    static void Sample_Player()
+    {
+        Sample_Basics();
+        var goods = GoodsSingleton.Instance;
         goods.m_speedPremium = true;
         goods.m_speed_EndDate = TimeManager.Instance.m_time.AddDays(2).AddHours(5);
         goods.m_dailyRubyPremium = true;

@@ -39,18 +39,8 @@ public sealed class AudioMixer
     /// <summary>Levels at or below this are silence.</summary>
     public const float MuteDecibels = -80f;
 
-    // The four levels, by parameter name: a short list compiled ahead with the engine, where a dictionary over floats
-    // was compiled when the first sound played.
-    readonly List<string> _parameterNames = new(4);
-    float[] _parameterValues = new float[4];
-
-    int IndexOfParameter(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        for (var i = 0; i < _parameterNames.Count; i++)
-            if (string.Equals(_parameterNames[i], name, StringComparison.Ordinal)) return i;
-        return -1;
-    }
+    // The four levels, by parameter name.
+    NamedFloats _levels;
     readonly List<AudioMixerGroup> _groups = new();
 
     public AudioMixer(string name = "MasterMixer")
@@ -75,19 +65,7 @@ public sealed class AudioMixer
     {
         var g = new AudioMixerGroup(this, name, parameter, parent);
         _groups.Add(g);
-        var i = IndexOfParameter(parameter);
-        if (i < 0)
-        {
-            i = _parameterNames.Count;
-            _parameterNames.Add(parameter);
-            if (i == _parameterValues.Length)
-            {
-                var grown = new float[i * 2];
-                for (var k = 0; k < i; k++) grown[k] = _parameterValues[k];
-                _parameterValues = grown;
-            }
-        }
-        _parameterValues[i] = 0f;
+        _levels.Set(parameter, 0f);
         return g;
     }
 
@@ -100,19 +78,14 @@ public sealed class AudioMixer
     /// <summary>Sets an exposed parameter; false (and nothing changes) when the mixer has no parameter of that name.</summary>
     public bool SetFloat(string name, float value)
     {
-        var i = IndexOfParameter(name);
+        var i = _levels.IndexOf(name);
         if (i < 0 || float.IsNaN(value)) return false;
-        _parameterValues[i] = value;
+        _levels.SetAt(i, value);
         Version++;
         return true;
     }
 
-    public bool GetFloat(string name, out float value)
-    {
-        var i = IndexOfParameter(name);
-        value = i >= 0 ? _parameterValues[i] : 0f;
-        return i >= 0;
-    }
+    public bool GetFloat(string name, out float value) => _levels.TryGet(name, out value);
 
     internal float GetFloatOrDefault(string name) => GetFloat(name, out var v) ? v : 0f;
 

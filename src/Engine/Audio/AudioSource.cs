@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -108,6 +110,7 @@ public sealed class AudioSource : Behaviour
             if (now >= _shots[i].End) { _shots[i].Voice?.Stop(); _shots.RemoveAt(i); }
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (!_playing && _shots.Count == 0) return;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
@@ -21,6 +24,36 @@ public static class HotPath
     /// instantiations are not known here).
     /// </summary>
     public static int Prepare(Assembly assembly)
+    {
+        // Read from the assembly's metadata tables: a walk of every type and method through reflection makes an object
+        // per method (megabytes for the game), enough to set off a collection in the loop's first frames.
+        var path = assembly.Location;
+        if (path.Length == 0 || !File.Exists(path)) return PrepareByReflection(assembly);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        using var pe = new PEReader(stream);
+        if (!pe.HasMetadata) return 0;
+        var md = pe.GetMetadataReader();
+        var module = assembly.ManifestModule;
+        int prepared = 0;
+        foreach (var typeHandle in md.TypeDefinitions)
+        {
+            var type = md.GetTypeDefinition(typeHandle);
+            // A nested type of a generic type carries its parent's parameters too.
+            if (type.GetGenericParameters().Count > 0) continue;
+            foreach (var methodHandle in type.GetMethods())
+            {
+                var method = md.GetMethodDefinition(methodHandle);
+                if ((method.ImplAttributes & MethodImplAttributes.AggressiveOptimization) == 0
+                    || (method.Attributes & MethodAttributes.Abstract) != 0
+                    || method.GetGenericParameters().Count > 0) continue;
+                RuntimeHelpers.PrepareMethod(module.ModuleHandle.ResolveMethodHandle(MetadataTokens.GetToken(methodHandle)));
+                prepared++;
+            }
+        }
+        return prepared;
+    }
+
+    static int PrepareByReflection(Assembly assembly)
     {
         int prepared = 0;
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance

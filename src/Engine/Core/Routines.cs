@@ -254,6 +254,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Takes the ended routines out, keeping the order of the rest; reusable ones go back to the spares.</summary>
+[MethodImpl(HotPath.Compile)]
     void RemoveEnded()
     {
         var kept = 0;

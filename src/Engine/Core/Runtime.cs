@@ -113,6 +113,7 @@ public sealed class Runtime
     // ---------------- frame ----------------
 
     /// <summary>Runs one frame: input, fixed steps, steps, routines, late steps, drawing, end-of-frame routines, main-thread queue.</summary>
+[MethodImpl(HotPath.Compile)]
     public void Tick(float unscaledDeltaTime, Action? draw = null)
     {
         var t = TimeState;
@@ -272,6 +273,7 @@ public sealed class Runtime
         public Behaviour this[int i] => _items[i];
 
         /// <summary>Index of the first behaviour registered after that order.</summary>
+    [MethodImpl(HotPath.Compile)]
         public int FirstAfter(long order)
         {
             int lo = 0, hi = _items.Count;
@@ -405,6 +407,7 @@ public sealed class Runtime
     readonly List<Component> _componentBuffer = new();
     internal readonly List<Transform> TransformBuffer = new();
 
+[MethodImpl(HotPath.Compile)]
     internal void OnObjectShown(GameObject go)
     {
         var start = _componentBuffer.Count;
@@ -425,6 +428,7 @@ public sealed class Runtime
             if (list[i] is Behaviour b) Refresh(b);
     }
 
+[MethodImpl(HotPath.Compile)]
     internal void OnObjectHidden(GameObject go)
     {
         var start = _componentBuffer.Count;

@@ -86,6 +86,7 @@ public class Transform
 
     public Quaternion Rotation
     {
+        [MethodImpl(HotPath.Compile)]
         get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
@@ -126,6 +127,7 @@ public class Transform
     /// </summary>
     internal Matrix4x4 LocalMatrix
     {
+        [MethodImpl(HotPath.Compile)]
         get
         {
             var s = _localScale;
@@ -148,6 +150,7 @@ public class Transform
 
     public Vector3 Position
     {
+        [MethodImpl(HotPath.Compile)]
         get => _parent == null ? _localPosition : Apply(_localPosition, _parent.LocalToWorldMatrix);
         set
         {

@@ -182,6 +182,7 @@ public sealed class Animator : Behaviour
     /// <summary>Stops playback; the pose stays as it is.</summary>
     public void Stop() => IsPlaying = false;
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (!IsPlaying || _current == null) return;
@@ -190,6 +191,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Moves playback on by a step of clip time, raising the events passed on the way.</summary>
+[MethodImpl(HotPath.Compile)]
     public void Advance(float dt)
     {
         var clip = _current;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -25,6 +26,7 @@ public abstract class Collider2D : Behaviour
 
     public Vector2 WorldCenter
     {
+        [MethodImpl(HotPath.Compile)]
         get
         {
             var p = Transform.TransformPoint(new Vector3(Offset, 0));
@@ -42,9 +44,9 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    Vector2 WorldSize { get { var s = Transform.LossyScale; return new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)); } }
+    Vector2 WorldSize { [MethodImpl(HotPath.Compile)] get { var s = Transform.LossyScale; return new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)); } }
 
-    public override Rect Bounds { get { var c = WorldCenter; var s = WorldSize; return new Rect(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y); } }
+    public override Rect Bounds { [MethodImpl(HotPath.Compile)] get { var c = WorldCenter; var s = WorldSize; return new Rect(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y); } }
 
     public override bool OverlapPoint(Vector2 world)
     {
@@ -53,6 +55,7 @@ public sealed class BoxCollider2D : Collider2D
         return MathF.Abs(l.X) <= Size.X / 2 && MathF.Abs(l.Y) <= Size.Y / 2;
     }
 
+    [MethodImpl(HotPath.Compile)]
     internal override bool Overlaps(Collider2D other) => other switch
     {
         BoxCollider2D b => Bounds.Overlaps(b.Bounds),

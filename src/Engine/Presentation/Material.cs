@@ -13,11 +13,8 @@ public sealed class Material
     public const string Glossiness = "_Glossiness";
     public const string MainTex = "_MainTex";
 
-    // A material holds one or two named floats: a short list, compiled ahead with the engine, where a dictionary over
-    // floats was compiled at its first use in play.
-    string[] _floatNames = Array.Empty<string>();
-    float[] _floatValues = Array.Empty<float>();
-    int _floatCount;
+    // One or two named floats per material.
+    NamedFloats _floats;
 
     public Material(string name = "Material") => Name = name;
 
@@ -25,7 +22,7 @@ public sealed class Material
     public Material(Material source)
     {
         Name = source.Name;
-        for (var i = 0; i < source._floatCount; i++) PutFloat(source._floatNames[i], source._floatValues[i]);
+        _floats = source._floats.Copy();
         MainTextureOffset = source.MainTextureOffset;
         MainTextureScale = source.MainTextureScale;
         MainTexture = source.MainTexture;
@@ -48,46 +45,14 @@ public sealed class Material
 
     public void SetFloat(string name, float value)
     {
-        PutFloat(name, value);
+        _floats.Set(name, value);
         if (name == GrayscaleAmount) _gray = Mathf.Clamp01(value);
         else if (name == Glossiness) _gloss = Mathf.Clamp01(value);
     }
 
-    public float GetFloat(string name)
-    {
-        var i = IndexOfFloat(name);
-        return i >= 0 ? _floatValues[i] : 0f;
-    }
+    public float GetFloat(string name) => _floats.TryGet(name, out var value) ? value : 0f;
 
-    public bool HasProperty(string name) => IndexOfFloat(name) >= 0 || name == MainTex;
-
-    int IndexOfFloat(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        for (var i = 0; i < _floatCount; i++)
-            if (string.Equals(_floatNames[i], name, StringComparison.Ordinal)) return i;
-        return -1;
-    }
-
-    void PutFloat(string name, float value)
-    {
-        var i = IndexOfFloat(name);
-        if (i < 0)
-        {
-            if (_floatCount == _floatNames.Length)
-            {
-                var size = Math.Max(2, _floatCount * 2);
-                var names = new string[size];
-                var values = new float[size];
-                for (var k = 0; k < _floatCount; k++) { names[k] = _floatNames[k]; values[k] = _floatValues[k]; }
-                _floatNames = names;
-                _floatValues = values;
-            }
-            i = _floatCount++;
-            _floatNames[i] = name;
-        }
-        _floatValues[i] = value;
-    }
+    public bool HasProperty(string name) => _floats.IndexOf(name) >= 0 || name == MainTex;
 
     public void SetTextureOffset(string name, Vector2 offset) { if (name == MainTex) MainTextureOffset = offset; }
     public void SetTextureScale(string name, Vector2 scale) { if (name == MainTex) MainTextureScale = scale; }

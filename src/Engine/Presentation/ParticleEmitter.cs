@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -101,6 +102,7 @@ public sealed class ParticleEmitter : Behaviour
     public override void Update() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances the system by a time step.</summary>
+[MethodImpl(HotPath.Compile)]
     public void Simulate(float dt)
     {
         if (dt <= 0) return;

@@ -147,6 +147,7 @@ public sealed class PresentationSystem
         Send(a, b, contact); Send(b, a, contact);
     }
 
+[MethodImpl(HotPath.Compile)]
     void Send(Collider2D self, Collider2D other, Contact contact)
     {
         if (self.IsDestroyed) return;

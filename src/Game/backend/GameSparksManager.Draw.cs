@@ -59,7 +59,7 @@ public partial class GameSparksManager
             LocalSaveManager.Instance.Save_UID();
         }
 
-        Ui_GachaManager.Existing?.Update_Active(true, uids, uids.Count);
+        Ui_ShopManager.Existing?.m_drawResult?.Update_Active(true, uids, uids.Count);
         Reset_LocalData();
         Ui_HeroManager.Existing?.Update_InventoryNew(true);
         _step?.Invoke();

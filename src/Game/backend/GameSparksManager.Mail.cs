@@ -30,8 +30,11 @@ public partial class GameSparksManager
         goods.Update_LoginBossData(d.GetInt("BossTicket") ?? goods.m_bossTicket, d.GetGSData("BossClear"));
         goods.m_rubyAdsCount.Value = d.GetInt("AdsCnt") ?? goods.m_rubyAdsCount.Value;
         goods.m_saveCount = d.GetInt("SaveCount") ?? goods.m_saveCount;
-        menu?.m_mailControl?.Update_MailContent(MailManager.Instance.m_mailDic);
-        menu?.m_mailControl?.Update_Active(true);
+        // A mailbox built by this reply fills its rows as it starts; one built before takes the new rows.
+        var mail = menu?.BuiltMail;
+        if (mail != null) mail.Update_MailContent(MailManager.Instance.m_mailDic);
+        else mail = menu?.m_mailControl;
+        mail?.Update_Active(true);
         menu?.m_bossControl?.Update_NewImage();
         menu?.Update_RubyAdsBtn();
         menu?.m_optionControl?.Update_Option();

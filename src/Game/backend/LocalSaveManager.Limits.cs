@@ -18,8 +18,14 @@ public partial class LocalSaveManager
 
     static LocalParserManager Parser => LocalParserManager.Instance;
 
-    // Ten levels a row, rows 0 .. the last ID.
-    static int DecadeLimit(IReadOnlyCollection<int> ids) => ids.Count == 0 ? int.MaxValue : Math.Min(MaxSentLevel, ids.Max() * 10 + 9);
+    // Ten levels a row, rows 0 .. the last ID. A plain loop: LINQ's Max over ints is compiled at run time, at the login.
+    static int DecadeLimit(IReadOnlyCollection<int> ids)
+    {
+        if (ids.Count == 0) return int.MaxValue;
+        var last = int.MinValue;
+        foreach (var id in ids) last = Math.Max(last, id);
+        return Math.Min(MaxSentLevel, last * 10 + 9);
+    }
 
     /// <summary>The highest bounty level the bounty table prices. The table may not be read yet at the login merge.</summary>
     public static int WantedLevelLimit()
@@ -56,21 +62,23 @@ public partial class LocalSaveManager
         // Plain loops: LINQ over the pairs and ints is compiled at run time, at every launch's login.
         var inventory = InventoryManager.Instance;
         var pending = inventory.m_localSaveItemDic;
+        long[]? bad = null;
         int badCount = 0;
         foreach (var (key, item) in pending)
-            if (CheckPendingItem(key, item) != null) badCount++;
-        if (badCount > 0)
         {
-            var bad = new long[badCount];
-            int n = 0;
-            foreach (var (key, item) in pending)
-                if (CheckPendingItem(key, item) != null) bad[n++] = key;
-            foreach (var key in bad)
+            var reason = CheckPendingItem(key, item);
+            if (reason == null) continue;
+            Log.Warn($"Pending item {key} dropped {when}: {reason}.");
+            if (bad == null || badCount == bad.Length)
             {
-                Log.Warn($"Pending item {key} dropped {when}: {CheckPendingItem(key, pending[key])}.");
-                pending.Remove(key);
+                var grown = new long[Math.Max(4, badCount * 2)];
+                bad?.CopyTo(grown, 0);
+                bad = grown;
             }
+            bad[badCount++] = key;
         }
+        // Removed after the loop: a removal would end the enumeration.
+        for (var i = 0; i < badCount; i++) pending.Remove(bad![i]);
         var books = new List<int>();
         foreach (var id in inventory.m_localBookNewList)
             if (!IsKnownItem(id) && !books.Contains(id)) books.Add(id);

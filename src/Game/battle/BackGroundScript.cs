@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -17,6 +18,7 @@ public class BackGroundScript : Behaviour
         if (m_sprite != null && m_uvMtrl != null) m_sprite.Material = m_uvMtrl;
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (!m_sky && !PlayManager.Instance.m_moveMap) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -83,6 +84,7 @@ public class BoxManager : Singleton<BoxManager>
         }
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         // Without a held pointer nothing opens whatever else holds (the last of the blocks below): the cheap test first.
@@ -112,7 +114,7 @@ public class BoxManager : Singleton<BoxManager>
         var shop = Ui_ShopManager.Existing;
         var options = Ui_OptionListManager.Existing;
         return Shown(Ui_HeroManager.Existing?.m_heroControl) || Shown(Ui_DeckManager.Existing?.m_deckControl)
-            || Shown(shop?.BuiltShop) || Shown(shop?.m_heroPurchaseControl) || Shown(shop?.BuiltEase)
+            || Shown(shop?.BuiltShop) || Shown(shop?.BuiltHeroPurchase) || Shown(shop?.BuiltEase)
             || Shown(shop?.m_reviveControl) || Shown(options?.BuiltAchievements) || Shown(options?.BuiltMail)
             || Shown(options?.BuiltBook);
     }

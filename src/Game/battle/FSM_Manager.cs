@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -118,6 +119,7 @@ public class UnitAnimationStand : FSMState
         Play("Stand", 1f, stopFirst: true);
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (!PlayManager.Instance.m_moveMap) return;
@@ -179,6 +181,7 @@ public class UnitAnimationMove : FSMState
         }
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (PlayManager.Instance.m_runningHero)

@@ -194,7 +194,7 @@ public class StageDirector : Behaviour
     {
         var shop = Ui_ShopManager.Existing;
         shop?.m_reviveControl?.Update_TrainingPoint();
-        shop?.m_goldPurchaseControl?.Update_GoldPurchase(MonsterManager.Instance.m_stageGetGold * (double)WantedManager.Instance.m_factor);
+        shop?.Update_GoldOffer(MonsterManager.Instance.m_stageGetGold * (double)WantedManager.Instance.m_factor);
     }
 
     private static IEnumerator Finish(bool _saveAchievements)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -38,6 +39,7 @@ public static class StageScene
     public static void Build()
     {
         DefineSortingLayers();
+        ShopProducts.ReadAhead();
         Ensure_UnitPools();
 
         var map = BuildMap();
@@ -237,6 +239,7 @@ public class MapPictureCopy : Behaviour
 
     public override void Start() => _own = GetComponent<SpriteRenderer>();
 
+    [MethodImpl(HotPath.Compile)]
     public override void LateUpdate()
     {
         if (_own != null && m_source != null && !ReferenceEquals(_own.Sprite, m_source.Sprite)) _own.Sprite = m_source.Sprite;

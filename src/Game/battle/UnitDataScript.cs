@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -192,6 +193,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
 
     public void Setting_DirectionLeft() => Set_Facing(false);
 
+    [MethodImpl(HotPath.Compile)]
     private void Set_Facing(bool right)
     {
         m_direction = right;
@@ -442,6 +444,7 @@ public partial class UnitDataScript : Behaviour, IAnimationEventReceiver, ITrigg
 
     // ---- per frame ----
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         float dt = Time.DeltaTime;

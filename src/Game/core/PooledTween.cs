@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -55,6 +56,7 @@ internal sealed class PooledTween : PooledRoutine<PooledTween>
 
     bool Alive => _target == Target.MaterialFloat ? _material != null : TweenStep.Alive(_transform);
 
+    [MethodImpl(HotPath.Compile)]
     public override bool MoveNext()
     {
         switch (_step)

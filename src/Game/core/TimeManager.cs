@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -140,6 +141,7 @@ public class TimeManager : Singleton<TimeManager>
         callback(request);
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         // Whole milliseconds, halves away from zero: 16.7 ms advances 17 ms.

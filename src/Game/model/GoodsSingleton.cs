@@ -1,4 +1,5 @@
 using Platform.Backend;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Engine;
 using R3;
@@ -273,6 +274,7 @@ public partial class GoodsSingleton : Singleton<GoodsSingleton>
 
     // ---------------- per frame: pass expiry ----------------
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (SceneManager.ActiveSceneName != StageSceneName) return;

@@ -182,6 +182,6 @@ public class PurchaseManager : Singleton<PurchaseManager>
         var shop = Ui_ShopManager.Existing;
         var pages = shop?.BuiltShop?.m_shopControlArr;
         if (pages != null && pages.Length > (int)ShopType.Hero) pages[(int)ShopType.Hero]?.Update_HeroSoldOut();
-        shop?.m_heroPurchaseControl?.Update_Active(false);
+        shop?.BuiltHeroPurchase?.Update_Active(false);
     }
 }

@@ -82,6 +82,26 @@ public static class ShopProducts
     /// <summary>The equipment draw's results and weights, as the server rolls them; none when the table is not shipped.</summary>
     public static IReadOnlyList<Local_ItemDrawJsonData> DrawOdds => Load(s_draws, DrawPath, _ => { });
 
+    // The offers' text parsed on a worker, for the store it was read from; the first read of the rows takes it.
+    sealed record Ahead(string Text, Task<List<Local_ShopProductJsonData>> Rows);
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, Ahead> s_ahead = new();
+
+    /// <summary>
+    /// Starts parsing the offers on a worker (the stage start registers the store's catalogue a frame after the scene
+    /// is built; parsing there stalled that frame). The rows are the same, and so is a broken table's error.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        var store = Runtime.Current.Resources;
+        lock (s_rows)
+        {
+            if (s_rows.TryGetValue(store, out _) || s_ahead.TryGetValue(store, out _)) return;
+            var text = store.LoadText(Path);
+            if (text == null) return;
+            s_ahead.Add(store, new Ahead(text, Task.Run(() => TableReader.Parse<Local_ShopProductJsonData>(Path, text))));
+        }
+    }
+
     static List<T> Load<T>(System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<T>> cache, string path, Action<List<T>> check)
     {
         var store = Runtime.Current.Resources;
@@ -89,12 +109,21 @@ public static class ShopProducts
         {
             if (cache.TryGetValue(store, out var cached)) return cached;
             var text = store.LoadText(path);
-            var rows = text == null ? new List<T>() : TableReader.Parse<T>(path, text);
+            var rows = text == null ? new List<T>() : Parsed<T>(store, path, text) ?? TableReader.Parse<T>(path, text);
             check(rows);
             if (text == null) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
             cache.Add(store, rows);
             return rows;
         }
+    }
+
+    // The rows parsed ahead from this very text, once; a text changed since is parsed again here.
+    static List<T>? Parsed<T>(ResourceStore store, string path, string text)
+    {
+        if (path != Path || !s_ahead.TryGetValue(store, out var ahead)) return null;
+        s_ahead.Remove(store);
+        if (!string.Equals(ahead.Text, text, StringComparison.Ordinal)) return null;
+        return (List<T>)(object)ahead.Rows.GetAwaiter().GetResult();
     }
 
     public static Local_ShopProductJsonData? Find(ShopCategoryType category, int tab, int index, PriceType price)

@@ -31,26 +31,26 @@ public static class ShopUiBuilder
         holder.Rect().Stretch();
         var shop = holder.AddComponent<Ui_ShopManager>();
 
-        Ui_GachaManager? gacha = null;
         shop.m_shop = new LazyScreen<Ui_ShopControl>(holder.Transform, "ShopControl", parent =>
         {
             var window = BuildWindow(parent, shop);
-            window.m_drawResultOpen = () => gacha!.IsOpen;
-            window.m_closeDrawResult = () => gacha!.Update_Active(false, null, Define.EMPTY);
+            window.m_drawResultOpen = () => shop.BuiltDrawResult?.IsOpen == true;
+            window.m_closeDrawResult = () => shop.BuiltDrawResult?.Update_Active(false, null, Define.EMPTY);
             return window;
         }, shop.Init_Window);
         shop.m_ease = new LazyScreen<Ui_SimpleEaseShopControl>(holder.Transform, "SimpleEaseShopControl", BuildConvenience, c => c.Init());
         shop.m_rate = new LazyScreen<Ui_ItemShopRateControl>(holder.Transform, "ItemShopRateControl", BuildRatePopup, r => r.Init());
-        shop.m_goldPurchaseControl = BuildGoldPopup(holder.Transform);
-        shop.m_heroPurchaseControl = BuildHeroPopup(holder.Transform);
-        shop.m_inventoryCountPurchaseControl = BuildInventoryPopup(holder.Transform);
+        shop.m_goldPurchase = new LazyScreen<Ui_GoldPurchaseControl>(holder.Transform, "GoldPurchaseControl", BuildGoldPopup, shop.Init_GoldPurchase);
+        shop.m_heroPurchase = new LazyScreen<Ui_HeroPurchaseControl>(holder.Transform, "HeroPurchaseControl", BuildHeroPopup, c => c.Init());
+        shop.m_inventoryCountPurchase = new LazyScreen<Ui_InventoryCountPurchaseControl>(holder.Transform, "InventoryCountPurchaseControl", BuildInventoryPopup, c => c.Init());
 
         // The shop's own button, the last of the bottom menu row. The rebirth window is the side menu's to build.
         var menu = root.Find("BottomBack/MenuArea");
         if (menu != null) shop.m_shopBtn = HeroScreenBuilder.MenuButton(menu, "ShopBtn", "상점", "UI/Menu/Shop", 4);
 
-        gacha = BuildDrawResult(holder.Transform);
-        ui.Set_InitStep(UiInitStep.Gacha, gacha.Init);
+        // Opened by a draw's reply (or the tutorial's pointers at it): built then.
+        shop.m_draw = new LazyScreen<Ui_GachaManager>(holder.Transform, "GachaManager", BuildDrawResult, g => g.Init());
+        ui.Set_InitStep(UiInitStep.Gacha, shop.m_draw.Init);
         shop.m_sandboxStoreDialog = BuildSandboxDialog(holder.Transform);
         shop.m_simulatedVideo = BuildSimulatedVideo(holder.Transform);
 

@@ -13,10 +13,23 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Ui_ShopControl? m_shopControl => m_shop?.Get();
     /// <summary>The shop window if it was built.</summary>
     public Ui_ShopControl? BuiltShop => m_shop?.Built;
-    public Ui_HeroPurchaseControl? m_heroPurchaseControl;
-    public Ui_GoldPurchaseControl? m_goldPurchaseControl;
+    /// <summary>The purchase popups, each built on first use; the <c>Built…</c> ones are null until then.</summary>
+    public LazyScreen<Ui_HeroPurchaseControl>? m_heroPurchase;
+    public LazyScreen<Ui_GoldPurchaseControl>? m_goldPurchase;
+    public LazyScreen<Ui_InventoryCountPurchaseControl>? m_inventoryCountPurchase;
+    public Ui_HeroPurchaseControl? m_heroPurchaseControl => m_heroPurchase?.Get();
+    public Ui_HeroPurchaseControl? BuiltHeroPurchase => m_heroPurchase?.Built;
+    public Ui_GoldPurchaseControl? m_goldPurchaseControl => m_goldPurchase?.Get();
+    public Ui_GoldPurchaseControl? BuiltGoldPurchase => m_goldPurchase?.Built;
+    public Ui_InventoryCountPurchaseControl? m_inventoryCountPurchaseControl => m_inventoryCountPurchase?.Get();
+    public Ui_InventoryCountPurchaseControl? BuiltInventoryCountPurchase => m_inventoryCountPurchase?.Built;
+    /// <summary>The stage gold the gold offers were last sized from (null before the first stage end); a gold popup built later starts from it.</summary>
+    public BigData? m_goldOffer;
     public Ui_ReviveControl? m_reviveControl;
-    public Ui_InventoryCountPurchaseControl? m_inventoryCountPurchaseControl;
+    /// <summary>The draw result screen, built on first use.</summary>
+    public LazyScreen<Ui_GachaManager>? m_draw;
+    public Ui_GachaManager? m_drawResult => m_draw?.Get();
+    public Ui_GachaManager? BuiltDrawResult => m_draw?.Built;
     /// <summary>The convenience popup, built on first use.</summary>
     public LazyScreen<Ui_SimpleEaseShopControl>? m_ease;
     public Ui_SimpleEaseShopControl? m_simpleEaseShopControl => m_ease?.Get();
@@ -38,15 +51,31 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     {
         m_rate?.Init();
         m_shop?.Init();
-        m_heroPurchaseControl?.Init();
-        m_goldPurchaseControl?.Init();
-        m_inventoryCountPurchaseControl?.Init();
+        m_heroPurchase?.Init();
+        m_goldPurchase?.Init();
+        m_inventoryCountPurchase?.Init();
         m_ease?.Init();
         Init_StandIns();
         if (m_bindings.Count == 0 && m_shopBtn != null) m_bindings.Add(m_shopBtn.OnClick.Subscribe(_ => Click_ShopBtn()));
     }
 
     IDisposable? m_exitBinding;
+
+    /// <summary>
+    /// The back action of a screen under the rebirth window and the shop's popups: closes the first one open; false
+    /// when none was.
+    /// </summary>
+    public bool Close_Popup()
+    {
+        if (Shown(m_reviveControl)) { m_reviveControl!.Update_Active(false); return true; }
+        if (Shown(BuiltGoldPurchase)) { BuiltGoldPurchase!.Update_Active(false); AudioManager.Instance.Ui_Exit(); return true; }
+        if (Shown(BuiltHeroPurchase)) { BuiltHeroPurchase!.GameObject.SetActive(false); return true; }
+        if (Shown(BuiltEase)) { BuiltEase!.Update_Active(false); return true; }
+        if (Shown(BuiltShop)) { BuiltShop!.Update_ActiveFalse(); return true; }
+        return false;
+    }
+
+    static bool Shown(Behaviour? b) => b != null && GameObject.IsAlive(b.GameObject) && b.GameObject.ActiveSelf;
 
     /// <summary>The window's start-up, with the manager's or, when it is built later, as it is built. Its close button is the window's.</summary>
     public void Init_Window(Ui_ShopControl _window)
@@ -74,6 +103,20 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
         purchaser.InitializePurchasing();
         // The side menu's ruby offer and the boosted offline claim call the wrapper themselves.
         IronSourceManager.Instance.Init(m_simulatedVideo);
+    }
+
+    /// <summary>Sizes the gold offers from a stage's gold: the popup's cards when it is built, else when it is.</summary>
+    public void Update_GoldOffer(BigData _gold)
+    {
+        m_goldOffer = _gold;
+        BuiltGoldPurchase?.Update_GoldPurchase(_gold);
+    }
+
+    /// <summary>The gold popup's start-up; one built after a stage end starts from that stage's offer.</summary>
+    public void Init_GoldPurchase(Ui_GoldPurchaseControl _popup)
+    {
+        _popup.Init();
+        if (m_goldOffer is { } gold) _popup.Update_GoldPurchase(gold);
     }
 
     /// <summary>The shared pop-in: scale 1.2 at once, back to 1 over 0.4 s.</summary>
@@ -114,15 +157,15 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public void Link_BackWindows(Ui_Manager _ui)
     {
         static bool Open(Component? c) => c != null && c.GameObject.ActiveSelf;
-        _ui.Set_BackWindow(UiBackWindow.GoldPurchase, () => Open(m_goldPurchaseControl), () => m_goldPurchaseControl!.Update_Active(false));
-        _ui.Set_BackWindow(UiBackWindow.HeroPurchase, () => Open(m_heroPurchaseControl), () => m_heroPurchaseControl!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.GoldPurchase, () => Open(BuiltGoldPurchase), () => BuiltGoldPurchase!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.HeroPurchase, () => Open(BuiltHeroPurchase), () => BuiltHeroPurchase!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.SimpleEaseShop, () => Open(BuiltEase), () => BuiltEase!.Update_Active(false));
         _ui.Set_BackWindow(UiBackWindow.Shop, () => Open(BuiltShop), () =>
         {
             if (Open(BuiltRate)) BuiltRate!.Update_Active(false);
             else BuiltShop!.Update_ActiveFalse();
         });
-        _ui.Set_BackWindow(UiBackWindow.InventoryCountPurchase, () => Open(m_inventoryCountPurchaseControl), () => m_inventoryCountPurchaseControl!.Update_Active(false));
+        _ui.Set_BackWindow(UiBackWindow.InventoryCountPurchase, () => Open(BuiltInventoryCountPurchase), () => BuiltInventoryCountPurchase!.Update_Active(false));
     }
 }
 

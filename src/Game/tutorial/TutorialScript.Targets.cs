@@ -17,7 +17,6 @@ public sealed partial class TutorialScript
         var hero = Ui_HeroManager.Existing;
         var deck = Ui_DeckManager.Existing;
         var shop = Ui_ShopManager.Existing;
-        var gacha = Ui_GachaManager.Existing;
         var m = _returning ?? TutorialManager.Existing;
         switch (_name)
         {
@@ -77,11 +76,12 @@ public sealed partial class TutorialScript
                 var itemPage = Page<Ui_ItemShopControl>(shop);
                 var weapons = itemPage != null && itemPage.m_contentArrs.Length > 0 ? itemPage.m_contentArrs[0] : null;
                 return weapons?.FirstOrDefault(c => c.m_index == 0)?.m_purchaseBtn?.Transform;
+            // The draw result is built on first use: a pointer at it builds it.
             case WeaponSlot:
-                if (gacha == null) return null;
+                if (shop?.m_drawResult is not { } gacha) return null;
                 return (gacha.count == 11 ? gacha.particleObjectArr.FirstOrDefault() : gacha.particleObject)?.Transform;
-            case GachaExitBtn: return gacha?.exitBtn?.Transform;
-            case GachaTutorialBack: return gacha?.m_tutorialBack;
+            case GachaExitBtn: return shop?.m_drawResult?.exitBtn?.Transform;
+            case GachaTutorialBack: return shop?.m_drawResult?.m_tutorialBack;
             case ShopBackBtn: return shop?.m_exitBtn?.Transform;
 
             case BookBtn: return Ui_OptionListManager.Existing?.m_bookBtn?.Transform;
@@ -93,15 +93,15 @@ public sealed partial class TutorialScript
     /// <summary>The enhancement screens' controls.</summary>
     static Transform? Find_Item(string _name, Ui_HeroManager? _hero)
     {
-        var up = _hero?.m_itemStatsUpControl;
+        // The panels are built on first use: only a pointer at one of them builds it.
         switch (_name)
         {
             case ItemLevelUpAutoBtn:
-                var toggles = up?.m_levelUpInventory?.m_levelUpAutoBtnArr;
+                var toggles = _hero?.m_itemStatsUpControl?.m_levelUpInventory?.m_levelUpAutoBtnArr;
                 return toggles is { Length: > 0 } ? toggles[(int)ItemGrade.Normal]?.Transform : null;
             case ItemGradeUpBtn: return _hero?.m_itemInfoControl?.m_gradeUpBtn?.Transform;
             case ItemComposeBtn: return _hero?.m_itemInfoControl?.m_composeBtn?.Transform;
-            case ItemStatsUpGradeUpBtn: return up?.m_gradeUpBtn?.Transform;
+            case ItemStatsUpGradeUpBtn: return _hero?.m_itemStatsUpControl?.m_gradeUpBtn?.Transform;
             case GradeTutorialBack: return _hero?.m_gradeUpControl?.m_tutorialBack;
             case GradeResultExitBtn: return _hero?.m_gradeUpControl?.m_exitBtn?.Transform;
         }
@@ -168,7 +168,7 @@ public sealed partial class TutorialScript
         {
             case ItemScreens:
                 if (!heroShown) return 1;
-                var info = hero!.m_itemInfoControl;
+                var info = hero!.BuiltItemInfo;
                 return info != null && info.GameObject.ActiveSelf ? 0 : 2;
             case HeroScreen: return heroShown ? 0 : 1;
             case OutInventory: return _m.m_outInventory ? 0 : 1;

@@ -19,7 +19,9 @@ public static class DailyReset
             p.QuestDay = today;
             p.RewardLastIndex = -1;
             Array.Copy(p.AchieveCount, p.QuestKillBase, GameRules.QuestTypes);
-            p.Quests = Enumerable.Range(0, GameRules.QuestSlots).Select(slot => new QuestSlot { Id = RollQuest(slot, tables, random) }).ToArray();
+            var quests = new QuestSlot[GameRules.QuestSlots];
+            for (var slot = 0; slot < quests.Length; slot++) quests[slot] = new QuestSlot { Id = RollQuest(slot, tables, random) };
+            p.Quests = quests;
         }
     }
 

@@ -78,8 +78,9 @@ public sealed class Economy
     /// <summary>Built from the strictly read tables: a row that breaks the ladder or the drop rows is a table error.</summary>
     public static Economy Load(TableFile drops, TableFile boxes, TableFile prices, TableFile heroLadder, TableFile wanted, TableFile training, PassiveCaps caps)
     {
-        var trainingStep = Enumerable.Range(0, GameRules.TrainingRows.Length)
-            .Select(g => Big.Of(training.Double(0, $"T{g}_Cost_Value"), training.Long(0, $"T{g}_Cost_Unit"))).ToArray();
+        // Plain loops here: the framework's LINQ over these structs is compiled at run time in every process.
+        var trainingStep = new Big[GameRules.TrainingRows.Length];
+        for (var g = 0; g < trainingStep.Length; g++) trainingStep[g] = Big.Of(training.Double(0, $"T{g}_Cost_Value"), training.Long(0, $"T{g}_Cost_Unit"));
         var dropRows = drops.RowsByDenseId();
         var boxRows = boxes.RowsByDenseId();
         if (boxRows.Count < dropRows.Count)
@@ -89,13 +90,21 @@ public sealed class Economy
         for (var g = 0; g < priceRows.Count; g++) price[g] = prices.Int(priceRows[g], "Price");
         var wantedRows = wanted.RowsByDenseId();
 
+        var heroRows = heroLadder.RowsByDenseId();
+        var heroSteps = new LadderRow[heroRows.Count];
+        for (var i = 0; i < heroSteps.Length; i++) heroSteps[i] = Ladder(heroLadder, heroRows[i]);
+        var wantedSteps = new LadderRow[wantedRows.Count];
+        for (var i = 0; i < wantedSteps.Length; i++) wantedSteps[i] = Ladder(wanted, wantedRows[i]);
+        var wantedFactor = new WantedFactorRow[wantedRows.Count];
+        for (var i = 0; i < wantedFactor.Length; i++) wantedFactor[i] = new WantedFactorRow(wanted.Double(wantedRows[i], "Factor"), wanted.Double(wantedRows[i], "IncreaseFactor"));
+
         var n = dropRows.Count;
         var e = new Economy
         {
             _goldPerEntry = new Big[n], _rubyPerEntry = new int[n], _topazPerEntry = new int[n], _dropsPerEntry = new int[n], _topGrade = new int[n],
-            _heroLadder = heroLadder.RowsByDenseId().Select(r => Ladder(heroLadder, r)).ToArray(),
-            _wantedLadder = wantedRows.Select(r => Ladder(wanted, r)).ToArray(),
-            _wantedFactor = wantedRows.Select(r => new WantedFactorRow(wanted.Double(r, "Factor"), wanted.Double(r, "IncreaseFactor"))).ToArray(),
+            _heroLadder = heroSteps,
+            _wantedLadder = wantedSteps,
+            _wantedFactor = wantedFactor,
             StageJumpCap = caps.StageJump,
             GoldIncreaseCap = caps.Gold,
             LevelUpDiscountCap = Math.Min(1, caps.LevelUpDiscount),

@@ -64,9 +64,16 @@ public sealed class GameTables
 
         var questTable = files.Get("QuestData");
         var quests = questTable.Ids();
-        var bySlot = Enumerable.Range(0, GameRules.QuestSlots)
-            .Select(s => (IReadOnlyList<int>)quests.Where(id => id / 10 == s && id % 10 < GameRules.QuestTypes).Order().ToList())
-            .ToArray();
+        // Plain loops: the framework's LINQ over ints is compiled at run time in every process.
+        var bySlot = new IReadOnlyList<int>[GameRules.QuestSlots];
+        for (var s = 0; s < bySlot.Length; s++)
+        {
+            var ids = new List<int>();
+            foreach (var id in quests)
+                if (id / 10 == s && id % 10 < GameRules.QuestTypes) ids.Add(id);
+            ids.Sort();
+            bySlot[s] = ids;
+        }
         for (var s = 0; s < bySlot.Length; s++)
             if (bySlot[s].Count == 0) throw new TableException(questTable.Name, $"no quest for slot {s} (IDs {s * 10}..{s * 10 + GameRules.QuestTypes - 1})", key: "ID");
 

@@ -24,12 +24,12 @@ public sealed class ItemTables
         var grow = prices.RowsByDenseId().ConvertAll(r => new GrowRow(prices.Int(r, "Price"), prices.Int(r, "MaxLevel"),
             prices.Int(r, "MaxEXP"), prices.Int(r, "PriceEXP"), prices.Int(r, "GradeUpTopaz")));
         if (grow.Count < 6) throw new TableException(prices.Name, $"six grades expected, {grow.Count} found");
-        foreach (var (row, i) in grow.Select((g, i) => (g, i)))
-            if (row.Price < 0 || row.MaxLevel < 1 || row.MaxExp < 1 || row.PriceExp < 0 || row.GradeUpTopaz < 0)
+        for (var i = 0; i < grow.Count; i++)
+            if (grow[i] is var row && row.Price < 0 || row.MaxLevel < 1 || row.MaxExp < 1 || row.PriceExp < 0 || row.GradeUpTopaz < 0)
                 throw new TableException(prices.Name, "a price, level, exp or grade-up value is out of range", i);
         var steps = enchant.RowsByDenseId().ConvertAll(r => new EnchantRow(enchant.Int(r, "Topaz"), enchant.Double(r, "Rate")));
-        foreach (var (row, i) in steps.Select((s, i) => (s, i)))
-            if (row.Topaz < 0 || row.Rate is < 0 or > 1) throw new TableException(enchant.Name, "a price or rate is out of range", i);
+        for (var i = 0; i < steps.Count; i++)
+            if (steps[i] is var row && row.Topaz < 0 || row.Rate is < 0 or > 1) throw new TableException(enchant.Name, "a price or rate is out of range", i);
         var refunds = enchantRemove.RowsByDenseId().ConvertAll(r => enchantRemove.Int(r, "Topaz"));
         return new ItemTables { Grow = grow, Enchant = steps, EnchantRemove = refunds };
     }

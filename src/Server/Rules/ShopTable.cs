@@ -70,9 +70,9 @@ public sealed class ShopTable
 
     public static ShopTable Load(TableFile offers, TableFile drops, TableFile ads, TableFile draws)
     {
-        var list = new List<ShopOffer>(offers.Rows.Count);
+        var list = new List<ShopOffer>(offers.Rows.Length);
         var ids = offers.Ids();
-        for (var i = 0; i < offers.Rows.Count; i++)
+        for (var i = 0; i < offers.Rows.Length; i++)
         {
             var product = offers.Rows[i].TryGetProperty("ProductId", out var p) && p.ValueKind == JsonValueKind.String
                 ? p.GetString()! : throw new TableException(offers.Name, "not a text", i, "ProductId");

@@ -33,7 +33,7 @@ public sealed class TableException : Exception
 /// object, a missing key or a value of the wrong kind is a <see cref="TableException"/>.</summary>
 public sealed class TableFile
 {
-    TableFile(string name, List<JsonElement> rows)
+    TableFile(string name, JsonElement[] rows)
     {
         Name = name;
         Rows = rows;
@@ -41,7 +41,8 @@ public sealed class TableFile
 
     /// <summary>"DataTable/ItemData" for ItemData.json.</summary>
     public string Name { get; }
-    public IReadOnlyList<JsonElement> Rows { get; }
+    // An array, not a list: the runtime's list code over a struct is compiled at run time.
+    public JsonElement[] Rows { get; }
 
     public static TableFile Read(string dataTableDir, string table)
     {
@@ -62,9 +63,11 @@ public sealed class TableFile
             throw new TableException(name, "the file cannot be read: " + e.Message, inner: e);
         }
         if (root.ValueKind != JsonValueKind.Array) throw new TableException(name, "the text is not an array of rows");
-        var rows = root.EnumerateArray().ToList();
-        if (rows.Count == 0) throw new TableException(name, "the table has no row");
-        for (var i = 0; i < rows.Count; i++)
+        var rows = new JsonElement[root.GetArrayLength()];
+        var n = 0;
+        foreach (var row in root.EnumerateArray()) rows[n++] = row;
+        if (rows.Length == 0) throw new TableException(name, "the table has no row");
+        for (var i = 0; i < rows.Length; i++)
             if (rows[i].ValueKind != JsonValueKind.Object) throw new TableException(name, "the row is not an object", i);
         return new TableFile(name, rows);
     }
@@ -87,9 +90,9 @@ public sealed class TableFile
     /// <summary>Every row's "ID", none twice.</summary>
     public List<int> Ids()
     {
-        var ids = new List<int>(Rows.Count);
+        var ids = new List<int>(Rows.Length);
         var seen = new HashSet<int>();
-        for (var i = 0; i < Rows.Count; i++)
+        for (var i = 0; i < Rows.Length; i++)
         {
             var id = Int(i, "ID");
             if (!seen.Add(id)) throw new TableException(Name, $"ID {id} is used twice", i, "ID");
@@ -108,7 +111,7 @@ public sealed class TableFile
             if (ids[i] < 0 || ids[i] >= ids.Count) throw new TableException(Name, $"ID {ids[i]} is outside 0..{ids.Count - 1}", i, "ID");
             order[ids[i]] = i;
         }
-        return order.ToList();
+        return new List<int>(order);
     }
 }
 

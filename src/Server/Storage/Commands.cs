@@ -14,23 +14,22 @@ static class Commands
 
     static readonly ConditionalWeakTable<SqliteConnection, Cache> s_caches = new();
 
-    public static SqliteCommand Rent(SqliteConnection connection, SqliteTransaction? transaction, string sql) =>
-        s_caches.GetValue(connection, static c => new Cache(c)).Rent(transaction, sql);
+    public static SqliteCommand Rent(SqliteConnection connection, string sql) =>
+        s_caches.GetValue(connection, static c => new Cache(c)).Rent(sql);
 
     sealed class Cache(SqliteConnection connection)
     {
         readonly Dictionary<string, Stack<Kept>> _idle = new(StringComparer.Ordinal);
 
-        public SqliteCommand Rent(SqliteTransaction? transaction, string sql)
+        public SqliteCommand Rent(string sql)
         {
             if (_idle.TryGetValue(sql, out var idle) && idle.TryPop(out var kept))
             {
                 kept.Parameters.Clear();
-                kept.Transaction = transaction;
                 kept.Out = true;
                 return kept;
             }
-            return new Kept(this) { Connection = connection, CommandText = sql, Transaction = transaction, Out = true };
+            return new Kept(this) { Connection = connection, CommandText = sql, Out = true };
         }
 
         public bool Return(Kept command)
@@ -42,7 +41,6 @@ static class Commands
                 _idle[command.CommandText] = idle = new Stack<Kept>();
             }
             command.Out = false;
-            command.Transaction = null;
             idle.Push(command);
             return true;
         }

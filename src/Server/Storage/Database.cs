@@ -140,7 +140,8 @@ public sealed class Database
         return c;
     }
 
-    static void Exec(SqliteConnection c, string sql)
+    /// <summary>Runs one statement on the connection (BEGIN/COMMIT included: work outside the writer uses no transaction object).</summary>
+    public static void Exec(SqliteConnection c, string sql)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;

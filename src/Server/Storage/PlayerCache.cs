@@ -15,19 +15,28 @@ sealed class PlayerCache
     readonly List<long> _taken = new();
 
     // Sessions as the last commit left them, by token: an event need not hash its token and look it up again.
-    readonly Dictionary<string, (long Account, DateTime LastSeen)> _sessions = new(StringComparer.Ordinal);
-    readonly Dictionary<string, (long Account, DateTime LastSeen)> _pendingSessions = new(StringComparer.Ordinal);
+    // A class as the value: the runtime's dictionary over a tuple is compiled at run time, over classes it is not.
+    readonly Dictionary<string, Session> _sessions = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Session> _pendingSessions = new(StringComparer.Ordinal);
+
+    sealed record Session(long Account, DateTime LastSeen);
     readonly List<string> _sessionsTaken = new();
 
     /// <summary>The session as the last commit left it, or false when it is not kept (look it up).</summary>
     public bool TryGetSession(string token, out (long Account, DateTime LastSeen) session)
     {
         _sessionsTaken.Add(token);
-        return _pendingSessions.TryGetValue(token, out session) || _sessions.TryGetValue(token, out session);
+        if (!_pendingSessions.TryGetValue(token, out var kept) && !_sessions.TryGetValue(token, out kept))
+        {
+            session = default;
+            return false;
+        }
+        session = (kept.Account, kept.LastSeen);
+        return true;
     }
 
     /// <summary>The session as the event found or touched it, kept once the batch commits.</summary>
-    public void SessionSeen(string token, long account, DateTime lastSeen) => _pendingSessions[token] = (account, lastSeen);
+    public void SessionSeen(string token, long account, DateTime lastSeen) => _pendingSessions[token] = new Session(account, lastSeen);
 
     /// <summary>
     /// An event opens a session, closing the account's others: every kept session is read again from here on, by the

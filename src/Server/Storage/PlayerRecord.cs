@@ -14,8 +14,10 @@ public sealed class PlayerRecord
 {
     public string DeviceId { get; set; } = "";
     public string Nickname { get; set; } = "";
-    public DateTime Start { get; set; }
-    public DateTime LastDate { get; set; }
+    [JsonIgnore] public DateTime Start { get; set; }
+    [JsonInclude, JsonPropertyName(nameof(Start))] internal StoredDate StartJson { get => new(Start); set => Start = value.Value; }
+    [JsonIgnore] public DateTime LastDate { get; set; }
+    [JsonInclude, JsonPropertyName(nameof(LastDate))] internal StoredDate LastDateJson { get => new(LastDate); set => LastDate = value.Value; }
     public int Review { get; set; }
 
     public bool TutorialStory { get; set; }
@@ -75,21 +77,25 @@ public sealed class PlayerRecord
     public int RewardLastIndex { get; set; } = -1;
     public QuestSlot[] Quests { get; set; } = Array.Empty<QuestSlot>();
 
+    [JsonConverter(typeof(HeroLevelsJson))]
     public int[] HeroLevels { get; set; } = Filled(GameRules.HeroCount, 1);
-    public HeroInfo[] Heroes { get; set; } = Enumerable.Range(0, GameRules.HeroCount).Select(_ => new HeroInfo()).ToArray();
+    [JsonConverter(typeof(HeroesJson))]
+    public HeroInfo[] Heroes { get; set; } = Make(GameRules.HeroCount, _ => new HeroInfo());
     /// <summary>
     /// [hero][page][row] training counts. Kept in a row of their own: they change only when a hero trains, and without
     /// them the player's row fits one page of the file.
     /// </summary>
     [JsonIgnore]
-    public int[][][] Training { get; set; } = Enumerable.Range(0, GameRules.HeroCount)
-        .Select(_ => GameRules.TrainingRows.Select(rows => new int[rows]).ToArray()).ToArray();
+    public int[][][] Training { get; set; } = Make(GameRules.HeroCount, _ => Make(GameRules.TrainingRows.Length, page => new int[GameRules.TrainingRows[page]]));
     /// <summary>[deck kind][position] hero numbers, −1 empty.</summary>
-    public int[][] Decks { get; set; } = Enumerable.Range(0, GameRules.DeckKinds).Select(_ => DefaultDeck()).ToArray();
+    [JsonConverter(typeof(DecksJson))]
+    public int[][] Decks { get; set; } = Make(GameRules.DeckKinds, _ => DefaultDeck());
     /// <summary>[hero][slot] worn item UIDs, 0 empty.</summary>
-    public long[][] Worn { get; set; } = Enumerable.Range(0, GameRules.HeroCount).Select(_ => new long[GameRules.WearSlots]).ToArray();
+    [JsonConverter(typeof(WornJson))]
+    public long[][] Worn { get; set; } = Make(GameRules.HeroCount, _ => new long[GameRules.WearSlots]);
 
     public long[] AchieveCount { get; set; } = new long[GameRules.AchievementCount];
+    [JsonConverter(typeof(AchieveClearJson))]
     public int[] AchieveClear { get; set; } = new int[GameRules.AchievementCount];
 
     public List<int> BookHave { get; set; } = new();
@@ -105,7 +111,8 @@ public sealed class PlayerRecord
     /// <summary>The KST day each daily pass (ruby, topaz, boss tickets) last mailed its goods.</summary>
     public int[] DailyPassMailDay { get; set; } = new int[3];
     /// <summary>When the last ruby video was paid; the next one waits out the cooldown.</summary>
-    public DateTime LastRubyAdsAt { get; set; }
+    [JsonIgnore] public DateTime LastRubyAdsAt { get; set; }
+    [JsonInclude, JsonPropertyName(nameof(LastRubyAdsAt))] internal StoredDate LastRubyAdsAtJson { get => new(LastRubyAdsAt); set => LastRubyAdsAt = value.Value; }
     /// <summary>The kill counters (0..3) when the quest day began: the day's quests are checked against what came after.</summary>
     public long[] QuestKillBase { get; set; } = new long[GameRules.QuestTypes];
     /// <summary>The highest stage a rebirth was made at: the ranking's score.</summary>
@@ -115,7 +122,21 @@ public sealed class PlayerRecord
 
     public static int[] DefaultDeck() => new[] { -1, -1, -1, -1, GameRules.StartingHero };
 
-    static int[] Filled(int n, int v) => Enumerable.Repeat(v, n).ToArray();
+    // Plain loops: the framework's LINQ over int ranges and int or long arrays is compiled at run time in every
+    // process that makes a record (the image holds it only over classes).
+    static int[] Filled(int n, int v)
+    {
+        var a = new int[n];
+        for (var i = 0; i < n; i++) a[i] = v;
+        return a;
+    }
+
+    static T[] Make<T>(int n, Func<int, T> make) where T : class
+    {
+        var a = new T[n];
+        for (var i = 0; i < n; i++) a[i] = make(i);
+        return a;
+    }
 
     /// <summary>A new account: stage 1, no nickname, the tutorial not started, gold 5,000, the starting hero owned.</summary>
     public static PlayerRecord NewAccount(DateTime now)
@@ -135,17 +156,72 @@ public sealed class PlayerRecord
     [JsonIgnore]
     internal string? StoredNickname { get; set; }
 
-    /// <summary>The parts' row (<see cref="PlayerParts"/>) as last read or written; null when the file has none yet.</summary>
+    /// <summary>
+    /// The training counts as the parts' row (<see cref="PlayerParts"/>) holds them, shape included (see
+    /// <see cref="TrainingSnapshot"/>); null when the file has no such row yet. Comparing the counts costs far less than
+    /// writing them out on every save to compare the bytes.
+    /// </summary>
     [JsonIgnore]
-    internal byte[]? StoredParts { get; set; }
+    internal int[]? StoredTraining { get; set; }
+
+    /// <summary>The training counts flattened, each array preceded by its length, so a change of shape is a change too.</summary>
+    internal int[] TrainingSnapshot()
+    {
+        var n = 1;
+        foreach (var pages in Training)
+        {
+            n += 1;
+            foreach (var rows in pages) n += 1 + rows.Length;
+        }
+        var flat = new int[n];
+        var i = 0;
+        flat[i++] = Training.Length;
+        foreach (var pages in Training)
+        {
+            flat[i++] = pages.Length;
+            foreach (var rows in pages)
+            {
+                flat[i++] = rows.Length;
+                rows.CopyTo(flat, i);
+                i += rows.Length;
+            }
+        }
+        return flat;
+    }
+
+    /// <summary>Whether the training counts differ from <see cref="StoredTraining"/> (always, when there is none).</summary>
+    internal bool TrainingChanged()
+    {
+        var flat = StoredTraining;
+        if (flat == null || flat.Length == 0 || flat[0] != Training.Length) return true;
+        var i = 1;
+        foreach (var pages in Training)
+        {
+            if (i >= flat.Length || flat[i++] != pages.Length) return true;
+            foreach (var rows in pages)
+            {
+                if (i >= flat.Length || flat[i++] != rows.Length || i + rows.Length > flat.Length) return true;
+                if (!rows.AsSpan().SequenceEqual(flat.AsSpan(i, rows.Length))) return true;
+                i += rows.Length;
+            }
+        }
+        return i != flat.Length;
+    }
 
     /// <summary>The player's row: everything but the parts kept in a row of their own.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, PlayerJson.Default.PlayerRecord);
 
     [ThreadStatic] static (ArrayBufferWriter<byte>, Utf8JsonWriter)? t_row, t_parts;
 
+    /// <summary>What the last save wrote of the arrays most events leave alone.</summary>
+    [JsonIgnore]
+    internal RowPieces Pieces { get; } = new();
+
     /// <summary>The same JSON as <see cref="ToJson"/> in UTF-8, in a buffer of the thread's that the next call reuses.</summary>
-    internal ReadOnlyMemory<byte> ToUtf8Json() => Write(ref t_row, this, PlayerJson.Default.PlayerRecord);
+    internal ReadOnlyMemory<byte> ToUtf8Json()
+    {
+        using (RowPieces.Writing(Pieces)) return Write(ref t_row, this, PlayerJson.Default.PlayerRecord);
+    }
 
     /// <summary>The parts' row in UTF-8, in a buffer of the thread's that the next call reuses.</summary>
     internal ReadOnlyMemory<byte> PartsToUtf8Json() => Write(ref t_parts, new PlayerParts { Training = Training }, PlayerJson.Default.PlayerParts);
@@ -191,21 +267,32 @@ public sealed class PlayerRecord
         AchieveClear = Fit(AchieveClear, GameRules.AchievementCount);
         QuestKillBase = Fit(QuestKillBase, GameRules.QuestTypes);
         if (Heroes.Length != GameRules.HeroCount)
-            Heroes = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Heroes.Length ? Heroes[i] : new HeroInfo()).ToArray();
+            Heroes = Make(GameRules.HeroCount, i => i < Heroes.Length ? Heroes[i] : new HeroInfo());
         if (Decks.Length != GameRules.DeckKinds || Decks.Any(d => d.Length != GameRules.DeckSize))
-            Decks = Enumerable.Range(0, GameRules.DeckKinds).Select(i => i < Decks.Length && Decks[i].Length == GameRules.DeckSize ? Decks[i] : DefaultDeck()).ToArray();
+            Decks = Make(GameRules.DeckKinds, i => i < Decks.Length && Decks[i].Length == GameRules.DeckSize ? Decks[i] : DefaultDeck());
         if (Worn.Length != GameRules.HeroCount || Worn.Any(w => w.Length != GameRules.WearSlots))
-            Worn = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Worn.Length ? Fit(Worn[i], GameRules.WearSlots) : new long[GameRules.WearSlots]).ToArray();
+            Worn = Make(GameRules.HeroCount, i => i < Worn.Length ? Fit(Worn[i], GameRules.WearSlots) : new long[GameRules.WearSlots]);
         if (Training.Length != GameRules.HeroCount)
-            Training = Enumerable.Range(0, GameRules.HeroCount).Select(i => i < Training.Length ? Training[i] : Array.Empty<int[]>()).ToArray();
+            Training = Make(GameRules.HeroCount, i => i < Training.Length ? Training[i] : Array.Empty<int[]>());
         for (var h = 0; h < GameRules.HeroCount; h++)
-            Training[h] = GameRules.TrainingRows.Select((rows, page) => page < Training[h].Length ? Fit(Training[h][page], rows) : new int[rows]).ToArray();
+        {
+            var held = Training[h];
+            Training[h] = Make(GameRules.TrainingRows.Length, page => page < held.Length ? Fit(held[page], GameRules.TrainingRows[page]) : new int[GameRules.TrainingRows[page]]);
+        }
     }
 
-    static T[] Fit<T>(T[]? a, int n, T fill = default!)
+    static int[] Fit(int[]? a, int n, int fill = 0)
     {
         if (a != null && a.Length == n) return a;
-        var r = Enumerable.Repeat(fill, n).ToArray();
+        var r = Filled(n, fill);
+        if (a != null) Array.Copy(a, r, Math.Min(a.Length, n));
+        return r;
+    }
+
+    static long[] Fit(long[]? a, int n)
+    {
+        if (a != null && a.Length == n) return a;
+        var r = new long[n];
         if (a != null) Array.Copy(a, r, Math.Min(a.Length, n));
         return r;
     }
@@ -216,6 +303,31 @@ public sealed class PlayerRecord
 [JsonSerializable(typeof(PlayerRecord))]
 [JsonSerializable(typeof(PlayerParts))]
 sealed partial class PlayerJson : JsonSerializerContext;
+
+/// <summary>
+/// A date of the record as its JSON holds it: the serializer's own date text, read back as the serializer reads a
+/// date (a string in its ISO forms, nothing else). The record's dates go through this class because the serializer's
+/// code over <see cref="DateTime"/> properties is compiled at run time in every process, about sixty methods, while
+/// its code over classes comes compiled with the framework.
+/// </summary>
+[JsonConverter(typeof(StoredDateJson))]
+sealed class StoredDate(DateTime value)
+{
+    public DateTime Value { get; } = value;
+}
+
+sealed class StoredDateJson : JsonConverter<StoredDate>
+{
+    // Null reaches Read too: a date is never null.
+    public override bool HandleNull => true;
+
+    public override StoredDate Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        reader.TokenType == JsonTokenType.String && reader.TryGetDateTime(out var v)
+            ? new StoredDate(v)
+            : throw new JsonException("The JSON value could not be converted to System.DateTime.");
+
+    public override void Write(Utf8JsonWriter writer, StoredDate value, JsonSerializerOptions options) => writer.WriteStringValue(value.Value);
+}
 
 /// <summary>What of a player is kept in a row of its own (see <see cref="PlayerRecord.Training"/>).</summary>
 sealed class PlayerParts
@@ -228,6 +340,14 @@ public sealed class HeroInfo
     public int Grade { get; set; }
     public int Enchant { get; set; }
     public int Have { get; set; }
+
+    /// <summary>Every value the row holds of a hero (a property added here must be added there too; a test says so).</summary>
+    internal static void Flatten(HeroInfo h, List<long> into)
+    {
+        into.Add(h.Grade);
+        into.Add(h.Enchant);
+        into.Add(h.Have);
+    }
 }
 
 public sealed class QuestSlot

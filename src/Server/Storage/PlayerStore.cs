@@ -7,12 +7,10 @@ namespace Server.Storage;
 public sealed partial class PlayerStore
 {
     readonly SqliteConnection _c;
-    readonly SqliteTransaction? _tx;
 
-    public PlayerStore(SqliteConnection connection, SqliteTransaction? transaction, long accountId)
+    public PlayerStore(SqliteConnection connection, long accountId)
     {
         _c = connection;
-        _tx = transaction;
         AccountId = accountId;
     }
 
@@ -21,7 +19,7 @@ public sealed partial class PlayerStore
     /// <summary>A prepared command with the account bound as $a; disposing it hands it back for the next event.</summary>
     SqliteCommand Cmd(string sql)
     {
-        var cmd = Commands.Rent(_c, _tx, sql);
+        var cmd = Commands.Rent(_c, sql);
         cmd.Parameters.AddWithValue("$a", AccountId);
         return cmd;
     }
@@ -39,13 +37,13 @@ public sealed partial class PlayerStore
         {
             // Written before the parts had a row of their own: they are in the player's row until its next save.
             p.ReadParts(row);
-            p.StoredParts = null;
+            p.StoredTraining = null;
         }
         else
         {
-            var parts = st.Utf8(2);
-            p.ReadParts(parts);
-            p.StoredParts = parts.ToArray();
+            p.ReadParts(st.Utf8(2));
+            // As read, before the shapes are mended: a mended shape is written back on the next save.
+            p.StoredTraining = p.TrainingSnapshot();
         }
         p.Normalise();
         p.StoredNickname = st.IsNull(1) ? "" : st.Text(1);
@@ -68,12 +66,11 @@ public sealed partial class PlayerStore
         }
         p.StoredNickname = p.Nickname;
         // The parts' row only when they changed (rarely: a hero trained).
-        var parts = p.PartsToUtf8Json();
-        if (p.StoredParts == null || !parts.Span.SequenceEqual(p.StoredParts))
+        if (p.TrainingChanged())
         {
             using var st = Stmt("INSERT INTO player_parts (account_id, data) VALUES (?1, ?2) ON CONFLICT (account_id) DO UPDATE SET data = excluded.data");
-            st.Bind(2, parts.Span).Execute();
-            p.StoredParts = parts.ToArray();
+            st.Bind(2, p.PartsToUtf8Json().Span).Execute();
+            p.StoredTraining = p.TrainingSnapshot();
         }
     }
 

@@ -3,7 +3,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Server.Storage;
 
-/// <summary>What one piece of queued work runs in: the batch's connection and transaction, and the player records.</summary>
+/// <summary>
+/// What one piece of queued work runs in: the batch's connection, and the player records. The batch's transaction is
+/// begun and ended with SQLite's own statements, so commands on the connection run in it without a transaction object.
+/// </summary>
 public sealed class WriteScope
 {
     readonly PlayerCache _players;
@@ -16,21 +19,15 @@ public sealed class WriteScope
 
     public SqliteConnection Connection { get; }
 
-    /// <summary>
-    /// Null: the batch's transaction is begun and ended with SQLite's own statements, so commands on the connection
-    /// run in it without one (the ADO.NET transaction object would prepare its BEGIN and COMMIT anew each time).
-    /// </summary>
-    public SqliteTransaction? Transaction => null;
-
     /// <summary>The account of a live session, or null (see <see cref="Auth.Sessions.Resolve"/>), kept between events.</summary>
     public long? ResolveSession(string? token, DateTime now, TimeSpan idleLimit) =>
-        Auth.Sessions.Resolve(Connection, Transaction, token, now, idleLimit, _players);
+        Auth.Sessions.Resolve(Connection, token, now, idleLimit, _players);
 
     /// <summary>Opens a session for the account, closing its others (see <see cref="Auth.Sessions.Open"/>).</summary>
     public string OpenSession(long accountId, DateTime now)
     {
         _players.SessionsOpened();
-        return Auth.Sessions.Open(Connection, Transaction, accountId, now);
+        return Auth.Sessions.Open(Connection, accountId, now);
     }
 
     /// <summary>The player's record as the last commit left it.</summary>

@@ -340,6 +340,58 @@ public class LocalSaveTests
         inventory.m_localSaveItemDic.Clear();
     }
 
+    // Every kind of unusable entry among usable ones, more than a few of them: each is reported once, in the
+    // store's order, and the files keep only what can still be sent.
+    [Fact]
+    public void Unusable_pending_items_and_book_ids_are_reported_once_each_and_dropped()
+    {
+        using var f = new BackendFixture();
+        LoadTables(f);
+        var inventory = InventoryManager.Instance;
+        var pending = inventory.m_localSaveItemDic;
+        pending.Clear();
+        pending[101] = Pending(101, 1001);
+        pending[102] = Pending(102, 99_999);
+        pending[103] = null!;
+        pending[104] = Pending(140, 1001);
+        pending[105] = Pending(105, 1103);
+        pending[0] = Pending(0, 1001);
+        for (var uid = 106; uid < 110; uid++) pending[uid] = Pending(uid, 4242);
+        inventory.m_localBookNewList.Clear();
+        inventory.m_localBookNewList.AddRange(new[] { 1001, 4242, 1103, 4242, 7 });
+        var lines = new List<string>();
+        var previous = Log.Sink;
+        // The sink is the process's: other tests' background work logs through it meanwhile.
+        Log.Sink = (l, m) => { if (l == LogLevel.Warning && m.StartsWith("Pending ", StringComparison.Ordinal)) lock (lines) lines.Add(m); };
+        try
+        {
+            Assert.True(Save.Drop_UnusablePending("at load"));
+            Assert.False(Save.Drop_UnusablePending("at load"));
+        }
+        finally { Log.Sink = previous; }
+
+        var expected = new List<string>
+        {
+            "Pending item 102 dropped at load: unknown item id 99999.",
+            "Pending item 103 dropped at load: empty entry.",
+            "Pending item 104 dropped at load: UID 140 filed under 104.",
+            "Pending item 0 dropped at load: UID 0 out of range.",
+        };
+        for (var uid = 106; uid < 110; uid++) expected.Add($"Pending item {uid} dropped at load: unknown item id 4242.");
+        expected.Add("Pending book id 4242 dropped at load: not in the item table.");
+        expected.Add("Pending book id 7 dropped at load: not in the item table.");
+        Assert.Equal(expected, lines);
+        Assert.Equal(new long[] { 101, 105 }, pending.Keys);
+        Assert.Equal(new[] { 1001, 1103 }, inventory.m_localBookNewList);
+
+        pending.Clear();
+        inventory.m_localBookNewList.Clear();
+        Save.Load_LocalInventory();
+        Save.Load_LocalBook();
+        Assert.Equal(new long[] { 101, 105 }, inventory.m_localSaveItemDic.Keys);
+        Assert.Equal(new[] { 1001, 1103 }, inventory.m_localBookNewList);
+    }
+
     public static TheoryData<string> OutOfRange => new()
     {
         "stage 999999", "bounty level int.Max", "rubies int.Max", "uid long.Max", "a pending item of an unknown id",

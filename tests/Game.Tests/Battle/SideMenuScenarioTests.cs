@@ -176,11 +176,11 @@ public class SideMenuScenarioTests
         TimeManager.Instance.TimeSource = new BackendTimeSource(() => gs.m_client?.Transport);
         WaitIdle(s);
 
-        // The mailbox: a new player's welcome mail, each claimed once.
+        // The mailbox: a new player's welcome mail, each claimed once. The first reply builds the window.
         MailManager.Instance.m_reload = true;
         Tap(s, "OptionListManager/MailBtn");
-        var mail = menu.m_mailControl!;
-        s.WaitReal(() => mail.GameObject.ActiveSelf, "the mailbox");
+        s.WaitReal(() => menu.BuiltMail is { GameObject.ActiveSelf: true }, "the mailbox");
+        var mail = menu.BuiltMail!;
         host.Run(2);
         Assert.Equal(3, mail.m_mailContentDic.Count);
         string Key(MailRewardType t) => mail.m_mailContentDic.First(r => r.Value.m_type == t).Key;

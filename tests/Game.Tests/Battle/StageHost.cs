@@ -67,15 +67,14 @@ internal sealed class StageHost : IDisposable
     {
         var db = new Server.Storage.Database(dbPath);
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        global::Server.Storage.Database.Exec(c, "BEGIN IMMEDIATE");
         using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
         cmd.CommandText = "SELECT account_id FROM players";
-        var store = new Server.Storage.PlayerStore(c, tx, (long)cmd.ExecuteScalar()!);
+        var store = new Server.Storage.PlayerStore(c, (long)cmd.ExecuteScalar()!);
         var p = store.Load();
         edit(store, p);
         store.Save(p);
-        tx.Commit();
+        global::Server.Storage.Database.Exec(c, "COMMIT");
     }
 
     /// <summary>The signed-in player's record as the server keeps it.</summary>

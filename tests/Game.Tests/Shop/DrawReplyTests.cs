@@ -61,7 +61,7 @@ public class DrawReplyTests
         Load_Items(f);
         var item = Item.CreateFromTable(0, 77)!;
         InventoryManager.Instance.m_itemDic[77] = item;
-        var screen = Ui_GachaManager.Instance;
+        var screen = f.Shop.m_drawResult!;
         screen.Update_Active(true, new List<long> { 77 }, 1);
         f.Host.RunSeconds(0.5f);
         screen.Update_Active(false, null, Define.EMPTY); // leaving early reveals instead

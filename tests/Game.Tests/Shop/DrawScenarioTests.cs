@@ -25,7 +25,7 @@ public class DrawScenarioTests
         TutorialSingleton.Instance.m_complete = true;
         s.EditPlayer(p => p.Ruby = 1150);
         goods.Update_Ruby(1150);
-        var screen = Ui_GachaManager.Instance;
+        var screen = Ui_ShopManager.Instance.m_drawResult!;
 
         // One helmet: the single card, revealed by a tap.
         host.Tap("ShopBtn");

@@ -24,6 +24,48 @@ public class ShopTableTests
         Assert.Equal(expected.Order(StringComparer.Ordinal), Rows().Select(r => r.ProductId).Where(id => id.Length > 0).Distinct().Order(StringComparer.Ordinal));
     }
 
+    // The first rows of the shipped table as a table of its own; with a repeated ID when asked.
+    static string Slice(int rows, bool repeatId = false)
+    {
+        var all = System.Text.Json.Nodes.JsonNode.Parse(TableHost.Shipped(ShopProducts.Path))!.AsArray();
+        var some = new System.Text.Json.Nodes.JsonArray(all.Take(rows).Select(r => r!.DeepClone()).ToArray());
+        if (repeatId) some[1]!["ID"] = some[0]!["ID"]!.DeepClone();
+        return some.ToJsonString();
+    }
+
+    public static TheoryData<string, string, string> AheadCases => new()
+    {
+        // text when read ahead, text at the first use -> rows (IDs) or the error
+        { "three", "three", "3" },
+        { "three", "two", "2" },
+        { "repeated", "repeated", "is used twice" },
+        { "broken", "broken", "not readable as rows" },
+        { "broken", "three", "3" },
+    };
+
+    [Theory, MemberData(nameof(AheadCases))]
+    public void Offers_read_ahead_are_the_rows_of_the_text_at_first_use_with_the_same_errors(string ahead, string atUse, string expected)
+    {
+        string Text(string kind) => kind switch
+        {
+            "three" => Slice(3),
+            "two" => Slice(2),
+            "repeated" => Slice(3, repeatId: true),
+            _ => "{ not a table",
+        };
+        using var t = new TableHost();
+        t.Override(ShopProducts.Path, Text(ahead));
+        ShopProducts.ReadAhead();
+        t.Override(ShopProducts.Path, Text(atUse));
+        if (int.TryParse(expected, out int count))
+        {
+            Assert.Equal(Rows().Take(count).Select(r => r.ID), ShopProducts.Rows.Select(r => r.ID));
+            return;
+        }
+        var e = Assert.Throws<DataTableException>(() => ShopProducts.Rows);
+        Assert.Contains(expected, e.Message);
+    }
+
     [Fact]
     public void An_offer_placed_on_two_pages_has_one_price_product_and_grant()
     {

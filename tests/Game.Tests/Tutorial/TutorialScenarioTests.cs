@@ -104,13 +104,12 @@ public class TutorialScenarioTests
     {
         var db = new Database(Path.Combine(dir, "server.db"));
         using var c = db.Open();
-        using var tx = c.BeginTransaction();
+        Database.Exec(c, "BEGIN");
         using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
         cmd.CommandText = "SELECT account_id FROM players";
-        var store = new PlayerStore(c, tx, (long)cmd.ExecuteScalar()!);
+        var store = new PlayerStore(c, (long)cmd.ExecuteScalar()!);
         var read = (store.Load(), store.Items());
-        tx.Rollback();
+        Database.Exec(c, "ROLLBACK");
         return read;
     }
 

@@ -209,6 +209,44 @@ public class HeroScreenTests
         Assert.True(Screen.IsOpen);
     }
 
+    // The rebirth window and the shop's popups can stand over the hero screen and the deck editor: each back closes
+    // the first of them still open, and only then does the screen take its own step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_closes_the_shop_popups_over_the_screen_one_at_a_time_first(bool deckEditor)
+    {
+        using var f = Roster(1, null, 0);
+        Func<bool> open;
+        Action back;
+        if (deckEditor)
+        {
+            var deck = Ui_DeckManager.Instance;
+            deck.Click_DeckBtn();
+            (open, back) = (() => deck.IsOpen, deck.Click_ExitBtn);
+        }
+        else
+        {
+            Screen.Open_HeroTab();
+            (open, back) = (() => Screen.IsOpen, Screen.Click_ExitBtn);
+        }
+        var shop = Ui_ShopManager.Instance;
+        var popups = new Behaviour[]
+        {
+            shop.m_reviveControl!, shop.m_goldPurchaseControl!, shop.m_heroPurchaseControl!, shop.m_simpleEaseShopControl!, shop.m_shopControl!,
+        };
+        foreach (var p in popups) p.GameObject.SetActive(true);
+
+        for (int i = 0; i < popups.Length; i++)
+        {
+            back();
+            Assert.Equal(popups.Select((p, k) => k > i).ToArray(), popups.Select(p => p.GameObject.ActiveSelf).ToArray());
+            Assert.True(open(), "the screen stays while a popup was closed");
+        }
+        back();
+        Assert.False(open());
+    }
+
     [Fact]
     public void Leaving_clears_the_new_marks_only_after_an_opening_from_the_inventory_button()
     {

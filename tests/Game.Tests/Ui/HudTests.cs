@@ -196,6 +196,26 @@ public class HudTests
         Assert.Equal(new BigData(300).ToString(), shop.m_goldPurchaseControl!.m_gold.ToString());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stage_end_sizes_the_gold_offers_whether_the_popup_was_built_before_or_only_after(bool builtBefore)
+    {
+        using var f = new StageUiFixture();
+        var shop = ShopWindows();
+        if (builtBefore) Assert.NotNull(shop.m_goldPurchaseControl);
+        else Assert.Null(shop.BuiltGoldPurchase);
+        shop.Update_GoldOffer(new BigData(40));
+        f.Host.Run(1);
+
+        var popup = shop.m_goldPurchaseControl!;
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal(new BigData(40).ToString(), popup.m_gold.ToString());
+        var small = popup.m_smallGoldContentScript!;
+        Assert.Equal((new BigData(40) * Ui_GoldPurchaseControl.SmallTimes).ToString(), small.m_purchaseGold.ToString());
+        Assert.Contains(small.m_purchaseGold.ToString() + " 골드", PurchaseManager.Instance.Get_EventContent(ShopCategoryType.Gold, -1, 0));
+    }
+
     [Fact]
     public void A_tooltip_toggles_and_hides_itself_after_three_seconds()
     {

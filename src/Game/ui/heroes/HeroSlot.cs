@@ -62,16 +62,6 @@ public class HeroSlot : Behaviour
         m_rangeObject?.SetActive(_id >= 0 && _id < heroes.Length && heroes[_id].m_unitRangeX >= 6f);
     }
 
-    /// <summary>Shows a grade-up the hero has had already (<paramref name="_grade"/> is the grade before it).</summary>
-    public virtual void GradeUp(int _grade)
-    {
-        if (m_hero == null) return;
-        var star = At(m_moveStars, m_hero.m_grade);
-        if (star == null) return;
-        star.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-        star.GameObject.SetActive(true);
-    }
-
     public virtual void HeroInventoryTapwire() => Wire_Tap(() => { });
 
     protected void Wire_Tap(Action _tap)
@@ -173,10 +163,11 @@ public class HeroListSlot : HeroSlot
 
     public void Update_StarSize() => m_content = Fit_Stars(m_startSize);
 
-    public override void GradeUp(int _grade)
+    /// <summary>Shows a grade-up the hero has had already (<paramref name="_before"/> is the grade before it).</summary>
+    public void GradeUp(int _before)
     {
         if (m_hero == null) return;
-        if (_grade < Define.HERO_CURR_GRADE - 1) Ui_HeroManager.Instance.Update_GradeWhiteActive(true);
+        if (_before < Define.HERO_CURR_GRADE - 1) Ui_HeroManager.Instance.Update_GradeWhiteActive(true);
         var star = At(m_stars, m_hero.m_grade);
         if (star != null) star.Sprite = UiStyle.Sprite(Define.STAR_ON);
     }
@@ -211,7 +202,7 @@ public class HeroSwipeSlot : HeroSlot
     public void Update_EquipActive(bool _active) => m_equipImage?.GameObject.SetActive(_active);
 
     /// <summary>The star pop of a grade-up, here and on the info panel; the list card has raised the grade already.</summary>
-    public override void GradeUp(int _grade)
+    public void GradeUp()
     {
         if (m_hero == null) return;
         int g = m_hero.m_grade;

@@ -84,8 +84,7 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
 
     public void Click_ExitBtn()
     {
-        var shop = Ui_ShopManager.Existing;
-        if (shop != null && Close_ShopPopup(shop)) return;
+        if (Ui_ShopManager.Existing?.Close_Popup() == true) return;
         AudioManager.Instance.Ui_Exit();
         Ui_TopManager.Existing?.Update_PlayerNameActive(true);
         if (m_DeckBackScale != null) Ui_Manager.Instance.Hide_ScaleBack(m_DeckBackScale.Transform);
@@ -99,18 +98,6 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
         m_deckHeroListControl?.Reset_IncludeImage();
         m_uiDepth = DeckUiDepth.Depth_Battle;
         TutorialManager.Advance(TutorialType.Deck, 7);
-    }
-
-    private static bool Shown(Behaviour? b) => b != null && GameObject.IsAlive(b.GameObject) && b.GameObject.ActiveSelf;
-
-    private static bool Close_ShopPopup(Ui_ShopManager shop)
-    {
-        if (Shown(shop.m_reviveControl)) { shop.m_reviveControl!.Update_Active(false); return true; }
-        if (Shown(shop.m_goldPurchaseControl)) { shop.m_goldPurchaseControl!.Update_Active(false); AudioManager.Instance.Ui_Exit(); return true; }
-        if (Shown(shop.m_heroPurchaseControl)) { shop.m_heroPurchaseControl!.GameObject.SetActive(false); return true; }
-        if (Shown(shop.BuiltEase)) { shop.BuiltEase!.Update_Active(false); return true; }
-        if (Shown(shop.BuiltShop)) { shop.BuiltShop!.Update_ActiveFalse(); return true; }
-        return false;
     }
 
     private HeroDeckSlot?[] Slots => m_deckInfoControl?.m_deckSlotArr ?? Array.Empty<HeroDeckSlot?>();

@@ -67,8 +67,18 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_HeroStats? m_heroStats => m_stats?.Get();
     /// <summary>The stats popup when built; null before (it reads the heroes when built).</summary>
     public Ui_HeroStats? BuiltStats => m_stats?.Built;
-    public Ui_ItemInfoControl? m_itemInfoControl;
-    public Ui_ItemStatsUpControl? m_itemStatsUpControl;
+    /// <summary>
+    /// The item info panel and the enhancement screen, built the first time an item is opened or they are reached
+    /// into; the <c>Built…</c> ones are null until then.
+    /// </summary>
+    public LazyScreen<Ui_ItemInfoControl>? m_itemInfo;
+    public LazyScreen<Ui_ItemStatsUpControl>? m_itemStatsUp;
+    public Ui_ItemInfoControl? m_itemInfoControl => m_itemInfo?.Get();
+    public Ui_ItemInfoControl? BuiltItemInfo => m_itemInfo?.Built;
+    public Ui_ItemStatsUpControl? m_itemStatsUpControl => m_itemStatsUp?.Get();
+    public Ui_ItemStatsUpControl? BuiltItemStatsUp => m_itemStatsUp?.Built;
+    /// <summary>Where the enhancement screen shows its results (the result screens' builder sets it).</summary>
+    public IItemForgeResults? m_forgeResults;
     /// <summary>The enchant and the grade-up/compose result screens, built the first time they open or are reached into.</summary>
     public LazyScreen<Ui_EnchantControl>? m_enchant;
     public LazyScreen<Ui_GradeUpControl>? m_gradeUp;
@@ -375,7 +385,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     /// <summary>The back action: closes the first popup over the screen, else unwinds one depth; at depth 1 leaves.</summary>
     public void Click_ExitBtn()
     {
-        if (Close_ShopPopup()) return;
+        if (Ui_ShopManager.Existing?.Close_Popup() == true) return;
         if (Shown(BuiltAutoSell)) { BuiltAutoSell!.GameObject.SetActive(false); return; }
         if (m_sellMode != null && m_sellMode()) { m_cancelSell?.Invoke(); return; }
         if (BuiltStats is { } stats && stats.GameObject.ActiveSelf)
@@ -415,19 +425,6 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     }
 
     private static bool Shown(Behaviour? b) => b != null && GameObject.IsAlive(b.GameObject) && b.GameObject.ActiveSelf;
-
-    /// <summary>The rebirth window and the shop's popups stand over the screen; the first one open is closed.</summary>
-    private static bool Close_ShopPopup()
-    {
-        var shop = Ui_ShopManager.Existing;
-        if (shop == null) return false;
-        if (Shown(shop.m_reviveControl)) { shop.m_reviveControl!.Update_Active(false); return true; }
-        if (Shown(shop.m_goldPurchaseControl)) { shop.m_goldPurchaseControl!.Update_Active(false); AudioManager.Instance.Ui_Exit(); return true; }
-        if (Shown(shop.m_heroPurchaseControl)) { shop.m_heroPurchaseControl!.GameObject.SetActive(false); return true; }
-        if (Shown(shop.BuiltEase)) { shop.BuiltEase!.Update_Active(false); return true; }
-        if (Shown(shop.BuiltShop)) { shop.BuiltShop!.Update_ActiveFalse(); return true; }
-        return false;
-    }
 
     /// <summary>Leaves the screen: volume back, new marks cleared when asked, back to the battle, queued training sent.</summary>
     private void Leave()

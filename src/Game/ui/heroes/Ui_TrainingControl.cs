@@ -103,7 +103,7 @@ public class Ui_TrainingControl : Behaviour
         if (_hero.m_grade != before) _hero.Update_GradeUpPassiveData();
         registry.Find_HeroDeckListSlot(_hero)?.Update_HeroData();
         Ui_Manager.Existing?.m_heroImageControl?.Init_NormalHeroMiniSprite(HeroManager.Instance.m_heroNormalDeckArr);
-        registry.Find_HeroSwipeSlot(_hero.m_uniqueNumber)?.GradeUp(_hero.m_grade);
+        registry.Find_HeroSwipeSlot(_hero.m_uniqueNumber)?.GradeUp();
     }
 
     public void Update_TrainingGauge(int _curr, int _max, bool _upgrade)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -79,6 +80,7 @@ public class Ui_GetItemBack : Behaviour
         glow.Color = Define.SPECIAL_COLOR[special];
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         int n = Math.Min(m_getItemSpecialBack.Length, Math.Min(m_getItemBack.Length, m_alphaDown.Length));

@@ -149,7 +149,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
         PlaySound(m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
         shop?.m_reviveControl?.Update_Active(false);
-        shop?.m_goldPurchaseControl?.Update_Active(false);
+        shop?.BuiltGoldPurchase?.Update_Active(false);
         shop?.BuiltEase?.Update_Active(false);
         shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -38,6 +39,7 @@ public class Ui_NoticeControl : Behaviour
         return true;
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (m_noticeText == null || m_contentBack == null) return;

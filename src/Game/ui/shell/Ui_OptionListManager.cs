@@ -84,7 +84,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         {
             var shop = Ui_ShopManager.Existing;
             shop?.m_reviveControl?.Update_Active(true);
-            shop?.m_goldPurchaseControl?.Update_Active(false);
+            shop?.BuiltGoldPurchase?.Update_Active(false);
             shop?.BuiltShop?.Update_ActiveFalse();
         }, Refuse_Revive);
         Wire(m_achievementBtn, true, () => m_achievementControl?.Update_Active(true));

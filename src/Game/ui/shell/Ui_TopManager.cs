@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -236,6 +237,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
 
     // ---------------- per frame ----------------
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (SceneManager.ActiveSceneName != GoodsSingleton.StageSceneName)
@@ -333,7 +335,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         var shop = Ui_ShopManager.Existing;
         shop?.BuiltRate?.Update_Active(false);
         shop?.m_reviveControl?.Update_Active(false);
-        shop?.m_goldPurchaseControl?.Update_Active(false);
+        shop?.BuiltGoldPurchase?.Update_Active(false);
         shop?.BuiltEase?.Update_Active(false);
         shop?.m_shopControl?.Click_ShopTypeBtn((int)page);
         Ui_OptionListManager.Existing?.Update_Active(false);
@@ -354,7 +356,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         }
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
-        shop?.m_goldPurchaseControl?.Update_Active(false);
+        shop?.BuiltGoldPurchase?.Update_Active(false);
         shop?.BuiltEase?.Update_Active(false);
         shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -20,6 +21,7 @@ public class Ui_TouchManager : Singleton<Ui_TouchManager>
         }
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (!Input.PointerDown || m_canvas == null) return;
