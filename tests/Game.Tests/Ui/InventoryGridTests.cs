@@ -135,4 +135,37 @@ public class InventoryGridTests : IDisposable
         Assert.Null(tab.ScrollTo(first.m_item!.m_UID));   // hidden: no cell
         Assert.Null(tab.ScrollTo(424242));
     }
+    [Fact]
+    public void A_grid_under_a_hidden_screen_makes_its_cells_when_first_shown_and_ScrollTo_reaches_a_card_before()
+    {
+        var canvas = UiBuilder.Canvas("HiddenCanvas");
+        var page = UiBuilder.Element("HiddenPage", canvas.Transform).Rect();
+        page.Place(new Vector2(0, 1), new Vector2(0, -900), new Vector2(720, 380));
+        page.GameObject.SetActive(false);
+        InventoryTabBuilder.BuildGrid(page.Transform, 0, out var hiddenView);
+        var hiddenGrid = hiddenView.m_grid!;
+        f.Inventory.m_inventory = hiddenView;
+        f.Host.Run(2);
+        f.Inventory.Refresh_Grid();
+        Assert.Empty(hiddenGrid.Pool);
+
+        // Shown: drawn before any frame runs, so the first picture of the screen has its cards.
+        page.GameObject.SetActive(true);
+        Assert.Equal(hiddenGrid.PoolSize(), hiddenGrid.Pool.Count);
+        var first = f.Inventory.m_inventorySlotList.First(c => c.IsShown);
+        Assert.Same(first, hiddenGrid.Pool[0].Card);
+        Assert.Equal(hiddenGrid.Pool.Count, hiddenGrid.InViewCount);
+
+        // Hidden again, and another grid never shown: a card is still reached by scrolling to it.
+        page.GameObject.SetActive(false);
+        var other = UiBuilder.Element("OtherPage", canvas.Transform).Rect();
+        other.Place(new Vector2(0, 1), new Vector2(0, -900), new Vector2(720, 380));
+        other.GameObject.SetActive(false);
+        var otherScroll = InventoryTabBuilder.BuildGrid(other.Transform, 0, out var otherView);
+        f.Inventory.m_inventory = otherView;
+        var last = cards[^1];
+        var reached = otherView.m_grid!.ScrollTo(last, otherScroll);
+        Assert.NotNull(reached);
+        Assert.Same(last, reached!.Card);
+    }
 }

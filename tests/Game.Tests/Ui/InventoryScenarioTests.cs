@@ -126,9 +126,9 @@ public class InventoryScenarioTests
         host.Back();
         host.Run(2);
         int topazBefore = GoodsSingleton.Instance.m_topaz;
-        var icons = inventory.m_inventory!.m_getItemPref.SelectMany(set => set).ToList();
-        host.RunUntil(() => icons.Any(i => i.GameObject.ActiveSelf && i.m_priceText!.GameObject.ActiveSelf), 200000, "a drop sold at the stage end");
-        var sold = icons.First(i => i.GameObject.ActiveSelf && i.m_priceText!.GameObject.ActiveSelf);
+        var view = inventory.m_inventory!;
+        host.RunUntil(() => view.BuiltResultIcons().Any(i => i.GameObject.ActiveSelf && i.m_priceText!.GameObject.ActiveSelf), 200000, "a drop sold at the stage end");
+        var sold = view.BuiltResultIcons().First(i => i.GameObject.ActiveSelf && i.m_priceText!.GameObject.ActiveSelf);
         Assert.Equal(ItemGrade.Normal, sold.m_item!.m_grade);
         Assert.True(GoodsSingleton.Instance.m_topaz > topazBefore);
         Assert.DoesNotContain(inventory.m_itemDic.Values, i => i.m_grade == ItemGrade.Normal && i.m_UID >= FirstUid + 40);

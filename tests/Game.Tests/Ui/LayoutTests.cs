@@ -90,7 +90,7 @@ public class LayoutTests
             ("shop", shop.m_shopControl!), ("rebirth", shop.m_reviveControl!), ("options", menu.m_optionControl!),
             ("boss", menu.m_bossControl!), ("mail", menu.m_mailControl!), ("book", menu.m_bookControl!),
         };
-        int icons = UnderRoot(root, InventoryManager.Instance.m_inventory!.m_getItemPref[1][0].Transform);
+        int icons = UnderRoot(root, InventoryManager.Instance.m_inventory!.ResultIcons(2)![0].Transform);
         foreach (var (name, window) in screens)
             Assert.True(icons < UnderRoot(root, window.Transform), $"the result icons draw over the {name}");
     }

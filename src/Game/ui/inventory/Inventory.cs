@@ -11,13 +11,25 @@ public class Inventory : Behaviour
 {
     /// <summary>The grid that draws the cards.</summary>
     public InventoryGrid? m_grid;
-    /// <summary>Icon set N holds the N result icons of a stage that dropped N items (1 to 7).</summary>
-    public GetItemSlot[][] m_getItemPref = Array.Empty<GetItemSlot[]>();
+    /// <summary>Icon set N holds the N result icons of a stage that dropped N items (1 to 7); null until first used.</summary>
+    readonly GetItemSlot[]?[] m_getItemPref = new GetItemSlot[MaxResultIcons][];
+    /// <summary>Makes icon set N (the builder's).</summary>
+    public Func<int, GetItemSlot[]>? m_buildResultIcons;
     public List<InventoryItemSlot> m_newSlotList = new();
 
     public const int MaxResultIcons = 7;
 
     public override void Awake() => InventoryManager.Instance.m_inventory = this;
+
+    /// <summary>The result icons of a stage that dropped <paramref name="n"/> items, made now when they were not yet; null beyond the sets.</summary>
+    public GetItemSlot[]? ResultIcons(int n)
+    {
+        if (n < 1 || n > MaxResultIcons || m_buildResultIcons == null) return null;
+        return m_getItemPref[n - 1] ??= m_buildResultIcons(n);
+    }
+
+    /// <summary>The result icons made so far.</summary>
+    public IEnumerable<GetItemSlot> BuiltResultIcons() => m_getItemPref.Where(set => set != null).SelectMany(set => set!);
 
     public override void Start() => InventoryManager.Instance.m_inventory = this;
 
@@ -111,7 +123,7 @@ public class Inventory : Behaviour
     {
         int n = GameSparksManager.Instance.m_stageDropItemCount;
         if (n <= 0) return;
-        var icons = n <= m_getItemPref.Length ? m_getItemPref[n - 1] : null;
+        var icons = ResultIcons(n);
         var inventory = InventoryManager.Instance;
         var dropped = inventory.m_monsterGetItemList;
         for (int i = 0; i < dropped.Count; i++)

@@ -30,6 +30,13 @@ public sealed class InventoryGrid : Behaviour
 
     public override void LateUpdate() => Apply();
 
+    // The cells are made when the grid is first shown, in time for that frame's drawing: the hero screen starts
+    // hidden, and many sessions open it late or never.
+    public override void OnEnable()
+    {
+        if (m_pool.Count == 0 && m_cellPref != null) Apply();
+    }
+
     /// <summary>The cells the viewport needs: its rows, rounded up, plus one.</summary>
     public int PoolSize()
     {
@@ -38,8 +45,11 @@ public sealed class InventoryGrid : Behaviour
         return rows * m_columns;
     }
 
-    public void Apply()
+    public void Apply() => Apply(force: false);
+
+    void Apply(bool force)
     {
+        if (m_pool.Count == 0 && !force && !GameObject.ActiveInHierarchy) return;
         Fill_Pool();
         m_shown.Clear();
         foreach (var card in InventoryManager.Instance.m_inventorySlotList)
@@ -97,7 +107,7 @@ public sealed class InventoryGrid : Behaviour
     /// <summary>Scrolls the grid so that the card's row is in view and returns the cell that draws it (null when it is not shown).</summary>
     public InventoryCell? ScrollTo(InventoryItemSlot card, ScrollRect? scroll)
     {
-        Apply();
+        Apply(force: true);
         int at = m_shown.IndexOf(card);
         if (at < 0) return null;
         var content = GameObject.Rect();
@@ -110,7 +120,7 @@ public sealed class InventoryGrid : Behaviour
             scroll?.StopMovement();
             content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, Math.Clamp(rowTop - m_padding.Top, 0f, max));
         }
-        Apply();
+        Apply(force: true);
         return card.View;
     }
 }

@@ -282,7 +282,10 @@ public static class InventoryTabBuilder
 
     // ---------------- stage result icons ----------------
 
-    /// <summary>Seven rows of result icons over the battlefield (row N for a stage of N drops); kept drops fly to the inventory button.</summary>
+    /// <summary>
+    /// Seven rows of result icons over the battlefield (row N for a stage of N drops); kept drops fly to the inventory
+    /// button. A row is made the first time a stage ends with its number of drops: most stages drop one to three.
+    /// </summary>
     static void BuildResultIcons(Transform uiRoot, Inventory view, Ui_HeroManager screen)
     {
         var holder = UiBuilder.Element("GetItemResult", uiRoot);
@@ -293,21 +296,22 @@ public static class InventoryTabBuilder
         var target = UiBuilder.Element("GetItemTarget", screen.m_InventoryBtn?.Transform ?? holder.Transform);
         target.Rect().Centre(0, 0, 10, 10);
         target.Transform.LocalScale = new Vector3(0.5f);
+        view.m_buildResultIcons = n => ResultIconRow(holder.Transform, target, n);
+    }
+
+    static GetItemSlot[] ResultIconRow(Transform holder, GameObject target, int n)
+    {
         const float size = 96f;
-        view.m_getItemPref = new GetItemSlot[Inventory.MaxResultIcons][];
-        for (int n = 1; n <= Inventory.MaxResultIcons; n++)
+        var set = new GetItemSlot[n];
+        float width = n * size + (n - 1) * 4;
+        for (int i = 0; i < n; i++)
         {
-            var set = new GetItemSlot[n];
-            float width = n * size + (n - 1) * 4;
-            for (int i = 0; i < n; i++)
-            {
-                var place = UiBuilder.Element("GetItem_" + n + "_" + i, holder.Transform).Rect();
-                place.Centre(-width / 2 + size / 2 + i * (size + 4), 0, size, size);
-                var icon = ItemCellBuilder.Build<GetItemSlot>("GetItemSlot", place.Transform, size);
-                icon.m_target = target;
-                set[i] = icon;
-            }
-            view.m_getItemPref[n - 1] = set;
+            var place = UiBuilder.Element("GetItem_" + n + "_" + i, holder).Rect();
+            place.Centre(-width / 2 + size / 2 + i * (size + 4), 0, size, size);
+            var icon = ItemCellBuilder.Build<GetItemSlot>("GetItemSlot", place.Transform, size);
+            icon.m_target = target;
+            set[i] = icon;
         }
+        return set;
     }
 }
