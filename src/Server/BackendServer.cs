@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
@@ -101,67 +102,118 @@ public sealed class BackendServer
     public Task<string> HandleAsync(ReadOnlySpan<byte> utf8Envelope) =>
         Reply(utf8Envelope.Length <= MaxEnvelopeBytes ? ParseEnvelope(utf8Envelope) : null, block: false);
 
-    async Task<string> Reply(JsonObject? envelope, bool block)
+    async Task<string> Reply(Envelope? envelope, bool block)
     {
-        var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : await Handle(envelope, block);
-        return reply.ToJsonString();
+        using (envelope)
+        {
+            var reply = envelope == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : await Handle(envelope.Root, block);
+            return reply.ToJsonString();
+        }
     }
 
     static readonly JsonDocumentOptions EnvelopeOptions = new() { MaxDepth = 32, AllowDuplicateProperties = false };
 
     /// <summary>
-    /// The envelope, or null when it is not one. Nodes decode their text lazily, so every name and string is
-    /// decoded here once: a lone surrogate is a bad request now, not an exception deep in a handler.
+    /// The envelope, or null when it is not one. Text is decoded when read, so every name and string is decoded here
+    /// once: a lone surrogate or bytes that are not UTF-8 are a bad request now, not an exception deep in a handler.
     /// </summary>
-    static JsonObject? ParseEnvelope(string text)
+    static Envelope? ParseEnvelope(string text)
     {
-        try { return Decoded(JsonNode.Parse(text, documentOptions: EnvelopeOptions)); }
-        catch (Exception e) when (IsMalformed(e)) { return null; }
+        JsonDocument? doc = null;
+        try
+        {
+            doc = JsonDocument.Parse(text, EnvelopeOptions);
+            return Checked(new Envelope(doc, null));
+        }
+        catch (Exception e) when (IsMalformed(e))
+        {
+            doc?.Dispose();
+            return null;
+        }
     }
 
-    static JsonObject? ParseEnvelope(ReadOnlySpan<byte> utf8)
+    static Envelope? ParseEnvelope(ReadOnlySpan<byte> utf8)
     {
-        try { return Decoded(JsonNode.Parse(utf8, documentOptions: EnvelopeOptions)); }
-        catch (Exception e) when (IsMalformed(e)) { return null; }
+        // The document reads the bytes in place, and the caller may reuse its buffer once this returns.
+        var copy = ArrayPool<byte>.Shared.Rent(Math.Max(1, utf8.Length));
+        utf8.CopyTo(copy);
+        JsonDocument? doc = null;
+        try
+        {
+            doc = JsonDocument.Parse(copy.AsMemory(0, utf8.Length), EnvelopeOptions);
+            return Checked(new Envelope(doc, copy));
+        }
+        catch (Exception e) when (IsMalformed(e))
+        {
+            if (doc != null) doc.Dispose();
+            ArrayPool<byte>.Shared.Return(copy);
+            return null;
+        }
     }
 
     static bool IsMalformed(Exception e) => e is JsonException or InvalidOperationException or ArgumentException;
 
-    static JsonObject? Decoded(JsonNode? node)
+    static Envelope? Checked(Envelope envelope)
     {
-        if (node is not JsonObject envelope) return null;
-        DecodeAll(envelope);
+        if (envelope.Root.ValueKind != JsonValueKind.Object)
+        {
+            envelope.Dispose();
+            return null;
+        }
+        DecodeAll(envelope.Root);
         return envelope;
     }
 
-    static void DecodeAll(JsonNode? node)
+    static void DecodeAll(JsonElement e)
     {
-        switch (node)
+        switch (e.ValueKind)
         {
-            case JsonObject o:
-                foreach (var (_, v) in o) DecodeAll(v);
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    _ = p.Name;
+                    DecodeAll(p.Value);
+                }
                 break;
-            case JsonArray a:
-                foreach (var v in a) DecodeAll(v);
+            case JsonValueKind.Array:
+                foreach (var v in e.EnumerateArray()) DecodeAll(v);
                 break;
-            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
-                _ = v.GetValue<string>();
+            case JsonValueKind.String:
+                _ = e.GetString();
                 break;
+        }
+    }
+
+    /// <summary>A parsed request and the buffer its document reads from; its attributes are read in place until disposed.</summary>
+    sealed class Envelope(JsonDocument document, byte[]? rented) : IDisposable
+    {
+        public JsonElement Root => document.RootElement;
+
+        public void Dispose()
+        {
+            document.Dispose();
+            if (rented != null) ArrayPool<byte>.Shared.Return(rented);
         }
     }
 
     /// <summary>Waits for a checkpoint of the log under way in the background (before the pools are closed and the files touched).</summary>
     public void WaitForCheckpoints() => _writes.Checkpoints.Quiesce();
 
-    public JsonObject Handle(JsonObject envelope) => Handle(envelope, block: true).GetAwaiter().GetResult();
+    public JsonObject Handle(JsonObject envelope) => Handled(envelope, block: true).GetAwaiter().GetResult();
 
-    public Task<JsonObject> HandleAsync(JsonObject envelope) => Handle(envelope, block: false);
+    public Task<JsonObject> HandleAsync(JsonObject envelope) => Handled(envelope, block: false);
+
+    async Task<JsonObject> Handled(JsonObject envelope, bool block)
+    {
+        using var parsed = ParseEnvelope(envelope.ToJsonString());
+        return parsed == null ? Error(BackendException.BadRequest, "the request is not a JSON object") : await Handle(parsed.Root, block);
+    }
 
     /// <summary>
     /// One envelope. With <paramref name="block"/> a caller that finds the writer busy waits on its own thread, so the
     /// task is complete on return; without, it awaits its turn.
     /// </summary>
-    async Task<JsonObject> Handle(JsonObject envelope, bool block)
+    async Task<JsonObject> Handle(JsonElement envelope, bool block)
     {
         string type = "?", eventKey = "?";
         using var request = _writes.BeginRequest();

@@ -15,5 +15,6 @@ public static class ServerWarmUp
         // A nickname of the game's own script: its escaping sets up the JSON writer's encoder, once per process.
         var record = PlayerRecord.FromJson(new PlayerRecord { Nickname = "용사" }.ToJson());
         record.ReadParts(record.PartsToUtf8Json().Span);
+        _ = record.ToUtf8Json();
     }
 }

@@ -54,6 +54,35 @@ public class PlayerRowTests
         }
     }
 
+    [Fact]
+    public void A_record_saved_again_after_changes_in_place_writes_what_a_fresh_write_of_it_gives()
+    {
+        var p = PlayerRecord.NewAccount(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        // Every value of a hero, found by reflection, so a property added to heroes is changed here too.
+        var heroValues = typeof(HeroInfo).GetProperties().Where(q => q.PropertyType == typeof(int)).ToArray();
+        Assert.Equal(3, heroValues.Length);
+        var changes = new List<Action<PlayerRecord>>
+        {
+            r => r.Stage++,
+            r => r.Worn[4][7] = 99,
+            r => r.Worn[4] = new long[] { 1, 2 },
+            r => r.Decks[3][0] = 2,
+            r => r.Decks = r.Decks.Take(2).ToArray(),
+            r => r.HeroLevels[24] = 12,
+            r => r.AchieveClear[69] = 1,
+            r => r.AchieveClear = new int[3],
+            r => r.Heroes = r.Heroes.Take(5).ToArray(),
+        };
+        foreach (var value in heroValues) changes.Add(r => value.SetValue(r.Heroes[1], (int)value.GetValue(r.Heroes[1])! + 1));
+        foreach (var change in changes)
+        {
+            // Written once to keep its pieces, changed in place, written again.
+            _ = p.ToUtf8Json();
+            change(p);
+            Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(p, PlayerJson.Default.PlayerRecord), p.ToUtf8Json().ToArray());
+        }
+    }
+
     static void Exec(SqliteConnection c, string sql, string? d = null)
     {
         using var cmd = c.CreateCommand();

@@ -40,6 +40,7 @@ public class RobustnessTests
         ("fractional int", """ "eventKey":"Set_Review","attributes":{"Review":1.5,"ReceiveData":DELTA}"""),
         ("review 3", """ "eventKey":"Set_Review","attributes":{"Review":3,"ReceiveData":DELTA}"""),
         ("int beyond 64 bits", """ "eventKey":"Set_Review","attributes":{"Review":99999999999999999999999,"ReceiveData":DELTA}"""),
+        ("number beyond a double", """ "eventKey":"Set_Review","attributes":{"Review":1e400,"ReceiveData":DELTA}"""),
         ("long name", """ "eventKey":"Change_Name","attributes":{"Name":"LONGNAME","ReceiveData":DELTA}"""),
         ("no device id", """ "eventKey":"Get_LoginData","attributes":{"V":"1.056"}"""),
         ("version not a number", """ "eventKey":"Get_LoginData","attributes":{"DeviceID":"d","V":"one"}"""),

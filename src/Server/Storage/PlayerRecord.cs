@@ -77,7 +77,9 @@ public sealed class PlayerRecord
     public int RewardLastIndex { get; set; } = -1;
     public QuestSlot[] Quests { get; set; } = Array.Empty<QuestSlot>();
 
+    [JsonConverter(typeof(HeroLevelsJson))]
     public int[] HeroLevels { get; set; } = Filled(GameRules.HeroCount, 1);
+    [JsonConverter(typeof(HeroesJson))]
     public HeroInfo[] Heroes { get; set; } = Make(GameRules.HeroCount, _ => new HeroInfo());
     /// <summary>
     /// [hero][page][row] training counts. Kept in a row of their own: they change only when a hero trains, and without
@@ -86,11 +88,14 @@ public sealed class PlayerRecord
     [JsonIgnore]
     public int[][][] Training { get; set; } = Make(GameRules.HeroCount, _ => Make(GameRules.TrainingRows.Length, page => new int[GameRules.TrainingRows[page]]));
     /// <summary>[deck kind][position] hero numbers, −1 empty.</summary>
+    [JsonConverter(typeof(DecksJson))]
     public int[][] Decks { get; set; } = Make(GameRules.DeckKinds, _ => DefaultDeck());
     /// <summary>[hero][slot] worn item UIDs, 0 empty.</summary>
+    [JsonConverter(typeof(WornJson))]
     public long[][] Worn { get; set; } = Make(GameRules.HeroCount, _ => new long[GameRules.WearSlots]);
 
     public long[] AchieveCount { get; set; } = new long[GameRules.AchievementCount];
+    [JsonConverter(typeof(AchieveClearJson))]
     public int[] AchieveClear { get; set; } = new int[GameRules.AchievementCount];
 
     public List<int> BookHave { get; set; } = new();
@@ -208,8 +213,15 @@ public sealed class PlayerRecord
 
     [ThreadStatic] static (ArrayBufferWriter<byte>, Utf8JsonWriter)? t_row, t_parts;
 
+    /// <summary>What the last save wrote of the arrays most events leave alone.</summary>
+    [JsonIgnore]
+    internal RowPieces Pieces { get; } = new();
+
     /// <summary>The same JSON as <see cref="ToJson"/> in UTF-8, in a buffer of the thread's that the next call reuses.</summary>
-    internal ReadOnlyMemory<byte> ToUtf8Json() => Write(ref t_row, this, PlayerJson.Default.PlayerRecord);
+    internal ReadOnlyMemory<byte> ToUtf8Json()
+    {
+        using (RowPieces.Writing(Pieces)) return Write(ref t_row, this, PlayerJson.Default.PlayerRecord);
+    }
 
     /// <summary>The parts' row in UTF-8, in a buffer of the thread's that the next call reuses.</summary>
     internal ReadOnlyMemory<byte> PartsToUtf8Json() => Write(ref t_parts, new PlayerParts { Training = Training }, PlayerJson.Default.PlayerParts);
@@ -328,6 +340,14 @@ public sealed class HeroInfo
     public int Grade { get; set; }
     public int Enchant { get; set; }
     public int Have { get; set; }
+
+    /// <summary>Every value the row holds of a hero (a property added here must be added there too; a test says so).</summary>
+    internal static void Flatten(HeroInfo h, List<long> into)
+    {
+        into.Add(h.Grade);
+        into.Add(h.Enchant);
+        into.Add(h.Have);
+    }
 }
 
 public sealed class QuestSlot
