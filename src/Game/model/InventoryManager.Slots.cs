@@ -18,7 +18,7 @@ public partial class InventoryManager
     /// <summary>The item type that fits an equipment part: the part's number, the right ring taking rings.</summary>
     public static ItemType TypeOfPart(ItemParts part) => part == ItemParts.RingR ? ItemType.Ring : (ItemType)(int)part;
 
-    static Item? SelectedInfoItem() => Ui_HeroManager.Existing?.m_itemInfoControl?.m_selectItem;
+    static Item? SelectedInfoItem() => Ui_HeroManager.Existing?.BuiltItemInfo?.m_selectItem;
 
     /// <summary>Lays the grid out now, so that the cells show the cards a change just showed or hid (else the next frame does).</summary>
     public void Refresh_Grid() => m_inventory?.m_grid?.Apply();

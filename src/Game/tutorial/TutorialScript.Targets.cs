@@ -93,15 +93,15 @@ public sealed partial class TutorialScript
     /// <summary>The enhancement screens' controls.</summary>
     static Transform? Find_Item(string _name, Ui_HeroManager? _hero)
     {
-        var up = _hero?.m_itemStatsUpControl;
+        // The panels are built on first use: only a pointer at one of them builds it.
         switch (_name)
         {
             case ItemLevelUpAutoBtn:
-                var toggles = up?.m_levelUpInventory?.m_levelUpAutoBtnArr;
+                var toggles = _hero?.m_itemStatsUpControl?.m_levelUpInventory?.m_levelUpAutoBtnArr;
                 return toggles is { Length: > 0 } ? toggles[(int)ItemGrade.Normal]?.Transform : null;
             case ItemGradeUpBtn: return _hero?.m_itemInfoControl?.m_gradeUpBtn?.Transform;
             case ItemComposeBtn: return _hero?.m_itemInfoControl?.m_composeBtn?.Transform;
-            case ItemStatsUpGradeUpBtn: return up?.m_gradeUpBtn?.Transform;
+            case ItemStatsUpGradeUpBtn: return _hero?.m_itemStatsUpControl?.m_gradeUpBtn?.Transform;
             case GradeTutorialBack: return _hero?.m_gradeUpControl?.m_tutorialBack;
             case GradeResultExitBtn: return _hero?.m_gradeUpControl?.m_exitBtn?.Transform;
         }
@@ -168,7 +168,7 @@ public sealed partial class TutorialScript
         {
             case ItemScreens:
                 if (!heroShown) return 1;
-                var info = hero!.m_itemInfoControl;
+                var info = hero!.BuiltItemInfo;
                 return info != null && info.GameObject.ActiveSelf ? 0 : 2;
             case HeroScreen: return heroShown ? 0 : 1;
             case OutInventory: return _m.m_outInventory ? 0 : 1;

@@ -30,7 +30,9 @@ public class CardFilterTests : IDisposable
             wear.m_wearItemSlots[p] = cell;
         }
         screen.m_inventoryControl = tab;
-        screen.m_itemInfoControl = info;
+        // The panel as opened: built.
+        screen.m_itemInfo = new LazyScreen<Ui_ItemInfoControl>(new GameObject("area").Transform, "info", _ => info);
+        screen.m_itemInfo.Get();
         screen.m_wearItemControl = wear;
     }
 

@@ -330,7 +330,8 @@ public class ItemCellTests : IDisposable
         shop.m_heroPurchase = new LazyScreen<Ui_HeroPurchaseControl>(new GameObject("shop").Transform, "buy",
             parent => new GameObject("buy", parent).AddComponent<Ui_HeroPurchaseControl>());
         shop.m_heroPurchaseControl!.GameObject.SetActive(false);
-        (screen.m_inventoryControl, screen.m_itemInfoControl, screen.m_wearItemControl) = (tab, info, panel);
+        (screen.m_inventoryControl, screen.m_wearItemControl) = (tab, panel);
+        screen.m_itemInfo = new LazyScreen<Ui_ItemInfoControl>(new GameObject("area").Transform, "info", _ => info);
         screen.m_selectHero = 1;
         var cell = ItemCellBuilder.BuildWearCell(root, ItemParts.Helmet, 190);
         panel.m_wearItemSlots[(int)ItemParts.Helmet] = cell;

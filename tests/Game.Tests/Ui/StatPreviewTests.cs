@@ -15,7 +15,8 @@ public class StatPreviewTests : IDisposable
     public StatPreviewTests()
     {
         var area = UiBuilder.Canvas("Canvas").Transform;
-        (info, up) = ItemPanelsBuilder.Build(area, screen);
+        var (lazyInfo, lazyUp) = ItemPanelsBuilder.Build(area, screen);
+        (info, up) = (lazyInfo.Get(), lazyUp.Get());
         for (int g = 0; g < ItemGrades.TableCount; g++)
         {
             f.AddRow(0, 1, g, damage: 100 + 10 * g, lvDamage: 2.5f, step0: 3, step1: 5, step2: 7, step3: 11);

@@ -67,8 +67,18 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Ui_HeroStats? m_heroStats => m_stats?.Get();
     /// <summary>The stats popup when built; null before (it reads the heroes when built).</summary>
     public Ui_HeroStats? BuiltStats => m_stats?.Built;
-    public Ui_ItemInfoControl? m_itemInfoControl;
-    public Ui_ItemStatsUpControl? m_itemStatsUpControl;
+    /// <summary>
+    /// The item info panel and the enhancement screen, built the first time an item is opened or they are reached
+    /// into; the <c>Built…</c> ones are null until then.
+    /// </summary>
+    public LazyScreen<Ui_ItemInfoControl>? m_itemInfo;
+    public LazyScreen<Ui_ItemStatsUpControl>? m_itemStatsUp;
+    public Ui_ItemInfoControl? m_itemInfoControl => m_itemInfo?.Get();
+    public Ui_ItemInfoControl? BuiltItemInfo => m_itemInfo?.Built;
+    public Ui_ItemStatsUpControl? m_itemStatsUpControl => m_itemStatsUp?.Get();
+    public Ui_ItemStatsUpControl? BuiltItemStatsUp => m_itemStatsUp?.Built;
+    /// <summary>Where the enhancement screen shows its results (the result screens' builder sets it).</summary>
+    public IItemForgeResults? m_forgeResults;
     /// <summary>The enchant and the grade-up/compose result screens, built the first time they open or are reached into.</summary>
     public LazyScreen<Ui_EnchantControl>? m_enchant;
     public LazyScreen<Ui_GradeUpControl>? m_gradeUp;

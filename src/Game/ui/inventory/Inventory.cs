@@ -67,12 +67,12 @@ public class Inventory : Behaviour
         if (mode == ItemStatsUpType.Level)
         {
             cell.Update_Active(false);
-            var open = screen?.m_itemInfoControl?.m_selectItem;
+            var open = screen?.BuiltItemInfo?.m_selectItem;
             bool same = open != null && MaterialFamily(open.m_type) == MaterialFamily(item.m_type);
             cell.m_checkBox.SetActive(same);
             cell.m_dontTouchImg.SetActive(!same);
             cell.m_dontTouchWearImg.SetActive(false);
-            if (!same) screen?.m_itemStatsUpControl?.m_dontTouchSlot.Add(cell);
+            if (!same) screen?.BuiltItemStatsUp?.m_dontTouchSlot.Add(cell);
         }
         else if (mode == ItemStatsUpType.Compose)
         {

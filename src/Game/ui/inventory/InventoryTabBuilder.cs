@@ -16,7 +16,7 @@ public static class InventoryTabBuilder
     public static readonly string[] TypeCaptions = { "무기", "투구", "갑옷", "장갑", "신발", "목걸이", "반지", "전체" };
 
     public sealed record Parts(Ui_InventoryControl Tab, Inventory View, Ui_ItemSellControl Sell, LazyScreen<Ui_AutoSellControl> AutoSell,
-        Ui_ItemInfoControl Info, Ui_ItemStatsUpControl StatsUp);
+        LazyScreen<Ui_ItemInfoControl> Info, LazyScreen<Ui_ItemStatsUpControl> StatsUp);
 
     /// <summary>Builds everything under the hero screen and the UI root, and returns the set-up to run after the hero screen's.</summary>
     public static Parts Build(Transform uiRoot, Ui_HeroManager screen)

@@ -215,7 +215,7 @@ public class Ui_InventoryControl : Behaviour
         m_sellMode = true;
         screen?.m_itemSellControl?.Update_ActiveTrue();
         Set_Entries(false);
-        var open = screen?.m_itemInfoControl?.m_selectItem;
+        var open = screen?.BuiltItemInfo?.m_selectItem;
         foreach (var cell in InventoryManager.Instance.m_inventorySlotList)
         {
             var item = cell.m_item;

@@ -12,19 +12,34 @@ public static partial class ItemPanelsBuilder
 {
     const float W = 720f, H = 450f, Bar = UiStyle.ButtonHeight;
 
-    public static (Ui_ItemInfoControl info, Ui_ItemStatsUpControl statsUp) Build(Transform area, Ui_HeroManager screen)
+    /// <summary>
+    /// Both panels are built the first time an item is opened (or they are reached into); a close before then does
+    /// what closing the untouched panels did.
+    /// </summary>
+    public static (LazyScreen<Ui_ItemInfoControl> info, LazyScreen<Ui_ItemStatsUpControl> statsUp) Build(Transform area, Ui_HeroManager screen)
     {
-        var info = BuildInfo(area);
-        var up = BuildStatsUp(area);
-        screen.m_itemInfoControl = info;
-        screen.m_itemStatsUpControl = up;
+        var info = new LazyScreen<Ui_ItemInfoControl>(area, "ItemInfoControl", BuildInfo, i => i.Init());
+        var up = new LazyScreen<Ui_ItemStatsUpControl>(area, "ItemStatsUpControl", parent =>
+        {
+            var built = BuildStatsUp(parent);
+            built.m_results = screen.m_forgeResults;
+            return built;
+        }, u => u.Init());
+        screen.m_itemInfo = info;
+        screen.m_itemStatsUp = up;
         screen.m_closeItemPanels = () =>
         {
-            up.ActiveControlFalse();
-            if (info.GameObject.ActiveSelf) info.ActiveControl(false);
+            Close_StatsUp(screen);
+            if (info.Built is { } shown && shown.GameObject.ActiveSelf) shown.ActiveControl(false);
         };
-        screen.m_closeItemStatsUp = up.ActiveControlFalse;
+        screen.m_closeItemStatsUp = () => Close_StatsUp(screen);
         return (info, up);
+    }
+
+    static void Close_StatsUp(Ui_HeroManager screen)
+    {
+        if (screen.BuiltItemStatsUp is { } up) up.ActiveControlFalse();
+        else Ui_ItemStatsUpControl.End_Modes(screen);
     }
 
     // Both panels cover the hero info area with a title line and a close button in its corner.

@@ -28,7 +28,8 @@ public static class ItemResultsBuilder
         screen.m_closeEnchant = () => enchant.Built?.Update_Active(false, null);
         screen.m_closeGradeUp = () => gradeUp.Built?.Update_ActiveGradeUp(false, null);
         ui.m_enchantRemoveControl = remove;
-        if (screen.m_itemStatsUpControl is { } up) up.m_results = new ScreenForgeResults(enchant.Get, gradeUp.Get, remove);
+        screen.m_forgeResults = new ScreenForgeResults(enchant.Get, gradeUp.Get, remove);
+        if (screen.BuiltItemStatsUp is { } up) up.m_results = screen.m_forgeResults;
         ui.Set_InitStep(UiInitStep.EnchantRemove, remove.Init);
         ui.Set_BackWindow(UiBackWindow.EnchantRemove, () => remove.IsOpen, () => remove.Update_Active(false, null));
         return new Parts(enchant, gradeUp, remove);

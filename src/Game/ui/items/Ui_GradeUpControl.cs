@@ -84,7 +84,7 @@ public class Ui_GradeUpControl : Ui_ItemResultScreen
         Close();
         var screen = Ui_HeroManager.Existing;
         if (screen != null && screen.m_uiDepth == HeroUiDepth.Depth_ItemGradeUp)
-            screen.m_uiDepth = screen.m_itemStatsUpControl != null && screen.m_itemStatsUpControl.GameObject.ActiveSelf
+            screen.m_uiDepth = screen.BuiltItemStatsUp is { } up && up.GameObject.ActiveSelf
                 ? HeroUiDepth.Depth_ShowItemStatsUp
                 : HeroUiDepth.Depth_ShowItemStats;
     }

@@ -74,7 +74,9 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         });
         m_levelUpInventory?.Init();
         Init_Forge();
-        ActiveControlFalse();
+        // Built on first use, while the inventory may be picking for a sale: the hero screen's own start-up
+        // already ended the modes, so only this screen's part of a close runs here.
+        Close_Own(Ui_HeroManager.Existing);
     }
 
     public override void OnDestroy() => m_clicks.Dispose();
@@ -352,8 +354,15 @@ public partial class Ui_ItemStatsUpControl : Behaviour
     public virtual void ActiveControlFalse()
     {
         var screen = Ui_HeroManager.Existing;
-        var info = screen?.m_itemInfoControl;
+        var info = screen?.BuiltItemInfo;
         if (info != null && info.m_itemSlot?.m_item != null) info.GameObject.SetActive(true);
+        Close_Own(screen);
+        End_Modes(screen);
+    }
+
+    // The screen's own part of a close: its cells, marks, picks, gauge and material strip.
+    void Close_Own(Ui_HeroManager? screen)
+    {
         if (m_nowSlot != null) m_nowSlot.m_item = null;
         if (m_afterSlot != null) m_afterSlot.m_item = null;
         m_nowSlot?.Transform.Parent?.GameObject.SetActive(true);
@@ -367,20 +376,31 @@ public partial class Ui_ItemStatsUpControl : Behaviour
         foreach (var cell in m_consumeSelectSlot)
             if (!cell.IsDeleted) cell.m_check.SetActive(false);
         m_consumeSelectSlot.Clear();
-        foreach (var cell in InventoryManager.Instance.m_inventorySlotList) cell.m_checkBox.SetActive(false);
         if (m_gauge != null) StopRoutine(m_gauge);
         m_isRunning = false;
         if (screen != null && screen.m_statsUpType == ItemStatsUpType.Compose)
         {
             m_composeDeleteSlot?.Update_Active(true);
             m_composeDeleteSlot = null;
+        }
+        m_levelUpInventory?.Update_Active(false);
+    }
+
+    /// <summary>
+    /// The steps of a close that are not this screen's own: the inventory's pick boxes and the hero screen's mode.
+    /// Closing a screen not built yet does just these (it has no marks, picks or strip to clear).
+    /// </summary>
+    public static void End_Modes(Ui_HeroManager? screen)
+    {
+        foreach (var cell in InventoryManager.Instance.m_inventorySlotList) cell.m_checkBox.SetActive(false);
+        if (screen != null && screen.m_statsUpType == ItemStatsUpType.Compose)
+        {
             screen.m_statsUpType = ItemStatsUpType.None;
             screen.BuiltAutoSell?.Update_Active(false);
             screen.m_inventoryControl?.Click_ItemFilterBtn(ItemFilterType.All);
             foreach (var b in screen.m_inventoryControl?.m_itemFilterBtns ?? Array.Empty<GameObject?>()) b?.SetActive(true);
             screen.m_inventoryControl?.m_composeObject?.SetActive(false);
         }
-        m_levelUpInventory?.Update_Active(false);
         if (screen != null) screen.m_statsUpType = ItemStatsUpType.None;
         if (screen?.m_inventoryControl != null) screen.m_inventoryControl.m_levelUpMode = false;
     }
