@@ -77,6 +77,19 @@ public static class GameServices
     static void PrepareHotPaths()
     {
         if (Interlocked.Exchange(ref s_hotPaths, 1) != 0) return;
+        // Beside it, the framework's and the game's generic code the first frames meet, in the order they meet it.
+        Task.Run(() =>
+        {
+            try
+            {
+                HotPath.WarmFramework();
+                StageWarmUp.Run();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warn("The stage's framework code was not prepared ahead: " + e.Message);
+            }
+        });
         Task.Run(() =>
         {
             try
