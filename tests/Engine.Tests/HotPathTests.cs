@@ -22,7 +22,9 @@ public class HotPathTests
     {
         Assert.Equal(1, HotPath.Prepare(typeof(HotPathTests).Assembly));
         Assert.True(HotPath.Prepare(typeof(Runtime).Assembly) > 0);
+        // The warm-ups run to the end: a fault in one would only be logged at start-up.
         HotPath.WarmCollections();
+        HotPath.WarmFramework();
         Assert.Equal(2, Marked.Plain(1));
         Assert.Equal(3, Marked.Same(3) + new MarkedGeneric<int>().Same(0));
     }

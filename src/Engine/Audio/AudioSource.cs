@@ -8,6 +8,9 @@ namespace Engine;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    // The empty shot list of a source that has not played yet, for the start-up warm-up.
+    internal static void WarmUp() => _ = Array.Empty<Shot>();
+
     struct Shot
     {
         public AudioClip Clip;

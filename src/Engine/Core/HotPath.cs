@@ -4,6 +4,9 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using R3;
 
 namespace Engine;
 
@@ -113,5 +116,35 @@ public static class HotPath
         _ = Vector4.Transform(Vector4.One, turn);
         _ = float.MultiplyAddEstimate(1, 2, 3);
         _ = double.MultiplyAddEstimate(1, 2, 3);
+    }
+    /// <summary>
+    /// Runs once, on throwaway objects, the framework's generic code that a stage's first frames meet and its image does
+    /// not hold (reactive values over numbers and vectors, LINQ over value types, lists and dictionaries of reference
+    /// pairs and triples, the save store's document nodes and cipher), in the order the frames first meet it, so the
+    /// frame thread does not compile or set it up then. Touches nothing that is kept.
+    /// </summary>
+    public static void WarmFramework()
+    {
+        // The first save's write: a document node of strings written out, and the cipher's first use.
+        _ = new JsonObject { ["key"] = "k", ["value"] = JsonValue.Create("v") }.ToJsonString();
+        using (var gcm = new AesGcm(new byte[32], 16))
+            gcm.Encrypt(RandomNumberGenerator.GetBytes(12), "plain"u8, new byte[5], new byte[16], "tag"u8);
+        var pending = new Dictionary<string, (string, object?, object)> { ["a"] = ("", null, "") };
+        pending.Remove("a", out _);
+        _ = new List<(string, string)>().Find(_ => false);
+        _ = ((byte?)1).Value;
+        _ = EqualityComparer<float>.Default.Equals(0f, 1f);
+        AudioSource.WarmUp();
+        using (new Subject<int>().Subscribe(_ => { })) { }
+        var moved = new Subject<Vector2>();
+        using (moved.Subscribe(_ => { })) moved.OnNext(Vector2.One);
+        _ = Enumerable.Range(0, 2).Select(i => "").ToArray();
+        using (var f = new ReactiveProperty<float>(0f)) f.Value = 1f;
+        using (var n = new ReactiveProperty<int>(0)) n.Value = 1;
+        _ = new[] { true }.Count(b => b) + (new[] { 1 }.Any(i => i > 0) ? 1 : 0);
+        IReadOnlyDictionary<int, string> byId = new Dictionary<int, string>();
+        _ = byId.GetValueOrDefault(0) + byId.GetValueOrDefault(0, "");
+        _ = new List<int>().Count;
+        using (var flag = new ReactiveProperty<bool>(false)) flag.Subscribe(_ => { }).Dispose();
     }
 }

@@ -1,0 +1,26 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Prepares on a worker thread, on throwaway objects, the game's generic code that a stage first meets mid-play (the
+/// stats popup's lines, the clock's saved time, the inventory's saved items as the save store writes them), which the
+/// ahead-of-time image cannot hold: the frame thread would compile it in the middle of its steps. Nothing is kept.
+/// </summary>
+public static class StageWarmUp
+{
+    public static void Run()
+    {
+        _ = new List<Ui_StatsMessageManager.StatsLine>().Count;
+        // Compiled, not run: a save of a time through a store would build the options' readers for it.
+        var saveOfValue = typeof(SaveStore).GetMethods(BindingFlags.Public | BindingFlags.Instance)
+            .First(m => m.Name == nameof(SaveStore.Save) && m.IsGenericMethodDefinition && m.GetParameters().Length == 2);
+        RuntimeHelpers.PrepareMethod(saveOfValue.MakeGenericMethod(typeof(DateTime)).MethodHandle);
+        var items = new OrderedDictionary<long, Local_SaveItemData> { [1] = new() };
+        _ = new JsonObject { ["key"] = "items", ["value"] = JsonSerializer.SerializeToNode(items, SaveJson.Options) }.ToJsonString();
+    }
+}
