@@ -50,7 +50,7 @@ static (long, double) Launch(string dir, string? nickname, bool seenStory = fals
 {
     var configuration = new ConfigurationBuilder().Build();
     var clock = Stopwatch.StartNew();
-    _ = GameServices.Start(configuration, dir, headless: true);
+    _ = GameServices.Start(configuration, dir, headless: true, hotPathsAtStage: true);
     Mark("services started");
     using var host = new HeadlessHost(dir) { ThrowOnError = true };
     Mark("runtime made");

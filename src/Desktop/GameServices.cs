@@ -23,9 +23,12 @@ public static class GameServices
     /// another thread meanwhile, while the window opens and the game reads its own (<see cref="TablePreload"/>); the first request, and the
     /// loading screen's check for a start-up problem, wait for it. The task gives the server, or null when one is
     /// addressed or it did not start. For the headless host the embedded server answers on the frame loop's thread,
-    /// so a data folder and a frame count always end in the same state.
+    /// so a data folder and a frame count always end in the same state. With <paramref name="hotPathsAtStage"/> (a
+    /// launch through the loading screen) the per-frame methods are compiled once the stage scene is built rather than
+    /// beside the loading: nothing before the stage needs most of them, and where cores are scarce that compile
+    /// would hold up the first stage frame.
     /// </summary>
-    public static Task<BackendServer?> Start(IConfiguration configuration, string dataPath, bool headless = false)
+    public static Task<BackendServer?> Start(IConfiguration configuration, string dataPath, bool headless = false, bool hotPathsAtStage = false)
     {
         StartJitProfile(dataPath);
         GameSettings.Current = Settings.Game(configuration);
@@ -51,7 +54,8 @@ public static class GameServices
         }, immediate: headless);
         BackendClient.Current = new BackendClient(transport);
         _ = LaunchWarmUp.Start();
-        PrepareHotPaths();
+        if (hotPathsAtStage) StageScene.Built += PrepareHotPathsAtStage;
+        else PrepareHotPaths();
         _ = TablePreload.Start();
         // No phone store here: the sandbox store keeps its pending purchases in the data folder.
         InAppPurchaser.DefaultStore = new Platform.Store.SandboxStore(dataPath, GameSettings.Current.StoreReceiptKey);
@@ -62,6 +66,12 @@ public static class GameServices
     }
 
     static int s_hotPaths;
+
+    static void PrepareHotPathsAtStage()
+    {
+        StageScene.Built -= PrepareHotPathsAtStage;
+        PrepareHotPaths();
+    }
 
     // The engine's and the game's per-frame methods are compiled on a worker while the game loads, once per process.
     static void PrepareHotPaths()

@@ -17,7 +17,7 @@ if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
 
 var settings = Settings.Load();
 var dataPath = options.DataPath ?? settings["Data:Path"] ?? Settings.DefaultDataPath();
-_ = GameServices.Start(settings, dataPath, options.Headless);
+_ = GameServices.Start(settings, dataPath, options.Headless, hotPathsAtStage: options.Scene == null);
 
 if (options.Headless)
 {

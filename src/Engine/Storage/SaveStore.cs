@@ -35,12 +35,16 @@ public sealed class SaveStore
     readonly string _dir;
     readonly string _kvPath;
     JsonObject? _kv;
-    readonly Dictionary<string, (byte[] salt, byte[] key)> _keys = new();
+    // Classes as the values of these dictionaries and tasks: the runtime's code over tuples is compiled at run time.
+    sealed record FileKey(byte[] Salt, byte[] Key);
+    sealed record PendingWrite(string Key, JsonNode? Value, EncryptedFileSettings Settings);
+
+    readonly Dictionary<string, FileKey> _keys = new();
     // Keys being derived in the background for files already on disk, by path.
-    readonly Dictionary<string, Task<(byte[] salt, byte[] key)>> _deriving = new();
+    readonly Dictionary<string, Task<FileKey>> _deriving = new();
     bool _kvDirty;
     // Encrypted files waiting for the flush, by path, in the order first changed.
-    readonly Dictionary<string, (string key, JsonNode? value, EncryptedFileSettings settings)> _pending = new();
+    readonly Dictionary<string, PendingWrite> _pending = new();
     readonly List<string> _pendingOrder = new();
     long _lastFlush;
 
@@ -94,7 +98,7 @@ public sealed class SaveStore
         foreach (var path in _pendingOrder)
         {
             if (!_pending.Remove(path, out var p)) continue;
-            Write(path, p.key, p.value, p.settings);
+            Write(path, p.Key, p.Value, p.Settings);
         }
         _pendingOrder.Clear();
     }
@@ -193,7 +197,7 @@ public sealed class SaveStore
         var node = JsonSerializer.SerializeToNode(value, Json);
         if (!DeferWrites) { Write(path, key, node, settings); return; }
         if (!_pending.ContainsKey(path)) _pendingOrder.Add(path);
-        _pending[path] = (key, node, settings);
+        _pending[path] = new PendingWrite(key, node, settings);
     }
 
     void Write(string path, string key, JsonNode? value, EncryptedFileSettings settings)
@@ -224,8 +228,8 @@ public sealed class SaveStore
         var path = PathOf(settings);
         if (_pending.TryGetValue(path, out var waiting))
         {
-            if (waiting.key != key || waiting.value == null) return false;
-            try { value = waiting.value.Deserialize<T>(Json)!; }
+            if (waiting.Key != key || waiting.Value == null) return false;
+            try { value = waiting.Value.Deserialize<T>(Json)!; }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException) { return false; }
             return value != null;
         }
@@ -284,18 +288,18 @@ public sealed class SaveStore
             if (_keys.ContainsKey(path) || _deriving.ContainsKey(path)) continue;
             // A file not written yet gets its salt now, so that its first write finds the key ready too.
             var salt = ReadSalt(path) ?? RandomNumberGenerator.GetBytes(SaltLen);
-            _deriving[path] = Task.Run(() => (salt, Derive(s, salt)));
+            _deriving[path] = Task.Run(() => new FileKey(salt, Derive(s, salt)));
         }
     }
 
     /// <summary>The key derived in the background for the file, when it was for that salt (any salt for a file not written yet).</summary>
-    bool TakePrepared(string path, byte[]? salt, out (byte[] salt, byte[] key) k)
+    bool TakePrepared(string path, byte[]? salt, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out FileKey? k)
     {
-        k = default;
+        k = null;
         if (!_deriving.Remove(path, out var task)) return false;
         try { k = task.GetAwaiter().GetResult(); }
         catch (CryptographicException) { return false; }
-        return salt == null || k.salt.AsSpan().SequenceEqual(salt);
+        return salt == null || k.Salt.AsSpan().SequenceEqual(salt);
     }
 
     static byte[]? ReadSalt(string path)
@@ -313,13 +317,13 @@ public sealed class SaveStore
 
     static byte[] Aad(EncryptedFileSettings s) => Encoding.UTF8.GetBytes(s.Tag);
 
-    (byte[] salt, byte[] key) KeyFor(EncryptedFileSettings s, string path)
+    FileKey KeyFor(EncryptedFileSettings s, string path)
     {
         if (_keys.TryGetValue(path, out var k)) return k;
         var salt = ReadSalt(path);
         if (TakePrepared(path, salt, out k)) { _keys[path] = k; return k; }
         salt ??= RandomNumberGenerator.GetBytes(SaltLen);
-        k = (salt, Derive(s, salt));
+        k = new FileKey(salt, Derive(s, salt));
         _keys[path] = k;
         return k;
     }
@@ -327,16 +331,19 @@ public sealed class SaveStore
     byte[] DeriveCached(EncryptedFileSettings s, byte[] salt)
     {
         var path = PathOf(s);
-        if (_keys.TryGetValue(path, out var k) && k.salt.AsSpan().SequenceEqual(salt)) return k.key;
-        if (TakePrepared(path, salt, out k)) { _keys[path] = k; return k.key; }
+        if (_keys.TryGetValue(path, out var k) && k.Salt.AsSpan().SequenceEqual(salt)) return k.Key;
+        if (TakePrepared(path, salt, out k)) { _keys[path] = k; return k.Key; }
         var key = Derive(s, salt);
-        _keys[path] = (salt, key);
+        _keys[path] = new FileKey(salt, key);
         return key;
     }
 
     static byte[] Derive(EncryptedFileSettings s, byte[] salt)
     {
-        var saltAndTag = salt.Concat(Encoding.UTF8.GetBytes(s.Tag)).ToArray();
+        var tag = Encoding.UTF8.GetBytes(s.Tag);
+        var saltAndTag = new byte[salt.Length + tag.Length];
+        salt.CopyTo(saltAndTag, 0);
+        tag.CopyTo(saltAndTag, salt.Length);
         return Rfc2898DeriveBytes.Pbkdf2(s.Password, saltAndTag, KeyIterations, HashAlgorithmName.SHA256, 32);
     }
 }

@@ -36,6 +36,9 @@ public static class StageScene
     /// <summary>Back to front. Renderers take their layer's place when the name is set, so this runs before any unit is built.</summary>
     public static void DefineSortingLayers() => SortingLayers.Define("BackGround", "Default", "Unit", "Effect");
 
+    /// <summary>Raised on the frame thread at the end of every build of the scene.</summary>
+    public static event Action? Built;
+
     public static void Build()
     {
         DefineSortingLayers();
@@ -86,6 +89,7 @@ public static class StageScene
         var heroes = master.AddComponent<CreateHero2>();
         var monsters = master.AddComponent<CreateMonster2>();
         BuildSpots(master.Transform, heroes, monsters);
+        Built?.Invoke();
     }
 
     /// <summary>

@@ -65,7 +65,7 @@ public sealed class GetLoginDataHandler : IEventHandler
             ["BookNewDic"] = Book(p.BookNew),
             ["HeroLevel"] = Indexed(p.HeroLevels),
             ["WantedLevel"] = p.WantedLevel,
-            ["HeroWearItem"] = ByHero(h => new JsonArray(p.Worn[h].Select(u => (JsonNode)u).ToArray())),
+            ["HeroWearItem"] = ByHero(h => Numbers(p.Worn[h])),
             ["HeroInfoData"] = ByHero(h => new JsonObject { ["grade"] = p.Heroes[h].Grade, ["enchant"] = p.Heroes[h].Enchant, ["have"] = p.Heroes[h].Have }),
             ["HeroTrainingInfoData"] = ByHero(h => Training(p.Training[h])),
             ["DeckData"] = Decks(p.Decks),
@@ -115,6 +115,21 @@ public sealed class GetLoginDataHandler : IEventHandler
         return o;
     }
 
+    // Plain loops: LINQ over int and long arrays is compiled at run time, in the first login of every process.
+    static JsonArray Numbers(long[] values)
+    {
+        var a = new JsonArray();
+        foreach (var v in values) a.Add((JsonNode)v);
+        return a;
+    }
+
+    static JsonArray Numbers(int[] values)
+    {
+        var a = new JsonArray();
+        foreach (var v in values) a.Add((JsonNode)v);
+        return a;
+    }
+
     static JsonObject ByHero(Func<int, JsonNode> value)
     {
         var o = new JsonObject();
@@ -132,7 +147,7 @@ public sealed class GetLoginDataHandler : IEventHandler
     static JsonObject Decks(int[][] decks)
     {
         var o = new JsonObject();
-        for (var k = 0; k < GameRules.DeckKinds; k++) o[GameRules.DeckNames[k]] = new JsonArray(decks[k].Select(h => (JsonNode)h).ToArray());
+        for (var k = 0; k < GameRules.DeckKinds; k++) o[GameRules.DeckNames[k]] = Numbers(decks[k]);
         return o;
     }
 
