@@ -25,6 +25,9 @@ public static class LaunchWarmUp
             foreach (var _ in JsonNode.Parse("""{"a":1}""")!.AsObject()) { }
             DateTime.TryParse("2026-01-01T00:00:00Z", CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out _);
+            // The sign-in code's text forms (hex, Base64 and back): the framework's vectorised code for them is
+            // compiled at first use, which would otherwise be in the sign-in's frame.
+            _ = Convert.FromBase64String(Convert.ToBase64String(Convert.FromHexString(Convert.ToHexString(new byte[48]))));
             // The generated context has a property for each type it reads, nested ones included; a record of each
             // kind made empty, written and read back runs what a save or a reply runs.
             var options = SaveJson.Options;
