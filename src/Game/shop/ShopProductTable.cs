@@ -82,13 +82,33 @@ public static class ShopProducts
     /// <summary>The equipment draw's results and weights, as the server rolls them; none when the table is not shipped.</summary>
     public static IReadOnlyList<Local_ItemDrawJsonData> DrawOdds => Load(s_draws, DrawPath, _ => { });
 
-    // The offers' text parsed on a worker, for the store it was read from; the first read of the rows takes it.
-    sealed record Ahead(string Text, Task<List<Local_ShopProductJsonData>> Rows);
+    // The offers read and parsed on a worker: from the file the store would read (its size and time of writing as
+    // they were then), or from the text put in its place in memory. The first read of the rows takes them.
+    sealed record Ahead(string? File, FileStamp? Stamp, string? Text, Task<List<Local_ShopProductJsonData>?> Rows);
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, Ahead> s_ahead = new();
 
+    readonly record struct FileStamp(long Length, DateTime Written)
+    {
+        // A file written just before could change again within the clock's step: its stamp is not trusted.
+        public static FileStamp? Of(string file)
+        {
+            try
+            {
+                var info = new FileInfo(file);
+                if (!info.Exists || DateTime.UtcNow - info.LastWriteTimeUtc < TimeSpan.FromSeconds(2)) return null;
+                return new FileStamp(info.Length, info.LastWriteTimeUtc);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
     /// <summary>
-    /// Starts parsing the offers on a worker (the stage start registers the store's catalogue a frame after the scene
-    /// is built; parsing there stalled that frame). The rows are the same, and so is a broken table's error.
+    /// Starts reading and parsing the offers on a worker (the stage start registers the store's catalogue a frame
+    /// after the scene is built; reading there stalled that frame). The rows are the same, and so is a broken table's
+    /// error; a file changed or put aside since is read again at first use, as before.
     /// </summary>
     public static void ReadAhead()
     {
@@ -96,10 +116,27 @@ public static class ShopProducts
         lock (s_rows)
         {
             if (s_rows.TryGetValue(store, out _) || s_ahead.TryGetValue(store, out _)) return;
-            var text = store.LoadText(Path);
-            if (text == null) return;
-            s_ahead.Add(store, new Ahead(text, Task.Run(() => TableReader.Parse<Local_ShopProductJsonData>(Path, text))));
+            var file = store.TextFile(Path);
+            if (file != null)
+            {
+                if (FileStamp.Of(file) is not { } stamp) return;
+                s_ahead.Add(store, new Ahead(file, stamp, null, Task.Run(() =>
+                {
+                    string text;
+                    try { text = File.ReadAllText(file); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+                    return FileStamp.Of(file) == stamp ? TableReader.Parse<Local_ShopProductJsonData>(Path, text) : null;
+                })));
+            }
+            else if (store.LoadText(Path) is { } text)
+                s_ahead.Add(store, new Ahead(null, null, text, Task.Run(() => (List<Local_ShopProductJsonData>?)TableReader.Parse<Local_ShopProductJsonData>(Path, text))));
         }
+    }
+
+    /// <summary>Waits for the read under way, if any (tests change the file after it).</summary>
+    internal static void Wait_ReadAhead()
+    {
+        if (s_ahead.TryGetValue(Runtime.Current.Resources, out var ahead)) ((IAsyncResult)ahead.Rows).AsyncWaitHandle.WaitOne();
     }
 
     static List<T> Load<T>(System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<T>> cache, string path, Action<List<T>> check)
@@ -108,22 +145,33 @@ public static class ShopProducts
         lock (cache)
         {
             if (cache.TryGetValue(store, out var cached)) return cached;
-            var text = store.LoadText(path);
-            var rows = text == null ? new List<T>() : Parsed<T>(store, path, text) ?? TableReader.Parse<T>(path, text);
+            bool missing = false;
+            var rows = Parsed<T>(store, path);
+            if (rows == null)
+            {
+                var text = store.LoadText(path);
+                missing = text == null;
+                rows = text == null ? new List<T>() : TableReader.Parse<T>(path, text);
+            }
             check(rows);
-            if (text == null) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
+            if (missing) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
             cache.Add(store, rows);
             return rows;
         }
     }
 
-    // The rows parsed ahead from this very text, once; a text changed since is parsed again here.
-    static List<T>? Parsed<T>(ResourceStore store, string path, string text)
+    // The rows read ahead, once, while what the store would read now is what was read then; else null.
+    static List<T>? Parsed<T>(ResourceStore store, string path)
     {
         if (path != Path || !s_ahead.TryGetValue(store, out var ahead)) return null;
         s_ahead.Remove(store);
-        if (!string.Equals(ahead.Text, text, StringComparison.Ordinal)) return null;
-        return (List<T>)(object)ahead.Rows.GetAwaiter().GetResult();
+        bool same = (store.TextFile(path), ahead.File) switch
+        {
+            (string now, string then) => now == then && FileStamp.Of(now) == ahead.Stamp,
+            (null, null) => ReferenceEquals(store.LoadText(path), ahead.Text),
+            _ => false,
+        };
+        return same ? (List<T>?)(object?)ahead.Rows.GetAwaiter().GetResult() : null;
     }
 
     public static Local_ShopProductJsonData? Find(ShopCategoryType category, int tab, int index, PriceType price)

@@ -67,6 +67,31 @@ public class ShopTableTests
     }
 
     [Fact]
+    public void Offers_read_ahead_from_a_file_changed_before_their_first_use_are_read_again()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "idlerpg-shop-assets-" + Guid.NewGuid().ToString("N"));
+        var data = assets + "-data";
+        var file = Path.Combine(assets, ShopProducts.Path + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        try
+        {
+            File.WriteAllText(file, Slice(3));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(-10));
+            using var host = new Engine.HeadlessHost(data, assets);
+            ShopProducts.ReadAhead();
+            ShopProducts.Wait_ReadAhead();
+            File.WriteAllText(file, Slice(2));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(-5));
+            Assert.Equal(Rows().Take(2).Select(r => r.ID), ShopProducts.Rows.Select(r => r.ID));
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void An_offer_placed_on_two_pages_has_one_price_product_and_grant()
     {
         foreach (var same in Rows().GroupBy(r => (r.Category, r.Tab, r.Index, r.PriceType)))
