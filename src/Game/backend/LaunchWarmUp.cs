@@ -38,9 +38,6 @@ public static class LaunchWarmUp
                 if (info.CreateObject?.Invoke() is not { } sample) continue;
                 JsonSerializer.Deserialize(JsonSerializer.Serialize(sample, info), info);
             }
-            // The clock's saved times: a value written as a document node, as the save store writes it (with its
-            // options: fresh ones would build the reflection resolver, which no save of a launch uses).
-            _ = JsonSerializer.SerializeToNode(DateTime.UnixEpoch, options);
             // The inventory's book counts, first written when the first item drops.
             var book = new OrderedDictionary<int, int>();
             for (int i = 0; i < 5; i++) book[i] = book.ContainsKey(i) ? 1 : 0;
