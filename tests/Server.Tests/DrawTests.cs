@@ -77,4 +77,23 @@ public class DrawTests
         Assert.Equal(held, after["InventoryData"]!.AsObject().Count);
         Assert.Equal(before["BookHaveDic"]!.ToJsonString(), after["BookHaveDic"]!.ToJsonString());
     }
+
+    [Fact]
+    public void Items_heroes_wear_leave_room_for_a_draw()
+    {
+        using var s = new TestServer(tables: Tables);
+        var session = s.NewSession();
+        StoredPlayers.EmptyInventories(s.Settings.DatabasePath);
+        var heldItems = Delta.List(Enumerable.Range(1, 100).Select(u => (JsonNode)Delta.Item(u, 100)).ToArray());
+        s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items", heldItems)));
+        // A full bag of 100 of which 16 are worn: 84 unworn, room for eleven more.
+        StoredPlayers.Edit(s.Settings.DatabasePath, p =>
+        {
+            p.Ruby = 5000;
+            p.InventoryCapacity = 100;
+            for (var k = 0; k < 16; k++) p.Worn[k / 8][k % 8] = k + 1;
+        });
+        s.Ok(session, "RubyPurchase_Item", Draw(11, 0));
+        Assert.Equal(111, s.Login(session)["InventoryData"]!.AsObject().Count);
+    }
 }

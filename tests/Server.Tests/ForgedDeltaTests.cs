@@ -149,6 +149,25 @@ public class ForgedDeltaTests
         Assert.InRange((long)a.Login()["UID"]!, 1, 10_000);
     }
 
+    // The client counts only unworn items against the capacity: equipped heroes leave room for more drops.
+    [Fact]
+    public void Worn_items_take_no_room_from_the_drops()
+    {
+        using var a = new Account();
+        StoredPlayers.EmptyInventories(a.S.Settings.DatabasePath);
+        static JsonArray Drops(int from, int count) =>
+            new(Enumerable.Range(from, count).Select(u => (JsonNode)Delta.Item(u, 0)).ToArray());
+        a.S.Ok(a.Session, "Send_LocalData", Delta.Save(Delta.Empty().With("ItemUID", 500L).With("Items", Drops(1, 100))));
+        // Three heroes wear twenty of the hundred; the play credit has drops to spare.
+        StoredPlayers.Edit(a.S.Settings.DatabasePath, p =>
+        {
+            for (var k = 0; k < 20; k++) p.Worn[k / 8][k % 8] = k + 1;
+            p.Ledger.Drops = DeltaBounds.StartEntries;
+        });
+        a.S.Ok(a.Session, "Send_LocalData", Delta.Save(Delta.Empty().With("ItemUID", 500L).With("Items", Drops(101, 25))));
+        Assert.Equal(125, a.Login()["InventoryData"]!.AsObject().Count);
+    }
+
     [Fact]
     public void Book_entries_only_for_held_items_and_counters_within_what_the_rest_allows()
     {

@@ -221,7 +221,7 @@ public static class DeltaBounds
             var kept = new List<(long, int)>();
             if (d.Items.Count == 0) return kept;
             var uidCeiling = UidCeiling();
-            var room = (long)p.InventoryCapacity + Economy.MaxDropsPerEntry - store.ItemCount();
+            var room = (long)p.InventoryCapacity + Economy.MaxDropsPerEntry - InventoryRoom.Unworn(store, p);
             var perEntry = e.DropsPerEntry(best);
             var allowed = (long)Math.Max(0, Math.Floor(_l.Drops * perEntry));
             var seen = new HashSet<long>();

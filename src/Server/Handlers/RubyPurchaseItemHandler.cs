@@ -30,7 +30,7 @@ public sealed class RubyPurchaseItemHandler : IEventHandler
         var offer = table.Find(Shop.Item, type, count == 1 ? 0 : 1, Shop.RubyPrice) ?? throw BackendException.Refused("Type: no draw of this type");
         var p = ctx.Player;
         if (p.Ruby < offer.Price) throw BackendException.Refused("Count: not enough rubies");
-        if (ctx.Store.ItemCount() + count > p.InventoryCapacity) throw BackendException.Refused("Count: the inventory has no room");
+        if (InventoryRoom.Unworn(ctx.Store, p) + count > p.InventoryCapacity) throw BackendException.Refused("Count: the inventory has no room");
 
         RubyShop.Charge(p, offer.Price);
         var uid = Math.Max(p.UidCounter, ctx.Store.MaxItemUid());
