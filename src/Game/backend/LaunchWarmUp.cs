@@ -25,6 +25,9 @@ public static class LaunchWarmUp
             foreach (var _ in JsonNode.Parse("""{"a":1}""")!.AsObject()) { }
             DateTime.TryParse("2026-01-01T00:00:00Z", CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out _);
+            // The sign-in code's text forms (hex, Base64 and back): the framework's vectorised code for them is
+            // compiled at first use, which would otherwise be in the sign-in's frame.
+            _ = Convert.FromBase64String(Convert.ToBase64String(Convert.FromHexString(Convert.ToHexString(new byte[48]))));
             // The generated context has a property for each type it reads, nested ones included; a record of each
             // kind made empty, written and read back runs what a save or a reply runs.
             var options = SaveJson.Options;
@@ -35,9 +38,6 @@ public static class LaunchWarmUp
                 if (info.CreateObject?.Invoke() is not { } sample) continue;
                 JsonSerializer.Deserialize(JsonSerializer.Serialize(sample, info), info);
             }
-            // The clock's saved times: a value written as a document node, as the save store writes it (with its
-            // options: fresh ones would build the reflection resolver, which no save of a launch uses).
-            _ = JsonSerializer.SerializeToNode(DateTime.UnixEpoch, options);
             // The inventory's book counts, first written when the first item drops.
             var book = new OrderedDictionary<int, int>();
             for (int i = 0; i < 5; i++) book[i] = book.ContainsKey(i) ? 1 : 0;

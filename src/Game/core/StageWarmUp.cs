@@ -20,6 +20,9 @@ public static class StageWarmUp
         var saveOfValue = typeof(SaveStore).GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .First(m => m.Name == nameof(SaveStore.Save) && m.IsGenericMethodDefinition && m.GetParameters().Length == 2);
         RuntimeHelpers.PrepareMethod(saveOfValue.MakeGenericMethod(typeof(DateTime)).MethodHandle);
+        // The clock's saved times: a value written as a document node with the store's options (no launch saves one,
+        // so this is here and not in the launch warm-up).
+        _ = JsonSerializer.SerializeToNode(DateTime.UnixEpoch, SaveJson.Options);
         var items = new OrderedDictionary<long, Local_SaveItemData> { [1] = new() };
         _ = new JsonObject { ["key"] = "items", ["value"] = JsonSerializer.SerializeToNode(items, SaveJson.Options) }.ToJsonString();
     }
