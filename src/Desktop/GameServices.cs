@@ -77,19 +77,9 @@ public static class GameServices
     static void PrepareHotPaths()
     {
         if (Interlocked.Exchange(ref s_hotPaths, 1) != 0) return;
-        // Beside it, the framework's and the game's generic code the first frames meet, in the order they meet it.
-        Task.Run(() =>
-        {
-            try
-            {
-                HotPath.WarmFramework();
-                StageWarmUp.Run();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Warn("The stage's framework code was not prepared ahead: " + e.Message);
-            }
-        });
+        // Beside it, the framework's and the game's generic code the first frames meet, and the first save's write.
+        WarmUp(() => { HotPath.WarmFramework(); StageWarmUp.Run(); });
+        WarmUp(HotPath.WarmSaves);
         Task.Run(() =>
         {
             try
@@ -105,6 +95,13 @@ public static class GameServices
             }
         });
     }
+
+    // Only a head start: the real first use meets the same fault and reports it.
+    static void WarmUp(Action warm) => Task.Run(() =>
+    {
+        try { warm(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Warn("The stage's first uses were not prepared ahead: " + e.Message); }
+    });
 
     public const string JitProfileFile = "startup.jitprofile";
     static int s_jitProfile;

@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Unicode;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text.Json;
@@ -171,7 +173,7 @@ public sealed class BackendServer
             case JsonValueKind.Object:
                 foreach (var p in e.EnumerateObject())
                 {
-                    _ = p.Name;
+                    if (!Decodes(JsonMarshal.GetRawUtf8PropertyName(p))) _ = p.Name;
                     DecodeAll(p.Value);
                 }
                 break;
@@ -179,10 +181,16 @@ public sealed class BackendServer
                 foreach (var v in e.EnumerateArray()) DecodeAll(v);
                 break;
             case JsonValueKind.String:
-                _ = e.GetString();
+                if (!Decodes(JsonMarshal.GetRawUtf8Value(e))) _ = e.GetString();
                 break;
         }
     }
+
+    /// <summary>
+    /// True when text as it lies in the request decodes for sure: valid UTF-8 with no escapes. Else it is decoded to
+    /// find out (an escape may stand for a lone surrogate); most text is checked without making a string of it.
+    /// </summary>
+    static bool Decodes(ReadOnlySpan<byte> raw) => raw.IndexOf((byte)'\\') < 0 && Utf8.IsValid(raw);
 
     /// <summary>A parsed request and the buffer its document reads from; its attributes are read in place until disposed.</summary>
     sealed class Envelope(JsonDocument document, byte[]? rented) : IDisposable

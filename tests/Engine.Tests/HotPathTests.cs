@@ -25,6 +25,7 @@ public class HotPathTests
         // The warm-ups run to the end: a fault in one would only be logged at start-up.
         HotPath.WarmCollections();
         HotPath.WarmFramework();
+        HotPath.WarmSaves();
         Assert.Equal(2, Marked.Plain(1));
         Assert.Equal(3, Marked.Same(3) + new MarkedGeneric<int>().Same(0));
     }

@@ -174,6 +174,9 @@ public sealed class TransportTests : IDisposable
         // Longer than the buffer a body without a length starts with.
         { "a long chunked body", System.Text.Encoding.UTF8.GetBytes("{\"type\":\"time\",\"pad\":\"" + new string('x', 20_000) + "\"}"), "time" },
         { "bytes that are not UTF-8", [.. "{\"type\":\"ti"u8, 0xFF, .. "me\"}"u8], "BAD_REQUEST" },
+        // Checked though nothing reads them: in a name, and in a value no handler asks for.
+        { "a name that is not UTF-8", [.. "{\"type\":\"time\",\"p"u8, 0xC3, .. "\":1}"u8], "BAD_REQUEST" },
+        { "an unread value that is not UTF-8", [.. "{\"type\":\"time\",\"pad\":\"a"u8, 0xE2, 0x82, .. "\"}"u8], "BAD_REQUEST" },
     };
 
     [Theory]

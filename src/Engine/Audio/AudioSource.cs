@@ -104,6 +104,7 @@ public sealed class AudioSource : Behaviour
         _playing = false;
     }
 
+    [MethodImpl(HotPath.Compile)]
     void Expire()
     {
         if (_playing && !Loop && Clip != null && Now - _start >= Clip.Length / EffectivePitch) StopMain();

@@ -119,18 +119,11 @@ public static class HotPath
     }
     /// <summary>
     /// Runs once, on throwaway objects, the framework's generic code that a stage's first frames meet and its image does
-    /// not hold (reactive values over numbers and vectors, LINQ over value types, lists and dictionaries of reference
-    /// pairs and triples, the save store's document nodes and cipher), in the order the frames first meet it, so the
-    /// frame thread does not compile or set it up then. Touches nothing that is kept.
+    /// not hold (reactive values over numbers and vectors, LINQ over value types, lists of reference pairs), in the
+    /// order the frames first meet it, so the frame thread does not compile it then. Touches nothing that is kept.
     /// </summary>
     public static void WarmFramework()
     {
-        // The first save's write: a document node of strings written out, and the cipher's first use.
-        _ = new JsonObject { ["key"] = "k", ["value"] = JsonValue.Create("v") }.ToJsonString();
-        using (var gcm = new AesGcm(new byte[32], 16))
-            gcm.Encrypt(RandomNumberGenerator.GetBytes(12), "plain"u8, new byte[5], new byte[16], "tag"u8);
-        var pending = new Dictionary<string, (string, object?, object)> { ["a"] = ("", null, "") };
-        pending.Remove("a", out _);
         _ = new List<(string, string)>().Find(_ => false);
         _ = ((byte?)1).Value;
         _ = EqualityComparer<float>.Default.Equals(0f, 1f);
@@ -146,5 +139,17 @@ public static class HotPath
         _ = byId.GetValueOrDefault(0) + byId.GetValueOrDefault(0, "");
         _ = new List<int>().Count;
         using (var flag = new ReactiveProperty<bool>(false)) flag.Subscribe(_ => { }).Dispose();
+    }
+
+    /// <summary>
+    /// The first write of an encrypted save, on throwaway values: a document node of strings written out and the
+    /// cipher's first use set up tens of milliseconds of the framework's code, which the first frame would wait for.
+    /// </summary>
+    public static void WarmSaves()
+    {
+        // A value long enough for the writer's vectorised search of characters to escape.
+        _ = new JsonObject { ["key"] = "k", ["value"] = JsonValue.Create(new string('v', 64)) }.ToJsonString();
+        using var gcm = new AesGcm(new byte[32], 16);
+        gcm.Encrypt(RandomNumberGenerator.GetBytes(12), "plain"u8, new byte[5], new byte[16], "tag"u8);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -38,6 +39,7 @@ public sealed class InputState
     public void QueueText(char c) => _pendingText.Add(c);
     public void QueueKey(string key) => _pendingKeys.Add(key);
 
+    [MethodImpl(HotPath.Compile)]
     internal void BeginFrame()
     {
         PointerDownThisFrame = PointerUpThisFrame = false;

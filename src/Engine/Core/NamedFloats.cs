@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal struct NamedFloats
     float[] _values;
     int _count;
 
+    [MethodImpl(HotPath.Compile)]
     public readonly int IndexOf(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -165,6 +165,7 @@ public sealed class Runtime
         CompactRegistries();
     }
 
+    [MethodImpl(HotPath.Compile)]
     void DispatchPointer()
     {
         foreach (var ev in Input.PendingPointerEvents)
@@ -242,6 +243,7 @@ public sealed class Runtime
     }
 
     /// <summary>Puts the behaviour on or takes it off the step lists after a change of its state.</summary>
+    [MethodImpl(HotPath.Compile)]
     void Refresh(Behaviour b)
     {
         var stepping = b.Started && !b.IsDestroyed && b.RegistryIndex >= 0 && b.Enabled && b.GameObject.ActiveInHierarchy;
@@ -305,6 +307,7 @@ public sealed class Runtime
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportError(e, "save"); }
     }
 
+    [MethodImpl(HotPath.Compile)]
     void RunPendingStarts()
     {
         var guard = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -43,6 +44,7 @@ public sealed class Material
     internal float Gray => _gray;
     internal float Gloss => _gloss;
 
+    [MethodImpl(HotPath.Compile)]
     public void SetFloat(string name, float value)
     {
         _floats.Set(name, value);

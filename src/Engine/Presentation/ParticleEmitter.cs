@@ -88,6 +88,7 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
+    [MethodImpl(HotPath.Compile)]
     void EmitBursts(float from, float to)
     {
         for (var i = 0; i < Bursts.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -78,6 +79,7 @@ public sealed class RectTransform : Component
     /// <summary>Size in reference pixels: the anchored share of the parent plus the size delta.</summary>
     public Vector2 Size
     {
+        [MethodImpl(HotPath.Compile)]
         get
         {
             // Read before the parents are: a change made meanwhile (on another runtime's thread) is not taken as seen.

@@ -10,7 +10,7 @@ namespace Game;
 /// Prepares on a worker thread, while the loading screen waits, what the start-up needs on first use: the JSON
 /// document reader (the account file and every backend reply), the invariant culture's date parsing (the server's time), and the readers and
 /// writers of the saved types and of every type inside them (the login reply, the local saves), and the game's
-/// collections over its own value types (the book counts, the tutorial's chapters). The runtime builds
+/// collections over its own value types (the book counts). The runtime builds
 /// and compiles these on first use, and the frame thread would otherwise do it in the middle of its steps.
 /// Nothing is read or written.
 /// </summary>
@@ -25,6 +25,9 @@ public static class LaunchWarmUp
             foreach (var _ in JsonNode.Parse("""{"a":1}""")!.AsObject()) { }
             DateTime.TryParse("2026-01-01T00:00:00Z", CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out _);
+            // The sign-in code's text forms (hex, Base64 and back): the framework's vectorised code for them is
+            // compiled at first use, which would otherwise be in the sign-in's frame.
+            _ = Convert.FromBase64String(Convert.ToBase64String(Convert.FromHexString(Convert.ToHexString(new byte[48]))));
             // The generated context has a property for each type it reads, nested ones included; a record of each
             // kind made empty, written and read back runs what a save or a reply runs.
             var options = SaveJson.Options;
@@ -35,20 +38,11 @@ public static class LaunchWarmUp
                 if (info.CreateObject?.Invoke() is not { } sample) continue;
                 JsonSerializer.Deserialize(JsonSerializer.Serialize(sample, info), info);
             }
-            // The clock's saved times: a value written as a document node, as the save store writes it (with its
-            // options: fresh ones would build the reflection resolver, which no save of a launch uses).
-            _ = JsonSerializer.SerializeToNode(DateTime.UnixEpoch, options);
             // The inventory's book counts, first written when the first item drops.
             var book = new OrderedDictionary<int, int>();
             for (int i = 0; i < 5; i++) book[i] = book.ContainsKey(i) ? 1 : 0;
             _ = book.Count;
             _ = new OrderedDictionary<long, string>().TryGetValue(1, out _);
-            // The tutorial's chapters are keyed by their kind.
-            var chapters = new Dictionary<TutorialType, string>();
-            for (int i = 0; i < 5; i++) chapters[(TutorialType)i] = "";
-            _ = chapters.TryGetValue(TutorialType.None, out _);
-            _ = chapters.GetValueOrDefault(TutorialType.None);
-            _ = new Stack<(int, int)>().Count + new List<int>().Count;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

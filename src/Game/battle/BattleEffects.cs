@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -192,6 +193,7 @@ public class Damage_Effect : Behaviour, IAnimationEventReceiver
     /// <summary>Local x of digit place j of an n-digit number.</summary>
     public static float Digit_X(int n, int j) => -0.2f * (n / 2) + (n % 2 == 0 ? 0.21f : 0f) + 0.42f * j;
 
+    [MethodImpl(HotPath.Compile)]
     public void Setting_Damage_Text(int _damage, Vector3 _target_Pos, Color _color, bool _bCritical, int _attackedCount)
     {
         int n = Digits(_damage, m_digits);

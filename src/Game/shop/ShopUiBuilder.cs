@@ -51,7 +51,7 @@ public static class ShopUiBuilder
         // Opened by a draw's reply (or the tutorial's pointers at it): built then.
         shop.m_draw = new LazyScreen<Ui_GachaManager>(holder.Transform, "GachaManager", BuildDrawResult, g => g.Init());
         ui.Set_InitStep(UiInitStep.Gacha, shop.m_draw.Init);
-        shop.m_sandboxStoreDialog = BuildSandboxDialog(holder.Transform);
+        shop.m_sandboxStore = new LazyScreen<Ui_SandboxStoreDialog>(holder.Transform, "SandboxStoreDialog", BuildSandboxDialog, d => d.Init());
         shop.m_simulatedVideo = BuildSimulatedVideo(holder.Transform);
 
         ui.Set_InitStep(UiInitStep.Shop, shop.Init);

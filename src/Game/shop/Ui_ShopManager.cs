@@ -42,7 +42,9 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Button? m_shopBtn;
     public Button? m_exitBtn;
     /// <summary>The desktop's stand-ins: the sandbox store's purchase dialog and the simulated rewarded video.</summary>
-    public Ui_SandboxStoreDialog? m_sandboxStoreDialog;
+    /// <summary>The sandbox store's dialog, built at its first purchase.</summary>
+    public LazyScreen<Ui_SandboxStoreDialog>? m_sandboxStore;
+    public Ui_SandboxStoreDialog? m_sandboxStoreDialog => m_sandboxStore?.Get();
     public Ui_SimulatedVideo? m_simulatedVideo;
 
     private readonly List<IDisposable> m_bindings = new();
@@ -96,10 +98,10 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     /// <summary>The store and the video network start with the stage; the sandbox store asks through this scene's dialog.</summary>
     void Init_StandIns()
     {
-        m_sandboxStoreDialog?.Init();
+        m_sandboxStore?.Init();
         var purchaser = InAppPurchaser.Instance;
-        if ((purchaser.m_store ?? InAppPurchaser.DefaultStore) is Platform.Store.SandboxStore sandbox && m_sandboxStoreDialog != null)
-            sandbox.Prompt = m_sandboxStoreDialog.Ask;
+        if ((purchaser.m_store ?? InAppPurchaser.DefaultStore) is Platform.Store.SandboxStore sandbox && m_sandboxStore != null)
+            sandbox.Prompt = (product, answer) => m_sandboxStoreDialog!.Ask(product, answer);
         purchaser.InitializePurchasing();
         // The side menu's ruby offer and the boosted offline claim call the wrapper themselves.
         IronSourceManager.Instance.Init(m_simulatedVideo);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -207,6 +208,7 @@ public abstract class Ui_LevelUpButtons : Behaviour
     }
 
     /// <summary>The window runs on real time, so it is seven seconds at either game speed.</summary>
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (m_activeTimer < 0) return;

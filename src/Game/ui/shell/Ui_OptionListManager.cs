@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -156,6 +157,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         if (BuiltMail is { } mail && mail.GameObject.ActiveSelf) mail.Update_Active(false);
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (m_adsTimer <= 0) return;

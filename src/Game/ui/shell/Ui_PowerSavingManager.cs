@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using R3;
 
@@ -76,6 +77,7 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
         m_exitCount.Value += 1;
     }
 
+    [MethodImpl(HotPath.Compile)]
     public override void Update()
     {
         if (!m_touch) return;
