@@ -119,14 +119,11 @@ public static class HotPath
     }
     /// <summary>
     /// Runs once, on throwaway objects, the framework's generic code that a stage's first frames meet and its image does
-    /// not hold (reactive values over numbers and vectors, LINQ over value types, lists and dictionaries of reference
-    /// pairs and triples), in the order the frames first meet it, so the frame thread does not compile it then.
-    /// Touches nothing that is kept.
+    /// not hold (reactive values over numbers and vectors, LINQ over value types, lists of reference pairs), in the
+    /// order the frames first meet it, so the frame thread does not compile it then. Touches nothing that is kept.
     /// </summary>
     public static void WarmFramework()
     {
-        var pending = new Dictionary<string, (string, object?, object)> { ["a"] = ("", null, "") };
-        pending.Remove("a", out _);
         _ = new List<(string, string)>().Find(_ => false);
         _ = ((byte?)1).Value;
         _ = EqualityComparer<float>.Default.Equals(0f, 1f);

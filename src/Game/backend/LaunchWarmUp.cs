@@ -10,7 +10,7 @@ namespace Game;
 /// Prepares on a worker thread, while the loading screen waits, what the start-up needs on first use: the JSON
 /// document reader (the account file and every backend reply), the invariant culture's date parsing (the server's time), and the readers and
 /// writers of the saved types and of every type inside them (the login reply, the local saves), and the game's
-/// collections over its own value types (the book counts, the tutorial's chapters). The runtime builds
+/// collections over its own value types (the book counts). The runtime builds
 /// and compiles these on first use, and the frame thread would otherwise do it in the middle of its steps.
 /// Nothing is read or written.
 /// </summary>
@@ -43,12 +43,6 @@ public static class LaunchWarmUp
             for (int i = 0; i < 5; i++) book[i] = book.ContainsKey(i) ? 1 : 0;
             _ = book.Count;
             _ = new OrderedDictionary<long, string>().TryGetValue(1, out _);
-            // The tutorial's chapters are keyed by their kind.
-            var chapters = new Dictionary<TutorialType, string>();
-            for (int i = 0; i < 5; i++) chapters[(TutorialType)i] = "";
-            _ = chapters.TryGetValue(TutorialType.None, out _);
-            _ = chapters.GetValueOrDefault(TutorialType.None);
-            _ = new Stack<(int, int)>().Count + new List<int>().Count;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -33,6 +33,15 @@ public class SideMenuScenarioTests
         s.WaitReal(() => gs.m_gamesparksWaitList.Count == 0 && !s.Play.m_reviveLock, "idle", 20);
     }
 
+    // The last noon KST (03:00 UTC) that real time has reached: a server clock set ahead of real time would take the
+    // sign-in code, issued on real time, as expired (between 00:00 and 03:00 UTC today's noon is still ahead).
+    static DateTimeOffset NoonKst()
+    {
+        var now = DateTime.UtcNow;
+        var noon = now.Date.AddHours(3);
+        return new DateTimeOffset(noon > now ? noon.AddDays(-1) : noon, TimeSpan.Zero);
+    }
+
     static string[] Refusals() => Ui_WarningMessageManager.Instance.m_usedMessage.Select(b => b.m_contentText!.Value).ToArray();
 
     [Fact]
@@ -42,7 +51,7 @@ public class SideMenuScenarioTests
         try
         {
             // Noon KST on the server: the day's five saves are not reset by a midnight during the run.
-            using (var s = new StageHost(server: true, dataDir: dir, clockStart: new DateTimeOffset(DateTime.UtcNow.Date.AddHours(3), TimeSpan.Zero)))
+            using (var s = new StageHost(server: true, dataDir: dir, clockStart: NoonKst()))
                 Play_Side_Menu(s);
             // A relaunch reads the preferences the options window stored when it signs in.
             using (var relaunch = new HeadlessHost(dir, Game.Tests.Data.TableHost.AssetsRoot, 1f / 50f, 11))
@@ -164,7 +173,7 @@ public class SideMenuScenarioTests
     {
         // Noon KST on both clocks: the kills run through a good part of the day, away from midnight (new quests) and
         // from hour 23 (kills do not count for quests).
-        var noon = new DateTimeOffset(DateTime.UtcNow.Date.AddHours(3), TimeSpan.Zero);
+        var noon = NoonKst();
         using var s = new StageHost(server: true, clockStart: noon);
         var host = s.Host;
         var goods = GoodsSingleton.Instance;
