@@ -78,7 +78,8 @@ public static class GameServices
     {
         if (Interlocked.Exchange(ref s_hotPaths, 1) != 0) return;
         // Beside it, the framework's and the game's generic code the first frames meet, and the first save's write.
-        WarmUp(() => { HotPath.WarmFramework(); StageWarmUp.Run(); });
+        WarmUp(HotPath.WarmFramework);
+        WarmUp(StageWarmUp.Run);
         WarmUp(HotPath.WarmSaves);
         Task.Run(() =>
         {
