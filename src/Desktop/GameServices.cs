@@ -73,30 +73,24 @@ public static class GameServices
         PrepareHotPaths();
     }
 
-    // The engine's and the game's per-frame methods are compiled on a worker while the game loads, once per process.
+    // The engine's and the game's per-frame methods are compiled on workers while the game loads, once per process:
+    // first, as a stage's first frame already runs the engine's; beside them the generic code the first frames meet
+    // and the first save's write.
     static void PrepareHotPaths()
     {
         if (Interlocked.Exchange(ref s_hotPaths, 1) != 0) return;
-        // Beside it, the framework's and the game's generic code the first frames meet, and the first save's write.
-        WarmUp(() => { HotPath.WarmFramework(); StageWarmUp.Run(); });
-        WarmUp(HotPath.WarmSaves);
-        Task.Run(() =>
+        WarmUp(() =>
         {
-            try
-            {
-                HotPath.Prepare(typeof(Runtime).Assembly);
-                HotPath.Prepare(typeof(PlayManager).Assembly);
-                HotPath.WarmCollections();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // Only a head start: each method is still compiled at its first call.
-                Log.Warn("The engine's per-frame methods were not compiled ahead: " + e.Message);
-            }
+            HotPath.Prepare(typeof(Runtime).Assembly);
+            HotPath.WarmCollections();
         });
+        WarmUp(() => HotPath.Prepare(typeof(PlayManager).Assembly));
+        WarmUp(HotPath.WarmFramework);
+        WarmUp(StageWarmUp.Run);
+        WarmUp(HotPath.WarmSaves);
     }
 
-    // Only a head start: the real first use meets the same fault and reports it.
+    // Only a head start: each method is still compiled at its first call, the real first use meets the same fault.
     static void WarmUp(Action warm) => Task.Run(() =>
     {
         try { warm(); }

@@ -85,7 +85,7 @@ public static class HeroDemo
             if (m_show == Show.Deck)
             {
                 // Position 2 picked up: its lift mark, the list card of its hero marked.
-                var deck = Ui_DeckManager.Instance;
+                var deck = Ui_Manager.Instance.m_deckManager!;
                 deck.Click_DeckBtn();
                 deck.Click_DeckHeroBtn(deck.m_deckInfoControl!.m_deckSlotArr[2]!);
                 yield break;

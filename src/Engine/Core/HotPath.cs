@@ -124,6 +124,7 @@ public static class HotPath
     /// </summary>
     public static void WarmFramework()
     {
+        _ = new List<int>().Count;
         _ = new List<(string, string)>().Find(_ => false);
         _ = ((byte?)1).Value;
         _ = EqualityComparer<float>.Default.Equals(0f, 1f);
@@ -137,7 +138,6 @@ public static class HotPath
         _ = new[] { true }.Count(b => b) + (new[] { 1 }.Any(i => i > 0) ? 1 : 0);
         IReadOnlyDictionary<int, string> byId = new Dictionary<int, string>();
         _ = byId.GetValueOrDefault(0) + byId.GetValueOrDefault(0, "");
-        _ = new List<int>().Count;
         using (var flag = new ReactiveProperty<bool>(false)) flag.Subscribe(_ => { }).Dispose();
     }
 

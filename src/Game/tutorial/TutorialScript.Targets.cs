@@ -15,7 +15,7 @@ public sealed partial class TutorialScript
         var top = Ui_TopManager.Existing;
         var portraits = Ui_Manager.Existing?.m_heroImageControl;
         var hero = Ui_HeroManager.Existing;
-        var deck = Ui_DeckManager.Existing;
+        var ui = Ui_Manager.Existing;
         var shop = Ui_ShopManager.Existing;
         var m = _returning ?? TutorialManager.Existing;
         switch (_name)
@@ -50,16 +50,18 @@ public sealed partial class TutorialScript
                 if (cell != null && m != null) m.m_inventoryItemSlot = cell;
                 return Cell_Of(hero, cell ?? m?.m_inventoryItemSlot);
 
-            case DeckBtn: return deck?.m_DeckBtn?.Transform;
+            case DeckBtn: return ui?.m_deckBtn?.Transform;
             case BartBtn:
                 if (_returning != null) return _returning.m_bartBtn?.Transform;
+                // The editor is built on first use: a pointer into it builds it.
+                var deck = ui?.m_deckManager;
                 deck?.m_deckHeroListControl?.Ensure_Slots();
                 var bart = deck?.m_deckHeroListControl?.m_deckHeroList.FirstOrDefault(c => c.m_hero?.m_uniqueNumber == 1);
                 if (bart != null && m != null) m.m_bartBtn = bart;
                 return bart?.Transform;
-            case DeckBtns: return deck?.m_deckInfoControl?.m_deckSlotArr.FirstOrDefault(s => s != null)?.Transform.Parent;
-            case DeckCompleteBtn: return deck?.m_DeckChangeCompleteBtn?.Transform;
-            case DeckBackBtn: return deck?.m_DeckBackBtn?.Transform;
+            case DeckBtns: return ui?.m_deckManager?.m_deckInfoControl?.m_deckSlotArr.FirstOrDefault(s => s != null)?.Transform.Parent;
+            case DeckCompleteBtn: return ui?.m_deckManager?.m_DeckChangeCompleteBtn?.Transform;
+            case DeckBackBtn: return ui?.m_deckManager?.m_DeckBackBtn?.Transform;
 
             case ShopBtn: return shop?.m_shopBtn?.Transform;
             case ShopHeroBtn: return Window_Tab(shop, ShopType.Hero);

@@ -93,7 +93,7 @@ public class BattleRowScenarioTests
 
         host.Tap("DeckBtn");
         host.Run(1);
-        var deck = Ui_DeckManager.Instance;
+        var deck = Ui_Manager.Instance.m_deckManager!;
         Assert.True(deck.IsOpen);
         Assert.True(deck.m_DeckChangeCompleteNone!.ActiveSelf, "nothing to commit yet");
 

@@ -17,10 +17,33 @@ public class DeckEditorTests
         var f = HeroScreenTests.Roster(5, committed, 0, 1, 2, 3, 4);
         HeroManager.Instance.Update_NormalDecks(committed);
         HeroManager.Instance.Update_BossDecks(committed);
-        var deck = Ui_DeckManager.Instance;
+        var deck = Ui_Manager.Instance.m_deckManager!;
         deck.Click_DeckBtn();
         f.Host.Run(1);
         return (f, deck);
+    }
+
+    [Fact]
+    public void The_editor_built_at_its_first_opening_shows_the_decks_as_they_are_then_and_the_back_key_closes_it()
+    {
+        using var f = HeroScreenTests.Roster(5, new[] { E, E, E, E, 0 }, 0, 1, 2, 3, 4);
+        var ui = Ui_Manager.Instance;
+        Assert.Null(ui.m_deck!.Built);
+        // The tutorial's pointer at the deck button finds it without building the editor.
+        Assert.Same(ui.m_deckBtn!.Transform, TutorialScript.Find(TutorialScript.DeckBtn));
+        Assert.Null(ui.m_deck.Built);
+
+        // Decks changed (a login's restore, a purchase) while the editor did not exist.
+        HeroManager.Instance.Update_NormalDecks(new[] { 3, E, 1, E, 0 });
+        f.Host.Tap("DeckBtn");
+        f.Host.Run(1);
+        var deck = ui.m_deck.Built!;
+        Assert.True(deck.IsOpen);
+        Assert.Equal(new[] { 3, E, 1, E, 0 }, Enumerable.Range(0, 5).Select(i => Position(deck, i).m_hero?.m_uniqueNumber ?? E));
+        Assert.Contains(Card(deck, 3), deck.m_deckHeroListControl!.m_deckHeroList);
+
+        f.Back();
+        Assert.False(deck.IsOpen);
     }
 
     static HeroDeckSlot Position(Ui_DeckManager d, int i) => d.m_deckInfoControl!.m_deckSlotArr[i]!;

@@ -221,7 +221,7 @@ public class HeroScreenTests
         Action back;
         if (deckEditor)
         {
-            var deck = Ui_DeckManager.Instance;
+            var deck = Ui_Manager.Instance.m_deckManager!;
             deck.Click_DeckBtn();
             (open, back) = (() => deck.IsOpen, deck.Click_ExitBtn);
         }

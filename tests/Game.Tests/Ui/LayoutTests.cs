@@ -86,7 +86,7 @@ public class LayoutTests
         var shop = Ui_ShopManager.Instance;
         var screens = new (string name, Component window)[]
         {
-            ("hero screen", Ui_HeroManager.Instance.m_heroControl!), ("deck editor", Ui_DeckManager.Instance.m_deckControl!),
+            ("hero screen", Ui_HeroManager.Instance.m_heroControl!), ("deck editor", Ui_Manager.Instance.m_deckManager!.m_deckControl!),
             ("shop", shop.m_shopControl!), ("rebirth", shop.m_reviveControl!), ("options", menu.m_optionControl!),
             ("boss", menu.m_bossControl!), ("mail", menu.m_mailControl!), ("book", menu.m_bookControl!),
         };

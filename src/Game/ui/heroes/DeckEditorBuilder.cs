@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using R3;
 
 namespace Game;
 
@@ -13,7 +14,26 @@ public static class DeckEditorBuilder
     public const float PositionSize = 124f;
     public const float ListTop = 476f;
 
-    public static Ui_DeckManager Build(Transform root, Transform? menuArea)
+    /// <summary>
+    /// The deck button in the menu row now, the editor the first time it is opened (or reached into): its button and
+    /// the back key are linked here, so they work before it exists.
+    /// </summary>
+    public static LazyScreen<Ui_DeckManager> Build(Transform root, Transform? menuArea, Ui_Manager ui)
+    {
+        var button = menuArea != null ? HeroScreenBuilder.MenuButton(menuArea, "DeckBtn", "덱", "UI/Menu/Deck", 2) : null;
+        var deck = new LazyScreen<Ui_DeckManager>(root, "DeckControl", parent => BuildWindow(parent, button), d => d.Init());
+        ui.m_deck = deck;
+        ui.m_deckBtn = button;
+        ui.Set_InitStep(UiInitStep.Deck, () =>
+        {
+            deck.Init();
+            if (button != null && ui.m_deckBtnBinding == null) ui.m_deckBtnBinding = button.OnClick.Subscribe(_ => deck.Get().Click_DeckBtn());
+            ui.Set_BackWindow(UiBackWindow.Deck, () => deck.Built?.IsOpen == true, () => deck.Built!.Click_ExitBtn());
+        });
+        return deck;
+    }
+
+    static Ui_DeckManager BuildWindow(Transform root, Button? deckBtn)
     {
         var window = UiStyle.Panel("DeckControl", root, dark: true);
         window.RectTransform.TopLeft(0, HeroScreenBuilder.Top, 720, HeroScreenBuilder.Height);
@@ -35,7 +55,7 @@ public static class DeckEditorBuilder
         BuildCommitButtons(panel, manager);
         BuildList(panel, manager);
 
-        if (menuArea != null) manager.m_DeckBtn = HeroScreenBuilder.MenuButton(menuArea, "DeckBtn", "덱", "UI/Menu/Deck", 2);
+        manager.m_DeckBtn = deckBtn;
         window.GameObject.SetActive(false);
         return manager;
     }

@@ -45,8 +45,8 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
         m_prevDeckNumber = Define.EMPTY;
         m_prevHeroNumber = Define.EMPTY;
         Refresh_Covers();
+        // The deck button and the back key are the stage UI's (they work before the editor is built).
         if (m_subscriptions.Count > 0) return;
-        if (m_DeckBtn != null) m_subscriptions.Add(m_DeckBtn.OnClick.Subscribe(_ => Click_DeckBtn()));
         if (m_DeckBackBtn != null)
             m_subscriptions.Add(m_DeckBackBtn.OnClick.Subscribe(_ =>
             {
@@ -55,7 +55,6 @@ public class Ui_DeckManager : Singleton<Ui_DeckManager>
             }));
         if (m_DeckChangeCompleteBtn != null) m_subscriptions.Add(m_DeckChangeCompleteBtn.OnClick.Subscribe(_ => Click_Complete()));
         if (m_DeckChangeCancelBtn != null) m_subscriptions.Add(m_DeckChangeCancelBtn.OnClick.Subscribe(_ => Click_Cancel()));
-        Ui_Manager.Instance.Set_BackWindow(UiBackWindow.Deck, () => IsOpen, Click_ExitBtn);
     }
 
     /// <summary>The arrays of the kind shown.</summary>

@@ -299,8 +299,7 @@ public static partial class StageUiBuilder
             InventoryTabBuilder.Init(inventory);
             ItemResultsBuilder.Init(results);
         });
-        var deck = DeckEditorBuilder.Build(root, menu);
-        ui.Set_InitStep(UiInitStep.Deck, deck.Init);
+        DeckEditorBuilder.Build(root, menu, ui);
         var stats = StatsMessageBuilder.Build(root);
         ui.Set_InitStep(UiInitStep.StatsMessage, stats.Init);
     }

@@ -42,6 +42,11 @@ public class Ui_Manager : Singleton<Ui_Manager>
     public Ui_ReviewCheck? m_reviewCheck;
     public Ui_ReviewYes? m_reviewYes;
     public Ui_EnchantRemoveControl? m_enchantRemoveControl;
+    /// <summary>The deck editor, built the first time it is opened or reached into; its menu button is built with the stage UI.</summary>
+    public LazyScreen<Ui_DeckManager>? m_deck;
+    public Ui_DeckManager? m_deckManager => m_deck?.Get();
+    public Button? m_deckBtn;
+    public IDisposable? m_deckBtnBinding;
 
     public bool m_bInit;
 
@@ -196,5 +201,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
     {
         m_speedSubscription?.Dispose();
         m_speedSubscription = null;
+        m_deckBtnBinding?.Dispose();
+        m_deckBtnBinding = null;
     }
 }
