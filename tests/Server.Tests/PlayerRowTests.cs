@@ -55,6 +55,41 @@ public class PlayerRowTests
     }
 
     [Fact]
+    public void A_parts_row_with_a_missing_list_of_counts_loads_mended_and_is_written_back_mended()
+    {
+        var dir = Directory.CreateTempSubdirectory("idlerpg-row-").FullName;
+        try
+        {
+            var db = new Database(Path.Combine(dir, "server.db"));
+            using var c = db.Open();
+            var p = PlayerRecord.NewAccount(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+            p.Training[2][0][1] = 5;
+            Exec(c, "INSERT INTO accounts (account_id, platform_id, created) VALUES (1, 'p1', '2026-01-02')");
+            Exec(c, "INSERT INTO players (account_id, data) VALUES (1, $d)", p.ToJson());
+            // A damaged row: hero 2's second page is null, its third cut short.
+            var training = JsonNode.Parse(JsonSerializer.Serialize(p.Training))!.AsArray();
+            training[2]![1] = null;
+            training[2]![2] = new JsonArray(3);
+            Exec(c, "INSERT INTO player_parts (account_id, data) VALUES (1, $d)", new JsonObject { ["Training"] = training }.ToJsonString());
+
+            var loaded = new PlayerStore(c, 1).Load();
+            Assert.Equal(5, loaded.Training[2][0][1]);
+            Assert.Equal(new int[p.Training[2][1].Length], loaded.Training[2][1]);
+            Assert.Equal(3, loaded.Training[2][2][0]);
+
+            // The next save writes the mended shape, though no count changed.
+            new PlayerStore(c, 1).Save(loaded);
+            var stored = JsonNode.Parse((string)Scalar(c, "SELECT data FROM player_parts")!)!["Training"]!.AsArray();
+            Assert.Equal(p.Training[2][1].Length, stored[2]![1]!.AsArray().Count);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void A_record_saved_again_after_changes_in_place_writes_what_a_fresh_write_of_it_gives()
     {
         var p = PlayerRecord.NewAccount(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
