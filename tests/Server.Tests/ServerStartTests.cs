@@ -33,6 +33,16 @@ public sealed class TableCopy : IDisposable
         File.WriteAllText(PathOf(table), rows.ToJsonString());
     }
 
+    /// <summary>Adds <paramref name="text"/> at the end of one row, as written (a key twice cannot be made as a node).</summary>
+    public void EditRow(string table, int row, string text)
+    {
+        var rows = JsonNode.Parse(File.ReadAllText(PathOf(table)))!.AsArray();
+        var parts = new List<string>();
+        foreach (var r in rows) parts.Add(r!.ToJsonString());
+        parts[row] = parts[row][..^1] + text + "}";
+        File.WriteAllText(PathOf(table), "[" + string.Join(",", parts) + "]");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Root, true); } catch (IOException) { }
@@ -61,6 +71,11 @@ public class ServerStartTests
         d.Add("QuestData", "a slot without quests", "no quest for slot");
         d.Add("PauseData", "a duplicate ID", "row 1, key \"ID\": ID 0 is used twice");
         d.Add("GameSparksAchievementHeroData", "an ID of another achievement table", "row 0, key \"ID\": ID 0 is used by another achievement table");
+        // The first row's keys, a later row's, one written escaped, and one inside a nested value.
+        d.Add("ItemData", "a key twice in row 0", "row 0, key \"ID\": the key is used twice");
+        d.Add("ItemData", "a key twice in row 3", "row 3, key \"ID\": the key is used twice");
+        d.Add("QuestData", "a key twice in row 2, escaped", "row 2, key \"ID\": the key is used twice");
+        d.Add("BoxData", "a key twice in a nested value", "row 1, key \"a\": the key is used twice");
         return d;
     }
 
@@ -82,6 +97,10 @@ public class ServerStartTests
             case "a key missing": copy.Edit(table, rows => rows[0]!.AsObject().Remove("ReviveRuby")); break;
             case "a number as text": copy.Edit(table, rows => rows[0]!["Topaz"] = "100"); break;
             case "an unknown passive": copy.Edit(table, rows => rows[0]!["Passive_0"] = 99999); break;
+            case "a key twice in row 0": copy.EditRow(table, 0, ",\"ID\":1"); break;
+            case "a key twice in row 3": copy.EditRow(table, 3, ",\"ID\":1"); break;
+            case "a key twice in row 2, escaped": copy.EditRow(table, 2, ",\"\\u0049D\":1"); break;
+            case "a key twice in a nested value": copy.EditRow(table, 1, ",\"Extra\":[1,{\"a\":1,\"b\":2,\"a\":3}]"); break;
             case "a slot without quests": copy.Edit(table, rows => { for (var i = rows.Count - 1; i >= 0; i--) if ((int)rows[i]!["ID"]! / 10 == 2) rows.RemoveAt(i); }); break;
             default: throw new ArgumentException(breakage);
         }

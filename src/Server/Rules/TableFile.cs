@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Server.Rules;
@@ -51,8 +52,9 @@ public sealed class TableFile
         JsonElement root;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowDuplicateProperties = false });
-            root = doc.RootElement.Clone();
+            // Not disposed: the rows live on the file's own bytes, which a clone would copy whole. The parser's own
+            // duplicate-key check costs about as much as the parse itself; NoKeyTwice does the same for less.
+            root = JsonDocument.Parse(File.ReadAllBytes(path)).RootElement;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -69,7 +71,52 @@ public sealed class TableFile
         if (rows.Length == 0) throw new TableException(name, "the table has no row");
         for (var i = 0; i < rows.Length; i++)
             if (rows[i].ValueKind != JsonValueKind.Object) throw new TableException(name, "the row is not an object", i);
+        NoKeyTwice(name, rows);
         return new TableFile(name, rows);
+    }
+
+    // Rows nearly always list the keys of the row before them in the same order; such a row is checked by comparing
+    // names in place, any other one (and every nested object) with a set of its names.
+    static void NoKeyTwice(string table, JsonElement[] rows)
+    {
+        byte[][]? keys = null;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            if (keys != null && SameKeys(table, i, rows[i], keys)) continue;
+            Distinct(table, i, rows[i]);
+            var names = new List<byte[]>();
+            foreach (var p in rows[i].EnumerateObject()) names.Add(Encoding.UTF8.GetBytes(p.Name));
+            keys = names.ToArray();
+        }
+    }
+
+    static bool SameKeys(string table, int row, JsonElement o, byte[][] keys)
+    {
+        var n = 0;
+        foreach (var p in o.EnumerateObject())
+        {
+            if (n >= keys.Length || !p.NameEquals(keys[n])) return false;
+            n++;
+            Nested(table, row, p.Value);
+        }
+        return n == keys.Length;
+    }
+
+    static void Distinct(string table, int row, JsonElement o)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in o.EnumerateObject())
+        {
+            if (!seen.Add(p.Name)) throw new TableException(table, "the key is used twice", row, p.Name);
+            Nested(table, row, p.Value);
+        }
+    }
+
+    static void Nested(string table, int row, JsonElement v)
+    {
+        if (v.ValueKind == JsonValueKind.Object) Distinct(table, row, v);
+        else if (v.ValueKind == JsonValueKind.Array)
+            foreach (var e in v.EnumerateArray()) Nested(table, row, e);
     }
 
     JsonElement Value(int row, string key) =>
