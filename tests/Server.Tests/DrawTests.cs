@@ -61,7 +61,7 @@ public class DrawTests
 
     [Theory]
     [InlineData(99, 100, 0, 1)]
-    [InlineData(5000, 100, 90, 11)]
+    [InlineData(5000, 100, 100, 11)]
     public void A_draw_without_the_rubies_or_the_room_is_refused_and_changes_nothing(int ruby, int capacity, int held, int count)
     {
         using var s = new TestServer(tables: Tables);
@@ -95,5 +95,20 @@ public class DrawTests
         });
         s.Ok(session, "RubyPurchase_Item", Draw(11, 0));
         Assert.Equal(111, s.Login(session)["InventoryData"]!.AsObject().Count);
+    }
+
+    // The draw was tapped with room; a stage ended before the request went out and its drops came with it.
+    [Fact]
+    public void A_draw_whose_delta_brings_a_stage_s_drops_is_served()
+    {
+        using var s = new TestServer(tables: Tables);
+        var session = s.NewSession();
+        StoredPlayers.EmptyInventories(s.Settings.DatabasePath);
+        s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items",
+            Delta.List(Enumerable.Range(1, 90).Select(u => (JsonNode)Delta.Item(u, 100)).ToArray()))));
+        StoredPlayers.Edit(s.Settings.DatabasePath, p => { p.Ruby = 5000; p.InventoryCapacity = 100; });
+        var drops = Delta.List(Enumerable.Range(91, 5).Select(u => (JsonNode)Delta.Item(u, 0)).ToArray());
+        s.Ok(session, "RubyPurchase_Item", new JsonObject { ["Count"] = 11, ["Type"] = 0, ["ReceiveData"] = Delta.Empty().With("Items", drops) });
+        Assert.Equal(106, s.Login(session)["InventoryData"]!.AsObject().Count);
     }
 }

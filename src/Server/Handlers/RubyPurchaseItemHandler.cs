@@ -30,7 +30,10 @@ public sealed class RubyPurchaseItemHandler : IEventHandler
         var offer = table.Find(Shop.Item, type, count == 1 ? 0 : 1, Shop.RubyPrice) ?? throw BackendException.Refused("Type: no draw of this type");
         var p = ctx.Player;
         if (p.Ruby < offer.Price) throw BackendException.Refused("Count: not enough rubies");
-        if (InventoryRoom.Unworn(ctx.Store, p) + count > p.InventoryCapacity) throw BackendException.Refused("Count: the inventory has no room");
+        // The client tests the room when the draw is tapped; the request waits for the gate, and a stage that ends
+        // meanwhile adds its drops to the delta, so one stage's drops more are let through, as the delta bound does.
+        if (InventoryRoom.Unworn(ctx.Store, p) + count > p.InventoryCapacity + Economy.MaxDropsPerEntry)
+            throw BackendException.Refused("Count: the inventory has no room");
 
         RubyShop.Charge(p, offer.Price);
         var uid = Math.Max(p.UidCounter, ctx.Store.MaxItemUid());
