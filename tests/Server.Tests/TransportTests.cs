@@ -177,6 +177,9 @@ public sealed class TransportTests : IDisposable
         // Checked though nothing reads them: in a name, and in a value no handler asks for.
         { "a name that is not UTF-8", [.. "{\"type\":\"time\",\"p"u8, 0xC3, .. "\":1}"u8], "BAD_REQUEST" },
         { "an unread value that is not UTF-8", [.. "{\"type\":\"time\",\"pad\":\"a"u8, 0xE2, 0x82, .. "\"}"u8], "BAD_REQUEST" },
+        // Shaped like UTF-8 but not valid: a surrogate written out as three bytes, and an overlong form of "/".
+        { "a surrogate written as UTF-8", [.. "{\"type\":\"time\",\"pad\":\""u8, 0xED, 0xA0, 0x80, .. "\"}"u8], "BAD_REQUEST" },
+        { "an overlong encoding", [.. "{\"type\":\"time\",\"pad\":\""u8, 0xC0, 0xAF, .. "\"}"u8], "BAD_REQUEST" },
     };
 
     [Theory]
