@@ -9,8 +9,8 @@ namespace Game;
 /// <summary>
 /// Prepares on a worker thread, while the loading screen waits, what the start-up needs on first use: the JSON
 /// document reader (the account file and every backend reply), the invariant culture's date parsing (the server's time), and the readers and
-/// writers of the saved types and of every type inside them (the login reply, the local saves), and the game's
-/// collections over its own value types (the book counts). The runtime builds
+/// writers of the saved types and of every type inside them (the login reply, the local saves), and the pending
+/// items' ordered dictionary. The runtime builds
 /// and compiles these on first use, and the frame thread would otherwise do it in the middle of its steps.
 /// Nothing is read or written.
 /// </summary>
@@ -38,10 +38,6 @@ public static class LaunchWarmUp
                 if (info.CreateObject?.Invoke() is not { } sample) continue;
                 JsonSerializer.Deserialize(JsonSerializer.Serialize(sample, info), info);
             }
-            // The inventory's book counts, first written when the first item drops.
-            var book = new OrderedDictionary<int, int>();
-            for (int i = 0; i < 5; i++) book[i] = book.ContainsKey(i) ? 1 : 0;
-            _ = book.Count;
             _ = new OrderedDictionary<long, string>().TryGetValue(1, out _);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

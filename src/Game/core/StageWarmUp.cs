@@ -16,12 +16,8 @@ public static class StageWarmUp
     public static void Run()
     {
         _ = new List<Ui_StatsMessageManager.StatsLine>().Count;
-        // The tutorial's chapters, keyed by their kind (a stage's tutorial step), and the item level-up's steps: a
-        // launch meets neither before the stage, so they are here and not in the launch warm-up.
-        var chapters = new Dictionary<TutorialType, string>();
-        for (int i = 0; i < 5; i++) chapters[(TutorialType)i] = "";
-        _ = chapters.TryGetValue(TutorialType.None, out _);
-        _ = chapters.GetValueOrDefault(TutorialType.None);
+        // The item level-up's steps: a launch does not meet them before the stage, so they are here and not in the
+        // launch warm-up.
         _ = new Stack<(int, int)>().Count;
         // Compiled, not run: a save of a time through a store would build the options' readers for it.
         var saveOfValue = typeof(SaveStore).GetMethods(BindingFlags.Public | BindingFlags.Instance)

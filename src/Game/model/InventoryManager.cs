@@ -22,8 +22,8 @@ public partial class InventoryManager : Singleton<InventoryManager>
     public int m_monsterKillGetItemCount;
     public ReactiveProperty<int> m_itemCount = new(0);
     public ReactiveProperty<int> m_maxItemCount = new(Define.INVENTORY_DEFAULT_COUNT);
-    public OrderedDictionary<int, int> m_bookHaveDic = new();
-    public OrderedDictionary<int, int> m_bookNewDic = new();
+    public BookIds m_bookHaveDic = new();
+    public BookIds m_bookNewDic = new();
     public List<int> m_localBookNewList = new();
     public OrderedDictionary<long, Local_SaveItemData> m_nextStageDropItems = new();
     public OrderedDictionary<long, Local_SaveItemData> m_getStageDropItems = new();

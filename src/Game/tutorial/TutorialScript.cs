@@ -3,6 +3,19 @@ using Engine;
 
 namespace Game;
 
+/// <summary>Each chapter's steps by its kind; null for a kind without steps. An array rather than a dictionary: the
+/// runtime's dictionary code over an enum key is compiled at run time in every process.</summary>
+public sealed class ChapterSteps
+{
+    readonly TutorialAction[][]?[] _steps = new TutorialAction[][]?[(int)TutorialType.Length];
+
+    public TutorialAction[][]? this[TutorialType type]
+    {
+        get => type >= 0 && type < TutorialType.Length ? _steps[(int)type] : null;
+        init => _steps[(int)type] = value;
+    }
+}
+
 /// <summary>What one entry of a step does; the runner reads them in order.</summary>
 public enum TutorialOp
 {
@@ -74,7 +87,7 @@ public sealed partial class TutorialScript : ITutorialScript
         new[] { Wait(1), Toast(400), Wait(1.5f), BackShow, Dim, Lift(OutInventoryBtn), Detour(401) },
         new[] { Return(OutInventoryBtn), Wait(1), Clear, Lift(ItemCell), Detour(403) });
 
-    public static readonly Dictionary<TutorialType, TutorialAction[][]> Chapters = new()
+    public static readonly ChapterSteps Chapters = new()
     {
         [TutorialType.Dialogue] = new[]
         {
@@ -222,7 +235,7 @@ public sealed partial class TutorialScript : ITutorialScript
 
     public IEnumerator? Step(TutorialManager _m, TutorialType _chapter, int _step, string _text)
     {
-        if (!Chapters.TryGetValue(_chapter, out var steps) || _step < 0 || _step >= steps.Length) return null;
+        if (Chapters[_chapter] is not { } steps || _step < 0 || _step >= steps.Length) return null;
         return Run(_m, steps[_step]);
     }
 

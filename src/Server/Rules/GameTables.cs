@@ -118,12 +118,14 @@ public sealed class GameTables
     static double PassiveCap(TableFile passives, TableFile heroes, int type)
     {
         var ids = passives.Ids();
-        var values = new Dictionary<int, double>();
+        // The row of each passive of the type (the runtime's dictionary code over int and double would be compiled at
+        // run time; over ints it comes precompiled).
+        var rowOf = new Dictionary<int, int>();
         for (var i = 0; i < ids.Count; i++)
         {
             var t = passives.Int(i, "Type");
-            var v = passives.Double(i, "Value");
-            if (t == type) values[ids[i]] = v;
+            _ = passives.Double(i, "Value");
+            if (t == type) rowOf[ids[i]] = i;
         }
         var known = ids.ToHashSet();
         var heroIds = heroes.Ids();
@@ -137,7 +139,7 @@ public sealed class GameTables
                 if (!prop.Name.StartsWith("Passive_", StringComparison.Ordinal)) continue;
                 var id = heroes.Int(i, prop.Name);
                 if (!known.Contains(id)) throw new TableException(heroes.Name, $"passive {id} is not in {passives.Name}", i, prop.Name);
-                if (values.TryGetValue(id, out var v)) cap += v;
+                if (rowOf.TryGetValue(id, out var row)) cap += passives.Double(row, "Value");
             }
         }
         return cap;

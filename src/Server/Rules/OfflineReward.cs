@@ -26,7 +26,7 @@ public static class OfflineReward
     static double RateAt(RewardTables t, int stage)
     {
         if (t.PauseTopaz.TryGetValue(stage / 10, out var r)) return r;
-        return t.PauseTopaz.Count == 0 ? 0 : t.PauseTopaz.Values.Max();
+        return t.PauseTopaz.Highest();
     }
 
     /// <summary>The boosted claim: one and a half times, the half rounded down. The client shows the same figure.</summary>

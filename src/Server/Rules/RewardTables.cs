@@ -9,7 +9,7 @@ public sealed class RewardTables
     public IReadOnlyDictionary<int, int> AchievementTierCount { get; private init; } = new Dictionary<int, int>();
     public IReadOnlyDictionary<int, QuestRow> Quests { get; private init; } = new Dictionary<int, QuestRow>();
     /// <summary>Offline topaz per minute by stage / 10 (PauseData).</summary>
-    public IReadOnlyDictionary<int, double> PauseTopaz { get; private init; } = new Dictionary<int, double>();
+    public PauseRates PauseTopaz { get; private init; } = new([], []);
 
     public static RewardTables None { get; } = new();
 
@@ -41,15 +41,49 @@ public sealed class RewardTables
         var questIds = questTable.Ids();
         for (var i = 0; i < questIds.Count; i++)
             quests[questIds[i]] = new QuestRow(questTable.Int(i, "Type"), questTable.Int(i, "Count"), questTable.Int(i, "RewardType"), questTable.Int(i, "RewardCount"));
-        var pause = new Dictionary<int, double>();
         var pauseTable = files.Get("PauseData");
         var pauseIds = pauseTable.Ids();
-        for (var i = 0; i < pauseIds.Count; i++) pause[pauseIds[i]] = pauseTable.Double(i, "StageTopaz");
+        var rates = new double[pauseIds.Count];
+        for (var i = 0; i < pauseIds.Count; i++) rates[i] = pauseTable.Double(i, "StageTopaz");
+        var pause = new PauseRates(pauseIds, rates);
         return new RewardTables { Achievements = tiers, AchievementTierCount = counts, Quests = quests, PauseTopaz = pause };
     }
 }
 
 public sealed record AchievementTier(long Goal, int Ruby);
+
+/// <summary>A rate per key, the keys distinct. The rates sit in an array beside a row per key: the runtime's dictionary
+/// code over int and double is compiled at run time, over ints it comes precompiled.</summary>
+public sealed class PauseRates
+{
+    readonly Dictionary<int, int> _rowOf = new();
+    readonly double[] _rates;
+
+    public PauseRates(IReadOnlyList<int> keys, double[] rates)
+    {
+        _rates = rates;
+        for (var i = 0; i < keys.Count; i++) _rowOf[keys[i]] = i;
+    }
+
+    public int Count => _rates.Length;
+
+    public bool TryGetValue(int key, out double rate)
+    {
+        var found = _rowOf.TryGetValue(key, out var row);
+        rate = found ? _rates[row] : 0;
+        return found;
+    }
+
+    /// <summary>The highest rate; 0 when there is none.</summary>
+    public double Highest()
+    {
+        if (_rates.Length == 0) return 0;
+        var max = _rates[0];
+        for (var i = 1; i < _rates.Length; i++)
+            if (_rates[i] > max) max = _rates[i];
+        return max;
+    }
+}
 
 /// <summary>A quest: the monster kind, the kills asked for, the reward currency (0 ruby, 1 topaz) and amount.</summary>
 public sealed record QuestRow(int Type, int Count, int RewardType, int RewardCount);

@@ -61,10 +61,10 @@ public sealed class ScreenForgeResults : IItemForgeResults
 {
     readonly Func<Ui_EnchantControl> m_enchant;
     readonly Func<Ui_GradeUpControl> m_gradeUp;
-    readonly Ui_EnchantRemoveControl m_remove;
+    readonly Func<Ui_EnchantRemoveControl> m_remove;
 
     /// <summary>The result screens are asked for at each use: they may be built only when first needed.</summary>
-    public ScreenForgeResults(Func<Ui_EnchantControl> enchant, Func<Ui_GradeUpControl> gradeUp, Ui_EnchantRemoveControl remove) =>
+    public ScreenForgeResults(Func<Ui_EnchantControl> enchant, Func<Ui_GradeUpControl> gradeUp, Func<Ui_EnchantRemoveControl> remove) =>
         (m_enchant, m_gradeUp, m_remove) = (enchant, gradeUp, remove);
 
     public void Open_GradeUp(Item item) => m_gradeUp().Update_ActiveGradeUp(true, item);
@@ -74,6 +74,6 @@ public sealed class ScreenForgeResults : IItemForgeResults
     public void GradeUp_Abort() => m_gradeUp().Cancel_Result();
     public void Open_Enchant(Item item) => m_enchant().Update_Active(true, item);
     public void Enchant_Complete(bool success, int enchant) => m_enchant().Enchant_Complete(success, enchant);
-    public void Open_EnchantRemove(Item item) => m_remove.Update_Active(true, item);
-    public void EnchantRemove_Close() => m_remove.Complete_Remove();
+    public void Open_EnchantRemove(Item item) => m_remove().Update_Active(true, item);
+    public void EnchantRemove_Close() => m_remove().Complete_Remove();
 }

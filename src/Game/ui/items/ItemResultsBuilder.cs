@@ -14,7 +14,7 @@ public static class ItemResultsBuilder
     /// <summary>Height of the item cell (and of the effects behind it) above the screen's centre.</summary>
     const float ItemY = 180f;
 
-    public sealed record Parts(LazyScreen<Ui_EnchantControl> Enchant, LazyScreen<Ui_GradeUpControl> GradeUp, Ui_EnchantRemoveControl Remove);
+    public sealed record Parts(LazyScreen<Ui_EnchantControl> Enchant, LazyScreen<Ui_GradeUpControl> GradeUp, LazyScreen<Ui_EnchantRemoveControl> Remove);
 
     public static Parts Build(Transform uiRoot, Ui_HeroManager screen, Ui_Manager ui)
     {
@@ -22,16 +22,16 @@ public static class ItemResultsBuilder
         // Shown only after a request from the enhancement screen: built then.
         var enchant = new LazyScreen<Ui_EnchantControl>(over, "EnchantControl", BuildEnchant, e => e.Init());
         var gradeUp = new LazyScreen<Ui_GradeUpControl>(over, "GradeUpControl", BuildGradeUp, g => g.Init());
-        var remove = BuildRemove(uiRoot);
+        var remove = new LazyScreen<Ui_EnchantRemoveControl>(uiRoot, "EnchantRemoveControl", BuildRemove, r => r.Init());
         screen.m_enchant = enchant;
         screen.m_gradeUp = gradeUp;
         screen.m_closeEnchant = () => enchant.Built?.Update_Active(false, null);
         screen.m_closeGradeUp = () => gradeUp.Built?.Update_ActiveGradeUp(false, null);
-        ui.m_enchantRemoveControl = remove;
-        screen.m_forgeResults = new ScreenForgeResults(enchant.Get, gradeUp.Get, remove);
+        ui.m_enchantRemove = remove;
+        screen.m_forgeResults = new ScreenForgeResults(enchant.Get, gradeUp.Get, remove.Get);
         if (screen.BuiltItemStatsUp is { } up) up.m_results = screen.m_forgeResults;
         ui.Set_InitStep(UiInitStep.EnchantRemove, remove.Init);
-        ui.Set_BackWindow(UiBackWindow.EnchantRemove, () => remove.IsOpen, () => remove.Update_Active(false, null));
+        ui.Set_BackWindow(UiBackWindow.EnchantRemove, () => remove.Built?.IsOpen == true, () => remove.Built!.Update_Active(false, null));
         return new Parts(enchant, gradeUp, remove);
     }
 

@@ -41,7 +41,9 @@ public class Ui_Manager : Singleton<Ui_Manager>
     public Ui_InspectionControl? m_inspectionControl;
     public Ui_ReviewCheck? m_reviewCheck;
     public Ui_ReviewYes? m_reviewYes;
-    public Ui_EnchantRemoveControl? m_enchantRemoveControl;
+    /// <summary>The enchant extraction dialog, built the first time it opens or is reached into.</summary>
+    public LazyScreen<Ui_EnchantRemoveControl>? m_enchantRemove;
+    public Ui_EnchantRemoveControl? m_enchantRemoveControl => m_enchantRemove?.Get();
     /// <summary>The deck editor, built the first time it is opened or reached into; its menu button is built with the stage UI.</summary>
     public LazyScreen<Ui_DeckManager>? m_deck;
     public Ui_DeckManager? m_deckManager => m_deck?.Get();
