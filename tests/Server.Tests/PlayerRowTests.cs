@@ -10,11 +10,8 @@ public class PlayerRowTests
     [Fact]
     public void A_row_written_with_the_training_counts_inside_loads_whole_and_keeps_every_later_change()
     {
-        var dir = Directory.CreateTempSubdirectory("idlerpg-row-").FullName;
-        try
+        InDatabase(c =>
         {
-            var db = new Database(Path.Combine(dir, "server.db"));
-            using var c = db.Open();
             // The row as files written before hold it: one document, the training counts inside.
             var old = PlayerRecord.NewAccount(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
             old.Stage = 42;
@@ -46,12 +43,34 @@ public class PlayerRowTests
             Assert.Equal((11, 11), (Load().Training[3][1][0], Load().Training[24][4][6]));
             Assert.Equal(0L, Scalar(c, "SELECT count(*) FROM players WHERE json_extract(data, '$.Training') IS NOT NULL"));
             Assert.Equal(1L, Scalar(c, "SELECT count(*) FROM player_parts"));
-        }
-        finally
+        });
+    }
+
+    [Fact]
+    public void A_parts_row_with_a_missing_list_of_counts_loads_mended_and_is_written_back_mended()
+    {
+        InDatabase(c =>
         {
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, true);
-        }
+            var p = PlayerRecord.NewAccount(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+            p.Training[2][0][1] = 5;
+            Exec(c, "INSERT INTO accounts (account_id, platform_id, created) VALUES (1, 'p1', '2026-01-02')");
+            Exec(c, "INSERT INTO players (account_id, data) VALUES (1, $d)", p.ToJson());
+            // A damaged row: hero 2's second page is null, its third cut short.
+            var training = JsonNode.Parse(JsonSerializer.Serialize(p.Training))!.AsArray();
+            training[2]![1] = null;
+            training[2]![2] = new JsonArray(3);
+            Exec(c, "INSERT INTO player_parts (account_id, data) VALUES (1, $d)", new JsonObject { ["Training"] = training }.ToJsonString());
+
+            var loaded = new PlayerStore(c, 1).Load();
+            Assert.Equal(5, loaded.Training[2][0][1]);
+            Assert.Equal(new int[p.Training[2][1].Length], loaded.Training[2][1]);
+            Assert.Equal(3, loaded.Training[2][2][0]);
+
+            // The next save writes the mended shape, though no count changed.
+            new PlayerStore(c, 1).Save(loaded);
+            var stored = JsonNode.Parse((string)Scalar(c, "SELECT data FROM player_parts")!)!["Training"]!.AsArray();
+            Assert.Equal(p.Training[2][1].Length, stored[2]![1]!.AsArray().Count);
+        });
     }
 
     [Fact]
@@ -80,6 +99,23 @@ public class PlayerRowTests
             _ = p.ToUtf8Json();
             change(p);
             Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(p, PlayerJson.Default.PlayerRecord), p.ToUtf8Json().ToArray());
+        }
+    }
+
+    /// <summary>A fresh server file with one connection open, removed afterwards.</summary>
+    static void InDatabase(Action<SqliteConnection> body)
+    {
+        var dir = Directory.CreateTempSubdirectory("idlerpg-row-").FullName;
+        try
+        {
+            var db = new Database(Path.Combine(dir, "server.db"));
+            using var c = db.Open();
+            body(c);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
         }
     }
 

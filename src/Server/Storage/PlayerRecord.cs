@@ -164,24 +164,30 @@ public sealed class PlayerRecord
     [JsonIgnore]
     internal int[]? StoredTraining { get; set; }
 
-    /// <summary>The training counts flattened, each array preceded by its length, so a change of shape is a change too.</summary>
+    /// <summary>
+    /// The training counts flattened, each array preceded by its length, so a change of shape is a change too. Taken
+    /// of a row as read too, before its shapes are mended: a null list counts as length −1.
+    /// </summary>
     internal int[] TrainingSnapshot()
     {
         var n = 1;
         foreach (var pages in Training)
         {
             n += 1;
-            foreach (var rows in pages) n += 1 + rows.Length;
+            if (pages == null) continue;
+            foreach (var rows in pages) n += 1 + (rows?.Length ?? 0);
         }
         var flat = new int[n];
         var i = 0;
         flat[i++] = Training.Length;
         foreach (var pages in Training)
         {
-            flat[i++] = pages.Length;
+            flat[i++] = pages?.Length ?? -1;
+            if (pages == null) continue;
             foreach (var rows in pages)
             {
-                flat[i++] = rows.Length;
+                flat[i++] = rows?.Length ?? -1;
+                if (rows == null) continue;
                 rows.CopyTo(flat, i);
                 i += rows.Length;
             }
