@@ -19,6 +19,9 @@ public class StageDirector : Behaviour
     public override void Start()
     {
         PlayManager.Instance.m_stageDirector = this;
+        // The run state outlives the scene: a change of the scene left (cut short by a reconnect while it waited for
+        // the gate) may have locked the stage, and no routine of this scene would ever unlock it.
+        PlayManager.Instance.m_reviveLock = false;
         if (m_stageChangeImg != null)
         {
             m_stageChangeImg.GameObject.SetActive(true);
