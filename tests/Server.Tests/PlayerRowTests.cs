@@ -73,6 +73,32 @@ public class PlayerRowTests
         });
     }
 
+    // A damaged row: a list inside the heroes, decks or worn items is null; it is mended as a short one is.
+    [Theory]
+    [InlineData("Heroes", 3)]
+    [InlineData("Decks", 1)]
+    [InlineData("Worn", 6)]
+    public void A_row_with_a_null_inside_a_list_loads_mended(string key, int at)
+    {
+        InDatabase(c =>
+        {
+            var p = PlayerRecord.NewAccount(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+            p.Worn[0][0] = 77;
+            var doc = JsonNode.Parse(p.ToJson())!.AsObject();
+            doc[key]![at] = null;
+            Exec(c, "INSERT INTO accounts (account_id, platform_id, created) VALUES (1, 'p1', '2026-01-02')");
+            Exec(c, "INSERT INTO players (account_id, data) VALUES (1, $d)", doc.ToJsonString());
+
+            var loaded = new PlayerStore(c, 1).Load();
+            Assert.Equal(0, loaded.Heroes[3].Have);
+            Assert.Equal(PlayerRecord.DefaultDeck(), loaded.Decks[1]);
+            Assert.Equal(new long[p.Worn[6].Length], loaded.Worn[6]);
+            Assert.Equal(77, loaded.Worn[0][0]);
+            new PlayerStore(c, 1).Save(loaded);
+            Assert.Equal(JsonNode.Parse(loaded.ToJson())!.ToJsonString(), JsonNode.Parse(new PlayerStore(c, 1).Load().ToJson())!.ToJsonString());
+        });
+    }
+
     [Fact]
     public void A_record_saved_again_after_changes_in_place_writes_what_a_fresh_write_of_it_gives()
     {

@@ -272,11 +272,12 @@ public sealed class PlayerRecord
         AchieveCount = Fit(AchieveCount, GameRules.AchievementCount);
         AchieveClear = Fit(AchieveClear, GameRules.AchievementCount);
         QuestKillBase = Fit(QuestKillBase, GameRules.QuestTypes);
-        if (Heroes.Length != GameRules.HeroCount)
-            Heroes = Make(GameRules.HeroCount, i => i < Heroes.Length ? Heroes[i] : new HeroInfo());
-        if (Decks.Length != GameRules.DeckKinds || Decks.Any(d => d.Length != GameRules.DeckSize))
-            Decks = Make(GameRules.DeckKinds, i => i < Decks.Length && Decks[i].Length == GameRules.DeckSize ? Decks[i] : DefaultDeck());
-        if (Worn.Length != GameRules.HeroCount || Worn.Any(w => w.Length != GameRules.WearSlots))
+        // A null inside a list is mended as a missing entry is.
+        if (Heroes.Length != GameRules.HeroCount || Array.IndexOf(Heroes, null) >= 0)
+            Heroes = Make(GameRules.HeroCount, i => i < Heroes.Length && Heroes[i] != null ? Heroes[i] : new HeroInfo());
+        if (Decks.Length != GameRules.DeckKinds || Decks.Any(d => d?.Length != GameRules.DeckSize))
+            Decks = Make(GameRules.DeckKinds, i => i < Decks.Length && Decks[i]?.Length == GameRules.DeckSize ? Decks[i] : DefaultDeck());
+        if (Worn.Length != GameRules.HeroCount || Worn.Any(w => w?.Length != GameRules.WearSlots))
             Worn = Make(GameRules.HeroCount, i => i < Worn.Length ? Fit(Worn[i], GameRules.WearSlots) : new long[GameRules.WearSlots]);
         if (Training.Length != GameRules.HeroCount)
             Training = Make(GameRules.HeroCount, i => i < Training.Length ? Training[i] : Array.Empty<int[]>());
