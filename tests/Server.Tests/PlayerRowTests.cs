@@ -55,16 +55,18 @@ public class PlayerRowTests
             p.Training[2][0][1] = 5;
             Exec(c, "INSERT INTO accounts (account_id, platform_id, created) VALUES (1, 'p1', '2026-01-02')");
             Exec(c, "INSERT INTO players (account_id, data) VALUES (1, $d)", p.ToJson());
-            // A damaged row: hero 2's second page is null, its third cut short.
+            // A damaged row: hero 2's second page is null, its third cut short; hero 4 has none.
             var training = JsonNode.Parse(JsonSerializer.Serialize(p.Training))!.AsArray();
             training[2]![1] = null;
             training[2]![2] = new JsonArray(3);
+            training[4] = null;
             Exec(c, "INSERT INTO player_parts (account_id, data) VALUES (1, $d)", new JsonObject { ["Training"] = training }.ToJsonString());
 
             var loaded = new PlayerStore(c, 1).Load();
             Assert.Equal(5, loaded.Training[2][0][1]);
             Assert.Equal(new int[p.Training[2][1].Length], loaded.Training[2][1]);
             Assert.Equal(3, loaded.Training[2][2][0]);
+            Assert.Equal(p.Training[4].Select(r => r.Length), loaded.Training[4].Select(r => r.Length));
 
             // The next save writes the mended shape, though no count changed.
             new PlayerStore(c, 1).Save(loaded);

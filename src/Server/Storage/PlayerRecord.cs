@@ -283,7 +283,7 @@ public sealed class PlayerRecord
             Training = Make(GameRules.HeroCount, i => i < Training.Length ? Training[i] : Array.Empty<int[]>());
         for (var h = 0; h < GameRules.HeroCount; h++)
         {
-            var held = Training[h];
+            var held = Training[h] ?? Array.Empty<int[]>();
             Training[h] = Make(GameRules.TrainingRows.Length, page => page < held.Length ? Fit(held[page], GameRules.TrainingRows[page]) : new int[GameRules.TrainingRows[page]]);
         }
     }
