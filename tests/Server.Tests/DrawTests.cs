@@ -61,6 +61,7 @@ public class DrawTests
 
     [Theory]
     [InlineData(99, 100, 0, 1)]
+    [InlineData(5000, 100, 90, 11)]
     [InlineData(5000, 100, 100, 11)]
     public void A_draw_without_the_rubies_or_the_room_is_refused_and_changes_nothing(int ruby, int capacity, int held, int count)
     {
@@ -105,10 +106,12 @@ public class DrawTests
         var session = s.NewSession();
         StoredPlayers.EmptyInventories(s.Settings.DatabasePath);
         s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items",
-            Delta.List(Enumerable.Range(1, 90).Select(u => (JsonNode)Delta.Item(u, 100)).ToArray()))));
+            Delta.List(Enumerable.Range(1, 89).Select(u => (JsonNode)Delta.Item(u, 100)).ToArray()))));
         StoredPlayers.Edit(s.Settings.DatabasePath, p => { p.Ruby = 5000; p.InventoryCapacity = 100; });
-        var drops = Delta.List(Enumerable.Range(91, 5).Select(u => (JsonNode)Delta.Item(u, 0)).ToArray());
+        var drops = Delta.List(Enumerable.Range(90, 5).Select(u => (JsonNode)Delta.Item(u, 0)).ToArray());
         s.Ok(session, "RubyPurchase_Item", new JsonObject { ["Count"] = 11, ["Type"] = 0, ["ReceiveData"] = Delta.Empty().With("Items", drops) });
-        Assert.Equal(106, s.Login(session)["InventoryData"]!.AsObject().Count);
+        Assert.Equal(105, s.Login(session)["InventoryData"]!.AsObject().Count);
+        // The same draw again finds no room: the bag was full before this request's delta.
+        Assert.Equal("INVALID", TestServer.ErrorCode(s.Event(session, "RubyPurchase_Item", Draw(1, 0))));
     }
 }

@@ -31,8 +31,8 @@ public sealed class RubyPurchaseItemHandler : IEventHandler
         var p = ctx.Player;
         if (p.Ruby < offer.Price) throw BackendException.Refused("Count: not enough rubies");
         // The client tests the room when the draw is tapped; the request waits for the gate, and a stage that ends
-        // meanwhile adds its drops to the delta, so one stage's drops more are let through, as the delta bound does.
-        if (InventoryRoom.Unworn(ctx.Store, p) + count > p.InventoryCapacity + Economy.MaxDropsPerEntry)
+        // meanwhile adds its drops to the delta. So the room is the one before this request's delta brought items.
+        if (InventoryRoom.Unworn(ctx.Store, p) - ctx.Delta.NewItems.Count + count > p.InventoryCapacity)
             throw BackendException.Refused("Count: the inventory has no room");
 
         RubyShop.Charge(p, offer.Price);
