@@ -98,6 +98,22 @@ public class DrawTests
         Assert.Equal(111, s.Login(session)["InventoryData"]!.AsObject().Count);
     }
 
+    // A delta's own items never make room: a full bag stays full whatever the request brings with it.
+    [Fact]
+    public void Drops_a_draw_brings_give_a_full_bag_no_room()
+    {
+        using var s = new TestServer(tables: Tables);
+        var session = s.NewSession();
+        StoredPlayers.EmptyInventories(s.Settings.DatabasePath);
+        s.Ok(session, "Send_LocalData", Delta.Save(Delta.Empty().With("Items",
+            Delta.List(Enumerable.Range(1, 100).Select(u => (JsonNode)Delta.Item(u, 100)).ToArray()))));
+        StoredPlayers.Edit(s.Settings.DatabasePath, p => { p.Ruby = 5000; p.InventoryCapacity = 100; });
+        var drops = Delta.List(Enumerable.Range(101, 5).Select(u => (JsonNode)Delta.Item(u, 0)).ToArray());
+        var reply = s.Event(session, "RubyPurchase_Item", new JsonObject { ["Count"] = 1, ["Type"] = 0, ["ReceiveData"] = Delta.Empty().With("Items", drops) });
+        Assert.Equal("INVALID", TestServer.ErrorCode(reply));
+        Assert.Equal(100, s.Login(session)["InventoryData"]!.AsObject().Count);
+    }
+
     // The draw was tapped with room; a stage ended before the request went out and its drops came with it.
     [Fact]
     public void A_draw_whose_delta_brings_a_stage_s_drops_is_served()
