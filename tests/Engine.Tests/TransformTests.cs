@@ -65,6 +65,44 @@ public class TransformTests
         }
     }
 
+    [Fact]
+    public void A_child_placed_in_world_space_lands_where_its_parents_inverted_matrix_puts_it_after_every_change()
+    {
+        using var t = new TestHost();
+        var root = new GameObject("root").Transform;
+        var mid = new GameObject("mid", root).Transform;
+        var leaf = new GameObject("leaf", mid).Transform;
+        var sibling = new GameObject("sibling", mid).Transform;
+        var other = new GameObject("other").Transform;
+        other.LocalEulerAngles = new Vector3(0, 0, 21);
+        var changes = new (string what, Action change)[]
+        {
+            ("nothing changed", () => { }),
+            ("root moved", () => root.LocalPosition = new Vector3(1.7f, -2.2f, 0)),
+            ("root scaled", () => root.LocalScale = new Vector3(0.7f, 1.3f, 1)),
+            ("mid turned", () => mid.LocalEulerAngles = new Vector3(0, 0, 33)),
+            ("a sibling placed in between", () => sibling.Position = new Vector3(0.5f, 0.5f, 0)),
+            ("mid moved and moved back", () => { var p = mid.LocalPosition; mid.LocalPosition = p + Vector3.One; _ = leaf.Position; mid.LocalPosition = p; }),
+            ("mid re-parented", () => mid.SetParent(other)),
+            ("other flattened to nothing", () => other.LocalScale = new Vector3(0, 1, 1)),
+            ("other given its size back", () => other.LocalScale = Vector3.One),
+            ("mid made a root", () => mid.SetParent(null)),
+        };
+        var target = new Vector3(3.3f, -1.25f, 0);
+        foreach (var (what, change) in changes)
+        {
+            change();
+            target += new Vector3(0.37f, 0.11f, 0);
+            leaf.Position = target;
+            Matrix4x4.Invert(Composed(mid), out var inverse);
+            var expected = Vector3.Transform(target, inverse);
+            Assert.True(Bits(expected) == Bits(leaf.LocalPosition), $"{what}: expected {expected}, got {leaf.LocalPosition}");
+        }
+    }
+
+    static (int, int, int) Bits(Vector3 p) =>
+        (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z));
+
     // Flipped units (negative scale), flattened ones, turned ones and minus zeros: the own matrix must be the three
     // matrices' product to the bit, the sign of its zeros included.
     public static TheoryData<Vector3, Vector3, Vector3> OwnMatrixCases => new()
@@ -102,17 +140,20 @@ public class TransformTests
         float Z(int k) => (k % 4) switch { 0 => 0f, 1 => -0f, _ => F() };
         for (var k = 0; k < 5000; k++)
         {
-            var m = k % 5 == 0
-                ? Matrix4x4.CreateTranslation(F(), 0f, -0f)
-                : Matrix4x4.CreateScale(F(), -F(), 1) * Matrix4x4.CreateFromYawPitchRoll(F(), F(), F()) * Matrix4x4.CreateTranslation(F(), F(), Z(k));
+            var m = (k % 5) switch
+            {
+                0 => Matrix4x4.CreateTranslation(F(), 0f, -0f),
+                // Inverted world matrices, a flattened (not invertible) one among them.
+                1 => Inverted(Matrix4x4.CreateScale(F(), k % 3 == 0 ? 0 : F(), 1) * Matrix4x4.CreateRotationZ(F()) * Matrix4x4.CreateTranslation(F(), F(), 0)),
+                _ => Matrix4x4.CreateScale(F(), -F(), 1) * Matrix4x4.CreateFromYawPitchRoll(F(), F(), F()) * Matrix4x4.CreateTranslation(F(), F(), Z(k)),
+            };
             var v = new Vector3(F(), Z(k + 1), Z(k));
             var expected = Vector3.Transform(v, m);
             var actual = Transform.Apply(v, m);
             Assert.True(Bits(expected) == Bits(actual), $"case {k}: expected {expected}, got {actual}");
         }
 
-        static (int, int, int) Bits(Vector3 p) =>
-            (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z));
+        static Matrix4x4 Inverted(Matrix4x4 m) { Matrix4x4.Invert(m, out var inv); return inv; }
     }
 
     [Fact]

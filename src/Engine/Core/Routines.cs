@@ -33,6 +33,8 @@ public sealed class Routine : YieldInstruction
 
     // The running body, and the bodies it waits on below it (made only when a routine nests another).
     IEnumerator? _top;
+    // The running body when it is a pooled one, found once per body: a class test on every step took a helper call.
+    RoutineBody? _topBody;
     Stack<IEnumerator>? _below;
     bool _stepping;
     internal WaitKind Wait;
@@ -49,13 +51,13 @@ public sealed class Routine : YieldInstruction
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _top = body;
+        SetTop(body);
     }
 
     internal void Restart(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _top = body;
+        SetTop(body);
         IsRunning = true;
         Wait = WaitKind.None;
     }
@@ -71,11 +73,17 @@ public sealed class Routine : YieldInstruction
         WaitRoutine = null;
     }
 
+    void SetTop(IEnumerator? body)
+    {
+        _top = body;
+        _topBody = body as RoutineBody;
+    }
+
     void DropBodies()
     {
-        var top = _top;
-        _top = null;
-        (top as RoutineBody)?.Release();
+        var top = _topBody;
+        SetTop(null);
+        top?.Release();
         if (_below == null) return;
         while (_below.Count > 0) (_below.Pop() as RoutineBody)?.Release();
     }
@@ -88,9 +96,10 @@ public sealed class Routine : YieldInstruction
         while (IsRunning && _top != null)
         {
             var top = _top;
+            var body = _topBody;
             bool moved;
             _stepping = true;
-            try { moved = top is RoutineBody body ? body.MoveNext() : top.MoveNext(); }
+            try { moved = body != null ? body.MoveNext() : top.MoveNext(); }
             catch (Exception e)
             {
                 _stepping = false;
@@ -103,19 +112,17 @@ public sealed class Routine : YieldInstruction
             if (!IsRunning) { DropBodies(); return false; }
             if (!moved)
             {
-                (top as RoutineBody)?.Release();
-                _top = _below is { Count: > 0 } ? _below.Pop() : null;
+                body?.Release();
+                SetTop(_below is { Count: > 0 } ? _below.Pop() : null);
                 continue;
             }
 
-            switch (top.Current)
+            // The sealed wait kinds first: each is one type compare, where the nested body's interface test is a
+            // helper call (none of them is an enumerator, so the order does not change which case is taken).
+            switch (body != null ? body.Current : top.Current)
             {
                 case null:
                     Wait = WaitKind.NextFrame; WaitFrame = time.FrameCount; return true;
-                case IEnumerator nested:
-                    (_below ??= new Stack<IEnumerator>(2)).Push(top);
-                    _top = nested;
-                    continue;
                 case WaitSeconds ws:
                     Wait = WaitKind.GameSeconds; WaitUntilTime = time.GameTime + ws.Seconds; WaitFrame = time.FrameCount; return true;
                 case WaitRealSeconds wr:
@@ -133,6 +140,10 @@ public sealed class Routine : YieldInstruction
                 case Routine other:
                     if (!other.IsRunning) continue;
                     Wait = WaitKind.Other; WaitRoutine = other; return true;
+                case IEnumerator nested:
+                    (_below ??= new Stack<IEnumerator>(2)).Push(top);
+                    SetTop(nested);
+                    continue;
                 default:
                     Wait = WaitKind.NextFrame; WaitFrame = time.FrameCount; return true;
             }

@@ -25,6 +25,10 @@ public class Transform
     long _parentStampUsed;
     Matrix4x4 _world;
     static long s_stamps;
+    // The world matrix inverted, with the stamp of the matrix it was made from (0: none yet): children are placed in
+    // world space many times a frame under parents that seldom move, and each placement inverted the same matrix.
+    Matrix4x4 _inverse;
+    long _inverseStamp;
 
     /// <summary>
     /// The object's first rectangle, kept by the rectangle itself: layouts ask for their parents' rectangles every
@@ -155,9 +159,21 @@ public class Transform
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Apply(value, _parent.WorldToLocalMatrix());
         }
+    }
+
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, made again only when that matrix was.</summary>
+    [MethodImpl(HotPath.Compile)]
+    internal ref readonly Matrix4x4 WorldToLocalMatrix()
+    {
+        var world = LocalToWorldMatrix;
+        if (_inverseStamp != _worldStamp)
+        {
+            Matrix4x4.Invert(world, out _inverse);
+            _inverseStamp = _worldStamp;
+        }
+        return ref _inverse;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Apply(local, LocalToWorldMatrix);
@@ -171,16 +187,21 @@ public class Transform
         MathF.FusedMultiplyAdd(v.Z, m.M31, MathF.FusedMultiplyAdd(v.Y, m.M21, v.X * m.M11)) + m.M41,
         MathF.FusedMultiplyAdd(v.Z, m.M32, MathF.FusedMultiplyAdd(v.Y, m.M22, v.X * m.M12)) + m.M42,
         MathF.FusedMultiplyAdd(v.Z, m.M33, MathF.FusedMultiplyAdd(v.Y, m.M23, v.X * m.M13)) + m.M43);
+    // Compiled at start-up: the framework's turn of a vector by a quaternion is not in the ahead-of-time images, so
+    // a precompiled caller ran it as first-tier code on every move.
+    [MethodImpl(HotPath.Compile)]
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);
     public Vector3 Right => TransformDirection(Vector3.UnitX);
     public Vector3 Up => TransformDirection(Vector3.UnitY);
 
+    [MethodImpl(HotPath.Compile)]
     public void Translate(Vector3 delta, Space space = Space.Self)
     {
         if (space == Space.Self) delta = TransformDirection(delta);
         Position += delta;
     }
 
+    [MethodImpl(HotPath.Compile)]
     public void Translate(float x, float y, float z = 0, Space space = Space.Self) => Translate(new Vector3(x, y, z), space);
 
     public void SetParent(Transform? parent, bool worldPositionStays = false)

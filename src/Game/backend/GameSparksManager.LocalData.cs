@@ -205,7 +205,7 @@ public partial class GameSparksManager
                     Ui_Manager.PlaySound(Ui_Manager.Instance.m_sRewardBtnClick, this);
                     Ui_EventMessageManager.Existing?.Update_EventContent(
                         "<color=#FF6464>[저장 완료] (" + goods.m_saveCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/5)</color>", 2f);
-                    Ui_OptionListManager.Existing?.m_optionControl?.Update_Option();
+                    Ui_OptionListManager.Existing?.BuiltOption?.Update_Option();
                 }
                 Release(gamesparksType.Send_LocalData);
             });

@@ -35,9 +35,9 @@ public partial class GameSparksManager
         if (mail != null) mail.Update_MailContent(MailManager.Instance.m_mailDic);
         else mail = menu?.m_mailControl;
         mail?.Update_Active(true);
-        menu?.m_bossControl?.Update_NewImage();
+        menu?.Update_BossNew();
         menu?.Update_RubyAdsBtn();
-        menu?.m_optionControl?.Update_Option();
+        menu?.BuiltOption?.Update_Option();
         Release(gamesparksType.Get_Mail);
     }
 
@@ -85,7 +85,7 @@ public partial class GameSparksManager
                 break;
             case MailRewardType.Boss:
                 goods.m_bossTicket = d.GetInt("Value") ?? goods.m_bossTicket;
-                menu?.m_bossControl?.Update_NewImage();
+                menu?.Update_BossNew();
                 notice?.Update_EventContent("우편 : <color=#AD5AFF>토벌권 " + increase.ToString(CultureInfo.InvariantCulture) + "장</color>  획득 !", 2f);
                 break;
             case MailRewardType.Item:

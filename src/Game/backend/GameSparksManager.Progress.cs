@@ -83,7 +83,7 @@ public partial class GameSparksManager
         {
             var top = Ui_TopManager.Existing;
             var notice = Ui_EventMessageManager.Existing;
-            Ui_OptionListManager.Existing?.m_bossControl?.Update_NewImage();
+            Ui_OptionListManager.Existing?.Update_BossNew();
             int incRuby = d.GetInt("incRby") ?? 0;
             int incTopaz = d.GetInt("incTpa") ?? 0;
             goods.m_ruby = d.GetInt("Rby") ?? goods.m_ruby;

@@ -57,7 +57,7 @@ public partial class GameSparksManager
                 Ui_Manager.PlaySound(Ui_Manager.Instance.m_sRewardBtnClick, this);
                 goods.Update_LoginBossData(d.GetInt("Ticket") ?? goods.m_bossTicket, d.GetGSData("ClearData"));
                 var menu = Ui_OptionListManager.Existing;
-                menu?.m_bossControl?.Update_NewImage();
+                menu?.Update_BossNew();
                 goods.m_rubyAdsCount.Value = d.GetInt("Ads") ?? goods.m_rubyAdsCount.Value;
                 menu?.Update_RubyAdsBtn();
                 Reset_LocalData();

@@ -115,7 +115,7 @@ public class BoxManager : Singleton<BoxManager>
         var options = Ui_OptionListManager.Existing;
         return Shown(Ui_HeroManager.Existing?.m_heroControl) || Shown(Ui_DeckManager.Existing?.m_deckControl)
             || Shown(shop?.BuiltShop) || Shown(shop?.BuiltHeroPurchase) || Shown(shop?.BuiltEase)
-            || Shown(shop?.m_reviveControl) || Shown(options?.BuiltAchievements) || Shown(options?.BuiltMail)
+            || Shown(shop?.BuiltRevive) || Shown(options?.BuiltAchievements) || Shown(options?.BuiltMail)
             || Shown(options?.BuiltBook);
     }
 

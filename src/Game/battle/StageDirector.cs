@@ -196,7 +196,7 @@ public class StageDirector : Behaviour
     private static void Offers()
     {
         var shop = Ui_ShopManager.Existing;
-        shop?.m_reviveControl?.Update_TrainingPoint();
+        shop?.BuiltRevive?.Update_TrainingPoint();
         shop?.Update_GoldOffer(MonsterManager.Instance.m_stageGetGold * (double)WantedManager.Instance.m_factor);
     }
 

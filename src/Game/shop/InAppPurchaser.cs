@@ -24,16 +24,26 @@ public class InAppPurchaser : Singleton<InAppPurchaser>, IStoreListener
 
     public bool IsInitialized() => m_storeController != null;
 
-    /// <summary>The money products in the table's order, each once.</summary>
-    public static List<string> Catalogue() => ShopProducts.Rows.Select(r => r.ProductId).Where(id => id.Length > 0).Distinct(StringComparer.Ordinal).ToList();
+    /// <summary>The money products in the table's order, each once (a plain loop: the stage's start-up runs it once, where a query's first run was slow).</summary>
+    static List<string> Catalogue(out HashSet<string> _ids)
+    {
+        var products = new List<string>();
+        _ids = new HashSet<string>(StringComparer.Ordinal);
+        var rows = ShopProducts.Rows;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var id = rows[i].ProductId;
+            if (id.Length > 0 && _ids.Add(id)) products.Add(id);
+        }
+        return products;
+    }
 
     public void InitializePurchasing()
     {
         if (IsInitialized()) return;
         var store = m_store ?? DefaultStore;
         if (store == null) return;
-        var products = Catalogue();
-        m_catalogue = new HashSet<string>(products, StringComparer.Ordinal);
+        var products = Catalogue(out m_catalogue);
         store.Initialize(products, this);
     }
 

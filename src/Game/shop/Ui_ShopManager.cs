@@ -25,7 +25,10 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     public Ui_InventoryCountPurchaseControl? BuiltInventoryCountPurchase => m_inventoryCountPurchase?.Built;
     /// <summary>The stage gold the gold offers were last sized from (null before the first stage end); a gold popup built later starts from it.</summary>
     public BigData? m_goldOffer;
-    public Ui_ReviveControl? m_reviveControl;
+    /// <summary>The rebirth window (the side menu builds it), built on first use; it reads the run's terms as it opens.</summary>
+    public LazyScreen<Ui_ReviveControl>? m_revive;
+    public Ui_ReviveControl? m_reviveControl => m_revive?.Get();
+    public Ui_ReviveControl? BuiltRevive => m_revive?.Built;
     /// <summary>The draw result screen, built on first use.</summary>
     public LazyScreen<Ui_GachaManager>? m_draw;
     public Ui_GachaManager? m_drawResult => m_draw?.Get();
@@ -69,12 +72,26 @@ public class Ui_ShopManager : Singleton<Ui_ShopManager>
     /// </summary>
     public bool Close_Popup()
     {
-        if (Shown(m_reviveControl)) { m_reviveControl!.Update_Active(false); return true; }
+        if (Shown(BuiltRevive)) { BuiltRevive!.Update_Active(false); return true; }
         if (Shown(BuiltGoldPurchase)) { BuiltGoldPurchase!.Update_Active(false); AudioManager.Instance.Ui_Exit(); return true; }
         if (Shown(BuiltHeroPurchase)) { BuiltHeroPurchase!.GameObject.SetActive(false); return true; }
         if (Shown(BuiltEase)) { BuiltEase!.Update_Active(false); return true; }
         if (Shown(BuiltShop)) { BuiltShop!.Update_ActiveFalse(); return true; }
         return false;
+    }
+
+    /// <summary>The rebirth window's start-up; unbuilt, what its close sets outside it (the sound back to full).</summary>
+    public void Init_Revive()
+    {
+        m_revive?.Init();
+        if (m_revive != null && BuiltRevive == null) AudioManager.Instance.Ui_Exit();
+    }
+
+    /// <summary>Closes the rebirth window; unbuilt, only what its close sets outside it.</summary>
+    public void Close_Revive()
+    {
+        if (BuiltRevive is { } revive) revive.Update_Active(false);
+        else if (m_revive != null) AudioManager.Instance.Ui_Exit();
     }
 
     static bool Shown(Behaviour? b) => b != null && GameObject.IsAlive(b.GameObject) && b.GameObject.ActiveSelf;

@@ -174,11 +174,61 @@ public class SideMenuTests
         Assert.Equal(2, menu.m_achieveNewCount.Value);
     }
 
+    [Fact]
+    public void The_boss_rebirth_and_option_windows_wait_for_their_first_opening_and_the_start_up_still_sets_what_they_set()
+    {
+        using var f = new StageUiFixture(start: false);
+        var goods = GoodsSingleton.Instance;
+        var mixer = AudioManager.Instance.masterMixer;
+        float Sound() => mixer.GetFloat(AudioMixer.SoundVolume, out var v) ? v : float.NaN;
+        AudioManager.Instance.Ui_Exit();
+        float full = Sound();
+        AudioManager.Instance.Ui_Start();
+        goods.m_fps = 47;
+        f.Ui.Init();
+        var menu = Ui_OptionListManager.Instance;
+        var shop = Ui_ShopManager.Instance;
+        Assert.Equal((null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive));
+        // The stored rate is taken to the nearest step of the option buttons, and the sound is back from any window.
+        Assert.Equal((50, 50, 50), (goods.m_fps, Prefs.GetInt("FPS", 0), Application.TargetFrameRate));
+        Assert.Equal(full, Sound());
+
+        // The boss badge follows the tickets without the window.
+        Assert.False(menu.m_bossNew!.ActiveSelf);
+        goods.m_bossTicket = 2;
+        menu.Update_BossNew();
+        Assert.True(menu.m_bossNew.ActiveSelf);
+        goods.m_fps = 40;
+        Ui_PowerSavingManager.Instance.Update_Active(true);
+        Ui_PowerSavingManager.Instance.Update_Active(false);
+        Assert.Equal(40, Application.TargetFrameRate);
+        Assert.Equal((null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive));
+
+        // Each shows the state of its first opening.
+        f.Host.Tap("OptionListManager/BossBtn");
+        Assert.Equal("2", menu.BuiltBoss!.m_bossTicketText!.Value);
+        Assert.True(menu.m_bossNew.ActiveSelf);
+        f.Back();
+        goods.m_bossTicket = 0;
+        menu.Update_BossNew();
+        Assert.False(menu.m_bossNew.ActiveSelf);
+        f.Host.Tap("OptionListManager/OptionBtn");
+        Assert.True(menu.BuiltOption!.m_fpsSelectObjects[2].ActiveSelf);
+        f.Back();
+        PlayManager.Instance.m_stageNumber.Value = 25;
+        f.Host.Tap("OptionListManager/ReviveBtn");
+        Assert.Contains("[스테이지 : 12]", shop.BuiltRevive!.m_contentArr[1].m_contentTextArr[1].Value);
+        f.Back();
+        Assert.False(shop.BuiltRevive.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("BookBtn", "BookControl")]
     [InlineData("QuestBtn", "QuestControl")]
     [InlineData("WorldBossBtn", "WorldBossControl")]
     [InlineData("MailBtn", "MailControl")]
+    [InlineData("BossBtn", "BossControl")]
+    [InlineData("OptionBtn", "OptionControl")]
     public void A_window_built_on_first_use_takes_the_place_it_was_given_among_the_stage_windows(string button, string window)
     {
         using var f = new StageUiFixture();

@@ -52,7 +52,7 @@ public static partial class StageUiBuilder
         (menu.m_adsBtn, _) = Entry("AdsBtn", "Ads", "", 1, 0);
         (menu.m_rankingBtn, _) = Entry("RankingBtn", "Ranking", "랭킹", 1, 1);
         (menu.m_questBtn, menu.m_questNew) = Entry("QuestBtn", "Quest", "퀘스트", 1, 2, true);
-        (menu.m_bossBtn, _) = Entry("BossBtn", "Boss", "보스", 1, 3);
+        (menu.m_bossBtn, menu.m_bossNew) = Entry("BossBtn", "Boss", "보스", 1, 3, true);
         (menu.m_worldBossBtn, _) = Entry("WorldBossBtn", "Boss", "월드보스", 1, 4);
         var ads = menu.m_adsBtn!.Transform;
         menu.m_adsRubyCountText = Line(ads, "AdsRubyCountText", "", 17, -8, 50, MenuButton + 16, 22, TextAnchor.MiddleCenter, new Color(1f, 0.39f, 0.39f, 1f), true);
@@ -63,7 +63,7 @@ public static partial class StageUiBuilder
         // The windows, in the order the back key closes them (the highest priority drawn last, on top).
         menu.m_book = new LazyScreen<Ui_BookControl>(root, "BookControl", BookUiBuilder.Build, b => b.Init());
         menu.m_worldBoss = new LazyScreen<Ui_WorldBossControl>(root, "WorldBossControl", BuildWorldBoss);
-        menu.m_bossControl = BuildBoss(root, menu.m_bossBtn);
+        menu.m_boss = new LazyScreen<Ui_BossControl>(root, "BossControl", r => BuildBoss(r, menu.m_bossNew), b => b.Init());
         menu.m_quest = new LazyScreen<Ui_QuestControl>(root, "QuestControl", BuildQuest, q => q.Init());
         menu.m_ranking = new LazyScreen<Ui_RankingControl>(root, "RankingControl", BuildRanking, r => r.Update_Active(false, 0, null));
         menu.m_achievements = new LazyScreen<Ui_AchievementControl>(root, "AchievementControl", BuildAchievements, a =>
@@ -78,30 +78,29 @@ public static partial class StageUiBuilder
             m.Update_MailContent(MailManager.Instance.m_mailDic);
         });
         var shop = Ui_ShopManager.Instance;
-        shop.m_reviveControl = BuildRevive(root);
+        shop.m_revive = new LazyScreen<Ui_ReviveControl>(root, "ReviveControl", BuildRevive, r => r.Init());
         menu.m_pauseControl = BuildPause(root);
-        menu.m_optionControl = BuildOptions(root);
+        menu.m_option = new LazyScreen<Ui_OptionControl>(root, "OptionControl", BuildOptions, o => o.Init());
         ui.m_reviewCheck = BuildReviewCheck(root);
         ui.m_reviewYes = BuildReviewYes(root);
 
-        var revive = shop.m_reviveControl;
         var reviewCheck = ui.m_reviewCheck;
         ui.Set_InitStep(UiInitStep.OptionList, () =>
         {
-            revive.Init();
+            shop.Init_Revive();
             menu.Init();
             // Leaving the hero screen asks the first review question while one is due.
             var heroes = Ui_HeroManager.Existing;
             if (heroes != null) heroes.m_openReview = () => reviewCheck.Update_Active(true);
         });
-        Link_Back(ui, UiBackWindow.Option, menu.m_optionControl, () => menu.m_optionControl.Update_Active(false));
-        Link_Back(ui, UiBackWindow.Revive, revive, () => revive.Update_Active(false));
+        Link_Back(ui, UiBackWindow.Option, menu.m_option, o => o.Update_Active(false));
+        Link_Back(ui, UiBackWindow.Revive, shop.m_revive, r => r.Update_Active(false));
         Link_Back(ui, UiBackWindow.Book, menu.m_book, b => b.Back_Key());
         Link_Back(ui, UiBackWindow.Mail, menu.m_mail, m => m.Update_Active(false));
         Link_Back(ui, UiBackWindow.Achievement, menu.m_achievements, a => a.Update_Active(false));
         Link_Back(ui, UiBackWindow.Ranking, menu.m_ranking, r => r.Update_Active(false, 0, null));
         Link_Back(ui, UiBackWindow.Quest, menu.m_quest, q => q.Update_Active(false));
-        Link_Back(ui, UiBackWindow.Boss, menu.m_bossControl, () => { AudioManager.Instance.Ui_Exit(); menu.m_bossControl.Update_Active(false); });
+        Link_Back(ui, UiBackWindow.Boss, menu.m_boss, b => { AudioManager.Instance.Ui_Exit(); b.Update_Active(false); });
         Link_Back(ui, UiBackWindow.WorldBoss, menu.m_worldBoss, w => w.Update_Active(false));
         return menu;
     }
@@ -320,7 +319,7 @@ public static partial class StageUiBuilder
 
     // ---------------- boss challenge ----------------
 
-    static Ui_BossControl BuildBoss(Transform root, Button? bossBtn)
+    static Ui_BossControl BuildBoss(Transform root, GameObject? badge)
     {
         var w = SideWindow(root, "BossControl", "보스 토벌", 900);
         var c = w.holder.AddComponent<Ui_BossControl>();
@@ -330,14 +329,7 @@ public static partial class StageUiBuilder
         c.m_bossTicketImg = Icon(t, "TicketIcon", "UI/ui_town_subbottonlow_scout_up", 40, 96, 48);
         Line(t, "TicketLabel", "토벌권", 24, 96, 96, 120, 48, TextAnchor.MiddleLeft, UiStyle.SubTextColor);
         c.m_bossTicketText = Line(t, "BossTicketText", "0", 28, 200, 96, 120, 48, TextAnchor.MiddleLeft, UiStyle.TextColor, true);
-        if (bossBtn != null)
-        {
-            var badge = UiStyle.Image("New", bossBtn.Transform, "UI/Icon/New", Color.White);
-            badge.RaycastTarget = false;
-            badge.RectTransform.Place(new Vector2(1, 1), new Vector2(6, 6), new Vector2(30, 30), new Vector2(1, 1));
-            c.m_newImg = badge.GameObject;
-            c.m_newImg.SetActive(false);
-        }
+        c.m_newImg = badge;
         for (int i = 0; i < 4; i++)
         {
             var box = UiStyle.Panel("BossContent_" + (BossType)i, t, dark: true);

@@ -155,7 +155,7 @@ public class Ui_Manager : Singleton<Ui_Manager>
         }
         PlaySound(m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
-        shop?.m_reviveControl?.Update_Active(false);
+        shop?.Close_Revive();
         shop?.BuiltGoldPurchase?.Update_Active(false);
         shop?.BuiltEase?.Update_Active(false);
         shop?.BuiltShop?.Update_ActiveFalse();

@@ -87,12 +87,28 @@ public class Ui_OptionControl : Behaviour
             m_saveText.Value = "일일 최대 5회 [" + GoodsSingleton.Instance.m_saveCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/5]";
     }
 
-    public void Update_FPS(int _index)
+    /// <summary>
+    /// What the start-up sets outside the window (the sound back to full, the stored rate as one of the buttons' steps),
+    /// for a window not built yet.
+    /// </summary>
+    public static void Init_Outside()
+    {
+        AudioManager.Instance.Ui_Exit();
+        Apply_FPS(FpsIndex(GoodsSingleton.Instance.m_fps));
+    }
+
+    /// <summary>Stores and applies the rate of button <paramref name="_index"/>.</summary>
+    public static void Apply_FPS(int _index)
     {
         var goods = GoodsSingleton.Instance;
         goods.m_fps = _index * 10 + 20;
         Prefs.SetInt("FPS", goods.m_fps);
         Application.TargetFrameRate = goods.m_fps;
+    }
+
+    public void Update_FPS(int _index)
+    {
+        Apply_FPS(_index);
         for (int j = 0; j < m_fpsSelectObjects.Length; j++)
         {
             m_fpsSelectObjects[j].SetActive(j == _index);

@@ -14,7 +14,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public const string ReviveRefusal = "<color=#FF6464>환생은 [ 스테이지 : 21 ] 부터 가능합니다.</color> ";
 
     public Button? m_bookBtn, m_reviveBtn, m_achievementBtn, m_mailBtn, m_optionBtn, m_adsBtn, m_rankingBtn, m_questBtn, m_bossBtn, m_worldBossBtn;
-    public GameObject? m_bookNew, m_achieveNew, m_mailNew, m_questNew;
+    public GameObject? m_bookNew, m_achieveNew, m_mailNew, m_questNew, m_bossNew;
     public ReactiveProperty<int> m_achieveNewCount = new(0);
     public Text? m_adsRubyCountText, m_adsCountText, m_adsTimerText;
     public float m_adsTimer = 5f;
@@ -39,12 +39,18 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public LazyScreen<Ui_MailControl>? m_mail;
     public Ui_MailControl? m_mailControl => m_mail?.Get();
     public Ui_MailControl? BuiltMail => m_mail?.Built;
-    public Ui_OptionControl? m_optionControl;
+    /// <summary>The options window, built on first use; what its start-up sets outside it holds before that.</summary>
+    public LazyScreen<Ui_OptionControl>? m_option;
+    public Ui_OptionControl? m_optionControl => m_option?.Get();
+    public Ui_OptionControl? BuiltOption => m_option?.Built;
     /// <summary>The quest window, built on first use; the kill goal lives in the model.</summary>
     public LazyScreen<Ui_QuestControl>? m_quest;
     public Ui_QuestControl? m_questControl => m_quest?.Get();
     public Ui_QuestControl? BuiltQuest => m_quest?.Built;
-    public Ui_BossControl? m_bossControl;
+    /// <summary>The boss window, built on first use (its entry, or the stage end while tickets remain); its badge is the menu's.</summary>
+    public LazyScreen<Ui_BossControl>? m_boss;
+    public Ui_BossControl? m_bossControl => m_boss?.Get();
+    public Ui_BossControl? BuiltBoss => m_boss?.Built;
     public LazyScreen<Ui_WorldBossControl>? m_worldBoss;
     public Ui_WorldBossControl? m_worldBossControl => m_worldBoss?.Get();
 
@@ -59,10 +65,12 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         m_book?.Init();
         m_achievements?.Init();
         m_mail?.Init();
-        m_optionControl?.Init();
+        m_option?.Init();
+        if (m_option != null && BuiltOption == null) Ui_OptionControl.Init_Outside();
         m_ranking?.Init();
         m_quest?.Init();
-        m_bossControl?.Init();
+        m_boss?.Init();
+        Update_BossNew();
         Update_RubyAdsBtn();
         Update_BookNew();
         Update_AchieveNew();
@@ -214,6 +222,13 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         }
         if (m_adsTimerText != null) m_adsTimerText.Value = ((int)MathF.Floor(m_adsTimer)).ToString(Invariant) + "초";
         if (m_adsCountText != null) m_adsCountText.Value = "[" + views.ToString(Invariant) + "/" + Define.MAX_ADS.ToString(Invariant) + "]";
+    }
+
+    /// <summary>The boss badge, shown while tickets remain (through the window once it is built).</summary>
+    public void Update_BossNew()
+    {
+        if (BuiltBoss is { } boss) boss.Update_NewImage();
+        else m_bossNew?.SetActive(GoodsSingleton.Instance.m_bossTicket > 0);
     }
 
     public void Update_MailNew() => m_mailNew?.SetActive(MailManager.Instance.m_mailDic.Count > 0);

@@ -52,8 +52,10 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
         }
         else
         {
-            var options = Ui_OptionListManager.Existing?.m_optionControl;
-            if (options != null) options.Update_FPS(Ui_OptionControl.FpsIndex(GoodsSingleton.Instance.m_fps));
+            var menu = Ui_OptionListManager.Existing;
+            int fps = Ui_OptionControl.FpsIndex(GoodsSingleton.Instance.m_fps);
+            if (menu?.BuiltOption is { } options) options.Update_FPS(fps);
+            else if (menu?.m_option != null) Ui_OptionControl.Apply_FPS(fps);
             else Application.TargetFrameRate = GoodsSingleton.Instance.m_fps;
             m_powerSavingMode = false;
         }

@@ -114,7 +114,7 @@ public class Ui_ReviveContentScript : Behaviour
             director.StopAllRoutines();
         }
         play.Revive(m_price, m_trainingPoint);
-        Ui_ShopManager.Existing?.m_reviveControl?.Update_Active(false);
+        Ui_ShopManager.Existing?.Close_Revive();
     }
 
     public override void OnDestroy() => m_sub?.Dispose();

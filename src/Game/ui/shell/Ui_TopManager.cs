@@ -334,7 +334,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
         shop?.BuiltRate?.Update_Active(false);
-        shop?.m_reviveControl?.Update_Active(false);
+        shop?.Close_Revive();
         shop?.BuiltGoldPurchase?.Update_Active(false);
         shop?.BuiltEase?.Update_Active(false);
         shop?.m_shopControl?.Click_ShopTypeBtn((int)page);
@@ -371,7 +371,7 @@ public class Ui_TopManager : Singleton<Ui_TopManager>
         if (button != null) button.Interactable = false;
         Ui_Manager.PlaySound(Ui_Manager.Instance.m_sBtnClick, this);
         var shop = Ui_ShopManager.Existing;
-        shop?.m_reviveControl?.Update_Active(false);
+        shop?.Close_Revive();
         shop?.BuiltEase?.Update_Active(false);
         shop?.BuiltShop?.Update_ActiveFalse();
         Ui_OptionListManager.Existing?.Update_Active(false);
