@@ -175,7 +175,7 @@ public class SideMenuTests
     }
 
     [Fact]
-    public void The_boss_rebirth_and_option_windows_wait_for_their_first_opening_and_the_start_up_still_sets_what_they_set()
+    public void The_boss_rebirth_option_and_power_saving_windows_wait_for_their_first_opening_and_the_start_up_still_sets_what_they_set()
     {
         using var f = new StageUiFixture(start: false);
         var goods = GoodsSingleton.Instance;
@@ -198,9 +198,14 @@ public class SideMenuTests
         goods.m_bossTicket = 2;
         menu.Update_BossNew();
         Assert.True(menu.m_bossNew.ActiveSelf);
+        // So is the power saving overlay: built as it first shows, its rows and tap marks as a fresh start leaves them.
+        var saving = Ui_PowerSavingManager.Instance;
+        Assert.Null(saving.m_parent);
         goods.m_fps = 40;
-        Ui_PowerSavingManager.Instance.Update_Active(true);
-        Ui_PowerSavingManager.Instance.Update_Active(false);
+        saving.Update_Active(true);
+        Assert.True(saving.m_parent!.ActiveSelf);
+        Assert.All(saving.m_touchImageArr.Concat(saving.m_itemContentArr).Append(saving.m_skullImage!.GameObject), m => Assert.False(m.ActiveSelf));
+        saving.Update_Active(false);
         Assert.Equal(40, Application.TargetFrameRate);
         Assert.Equal((null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive));
 
