@@ -79,7 +79,7 @@ public static partial class StageUiBuilder
         });
         var shop = Ui_ShopManager.Instance;
         shop.m_revive = new LazyScreen<Ui_ReviveControl>(root, "ReviveControl", BuildRevive, r => r.Init());
-        menu.m_pauseControl = BuildPause(root);
+        menu.m_pause = new LazyScreen<Ui_PauseControl>(root, "PauseControl", BuildPause);
         menu.m_option = new LazyScreen<Ui_OptionControl>(root, "OptionControl", BuildOptions, o => o.Init());
         ui.m_reviewCheck = BuildReviewCheck(root);
         ui.m_reviewYes = BuildReviewYes(root);
