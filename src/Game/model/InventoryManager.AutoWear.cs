@@ -19,7 +19,7 @@ public partial class InventoryManager
             if (SceneManager.ActiveSceneName == GoodsSingleton.StageSceneName)
                 Ui_StatsMessageManager.Existing?.Update_AloneStateContent(0);
         }
-        Ui_HeroManager.Existing?.m_heroInfoControl?.m_autoWearWait?.SetActive(false);
+        Ui_HeroManager.Existing?.BuiltInfo?.m_autoWearWait?.SetActive(false);
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ public partial class InventoryManager
     public void Filter_WearItemListSlot(ItemParts part)
     {
         var screen = Ui_HeroManager.Existing;
-        var cells = screen?.m_wearItemControl?.m_wearItemSlots;
+        var cells = screen?.BuiltWearItems?.m_wearItemSlots;
         if (cells != null)
             foreach (var cell in cells)
                 cell?.Update_SelectImage(cell.m_itemParts == part);

@@ -81,7 +81,7 @@ public class Item
         if (hero == null) return;
         hero.Init_WearItemData();
         hero.Init_TotalState(false, 0);
-        Ui_HeroManager.Existing?.m_heroInfoControl?.Update_BattlePower(hero);
+        Ui_HeroManager.Existing?.BuiltInfo?.Update_BattlePower(hero);
     }
 
     public virtual void Update_Stats() { }
@@ -104,7 +104,7 @@ public class Item
             screen?.m_itemInfoControl?.m_itemSlot?.Update_DummySlot(this, false);
             if (screen != null && screen.m_selectHero == m_wearHero && m_parts != ItemParts.None)
             {
-                var slots = screen.m_wearItemControl?.m_wearItemSlots;
+                var slots = screen.BuiltWearItems?.m_wearItemSlots;
                 int p = (int)m_parts;
                 if (slots != null && p >= 0 && p < slots.Length) slots[p]?.Update_WearItem(this);
             }

@@ -114,8 +114,11 @@ public class AutoWearTests : IDisposable
     public void Auto_wear_applies_the_changes_and_hides_the_wait_mark()
     {
         var screen = Ui_HeroManager.Instance;
-        screen.m_heroInfoControl = new Engine.GameObject("info").AddComponent<Ui_HeroInfoControl>();
-        screen.m_heroInfoControl.m_autoWearWait = new Engine.GameObject("wait");
+        var info = new Engine.GameObject("info").AddComponent<Ui_HeroInfoControl>();
+        info.m_autoWearWait = new Engine.GameObject("wait");
+        // The panel as the opened screen has it: built.
+        screen.m_info = new LazyScreen<Ui_HeroInfoControl>(new Engine.GameObject("area").Transform, "info", _ => info);
+        screen.m_info.Get();
         long oldWeapon = Item(ItemType.Weapon, 10, wornOn: ItemParts.Weapone);
         long newWeapon = Item(ItemType.Weapon, 20);
         long helmet = Item(ItemType.Helmet, 5);
@@ -123,7 +126,7 @@ public class AutoWearTests : IDisposable
 
         f.Inventory.Auto_Wear(4);
 
-        Assert.False(screen.m_heroInfoControl.m_autoWearWait.ActiveSelf);
+        Assert.False(info.m_autoWearWait.ActiveSelf);
         Assert.Equal((newWeapon, helmet), (hero.m_wearItems[0], hero.m_wearItems[1]));
         Assert.Equal(Define.EMPTY, f.Inventory.m_itemDic[oldWeapon].m_wearHero);
         Assert.Equal((4, ItemParts.Helmet), (f.Inventory.m_itemDic[helmet].m_wearHero, f.Inventory.m_itemDic[helmet].m_parts));

@@ -33,7 +33,10 @@ public class CardFilterTests : IDisposable
         // The panel as opened: built.
         screen.m_itemInfo = new LazyScreen<Ui_ItemInfoControl>(new GameObject("area").Transform, "info", _ => info);
         screen.m_itemInfo.Get();
-        screen.m_wearItemControl = wear;
+        var heroInfo = new GameObject("heroInfo").AddComponent<Ui_HeroInfoControl>();
+        heroInfo.m_wearItems = wear;
+        screen.m_info = new LazyScreen<Ui_HeroInfoControl>(new GameObject("heroArea").Transform, "heroInfo", _ => heroInfo);
+        screen.m_info.Get();
     }
 
     public void Dispose() => f.Dispose();

@@ -48,6 +48,29 @@ public class HeroScreenTests
     }
 
     [Fact]
+    public void The_info_panel_is_built_at_the_first_opening_and_shows_the_hero_and_gear_as_they_are_then()
+    {
+        using var f = Roster(2, null, 0);
+        f.Host.Run(5);
+        Assert.Null(Screen.BuiltInfo);
+        // Changed while the panel does not exist: the stats, a worn item, the stat-layer choice.
+        var hero = HeroManager.Instance.m_heros[0];
+        (hero.m_totalDamage, hero.m_totalArmor, hero.m_totalHP) = (1000, 234, 5000);
+        var item = new Item { m_UID = 7, m_type = ItemType.Weapon, m_wearHero = 0, m_parts = ItemParts.Weapone };
+        InventoryManager.Instance.m_itemDic[7] = item;
+        hero.m_wearItems[(int)ItemParts.Weapone] = 7;
+        Prefs.SetInt(Ui_HeroInfoControl.LevelPref, 0);
+
+        f.Host.Tap("HeroBtn");
+        var info = Screen.BuiltInfo!;
+        Assert.Equal(("1,234", "5,000"), (info.m_battlePowerText!.Value, info.m_hpText!.Value));
+        Assert.Equal(Ui_HeroInfoControl.TypeColorPrefix(hero.m_unitType) + "영웅0></color>", info.m_heroNameText!.Value);
+        Assert.Same(item, Screen.BuiltWearItems!.m_wearItemSlots[(int)ItemParts.Weapone]!.m_item);
+        Assert.Null(Screen.BuiltWearItems.m_wearItemSlots[(int)ItemParts.Helmet]!.m_item);
+        Assert.Equal(2, info.m_slotParent!.ChildCount);
+    }
+
+    [Fact]
     public void The_info_panel_shows_the_figure_of_the_selected_hero_only()
     {
         using var f = Roster(4, null, 0, 2);
@@ -72,6 +95,8 @@ public class HeroScreenTests
     {
         using var f = Roster(3, null, 0);
         f.Host.Tap("HeroBtn");
+        // The info panel, built by the opening, leaves its stand-in at the frame's end.
+        f.Host.Run(1);
         var parent = Screen.Transform.Find(parentPath)!;
         string[] Order() => Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).GameObject.Name).ToArray();
         Behaviour? Built() => part switch { "TrainingPage" => Screen.BuiltTraining, "HeroSkillPage" => Screen.BuiltSkill, _ => Screen.BuiltStats };

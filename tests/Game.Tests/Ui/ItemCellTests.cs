@@ -244,7 +244,9 @@ public class ItemCellTests : IDisposable
     {
         var info = new GameObject("HeroInfo").AddComponent<Ui_HeroInfoControl>();
         info.GameObject.SetActive(false);
-        Ui_HeroManager.Instance.m_heroInfoControl = info;
+        var screen = Ui_HeroManager.Instance;
+        screen.m_info = new LazyScreen<Ui_HeroInfoControl>(new GameObject("area").Transform, "HeroInfo", _ => info);
+        screen.m_info.Get();
         var cell = ItemCellBuilder.BuildWearCell(root, ItemParts.RingR, 190);
         var ring = Item(1, ItemType.Ring, tier: 3);
 
@@ -330,7 +332,11 @@ public class ItemCellTests : IDisposable
         shop.m_heroPurchase = new LazyScreen<Ui_HeroPurchaseControl>(new GameObject("shop").Transform, "buy",
             parent => new GameObject("buy", parent).AddComponent<Ui_HeroPurchaseControl>());
         shop.m_heroPurchaseControl!.GameObject.SetActive(false);
-        (screen.m_inventoryControl, screen.m_wearItemControl) = (tab, panel);
+        screen.m_inventoryControl = tab;
+        var heroInfo = new GameObject("heroInfo").AddComponent<Ui_HeroInfoControl>();
+        heroInfo.m_wearItems = panel;
+        screen.m_info = new LazyScreen<Ui_HeroInfoControl>(new GameObject("heroArea").Transform, "heroInfo", _ => heroInfo);
+        screen.m_info.Get();
         screen.m_itemInfo = new LazyScreen<Ui_ItemInfoControl>(new GameObject("area").Transform, "info", _ => info);
         screen.m_selectHero = 1;
         var cell = ItemCellBuilder.BuildWearCell(root, ItemParts.Helmet, 190);

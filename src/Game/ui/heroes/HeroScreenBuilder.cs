@@ -37,9 +37,17 @@ public static class HeroScreenBuilder
         manager.m_heroBackScale = scale;
         var panel = scale.Transform;
 
-        var info = BuildInfo(panel, manager);
-        manager.m_heroInfoControl = info;
-        BuildStrip(panel, info);
+        // The screen's first view, built as the screen first opens: it reads the selected hero then.
+        manager.m_info = new LazyScreen<Ui_HeroInfoControl>(panel, "HeroInfo", p =>
+        {
+            var info = BuildInfo(p);
+            BuildStrip(p, info);
+            return info;
+        }, i =>
+        {
+            i.Init();
+            i.m_wearItems?.Init();
+        });
         BuildTabs(panel, manager);
 
         var pages = UiBuilder.Element("Pages", panel).Rect().TopLeft(0, PageTop, 720, PageHeight);
@@ -101,14 +109,14 @@ public static class HeroScreenBuilder
 
     // ---------------- info panel ----------------
 
-    static Ui_HeroInfoControl BuildInfo(Transform panel, Ui_HeroManager manager)
+    static Ui_HeroInfoControl BuildInfo(Transform panel)
     {
         var back = UiStyle.Panel("HeroInfo", panel);
         back.RectTransform.TopLeft(0, 0, 720, InfoHeight);
         var info = back.GameObject.AddComponent<Ui_HeroInfoControl>();
         var t = back.Transform;
 
-        manager.m_wearItemControl = BuildWearItems(t);
+        info.m_wearItems = BuildWearItems(t);
 
         // Figure first, so the texts and buttons draw over it.
         var view = UiBuilder.Element("ModelView", t).Rect().TopLeft(150, 100, 420, 236);

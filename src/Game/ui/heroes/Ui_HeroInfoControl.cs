@@ -33,6 +33,7 @@ public class Ui_HeroInfoControl : Behaviour
     public Material m_grayScaleMtrl = new("Grayscale");
     public int m_heroLevel = 1;
     public RenderTextureScript? m_renderTextureScript;
+    public Ui_WearItemsControl? m_wearItems;
 
     private readonly List<IDisposable> m_subscriptions = new();
     private bool m_slotsMade;

@@ -60,8 +60,12 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public LazyScreen<Ui_HeroSkillControl>? m_skill;
     public Ui_HeroSkillControl? m_heroSkillControl => m_skill?.Get();
     public Ui_HeroSkillControl? BuiltSkill => m_skill?.Built;
-    public Ui_HeroInfoControl? m_heroInfoControl;
-    public Ui_WearItemsControl? m_wearItemControl;
+    /// <summary>The info panel with the equipment cells and the swipe strip, built when the screen first opens.</summary>
+    public LazyScreen<Ui_HeroInfoControl>? m_info;
+    public Ui_HeroInfoControl? m_heroInfoControl => m_info?.Get();
+    public Ui_HeroInfoControl? BuiltInfo => m_info?.Built;
+    public Ui_WearItemsControl? m_wearItemControl => m_heroInfoControl?.m_wearItems;
+    public Ui_WearItemsControl? BuiltWearItems => BuiltInfo?.m_wearItems;
     /// <summary>The stats popup, built the first time it is opened or reached into.</summary>
     public LazyScreen<Ui_HeroStats>? m_stats;
     public Ui_HeroStats? m_heroStats => m_stats?.Get();
@@ -139,9 +143,8 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         // Cards of an earlier load of the stage scene are gone with it.
         HeroInventoryManager.Instance.Clear_Slots();
         m_heroListControl?.Init();
-        m_heroInfoControl?.Init();
+        m_info?.Init();
         m_stats?.Init();
-        m_wearItemControl?.Init();
 
         m_inventoryScale = false;
         m_heroGradeUpWhite?.GameObject.SetActive(false);
@@ -205,7 +208,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     {
         Open_Screen();
         Click_TopHeroBtn();
-        m_heroInfoControl?.Update_RectScroll();
+        BuiltInfo?.Update_RectScroll();
         Refresh_SelectedBattlePower();
         TutorialManager.Advance(TutorialType.Hero, 1);
     }
@@ -216,7 +219,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_removeNew = true;
         Open_Screen();
         Click_TopInventoryBtn();
-        m_heroInfoControl?.Update_RectScroll();
+        BuiltInfo?.Update_RectScroll();
         m_orderInventory?.Invoke();
         Update_InventoryNew(false);
         Refresh_SelectedBattlePower();
@@ -237,7 +240,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     private void Refresh_SelectedBattlePower()
     {
         var hero = SelectedHero();
-        if (hero != null) m_heroInfoControl?.Update_BattlePower(hero);
+        if (hero != null) BuiltInfo?.Update_BattlePower(hero);
     }
 
     /// <summary>The selected hero of the roster, or null when none is selected.</summary>
@@ -332,7 +335,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public void Click_TopHeroBtn()
     {
         Click_HeroListBtn();
-        m_wearItemControl?.Reset_SelectImage();
+        BuiltWearItems?.Reset_SelectImage();
         m_closeItemPanels?.Invoke();
         Close_StatsPopupAtDepth4();
         m_uiDepth = HeroUiDepth.Depth_HeroBase;
@@ -357,7 +360,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public void Click_TopTrainingBtn()
     {
         Click_TrainingBtn();
-        m_wearItemControl?.Reset_SelectImage();
+        BuiltWearItems?.Reset_SelectImage();
         m_closeItemPanels?.Invoke();
         Close_StatsPopupAtDepth4();
         m_uiDepth = HeroUiDepth.Depth_HeroBase;
@@ -368,7 +371,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public void Click_TopStatsBtn()
     {
         Click_StatsBtn();
-        m_wearItemControl?.Reset_SelectImage();
+        BuiltWearItems?.Reset_SelectImage();
         m_closeItemPanels?.Invoke();
         m_uiDepth = HeroUiDepth.Depth_HeroBase;
         BuiltAutoSell?.GameObject.SetActive(false);
@@ -402,7 +405,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
                 break;
             case HeroUiDepth.Depth_ShowItemStats:
                 m_closeItemPanels?.Invoke();
-                m_wearItemControl?.Reset_SelectImage();
+                BuiltWearItems?.Reset_SelectImage();
                 m_uiDepth = HeroUiDepth.Depth_HeroBase;
                 break;
             case HeroUiDepth.Depth_ShowItemStatsUp:
@@ -430,7 +433,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     private void Leave()
     {
         AudioManager.Instance.Ui_Exit();
-        m_wearItemControl?.Hide_SelectedMark();
+        BuiltWearItems?.Hide_SelectedMark();
         if (m_removeNew)
         {
             m_clearNewItems?.Invoke();

@@ -389,7 +389,7 @@ public class Ui_TrainingContent : Behaviour
     {
         var stats = _screen.BuiltStats;
         if (stats != null && stats.GameObject.ActiveSelf) stats.Update_HeroStats(_hero);
-        _screen.m_heroInfoControl?.Update_BattlePower(_hero);
+        _screen.BuiltInfo?.Update_BattlePower(_hero);
     }
 
     /// <summary>

@@ -80,7 +80,7 @@ public class Inventory : Behaviour
         }
         else if (item.m_wearHero == Define.EMPTY)
         {
-            var part = screen?.m_wearItemControl?.m_selectParts ?? ItemParts.None;
+            var part = screen?.BuiltWearItems?.m_selectParts ?? ItemParts.None;
             var filter = screen?.m_inventoryControl?.m_itemFilter ?? ItemFilterType.All;
             bool shown = part != ItemParts.None
                 ? InventoryManager.TypeOfPart(part) == item.m_type

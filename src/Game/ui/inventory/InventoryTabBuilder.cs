@@ -22,7 +22,7 @@ public static class InventoryTabBuilder
     public static Parts Build(Transform uiRoot, Ui_HeroManager screen)
     {
         var page = screen.m_inventoryPage ?? throw new InvalidOperationException("the hero screen has no inventory page");
-        var infoArea = screen.m_heroInfoControl?.Transform.Parent ?? page.Transform;
+        var infoArea = screen.m_heroBackScale?.Transform ?? page.Transform;
 
         var tab = BuildTab(page.Transform, out var view);
         // The view sits under the hidden hero screen, so it would register itself only when first shown.

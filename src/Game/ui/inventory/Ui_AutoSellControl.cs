@@ -66,7 +66,7 @@ public class Ui_AutoSellControl : Behaviour
     public void Update_Active(bool _active)
     {
         var screen = Ui_HeroManager.Existing;
-        screen?.m_heroInfoControl?.GameObject.SetActive(!_active);
+        screen?.BuiltInfo?.GameObject.SetActive(!_active);
         screen?.m_inventoryControl?.Set_Entries(!_active);
         if (_active) Update_SelectItemType(ItemType.Length);
         GameObject.SetActive(_active);

@@ -44,7 +44,7 @@ public class Ui_InventoryControl : Behaviour
         inventory.m_inventory?.Init_Inventory();
         Click_ItemFilterBtn(ItemFilterType.All);
         Wire();
-        if ((Ui_HeroManager.Existing?.m_wearItemControl?.m_selectParts ?? ItemParts.None) == ItemParts.None)
+        if ((Ui_HeroManager.Existing?.BuiltWearItems?.m_selectParts ?? ItemParts.None) == ItemParts.None)
             inventory.Filter_ItemListSlot(ItemFilterType.All);
     }
 
@@ -159,7 +159,7 @@ public class Ui_InventoryControl : Behaviour
         if (screen?.m_statsUpType == ItemStatsUpType.Compose) return;
         m_itemFilter = _type;
         Light_Filter(_type);
-        screen?.m_wearItemControl?.Reset_SelectImage();
+        screen?.BuiltWearItems?.Reset_SelectImage();
         InventoryManager.Instance.Filter_ItemListSlot(_type);
         m_composeObject?.SetActive(false);
         Update_RectScroll();
@@ -211,7 +211,7 @@ public class Ui_InventoryControl : Behaviour
     public void Update_SelectSell()
     {
         var screen = Ui_HeroManager.Existing;
-        screen?.m_heroInfoControl?.GameObject.SetActive(false);
+        screen?.BuiltInfo?.GameObject.SetActive(false);
         m_sellMode = true;
         screen?.m_itemSellControl?.Update_ActiveTrue();
         Set_Entries(false);
@@ -230,7 +230,7 @@ public class Ui_InventoryControl : Behaviour
     public void Update_SelectSellCancel()
     {
         var screen = Ui_HeroManager.Existing;
-        screen?.m_heroInfoControl?.GameObject.SetActive(true);
+        screen?.BuiltInfo?.GameObject.SetActive(true);
         m_sellMode = false;
         screen?.m_itemSellControl?.Update_ActiveFalse();
         Set_Entries(true);

@@ -51,7 +51,7 @@ public class WearItemSlot : ItemSlot
     /// <summary>The arrival feedback: the hero panel comes up, the particle plays and the cell pops from 1.3 to 1.</summary>
     public void Update_WearItemEffect()
     {
-        var info = Ui_HeroManager.Existing?.m_heroInfoControl;
+        var info = Ui_HeroManager.Existing?.BuiltInfo;
         if (info != null && !info.GameObject.ActiveSelf) info.GameObject.SetActive(true);
         if (m_particle != null && m_particle.GameObject.ActiveInHierarchy) m_particle.StartRoutine(m_particle.Play());
         Transform.SetAsLastSibling();
@@ -74,7 +74,7 @@ public class WearItemSlot : ItemSlot
             return;
         }
 
-        var panel = screen.m_wearItemControl;
+        var panel = screen.BuiltWearItems;
         if (panel != null && panel.m_selectParts == m_itemParts)
         {
             panel.Reset_SelectImage();

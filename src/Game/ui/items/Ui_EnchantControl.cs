@@ -127,7 +127,7 @@ public class Ui_EnchantControl : Ui_ItemResultScreen
             {
                 hero.Init_WearItemData();
                 hero.Init_TotalState(false, 0);
-                Ui_HeroManager.Existing?.m_heroInfoControl?.Update_BattlePower(hero);
+                Ui_HeroManager.Existing?.BuiltInfo?.Update_BattlePower(hero);
             }
         }
         yield return ItemResultRows.Wait(0.3f);

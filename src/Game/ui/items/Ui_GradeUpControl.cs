@@ -200,7 +200,7 @@ public class Ui_GradeUpControl : Ui_ItemResultScreen
         if (shown != null)
         {
             if (InventoryManager.Instance.m_itemDic.TryGetValue(shown.m_UID, out var held) && ItemResultRows.Wearer(held) is { } hero)
-                Ui_HeroManager.Existing?.m_heroInfoControl?.Update_BattlePower(hero);
+                Ui_HeroManager.Existing?.BuiltInfo?.Update_BattlePower(hero);
             ItemResultRows.Show_StatsMessage(shown);
         }
         yield return ItemResultRows.Wait(0.3f);

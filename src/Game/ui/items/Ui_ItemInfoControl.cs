@@ -35,7 +35,7 @@ public partial class Ui_ItemInfoControl : Behaviour
         {
             ActiveControl(false);
             var screen = Ui_HeroManager.Existing;
-            screen?.m_wearItemControl?.Reset_SelectImage();
+            screen?.BuiltWearItems?.Reset_SelectImage();
             if (screen != null) screen.m_uiDepth = HeroUiDepth.Depth_HeroBase;
             if (screen?.m_inventoryControl is { } tab) InventoryManager.Instance.Filter_ItemListSlot(tab.m_itemFilter);
         });
@@ -56,7 +56,7 @@ public partial class Ui_ItemInfoControl : Behaviour
         var screen = Ui_HeroManager.Instance;
         var hero = HeroManager.Instance.m_heros[screen.m_selectHero];
         var item = m_selectItem;
-        var selected = screen.m_wearItemControl?.m_selectParts ?? ItemParts.None;
+        var selected = screen.BuiltWearItems?.m_selectParts ?? ItemParts.None;
         var warning = Ui_WarningMessageManager.Existing;
         ItemParts part;
         if (selected != ItemParts.None)
@@ -77,7 +77,7 @@ public partial class Ui_ItemInfoControl : Behaviour
                 warning?.Update_EventContent("<color=#FF6464>먼저 반지 장착 부위를 선택해 주세요 !</color> ");
                 ActiveControl(false);
                 if (screen.m_uiDepth != HeroUiDepth.Depth_ItemGradeUp) screen.m_uiDepth = HeroUiDepth.Depth_HeroBase;
-                screen.m_wearItemControl?.Reset_SelectImage();
+                screen.BuiltWearItems?.Reset_SelectImage();
                 return;
             }
             Click_Sound();
@@ -115,7 +115,7 @@ public partial class Ui_ItemInfoControl : Behaviour
         {
             if (screen != null && screen.m_uiDepth != HeroUiDepth.Depth_ItemGradeUp) screen.m_uiDepth = HeroUiDepth.Depth_ShowItemStats;
             tab?.Set_Entries(false);
-            screen?.m_heroInfoControl?.GameObject.SetActive(false);
+            screen?.BuiltInfo?.GameObject.SetActive(false);
         }
         else
         {
@@ -123,7 +123,7 @@ public partial class Ui_ItemInfoControl : Behaviour
             if (tab != null && tab.m_sellMode) tab.Update_SelectSellCancel();
             else tab?.Set_Entries(true);
             tab?.Click_ItemFilterBtn(ItemFilterType.All);
-            screen?.m_heroInfoControl?.GameObject.SetActive(true);
+            screen?.BuiltInfo?.GameObject.SetActive(true);
         }
         if (m_selectItem != null && InventoryManager.Instance.FindSlot(m_selectItem) is { } cell)
         {
@@ -143,7 +143,7 @@ public partial class Ui_ItemInfoControl : Behaviour
         if (m_priceText != null) m_priceText.Value = VelloStringScript.Velloint.GetComma(grow.m_price);
         var screen = Ui_HeroManager.Existing;
         if (screen != null && item.m_wearHero == screen.m_selectHero && item.m_parts != ItemParts.None)
-            screen.m_wearItemControl?.m_wearItemSlots[(int)item.m_parts]?.Update_WearItem(item);
+            screen.BuiltWearItems?.m_wearItemSlots[(int)item.m_parts]?.Update_WearItem(item);
         m_itemStats?.Update_Stats(item);
         bool worn = item.m_wearHero != Define.EMPTY;
         bool owned = screen != null && screen.m_selectHero >= 0 && screen.m_selectHero < GoodsSingleton.Instance.m_haveHero.Length
@@ -191,7 +191,7 @@ public partial class Ui_ItemInfoControl : Behaviour
         {
             InventoryManager.Instance.m_inventorySlotList.Find(c => c.m_item?.m_UID == itemUID)?.Update_InventoryItem(item);
             if (screen != null && heroIndex == screen.m_selectHero)
-                screen.m_wearItemControl?.m_wearItemSlots[parts]?.Update_WearItem(item);
+                screen.BuiltWearItems?.m_wearItemSlots[parts]?.Update_WearItem(item);
         }
         Refresh_Hero(screen, heroIndex);
     }
@@ -200,7 +200,7 @@ public partial class Ui_ItemInfoControl : Behaviour
     {
         long uid = Apply_TakeOff(heroIndex, parts, swap);
         var screen = Ui_HeroManager.Existing;
-        if (screen != null && heroIndex == screen.m_selectHero) screen.m_wearItemControl?.m_wearItemSlots[parts]?.Update_TakeOffItem();
+        if (screen != null && heroIndex == screen.m_selectHero) screen.BuiltWearItems?.m_wearItemSlots[parts]?.Update_TakeOffItem();
         if (InventoryManager.Instance.m_itemDic.TryGetValue(uid, out var item))
             InventoryManager.Instance.m_inventorySlotList.Find(c => c.m_item?.m_UID == uid)?.Update_InventoryItem(item);
         Refresh_Hero(screen, heroIndex);
@@ -209,14 +209,14 @@ public partial class Ui_ItemInfoControl : Behaviour
     static void Refresh_Hero(Ui_HeroManager? screen, int heroIndex)
     {
         if (screen != null && heroIndex == screen.m_selectHero)
-            screen.m_heroInfoControl?.Update_BattlePower(HeroManager.Instance.m_heros[heroIndex]);
+            screen.BuiltInfo?.Update_BattlePower(HeroManager.Instance.m_heros[heroIndex]);
     }
 
     void Close_AfterChange(Ui_HeroManager? screen)
     {
         ActiveControl(false);
         if (screen != null && screen.m_uiDepth != HeroUiDepth.Depth_ItemGradeUp) screen.m_uiDepth = HeroUiDepth.Depth_HeroBase;
-        screen?.m_wearItemControl?.Reset_SelectImage();
+        screen?.BuiltWearItems?.Reset_SelectImage();
         screen?.m_inventoryControl?.Update_OrderBy();
     }
 

@@ -246,7 +246,7 @@ public partial class Ui_ItemStatsUpControl
         if (hero == null) return;
         hero.Init_WearItemData();
         hero.Init_TotalState(false, statsMessageDelay);
-        Ui_HeroManager.Existing?.m_heroInfoControl?.Update_BattlePower(hero);
+        Ui_HeroManager.Existing?.BuiltInfo?.Update_BattlePower(hero);
     }
 
     /// <summary>Applies an extraction reply to the current item: enchant 0, the wearer recomputed, the screen closed.</summary>
