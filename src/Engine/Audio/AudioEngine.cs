@@ -26,7 +26,7 @@ public sealed class AudioEngine
     public IAudioDevice? Device { get; set; }
     public bool IsSilent => Device == null;
 
-    public static AudioEngine For(Runtime runtime) => RuntimeLocal<AudioEngine>.Get(runtime, static _ => new AudioEngine());
+    public static AudioEngine For(Runtime runtime) => runtime.AudioOf ??= new AudioEngine();
     public static AudioEngine Current => For(Runtime.Current);
 
     /// <summary>Starts a voice on the device; a failing device is reported once per call and treated as silence.</summary>

@@ -66,7 +66,10 @@ public sealed class Routine : YieldInstruction
     {
         if (!IsRunning) return;
         IsRunning = false;
-        Owner.Routines.Remove(this);
+        // By reference: the list's own search goes through the default comparer's virtual Equals for every entry.
+        var owned = Owner.Routines;
+        for (var i = 0; i < owned.Count; i++)
+            if (ReferenceEquals(owned[i], this)) { owned.RemoveAt(i); break; }
         // A body stopped from inside its own step goes back to its pool once that step has returned.
         if (!_stepping) DropBodies();
         WaitCondition = null;

@@ -33,6 +33,12 @@ public sealed class Runtime
     /// </summary>
     public static int NewSlot() => Interlocked.Increment(ref s_slotCount) - 1;
 
+    // The engine's own services of this runtime, made at first use. Plain fields: colliders and sound sources reach
+    // them every step, and a slot read through a shared generic class took a lookup of its own each time.
+    internal PresentationSystem? PresentationOf;
+    internal UiSystem? UiOf;
+    internal AudioEngine? AudioOf;
+
     public object? GetSlot(int slot)
     {
         var slots = _slots;

@@ -23,7 +23,7 @@ public sealed class PresentationSystem
 
     PresentationSystem(Runtime runtime) => _runtime = runtime;
 
-    public static PresentationSystem For(Runtime runtime) => RuntimeLocal<PresentationSystem>.Get(runtime, static r => new PresentationSystem(r));
+    public static PresentationSystem For(Runtime runtime) => runtime.PresentationOf ??= new PresentationSystem(runtime);
     public static PresentationSystem Current => For(Runtime.Current);
 
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => _sprites;

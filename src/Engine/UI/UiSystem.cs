@@ -33,7 +33,7 @@ public sealed class UiSystem
         runtime.PointerRouters.Add(Router);
     }
 
-    public static UiSystem For(Runtime runtime) => RuntimeLocal<UiSystem>.Get(runtime, static r => new UiSystem(r));
+    public static UiSystem For(Runtime runtime) => runtime.UiOf ??= new UiSystem(runtime);
     public static UiSystem Current => For(Runtime.Current);
 
     public Runtime Runtime => _runtime;

@@ -195,6 +195,7 @@ public class UnitAnimationMove : FSMState
     }
 
     /// <summary>One step of the walk toward the target.</summary>
+    [MethodImpl(HotPath.Compile)]
     public void _Move_To_Target()
     {
         var unit = m_unitDataScript;
