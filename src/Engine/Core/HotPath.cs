@@ -147,8 +147,9 @@ public static class HotPath
     /// </summary>
     public static void WarmSaves()
     {
-        // A value long enough for the writer's vectorised search of characters to escape.
-        _ = new JsonObject { ["key"] = "k", ["value"] = JsonValue.Create(new string('v', 64)) }.ToJsonString();
+        // A value long enough for the writer's vectorised search of characters to escape, with one to escape past its
+        // first block: the search's code for a find is other code than for none (a stage's first end writes a quote).
+        _ = new JsonObject { ["key"] = "k", ["value"] = JsonValue.Create(new string('v', 48) + "\"" + new string('v', 15)) }.ToJsonString();
         using var gcm = new AesGcm(new byte[32], 16);
         gcm.Encrypt(RandomNumberGenerator.GetBytes(12), "plain"u8, new byte[5], new byte[16], "tag"u8);
     }
