@@ -115,7 +115,7 @@ public partial class GameSparksManager
         goods.m_pauseGold = new BigData();
         goods.m_lastDate = TimeManager.Instance.m_time;
         LocalSaveManager.Instance.Save_LastDate();
-        Ui_OptionListManager.Existing?.m_pauseControl?.Update_Active(false);
+        Ui_OptionListManager.Existing?.Close_Pause();
         Reset_LocalData();
         Release(gamesparksType.Pause_Reward);
     }

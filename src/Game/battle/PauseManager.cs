@@ -65,7 +65,7 @@ public class PauseManager : Behaviour
         if (minutes > RewardAfterMinutes)
         {
             goods.Compute_PauseData();
-            Ui_OptionListManager.Existing?.m_pauseControl?.Update_Content();
+            Ui_OptionListManager.Existing?.Update_PauseContent();
         }
     }
 

@@ -31,7 +31,7 @@ public class StageDirector : Behaviour
         }
         m_passiveNameText?.GameObject.SetActive(false);
         m_passiveContentText?.GameObject.SetActive(false);
-        Ui_OptionListManager.Existing?.m_pauseControl?.Update_Content();
+        Ui_OptionListManager.Existing?.Update_PauseContent();
     }
 
     // ---- rules ---------------------------------------------------------------------------------------------

@@ -97,7 +97,7 @@ public class IronSourceManager : Singleton<IronSourceManager>
             case RewardAdsType.Reward:
                 // The video's claim is the boosted one (type 1), which the claim's reply pays one and a half times.
                 gs.GS_Get_PauseReward(1, GameSparksManager.BoostedPauseTopaz(goods.m_pauseTopaz));
-                Ui_OptionListManager.Existing?.m_pauseControl?.Update_Active(false);
+                Ui_OptionListManager.Existing?.Close_Pause();
                 break;
         }
     }

@@ -175,7 +175,7 @@ public class SideMenuTests
     }
 
     [Fact]
-    public void The_boss_rebirth_and_option_windows_wait_for_their_first_opening_and_the_start_up_still_sets_what_they_set()
+    public void The_side_windows_wait_for_their_first_opening_and_the_start_up_still_sets_what_they_set()
     {
         using var f = new StageUiFixture(start: false);
         var goods = GoodsSingleton.Instance;
@@ -188,7 +188,7 @@ public class SideMenuTests
         f.Ui.Init();
         var menu = Ui_OptionListManager.Instance;
         var shop = Ui_ShopManager.Instance;
-        Assert.Equal((null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive));
+        Assert.Equal((null, null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive, menu.BuiltPause));
         // The stored rate is taken to the nearest step of the option buttons, and the sound is back from any window.
         Assert.Equal((50, 50, 50), (goods.m_fps, Prefs.GetInt("FPS", 0), Application.TargetFrameRate));
         Assert.Equal(full, Sound());
@@ -198,9 +198,14 @@ public class SideMenuTests
         goods.m_bossTicket = 2;
         menu.Update_BossNew();
         Assert.True(menu.m_bossNew.ActiveSelf);
+        // So is the power saving overlay: built as it first shows, its rows and tap marks as a fresh start leaves them.
+        var saving = Ui_PowerSavingManager.Instance;
+        Assert.Null(saving.m_parent);
         goods.m_fps = 40;
-        Ui_PowerSavingManager.Instance.Update_Active(true);
-        Ui_PowerSavingManager.Instance.Update_Active(false);
+        saving.Update_Active(true);
+        Assert.True(saving.m_parent!.ActiveSelf);
+        Assert.All(saving.m_touchImageArr.Concat(saving.m_itemContentArr).Append(saving.m_skullImage!.GameObject), m => Assert.False(m.ActiveSelf));
+        saving.Update_Active(false);
         Assert.Equal(40, Application.TargetFrameRate);
         Assert.Equal((null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive));
 
@@ -215,6 +220,21 @@ public class SideMenuTests
         f.Host.Tap("OptionListManager/OptionBtn");
         Assert.True(menu.BuiltOption!.m_fpsSelectObjects[2].ActiveSelf);
         f.Back();
+        // The offline reward: nothing pending leaves it unbuilt and the training points' buy button free; a reward
+        // pending as play resumes builds and shows it.
+        var buy = Ui_TopManager.Instance.m_trainingPointBuyBtn!;
+        buy.Interactable = false;
+        menu.Update_PauseContent();
+        Assert.True(buy.Interactable);
+        Assert.Null(menu.BuiltPause);
+        (goods.m_pauseData, goods.m_pauseTopaz) = (true, 5);
+        menu.Update_PauseContent();
+        Assert.True(menu.BuiltPause!.GameObject.ActiveSelf);
+        Assert.Equal("5", menu.BuiltPause.m_topazCountText!.Value);
+        Assert.False(buy.Interactable);
+        menu.Close_Pause();
+        Assert.True(buy.Interactable && !menu.BuiltPause.GameObject.ActiveSelf);
+
         PlayManager.Instance.m_stageNumber.Value = 25;
         f.Host.Tap("OptionListManager/ReviveBtn");
         Assert.Contains("[스테이지 : 12]", shop.BuiltRevive!.m_contentArr[1].m_contentTextArr[1].Value);

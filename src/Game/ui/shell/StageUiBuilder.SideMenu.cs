@@ -79,7 +79,7 @@ public static partial class StageUiBuilder
         });
         var shop = Ui_ShopManager.Instance;
         shop.m_revive = new LazyScreen<Ui_ReviveControl>(root, "ReviveControl", BuildRevive, r => r.Init());
-        menu.m_pauseControl = BuildPause(root);
+        menu.m_pause = new LazyScreen<Ui_PauseControl>(root, "PauseControl", BuildPause);
         menu.m_option = new LazyScreen<Ui_OptionControl>(root, "OptionControl", BuildOptions, o => o.Init());
         ui.m_reviewCheck = BuildReviewCheck(root);
         ui.m_reviewYes = BuildReviewYes(root);
@@ -527,7 +527,15 @@ public static partial class StageUiBuilder
         var holder = UiBuilder.Element("PowerSavingManager", root);
         holder.Rect().Stretch();
         var manager = holder.AddComponent<Ui_PowerSavingManager>();
-        var overlay = UiBuilder.Image("PowerSaving", holder.Transform, new Color(0f, 0f, 0f, 1f));
+        foreach (var cam in GameObject.FindObjectsOfType<Camera>()) manager.m_gameCameras.Add(cam);
+        // The overlay is the holder's only child: built the first time power saving starts or tallies.
+        manager.m_buildOverlay = () => BuildPowerSavingOverlay(holder.Transform, manager);
+        return manager;
+    }
+
+    static void BuildPowerSavingOverlay(Transform holder, Ui_PowerSavingManager manager)
+    {
+        var overlay = UiBuilder.Image("PowerSaving", holder, new Color(0f, 0f, 0f, 1f));
         overlay.RectTransform.Stretch();
         var parent = overlay.GameObject;
         manager.m_parent = overlay.GameObject;
@@ -574,8 +582,7 @@ public static partial class StageUiBuilder
             dot.RectTransform.TopLeft(110 + i * 40, 64, 24, 24);
             manager.m_touchImageArr[i] = dot.GameObject;
         }
-        foreach (var cam in GameObject.FindObjectsOfType<Camera>()) manager.m_gameCameras.Add(cam);
         overlay.GameObject.SetActive(false);
-        return manager;
+        manager.Wire_Exit();
     }
 }

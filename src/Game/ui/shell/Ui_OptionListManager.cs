@@ -19,7 +19,10 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public Text? m_adsRubyCountText, m_adsCountText, m_adsTimerText;
     public float m_adsTimer = 5f;
 
-    public Ui_PauseControl? m_pauseControl;
+    /// <summary>The offline reward popup, built the first time a reward is pending.</summary>
+    public LazyScreen<Ui_PauseControl>? m_pause;
+    public Ui_PauseControl? m_pauseControl => m_pause?.Get();
+    public Ui_PauseControl? BuiltPause => m_pause?.Built;
     /// <summary>The book, built on first use (<see cref="LazyScreen{T}"/>).</summary>
     public LazyScreen<Ui_BookControl>? m_book;
     /// <summary>The book, built now when it was not yet.</summary>
@@ -61,7 +64,7 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
     public void Init()
     {
         Update_Active(true);
-        m_pauseControl?.Update_Content();
+        Update_PauseContent();
         m_book?.Init();
         m_achievements?.Init();
         m_mail?.Init();
@@ -222,6 +225,22 @@ public class Ui_OptionListManager : Singleton<Ui_OptionListManager>
         }
         if (m_adsTimerText != null) m_adsTimerText.Value = ((int)MathF.Floor(m_adsTimer)).ToString(Invariant) + "초";
         if (m_adsCountText != null) m_adsCountText.Value = "[" + views.ToString(Invariant) + "/" + Define.MAX_ADS.ToString(Invariant) + "]";
+    }
+
+    /// <summary>The offline reward popup shown while a reward is pending (built then), else closed.</summary>
+    public void Update_PauseContent()
+    {
+        if (BuiltPause is { } pause) pause.Update_Content();
+        else if (m_pause == null) return;
+        else if (GoodsSingleton.Instance.m_pauseData) m_pauseControl!.Update_Content();
+        else Ui_PauseControl.Release_TrainingBuy(false);
+    }
+
+    /// <summary>Closes the offline reward popup; unbuilt, only what its close sets outside it.</summary>
+    public void Close_Pause()
+    {
+        if (BuiltPause is { } pause) pause.Update_Active(false);
+        else if (m_pause != null) Ui_PauseControl.Release_TrainingBuy(false);
     }
 
     /// <summary>The boss badge, shown while tickets remain (through the window once it is built).</summary>

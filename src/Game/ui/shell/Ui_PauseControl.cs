@@ -90,9 +90,15 @@ public class Ui_PauseControl : Behaviour
 
     public void Update_Active(bool _active)
     {
-        var buy = Ui_TopManager.Existing?.m_trainingPointBuyBtn;
-        if (buy != null) buy.Interactable = !_active;
+        Release_TrainingBuy(_active);
         GameObject.SetActive(_active);
+    }
+
+    /// <summary>The training points' buy button is locked while the popup shows.</summary>
+    public static void Release_TrainingBuy(bool _shown)
+    {
+        var buy = Ui_TopManager.Existing?.m_trainingPointBuyBtn;
+        if (buy != null) buy.Interactable = !_shown;
     }
 
     public void Click_RewardBtn(int _type)
@@ -101,7 +107,7 @@ public class Ui_PauseControl : Behaviour
         if (_type == 0)
         {
             GameSparksManager.Instance.GS_Get_PauseReward(0, ClaimTopaz(0));
-            (Ui_OptionListManager.Existing?.m_pauseControl ?? this).Update_Active(false);
+            (Ui_OptionListManager.Existing?.BuiltPause ?? this).Update_Active(false);
         }
         else
         {

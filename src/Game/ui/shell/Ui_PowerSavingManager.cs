@@ -31,15 +31,34 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
     public int[] m_itemCount = Array.Empty<int>();
     public Image? m_skullImage, m_invenImage;
 
+    /// <summary>Builds the overlay (its rows, marks and exit button) the first time it is needed; null once built.</summary>
+    public Action? m_buildOverlay;
+
     IDisposable? m_sub;
     bool m_wired;
+
+    /// <summary>The overlay, built now when it was not yet.</summary>
+    public void Ensure_Overlay()
+    {
+        var build = m_buildOverlay;
+        if (build == null) return;
+        m_buildOverlay = null;
+        build();
+        Reset_Content();
+    }
+
+    /// <summary>The exit button's taps; the overlay's builder calls it when the button exists.</summary>
+    public void Wire_Exit()
+    {
+        if (m_sub == null && m_exitBtn != null) m_sub = m_exitBtn.OnClick.Subscribe(_ => Click_ExitBtn());
+    }
 
     public override void Start()
     {
         if (m_wired) return;
         m_wired = true;
         foreach (var mark in m_touchImageArr) mark.SetActive(false);
-        if (m_exitBtn != null) m_sub = m_exitBtn.OnClick.Subscribe(_ => Click_ExitBtn());
+        Wire_Exit();
         Update_Active(false);
     }
 
@@ -47,6 +66,7 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
     {
         if (_active)
         {
+            Ensure_Overlay();
             Application.TargetFrameRate = PowerSavingFps;
             m_powerSavingMode = true;
         }
@@ -114,6 +134,7 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
 
     public void Update_GetRuby(int _ruby)
     {
+        Ensure_Overlay();
         if (m_rubyCount == 0) m_rubyContent?.SetActive(true);
         m_rubyCount += _ruby;
         if (m_rubyCountText != null) m_rubyCountText.Value = VelloStringScript.Velloint.GetComma(m_rubyCount);
@@ -121,6 +142,7 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
 
     public void Update_GetTopaz(int _topaz)
     {
+        Ensure_Overlay();
         if (m_topazCount == 0) m_topazContent?.SetActive(true);
         m_topazCount += _topaz;
         if (m_topazCountText != null) m_topazCountText.Value = VelloStringScript.Velloint.GetComma(m_topazCount);
@@ -128,6 +150,7 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
 
     public void Update_GetItem(List<Local_SaveItemData> _items)
     {
+        Ensure_Overlay();
         var perGrade = new int[m_itemCount.Length];
         foreach (var item in _items)
             if (item.m_grade >= 0 && item.m_grade < perGrade.Length) perGrade[item.m_grade]++;
@@ -140,9 +163,17 @@ public class Ui_PowerSavingManager : Singleton<Ui_PowerSavingManager>
         }
     }
 
-    public void Update_Skull() => m_skullImage?.GameObject.SetActive(true);
+    public void Update_Skull()
+    {
+        Ensure_Overlay();
+        m_skullImage?.GameObject.SetActive(true);
+    }
 
-    public void Update_Inventory() => m_invenImage?.GameObject.SetActive(true);
+    public void Update_Inventory()
+    {
+        Ensure_Overlay();
+        m_invenImage?.GameObject.SetActive(true);
+    }
 
     /// <summary>The inventory-full mark is up.</summary>
     public bool InventoryFullShown => m_invenImage != null && m_invenImage.GameObject.ActiveSelf;
