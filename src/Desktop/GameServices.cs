@@ -79,12 +79,10 @@ public static class GameServices
     static void PrepareHotPaths()
     {
         if (Interlocked.Exchange(ref s_hotPaths, 1) != 0) return;
-        WarmUp(() =>
-        {
-            HotPath.Prepare(typeof(Runtime).Assembly);
-            HotPath.WarmCollections();
-        });
+        WarmUp(() => HotPath.Prepare(typeof(Runtime).Assembly));
         WarmUp(() => HotPath.Prepare(typeof(PlayManager).Assembly));
+        // On a worker of its own: behind the engine's preparation it was now and then later than the first unit's build.
+        WarmUp(HotPath.WarmCollections);
         WarmUp(HotPath.WarmFramework);
         WarmUp(StageWarmUp.Run);
         WarmUp(HotPath.WarmSaves);

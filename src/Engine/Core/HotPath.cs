@@ -147,8 +147,15 @@ public static class HotPath
     /// </summary>
     public static void WarmSaves()
     {
-        // A value long enough for the writer's vectorised search of characters to escape.
-        _ = new JsonObject { ["key"] = "k", ["value"] = JsonValue.Create(new string('v', 64)) }.ToJsonString();
+        // Values long enough for the writer's vectorised search of characters to escape: one with none, one with a
+        // character to escape in a full block (found there by other code than in the last block; a stage's first end
+        // writes one).
+        _ = new JsonObject
+        {
+            ["key"] = "k",
+            ["value"] = JsonValue.Create(new string('v', 64)),
+            ["escaped"] = JsonValue.Create(new string('v', 10) + "\"" + new string('v', 89)),
+        }.ToJsonString();
         using var gcm = new AesGcm(new byte[32], 16);
         gcm.Encrypt(RandomNumberGenerator.GetBytes(12), "plain"u8, new byte[5], new byte[16], "tag"u8);
     }

@@ -16,6 +16,8 @@ public static class StageWarmUp
     public static void Run()
     {
         _ = new List<Ui_StatsMessageManager.StatsLine>().Count;
+        // The server's wait list, read by the interface every frame from the stage's first.
+        _ = new List<gamesparksType>().Count;
         // The item level-up's steps: a launch does not meet them before the stage, so they are here and not in the
         // launch warm-up.
         _ = new Stack<(int, int)>().Count;

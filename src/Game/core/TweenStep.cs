@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -13,6 +14,9 @@ internal static class TweenStep
     public static AnimationCurve CreateDefaultCurve() => AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     /// <summary>Advances a progress by one frame; a zero duration completes at once.</summary>
+    // Compiled at start-up: every running tween reads the frame time through it, and precompiled code reaches the
+    // runtime's per-thread state through a helper call.
+    [MethodImpl(HotPath.Compile)]
     public static float Advance(float t, float duration) =>
         duration > 0f ? t + Time.UnscaledDeltaTime / duration : float.PositiveInfinity;
 

@@ -65,27 +65,64 @@ public static class ShopProducts
     /// <summary>The most inventory slots an account can buy up to.</summary>
     public const int InventoryMaxCount = 300;
 
-    // Per resource store: each engine (and each test host) reads its own assets.
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<Local_ShopProductJsonData>> s_rows = new();
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<Local_ItemDrawJsonData>> s_draws = new();
+    // Per engine runtime: each engine (and each test host) reads its own assets. In a place of the runtime's own, not a
+    // table keyed by its store: the stage's first frame reads these, where a new table's first use was slow.
+    sealed class Tables
+    {
+        public List<Local_ShopProductJsonData>? Rows;
+        public List<Local_ItemDrawJsonData>? Draws;
+        public Ahead? Ahead;
+    }
+
+    static int s_slotPlusOne;
+
+    static Tables Of(Runtime runtime)
+    {
+        if (s_slotPlusOne == 0) Interlocked.CompareExchange(ref s_slotPlusOne, Runtime.NewSlot() + 1, 0);
+        if (runtime.GetSlot(s_slotPlusOne - 1) is Tables tables) return tables;
+        lock (s_newTables)
+        {
+            if (runtime.GetSlot(s_slotPlusOne - 1) is Tables made) return made;
+            tables = new Tables();
+            runtime.SetSlot(s_slotPlusOne - 1, tables);
+            return tables;
+        }
+    }
+
+    static readonly object s_newTables = new();
 
     /// <summary>The rows of the table; a table that is not shipped gives none (its cards are then simply not built).</summary>
-    public static IReadOnlyList<Local_ShopProductJsonData> Rows => Load(s_rows, Path, rows =>
+    public static IReadOnlyList<Local_ShopProductJsonData> Rows
+    {
+        get
+        {
+            var tables = Of(Runtime.Current);
+            lock (tables) return tables.Rows ??= Load<Local_ShopProductJsonData>(tables, Path, CheckRows);
+        }
+    }
+
+    static void CheckRows(List<Local_ShopProductJsonData> rows)
     {
         var seen = new HashSet<int>();
         for (int i = 0; i < rows.Count; i++)
             if (!seen.Add(rows[i].ID)) throw new DataTableException(Path, $"ID {rows[i].ID} is used twice", i, "ID");
-    });
+    }
 
     public const string DrawPath = "DataTable/ItemDrawData";
 
     /// <summary>The equipment draw's results and weights, as the server rolls them; none when the table is not shipped.</summary>
-    public static IReadOnlyList<Local_ItemDrawJsonData> DrawOdds => Load(s_draws, DrawPath, _ => { });
+    public static IReadOnlyList<Local_ItemDrawJsonData> DrawOdds
+    {
+        get
+        {
+            var tables = Of(Runtime.Current);
+            lock (tables) return tables.Draws ??= Load<Local_ItemDrawJsonData>(tables, DrawPath, _ => { });
+        }
+    }
 
     // The offers read and parsed on a worker: from the file the store would read (its size and time of writing as
     // they were then), or from the text put in its place in memory. The first read of the rows takes them.
     sealed record Ahead(string? File, FileStamp? Stamp, string? Text, Task<List<Local_ShopProductJsonData>?> Rows);
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, Ahead> s_ahead = new();
 
     readonly record struct FileStamp(long Length, DateTime Written)
     {
@@ -112,59 +149,57 @@ public static class ShopProducts
     /// </summary>
     public static void ReadAhead()
     {
-        var store = Runtime.Current.Resources;
-        lock (s_rows)
+        var runtime = Runtime.Current;
+        var store = runtime.Resources;
+        var tables = Of(runtime);
+        lock (tables)
         {
-            if (s_rows.TryGetValue(store, out _) || s_ahead.TryGetValue(store, out _)) return;
+            if (tables.Rows != null || tables.Ahead != null) return;
             var file = store.TextFile(Path);
             if (file != null)
             {
                 if (FileStamp.Of(file) is not { } stamp) return;
-                s_ahead.Add(store, new Ahead(file, stamp, null, Task.Run(() =>
+                tables.Ahead = new Ahead(file, stamp, null, Task.Run(() =>
                 {
                     string text;
                     try { text = File.ReadAllText(file); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
                     return FileStamp.Of(file) == stamp ? TableReader.Parse<Local_ShopProductJsonData>(Path, text) : null;
-                })));
+                }));
             }
             else if (store.LoadText(Path) is { } text)
-                s_ahead.Add(store, new Ahead(null, null, text, Task.Run(() => (List<Local_ShopProductJsonData>?)TableReader.Parse<Local_ShopProductJsonData>(Path, text))));
+                tables.Ahead = new Ahead(null, null, text, Task.Run(() => (List<Local_ShopProductJsonData>?)TableReader.Parse<Local_ShopProductJsonData>(Path, text)));
         }
     }
 
     /// <summary>Waits for the read under way, if any (tests change the file after it).</summary>
     internal static void Wait_ReadAhead()
     {
-        if (s_ahead.TryGetValue(Runtime.Current.Resources, out var ahead)) ((IAsyncResult)ahead.Rows).AsyncWaitHandle.WaitOne();
+        if (Of(Runtime.Current).Ahead is { } ahead) ((IAsyncResult)ahead.Rows).AsyncWaitHandle.WaitOne();
     }
 
-    static List<T> Load<T>(System.Runtime.CompilerServices.ConditionalWeakTable<ResourceStore, List<T>> cache, string path, Action<List<T>> check)
+    // Called with the runtime's tables locked; a table that fails its check is read again at the next use.
+    static List<T> Load<T>(Tables tables, string path, Action<List<T>> check)
     {
         var store = Runtime.Current.Resources;
-        lock (cache)
+        bool missing = false;
+        var rows = Parsed<T>(tables, store, path);
+        if (rows == null)
         {
-            if (cache.TryGetValue(store, out var cached)) return cached;
-            bool missing = false;
-            var rows = Parsed<T>(store, path);
-            if (rows == null)
-            {
-                var text = store.LoadText(path);
-                missing = text == null;
-                rows = text == null ? new List<T>() : TableReader.Parse<T>(path, text);
-            }
-            check(rows);
-            if (missing) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
-            cache.Add(store, rows);
-            return rows;
+            var text = store.LoadText(path);
+            missing = text == null;
+            rows = text == null ? new List<T>() : TableReader.Parse<T>(path, text);
         }
+        check(rows);
+        if (missing) Log.Warn($"Table \"{path}\" is missing: the shop goes without it.");
+        return rows;
     }
 
     // The rows read ahead, once, while what the store would read now is what was read then; else null.
-    static List<T>? Parsed<T>(ResourceStore store, string path)
+    static List<T>? Parsed<T>(Tables tables, ResourceStore store, string path)
     {
-        if (path != Path || !s_ahead.TryGetValue(store, out var ahead)) return null;
-        s_ahead.Remove(store);
+        if (path != Path || tables.Ahead is not { } ahead) return null;
+        tables.Ahead = null;
         bool same = (store.TextFile(path), ahead.File) switch
         {
             (string now, string then) => now == then && FileStamp.Of(now) == ahead.Stamp,

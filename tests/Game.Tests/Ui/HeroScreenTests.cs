@@ -70,6 +70,21 @@ public class HeroScreenTests
         Assert.Equal(2, info.m_slotParent!.ChildCount);
     }
 
+    [Theory]
+    [InlineData("HeroBtn", true)]
+    [InlineData("InventoryBtn", false)]
+    public void The_hero_list_is_built_at_the_first_opening_and_shows_only_on_its_tab(string button, bool shown)
+    {
+        using var f = Roster(3, null, 0, 2);
+        Assert.Null(Screen.BuiltHeroList);
+        f.Host.Tap(button);
+        var list = Screen.BuiltHeroList!;
+        Assert.Equal(shown, list.GameObject.ActiveSelf);
+        f.Host.Tap("TopHeroBtn");
+        Assert.True(list.GameObject.ActiveSelf);
+        Assert.Equal("2", list.m_nowHeroCountText!.Value);
+    }
+
     [Fact]
     public void The_info_panel_shows_the_figure_of_the_selected_hero_only()
     {

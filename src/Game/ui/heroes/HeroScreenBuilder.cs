@@ -51,7 +51,11 @@ public static class HeroScreenBuilder
         BuildTabs(panel, manager);
 
         var pages = UiBuilder.Element("Pages", panel).Rect().TopLeft(0, PageTop, 720, PageHeight);
-        manager.m_heroListControl = BuildHeroList(pages.Transform);
+        manager.m_heroList = new LazyScreen<Ui_HeroListControl>(pages.Transform, "HeroListPage", BuildHeroList, l =>
+        {
+            l.Init();
+            l.Update_ActiveControl(manager.m_listKind == HeroTopList.Hero);
+        });
         var inventoryPage = UiBuilder.Element("InventoryPage", pages.Transform);
         inventoryPage.Rect().Stretch();
         manager.m_inventoryPage = inventoryPage;

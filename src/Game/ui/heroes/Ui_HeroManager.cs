@@ -46,7 +46,10 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     public Image? m_heroGradeUpWhite;
     public bool m_removeNew;
 
-    public Ui_HeroListControl? m_heroListControl;
+    /// <summary>The hero tab's page, built when the screen first opens; shown while its tab is the chosen one.</summary>
+    public LazyScreen<Ui_HeroListControl>? m_heroList;
+    public Ui_HeroListControl? m_heroListControl => m_heroList?.Get();
+    public Ui_HeroListControl? BuiltHeroList => m_heroList?.Built;
     public Ui_InventoryControl? m_inventoryControl;
     /// <summary>The item tab's page; the inventory tab puts its content under it.</summary>
     public GameObject? m_inventoryPage;
@@ -142,7 +145,7 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
         m_closeItemPanels?.Invoke();
         // Cards of an earlier load of the stage scene are gone with it.
         HeroInventoryManager.Instance.Clear_Slots();
-        m_heroListControl?.Init();
+        m_heroList?.Init();
         m_info?.Init();
         m_stats?.Init();
 
@@ -273,13 +276,13 @@ public class Ui_HeroManager : Singleton<Ui_HeroManager>
     /// <summary>Shows the page of the tab and hides the other three.</summary>
     private void Show_Page(HeroTopList tab)
     {
-        if (tab != HeroTopList.Hero) m_heroListControl?.Update_ActiveControl(false);
+        if (tab != HeroTopList.Hero) BuiltHeroList?.Update_ActiveControl(false);
         if (tab != HeroTopList.Item) Set_InventoryPageActive(false);
         if (tab != HeroTopList.Training) BuiltTraining?.GameObject.SetActive(false);
         if (tab != HeroTopList.Stats) BuiltSkill?.Update_Active(false);
         switch (tab)
         {
-            case HeroTopList.Hero: m_heroListControl?.Update_ActiveControl(true); break;
+            case HeroTopList.Hero: BuiltHeroList?.Update_ActiveControl(true); break;
             case HeroTopList.Item: Set_InventoryPageActive(true); break;
             case HeroTopList.Training: m_trainingControl?.GameObject.SetActive(true); break;
             case HeroTopList.Stats: m_heroSkillControl?.Update_Active(true); break;
