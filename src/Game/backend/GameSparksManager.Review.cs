@@ -23,13 +23,13 @@ public partial class GameSparksManager
         var ui = Ui_Manager.Existing;
         if (review == Review.NO)
         {
-            if (ui?.m_reviewCheck != null && ui.m_reviewCheck.GameObject.ActiveSelf) ui.m_reviewCheck.Update_Active(false);
-            else if (ui?.m_reviewYes != null && ui.m_reviewYes.GameObject.ActiveSelf) ui.m_reviewYes.Update_Active(false);
+            if (ui?.BuiltReviewCheck is { } check && check.GameObject.ActiveSelf) check.Update_Active(false);
+            else if (ui?.BuiltReviewYes is { } yes && yes.GameObject.ActiveSelf) yes.Update_Active(false);
             Ui_WarningMessageManager.Existing?.Update_EventContent(ReviewThanks);
         }
         else if (review == Review.YES)
         {
-            if (ui?.m_reviewYes != null && ui.m_reviewYes.GameObject.ActiveSelf) ui.m_reviewYes.Update_Active(false);
+            if (ui?.BuiltReviewYes is { } yes && yes.GameObject.ActiveSelf) yes.Update_Active(false);
             Ui_WarningMessageManager.Existing?.Update_EventContent(ReviewThanks);
             Open_Link(GameSettings.Current.StorePageAddress);
         }

@@ -188,7 +188,7 @@ public class SideMenuTests
         f.Ui.Init();
         var menu = Ui_OptionListManager.Instance;
         var shop = Ui_ShopManager.Instance;
-        Assert.Equal((null, null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive, menu.BuiltPause));
+        Assert.Equal((null, null, null, null, null), (menu.BuiltBoss, menu.BuiltOption, shop.BuiltRevive, menu.BuiltPause, f.Ui.BuiltReviewCheck));
         // The stored rate is taken to the nearest step of the option buttons, and the sound is back from any window.
         Assert.Equal((50, 50, 50), (goods.m_fps, Prefs.GetInt("FPS", 0), Application.TargetFrameRate));
         Assert.Equal(full, Sound());

@@ -81,17 +81,16 @@ public static partial class StageUiBuilder
         shop.m_revive = new LazyScreen<Ui_ReviveControl>(root, "ReviveControl", BuildRevive, r => r.Init());
         menu.m_pause = new LazyScreen<Ui_PauseControl>(root, "PauseControl", BuildPause);
         menu.m_option = new LazyScreen<Ui_OptionControl>(root, "OptionControl", BuildOptions, o => o.Init());
-        ui.m_reviewCheck = BuildReviewCheck(root);
-        ui.m_reviewYes = BuildReviewYes(root);
+        ui.m_reviewAsk = new LazyScreen<Ui_ReviewCheck>(root, "ReviewCheck", BuildReviewCheck);
+        ui.m_reviewRate = new LazyScreen<Ui_ReviewYes>(root, "ReviewYes", BuildReviewYes);
 
-        var reviewCheck = ui.m_reviewCheck;
         ui.Set_InitStep(UiInitStep.OptionList, () =>
         {
             shop.Init_Revive();
             menu.Init();
             // Leaving the hero screen asks the first review question while one is due.
             var heroes = Ui_HeroManager.Existing;
-            if (heroes != null) heroes.m_openReview = () => reviewCheck.Update_Active(true);
+            if (heroes != null) heroes.m_openReview = () => ui.m_reviewCheck!.Update_Active(true);
         });
         Link_Back(ui, UiBackWindow.Option, menu.m_option, o => o.Update_Active(false));
         Link_Back(ui, UiBackWindow.Revive, shop.m_revive, r => r.Update_Active(false));

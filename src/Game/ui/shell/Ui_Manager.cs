@@ -39,8 +39,13 @@ public class Ui_Manager : Singleton<Ui_Manager>
     public Ui_AppUpdate? m_appUpdateControl;
     public Ui_GameExitControl? m_gameExitControl;
     public Ui_InspectionControl? m_inspectionControl;
-    public Ui_ReviewCheck? m_reviewCheck;
-    public Ui_ReviewYes? m_reviewYes;
+    /// <summary>The two review questions, each built the first time it is asked.</summary>
+    public LazyScreen<Ui_ReviewCheck>? m_reviewAsk;
+    public LazyScreen<Ui_ReviewYes>? m_reviewRate;
+    public Ui_ReviewCheck? m_reviewCheck => m_reviewAsk?.Get();
+    public Ui_ReviewCheck? BuiltReviewCheck => m_reviewAsk?.Built;
+    public Ui_ReviewYes? m_reviewYes => m_reviewRate?.Get();
+    public Ui_ReviewYes? BuiltReviewYes => m_reviewRate?.Built;
     /// <summary>The enchant extraction dialog, built the first time it opens or is reached into.</summary>
     public LazyScreen<Ui_EnchantRemoveControl>? m_enchantRemove;
     public Ui_EnchantRemoveControl? m_enchantRemoveControl => m_enchantRemove?.Get();
