@@ -148,7 +148,10 @@ public sealed class GameObject
         // A child's callbacks may re-parent its siblings: go through a copy, kept in the runtime's shared buffer.
         var buffer = Owner.TransformBuffer;
         var start = buffer.Count;
-        buffer.AddRange(Transform.Children);
+        // Added one by one: the list's range copy tests for a collection interface and calls the runtime's array copy,
+        // more than a few children cost.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) buffer.Add(children[i]);
         try
         {
             for (var i = start; i < buffer.Count; i++) buffer[i].GameObject.RefreshHierarchyActive();

@@ -47,8 +47,11 @@ public sealed class InputState
         BackKeyUp = _backQueued;
         _backQueued = false;
         _text.Clear();
-        _text.AddRange(_pendingText);
-        _pendingText.Clear();
+        if (_pendingText.Count > 0)
+        {
+            _text.AddRange(_pendingText);
+            _pendingText.Clear();
+        }
         KeysDown.Clear();
         foreach (var k in _pendingKeys) KeysDown.Add(k);
         _pendingKeys.Clear();

@@ -420,7 +420,7 @@ public sealed class Runtime
     internal void OnObjectShown(GameObject go)
     {
         var start = _componentBuffer.Count;
-        _componentBuffer.AddRange(go.ComponentList);
+        CopyComponents(go);
         try
         {
             for (var i = start; i < _componentBuffer.Count; i++)
@@ -428,6 +428,13 @@ public sealed class Runtime
         }
         finally { _componentBuffer.RemoveRange(start, _componentBuffer.Count - start); }
         RefreshAll(go);
+    }
+
+    // One by one, as GameObject.RefreshHierarchyActive copies its children.
+    void CopyComponents(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++) _componentBuffer.Add(list[i]);
     }
 
     void RefreshAll(GameObject go)
@@ -441,7 +448,7 @@ public sealed class Runtime
     internal void OnObjectHidden(GameObject go)
     {
         var start = _componentBuffer.Count;
-        _componentBuffer.AddRange(go.ComponentList);
+        CopyComponents(go);
         try
         {
             for (var i = start; i < _componentBuffer.Count; i++)
@@ -523,7 +530,7 @@ public sealed class Runtime
                 if (c is Behaviour bb) RemoveBehaviour(bb);
                 c.OnDetached();
             }
-        go.Transform.Parent?.Children.Remove(go.Transform);
+        if (go.Transform.Parent is { } parent) Transform.RemoveFrom(parent.Children, go.Transform);
         foreach (var o in all)
         {
             o.MarkDestroyed();

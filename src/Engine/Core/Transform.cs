@@ -211,7 +211,7 @@ public class Transform
             if (p == this) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
         Vector3 worldPos = default; Quaternion worldRot = default; Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
-        _parent?.Children.Remove(this);
+        if (_parent != null) RemoveFrom(_parent.Children, this);
         _parent = parent;
         _changes++;
         // A rectangle's size follows its parent's rectangle.
@@ -230,13 +230,21 @@ public class Transform
 
     static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    // By reference: the list's own search calls the default comparer's virtual Equals on each sibling before it, and
+    // pooled effects move between parents many times a second.
+    internal static void RemoveFrom(List<Transform> list, Transform t)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], t)) { list.RemoveAt(i); return; }
+    }
+
     public int GetSiblingIndex() => _parent == null ? _gameObject.RootIndex() : _parent.Children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
         var list = _parent.Children;
-        list.Remove(this);
+        RemoveFrom(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 

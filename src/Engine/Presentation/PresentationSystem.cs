@@ -153,7 +153,8 @@ public sealed class PresentationSystem
         if (self.IsDestroyed) return;
         // A handler may add or remove components, so go through a copy; the buffer is kept, lasting contacts are told every step.
         var start = _receivers.Count;
-        _receivers.AddRange(self.GameObject.ComponentList);
+        var components = self.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++) _receivers.Add(components[i]);
         try
         {
             for (var i = start; i < _receivers.Count; i++)
