@@ -15,7 +15,8 @@ var processStart = Process.GetCurrentProcess().StartTime;
 Log.Sink = Environment.GetEnvironmentVariable("STARTUP_LOG") == null ? (_, _) => { } : (level, line) =>
     Console.Error.WriteLine(FormattableString.Invariant($"{(DateTime.Now - processStart).TotalMilliseconds,6:0} {level}: {line}"));
 Mark("main entered");
-// STARTUP_JIT=FILE writes each method compiled at run time (not taken from the precompiled code) with its thread.
+// STARTUP_JIT=FILE writes each method compiled at run time (not taken from the precompiled code) with its thread and
+// how long its compilation took.
 using var jitList = Environment.GetEnvironmentVariable("STARTUP_JIT") is { Length: > 0 } jitFile ? new JitList(jitFile, processStart) : null;
 if (args is ["prepare", var prepareDir]) { Launch(prepareDir, "용사0", seenStory: true); return; }
 if (args is ["launch", var launchDir]) { Launch(launchDir, null); return; }
@@ -105,17 +106,36 @@ sealed class JitList : System.Diagnostics.Tracing.EventListener
         if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
     }
 
+    // A method's line is written when its compilation ends, with how long it took (ms, last column); one still
+    // compiling at exit is written then, without it.
+    readonly Dictionary<ulong, (double at, string line)> _started = new();
+
     protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
     {
-        if (e.EventName != "MethodJittingStarted_V1" || e.Payload == null) return;
+        if (e.Payload == null) return;
         var names = e.PayloadNames!;
-        string Get(string n) => e.Payload[names.IndexOf(n)]?.ToString() ?? "";
-        lock (_out) _out.WriteLine(FormattableString.Invariant($"{(e.TimeStamp.ToUniversalTime() - _start).TotalMilliseconds:0}\t{e.OSThreadId}\t{Get("MethodNamespace")}::{Get("MethodName")}\t{Get("MethodSignature")}"));
+        object? Get(string n) => names.IndexOf(n) is >= 0 and var i ? e.Payload[i] : null;
+        double at = (e.TimeStamp.ToUniversalTime() - _start).TotalMilliseconds;
+        if (e.EventName == "MethodJittingStarted_V1")
+        {
+            var line = FormattableString.Invariant($"{at:0}\t{e.OSThreadId}\t{Get("MethodNamespace")}::{Get("MethodName")}\t{Get("MethodSignature")}");
+            lock (_out) _started[Convert.ToUInt64(Get("MethodID"), CultureInfo.InvariantCulture)] = (at, line);
+        }
+        else if (e.EventName is { } name && name.StartsWith("MethodLoadVerbose", StringComparison.Ordinal) && Get("MethodID") is { } id)
+        {
+            lock (_out)
+                if (_started.Remove(Convert.ToUInt64(id, CultureInfo.InvariantCulture), out var s))
+                    _out.WriteLine(FormattableString.Invariant($"{s.line}\t{at - s.at:0.00}"));
+        }
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        lock (_out) _out.Dispose();
+        lock (_out)
+        {
+            foreach (var s in _started.Values) _out.WriteLine(s.line);
+            _out.Dispose();
+        }
     }
 }
