@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -106,7 +107,9 @@ public class EffectScript : Behaviour, IAnimationEventReceiver
     public IEnumerator Attack_Move_To_Target() => EveryFrame<EffectScript>.Get(this, null, s_fly);
 
     private static readonly Action<EffectScript> s_hide = static e => e.SetActive_False();
-    private static readonly Action<EffectScript> s_fly = static e => e.Transform.Translate(-Define.BULLET_SPEED * Time.DeltaTime, 0f, 0f);
+    // Every flying shot, every frame: compiled at start-up (the ahead-of-time image leaves it out).
+    private static readonly Action<EffectScript> s_fly =
+        [MethodImpl(HotPath.Compile)] static (EffectScript e) => e.Transform.Translate(-Define.BULLET_SPEED * Time.DeltaTime, 0f, 0f);
 
     public override void Update()
     {

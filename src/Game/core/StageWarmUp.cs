@@ -18,6 +18,11 @@ public static class StageWarmUp
         _ = new List<Ui_StatsMessageManager.StatsLine>().Count;
         // The server's wait list, read by the interface every frame from the stage's first.
         _ = new List<gamesparksType>().Count;
+        // The monster drop order's sort at a stage's first end: a short list and a long one take other paths.
+        new List<int> { 3, 1, 2 }.Sort();
+        var order = new List<int>(20);
+        for (var i = 20; i > 0; i--) order.Add(i % 7);
+        order.Sort();
         // The item level-up's steps: a launch does not meet them before the stage, so they are here and not in the
         // launch warm-up.
         _ = new Stack<(int, int)>().Count;
