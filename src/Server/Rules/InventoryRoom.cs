@@ -11,13 +11,10 @@ public static class InventoryRoom
     /// <summary>Items held that no hero wears.</summary>
     public static int Unworn(PlayerStore store, PlayerRecord p)
     {
-        var worn = new HashSet<long>();
+        var worn = new List<long>();
         foreach (var slots in p.Worn)
             foreach (var uid in slots)
                 if (uid != 0) worn.Add(uid);
-        var held = store.ItemCount();
-        foreach (var uid in worn)
-            if (store.HasItem(uid)) held--;
-        return held;
+        return store.ItemCountExcept(worn);
     }
 }

@@ -112,6 +112,21 @@ public sealed partial class PlayerStore
         return (int)st.Int64(0);
     }
 
+    /// <summary>Items held whose UID is not among <paramref name="uids"/>, in one query.</summary>
+    public int ItemCountExcept(IEnumerable<long> uids)
+    {
+        var list = new System.Text.StringBuilder("[");
+        foreach (var uid in uids)
+        {
+            if (list.Length > 1) list.Append(',');
+            list.Append(uid.ToString(CultureInfo.InvariantCulture));
+        }
+        list.Append(']');
+        using var st = Stmt("SELECT COUNT(*) FROM items WHERE account_id = ?1 AND uid NOT IN (SELECT value FROM json_each(?2))");
+        st.Bind(2, list.ToString()).Step();
+        return (int)st.Int64(0);
+    }
+
     /// <summary>The table ids of every item the player holds.</summary>
     public HashSet<int> HeldItemIds()
     {
